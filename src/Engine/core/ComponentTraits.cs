@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Skyloopia.Engine;
+
+/// <summary>Which per-step moments a component type overrides, so idle components cost nothing per frame.</summary>
+internal static class ComponentTraits
+{
+    [Flags]
+    public enum Kind { None = 0, Update = 1, FixedUpdate = 2, LateUpdate = 4 }
+
+    private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
+
+    public static Kind Of(Type t) => Cache.GetOrAdd(t, static type =>
+    {
+        var k = Kind.None;
+        if (Overrides(type, nameof(Component.Update))) k |= Kind.Update;
+        if (Overrides(type, nameof(Component.FixedUpdate))) k |= Kind.FixedUpdate;
+        if (Overrides(type, nameof(Component.LateUpdate))) k |= Kind.LateUpdate;
+        return k;
+    });
+
+    private static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,254 @@
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Physics;
+
+namespace Skyloopia.Engine;
+
+public sealed partial class World
+{
+    internal enum Moment { Awake, OnEnable, Start, FixedUpdate, Update, LateUpdate, OnDisable, OnDestroy }
+
+    // ---- activation ------------------------------------------------------------------------
+
+    internal void ComponentAdded(Component c)
+    {
+        if (_building > 0) { _deferred.Add(c); return; }
+        ActivateComponent(c);
+    }
+
+    internal void ComponentEnabledChanged(Component c)
+    {
+        if (c.GameObjectOrNull is null || c.IsDestroyed) return;
+        if (c.Enabled) { if (c.Awoken) ActivateComponent(c); }
+        else DeactivateComponent(c);
+    }
+
+    internal void HierarchyActivationChanged(GameObject go, bool wasActive)
+    {
+        bool now = go.ActiveInHierarchy;
+        if (now == wasActive) return;
+        if (now)
+        {
+            if (_building > 0)
+            {
+                // shown while a scene is being built: its moments come with the rest of the scene's
+                foreach (var c in go.GetComponentsInChildren<Component>()) if (!c.Awoken && !_deferred.Contains(c)) _deferred.Add(c);
+                return;
+            }
+            ActivateSubtree(go);
+        }
+        else DeactivateSubtree(go);
+    }
+
+    private void ActivateSubtree(GameObject go)
+    {
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+        foreach (var c in go.Components.ToArray()) ActivateComponent(c);
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) ActivateSubtree(child.GameObject);
+    }
+
+    private void DeactivateSubtree(GameObject go)
+    {
+        foreach (var c in go.Components.ToArray()) DeactivateComponent(c);
+        Sequences.StopAllOn(go);
+        foreach (var child in go.Transform.Children.ToArray())
+            if (child.GameObject.ActiveSelf) DeactivateSubtree(child.GameObject);
+    }
+
+    private void ActivateComponent(Component c)
+    {
+        var go = c.GameObjectOrNull;
+        if (go is null || c.IsDestroyed || c.IsDestroying || !go.ActiveInHierarchy) return;
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            RunMoment(c, Moment.Awake);
+            if (c.IsDestroyed || !go.ActiveInHierarchy) return;
+        }
+        if (!c.Enabled || c.Running) return;
+        c.Running = true;
+        var kind = ComponentTraits.Of(c.GetType());
+        if ((kind & ComponentTraits.Kind.Update) != 0) _update.Add(c);
+        if ((kind & ComponentTraits.Kind.FixedUpdate) != 0) _fixed.Add(c);
+        if ((kind & ComponentTraits.Kind.LateUpdate) != 0) _late.Add(c);
+        if (!c.Started && !c.StartQueued) { c.StartQueued = true; _startQueue.Add(c); }
+        RunMoment(c, Moment.OnEnable);
+    }
+
+    private void DeactivateComponent(Component c)
+    {
+        if (!c.Running) return;
+        c.Running = false;
+        _update.Remove(c);
+        _fixed.Remove(c);
+        _late.Remove(c);
+        RunMoment(c, Moment.OnDisable);
+    }
+
+    private void RunPendingStarts()
+    {
+        // a first-active moment may enable further components: they start in the same pass
+        for (int i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.Started || !c.Running || c.IsDestroyed) continue;
+            c.Started = true;
+            RunMoment(c, Moment.Start);
+        }
+        _startQueue.Clear();
+    }
+
+    // ---- moments and fault containment -------------------------------------------------------
+
+    internal bool RunMoment(Component c, Moment m)
+    {
+        try
+        {
+            switch (m)
+            {
+                case Moment.Awake: c.Awake(); break;
+                case Moment.OnEnable: c.OnEnable(); break;
+                case Moment.Start: c.Start(); break;
+                case Moment.FixedUpdate: c.FixedUpdate(); break;
+                case Moment.Update: c.Update(); break;
+                case Moment.LateUpdate: c.LateUpdate(); break;
+                case Moment.OnDisable: c.OnDisable(); break;
+                case Moment.OnDestroy: c.OnDestroy(); break;
+            }
+            return true;
+        }
+        catch (Exception ex)
+        {
+            ReportFault(c, m.ToString(), ex);
+            return false;
+        }
+    }
+
+    internal bool RunMoment(Component c, string moment, Action action)
+    {
+        try { action(); return true; }
+        catch (Exception ex) { ReportFault(c, moment, ex); return false; }
+    }
+
+    private void ReportFault(Component c, string moment, Exception ex) =>
+        Log.Error($"{c.GameObjectOrNull?.Name ?? "?"}/{c.GetType().Name} {moment}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", c);
+
+    /// <summary>Delivers an event moment to every running component of an object.</summary>
+    internal void Send(GameObject go, string moment, Action<Component> call)
+    {
+        if (go.IsDestroyed) return;
+        foreach (var c in go.Components.ToArray())
+        {
+            if (!c.Running || c.IsDestroyed) continue;
+            RunMoment(c, moment, () => call(c));
+        }
+    }
+
+    internal void SendTriggerEnter(GameObject go, Collider other) => Send(go, "OnTriggerEnter", c => c.OnTriggerEnter(other));
+    internal void SendTriggerExit(GameObject go, Collider other) => Send(go, "OnTriggerExit", c => c.OnTriggerExit(other));
+    internal void SendCollisionEnter(GameObject go, Collision collision) => Send(go, "OnCollisionEnter", c => c.OnCollisionEnter(collision));
+    internal void SendJointBreak(GameObject go, float force) => Send(go, "OnJointBreak", c => c.OnJointBreak(force));
+    internal void SendPointerDown(GameObject go, PointerEvent e) => Send(go, "OnPointerDown", c => c.OnPointerDown(e));
+    internal void SendPointerDrag(GameObject go, PointerEvent e) => Send(go, "OnPointerDrag", c => c.OnPointerDrag(e));
+
+    /// <summary>Tells every running component that the app was paused or resumed (window minimised or restored).</summary>
+    public void SendApplicationPause(bool paused)
+    {
+        foreach (var go in AllObjects().ToArray())
+            if (go.ActiveInHierarchy) Send(go, "OnApplicationPause", c => c.OnApplicationPause(paused));
+    }
+
+    // ---- the frame -------------------------------------------------------------------------
+
+    /// <summary>Runs one frame that lasted <paramref name="frameSeconds"/> of real time.</summary>
+    public void Step(float frameSeconds)
+    {
+        var t = Time;
+        frameSeconds = float.IsFinite(frameSeconds) ? Math.Max(0f, frameSeconds) : 0f;
+        t.FrameCount++;
+        t.UnscaledDeltaTime = frameSeconds;
+        t.UnscaledTime += frameSeconds;
+        float dt = Math.Min(frameSeconds, t.MaximumDeltaTime) * t.TimeScale;
+        t.FrameDeltaTime = dt;
+        t.Time += dt;
+
+        Input.BeginFrame();
+        foreach (var s in _systems) s.BeginFrame();
+        RunPendingStarts();
+
+        if (t.TimeScale > 0f)
+        {
+            t.Accumulator += dt;
+            int steps = 0;
+            // the small slack keeps float drift from skipping a step that is due
+            while (t.Accumulator >= t.FixedDeltaTime - 1e-6f && steps < t.MaxPhysicsStepsPerFrame)
+            {
+                t.Accumulator -= t.FixedDeltaTime;
+                steps++;
+                PhysicsStep();
+            }
+            if (t.Accumulator >= t.FixedDeltaTime) t.Accumulator %= t.FixedDeltaTime;
+        }
+
+        RunPendingStarts();
+        for (int i = 0; i < _update.Span; i++)
+        {
+            var c = _update[i];
+            if (c is not null && c.Started) RunMoment(c, Moment.Update);
+        }
+        _update.Compact();
+
+        Sequences.Resume(WaitKind.Frame);
+        Timers.RunDue();
+
+        for (int i = 0; i < _late.Span; i++)
+        {
+            var c = _late[i];
+            if (c is not null && c.Started) RunMoment(c, Moment.LateUpdate);
+        }
+        _late.Compact();
+        foreach (var s in _systems) s.LateFrame();
+
+        if (Renderer is not null)
+        {
+            try { Renderer.Render(this); }
+            catch (Exception ex) { Log.Error($"Rendering failed: {ex}"); }
+        }
+
+        Sequences.Resume(WaitKind.EndOfFrame);
+        ProcessDestroyQueue();
+
+        if (Settings.HasUnsavedChanges)
+        {
+            try { Settings.Flush(); }
+            catch (Exception ex) { Log.Error($"Saving settings failed: {ex.Message}"); }
+        }
+
+        if (_pendingScene is { } next) LoadSceneNow(next);
+    }
+
+    private void PhysicsStep()
+    {
+        var t = Time;
+        t.FixedTime += t.FixedDeltaTime;
+        t.InFixedStep = true;
+        try
+        {
+            RunPendingStarts();
+            for (int i = 0; i < _fixed.Span; i++)
+            {
+                var c = _fixed[i];
+                if (c is not null && c.Started) RunMoment(c, Moment.FixedUpdate);
+            }
+            _fixed.Compact();
+            foreach (var s in _systems)
+            {
+                try { s.PhysicsStep(t.FixedDeltaTime); }
+                catch (Exception ex) { Log.Error($"{s.GetType().Name} physics step failed: {ex}"); }
+            }
+            Sequences.Resume(WaitKind.PhysicsStep);
+        }
+        finally { t.InFixedStep = false; }
+    }
+}

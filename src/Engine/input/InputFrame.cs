@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Skyloopia.Engine.Input;
+
+/// <summary>One frame's raw input, as a source reports it.</summary>
+public sealed class InputFrame
+{
+    public Dictionary<string, float> Axes { get; } = [];
+    public HashSet<string> Buttons { get; } = [];
+    public HashSet<Key> Keys { get; } = [];
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public float Wheel { get; set; }
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Clears the per-frame state; pointer position and screen size carry over.</summary>
+    internal void Reset(InputFrame previous)
+    {
+        Axes.Clear();
+        Buttons.Clear();
+        Keys.Clear();
+        Wheel = 0f;
+        PointerHeld = false;
+        PointerPosition = previous.PointerPosition;
+        ScreenSize = previous.ScreenSize;
+    }
+}

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace Skyloopia.Engine.Input;
+
+/// <summary>
+/// Input for tests and the headless runner: held state that stays until changed, plus one-frame actions
+/// queued for a given frame.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly Dictionary<string, float> _axes = [];
+    private readonly HashSet<string> _buttons = [];
+    private readonly HashSet<Key> _keys = [];
+    private readonly Queue<Action<InputFrame>> _oneFrame = new();
+
+    public Vector2 PointerPosition { get; set; }
+    public bool PointerHeld { get; set; }
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public void SetAxis(string name, float value) => _axes[name] = value;
+    public void HoldButton(string name, bool held = true) { if (held) _buttons.Add(name); else _buttons.Remove(name); }
+    public void HoldKey(Key key, bool held = true) { if (held) _keys.Add(key); else _keys.Remove(key); }
+
+    /// <summary>Key down for exactly the next frame.</summary>
+    public void TapKey(Key key) => _oneFrame.Enqueue(f => f.Keys.Add(key));
+
+    /// <summary>Wheel movement for exactly the next frame.</summary>
+    public void Scroll(float amount) => _oneFrame.Enqueue(f => f.Wheel += amount);
+
+    public void Poll(InputFrame frame)
+    {
+        foreach (var (k, v) in _axes) frame.Axes[k] = v;
+        frame.Buttons.UnionWith(_buttons);
+        frame.Keys.UnionWith(_keys);
+        frame.PointerPosition = PointerPosition;
+        frame.PointerHeld = PointerHeld;
+        frame.ScreenSize = ScreenSize;
+        while (_oneFrame.Count > 0) _oneFrame.Dequeue()(frame);
+    }
+}
