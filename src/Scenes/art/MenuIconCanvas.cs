@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skyloopia.Engine.Rendering;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>
+/// A small RGBA pixel canvas that paints distance shapes with smooth edges. Shapes use the 100-unit
+/// design grid of <see cref="MenuShapes"/>; the canvas scales them to its own size.
+/// </summary>
+public sealed class MenuIconCanvas
+{
+    private readonly float[] _px; // premultiplied RGBA
+
+    public MenuIconCanvas(int width, int height)
+    {
+        Width = width;
+        Height = height;
+        _px = new float[width * height * 4];
+    }
+
+    public int Width { get; }
+    public int Height { get; }
+
+    /// <summary>Pixels per design unit, horizontally (the grid is 100 wide).</summary>
+    public float Scale => Width / 100f;
+
+    /// <summary>Paints <paramref name="shape"/> over what is there. <paramref name="softness"/> widens the edge (shadows, glows).</summary>
+    public void Fill(MenuSdf shape, Color color, float softness = 1f) => Fill(shape, _ => color, softness);
+
+    /// <summary>Paints with a colour that depends on the design-grid point (gradients).</summary>
+    public void Fill(MenuSdf shape, Func<Vector2, Color> colorAt, float softness = 1f)
+    {
+        float scale = Scale, inv = 1f / scale;
+        float soft = MathF.Max(softness, 0.5f);
+        for (int y = 0; y < Height; y++)
+        {
+            for (int x = 0; x < Width; x++)
+            {
+                var p = new Vector2((x + 0.5f) * inv, (y + 0.5f) * inv);
+                float d = shape(p) * scale;
+                if (d >= soft * 0.5f) continue;
+                float cover = Math.Clamp(0.5f - d / soft, 0f, 1f);
+                var c = colorAt(p);
+                float a = c.A * cover;
+                int i = (y * Width + x) * 4;
+                float keep = 1f - a;
+                _px[i] = c.R * a + _px[i] * keep;
+                _px[i + 1] = c.G * a + _px[i + 1] * keep;
+                _px[i + 2] = c.B * a + _px[i + 2] * keep;
+                _px[i + 3] = a + _px[i + 3] * keep;
+            }
+        }
+    }
+
+    /// <summary>Straight-alpha RGBA bytes, rows from the top.</summary>
+    public byte[] ToRgba()
+    {
+        var bytes = new byte[_px.Length];
+        for (int i = 0; i < _px.Length; i += 4)
+        {
+            float a = _px[i + 3];
+            float un = a > 1e-5f ? 1f / a : 0f;
+            bytes[i] = ToByte(_px[i] * un);
+            bytes[i + 1] = ToByte(_px[i + 1] * un);
+            bytes[i + 2] = ToByte(_px[i + 2] * un);
+            bytes[i + 3] = ToByte(a);
+        }
+        return bytes;
+    }
+
+    /// <summary>Alpha of one pixel, for tests and sanity checks.</summary>
+    public float AlphaAt(int x, int y) => _px[(y * Width + x) * 4 + 3];
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
