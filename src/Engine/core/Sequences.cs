@@ -79,6 +79,23 @@ public sealed class Sequences
         }
     }
 
+    /// <summary>
+    /// Ends a sequence; one waiting for it by its handle goes on at once, as after a nested routine,
+    /// whether it comes before or after it in the running list.
+    /// </summary>
+    private void Finish(Coroutine co)
+    {
+        co.IsDone = true;
+        for (int i = 0, n = _running.Count; i < n; i++)
+        {
+            var waiter = _running[i];
+            if (waiter.IsDone || waiter.Waiting != WaitKind.Other || waiter.WaitingFor != co) continue;
+            if (waiter.Owner.IsDestroyed || !waiter.Owner.GameObject.ActiveInHierarchy) { waiter.IsDone = true; continue; }
+            waiter.Waiting = WaitKind.None;
+            Advance(waiter);
+        }
+    }
+
     private void Advance(Coroutine co)
     {
         var owner = co.Owner;
@@ -88,11 +105,11 @@ public sealed class Sequences
             bool more = false;
             object? yielded = null;
             var ok = _world.RunMoment(owner, "sequence", () => { more = top.MoveNext(); yielded = more ? top.Current : null; });
-            if (!ok) { co.IsDone = true; return; }
+            if (!ok) { Finish(co); return; }
             if (!more)
             {
                 co.Stack.Pop();
-                if (co.Stack.Count == 0) { co.IsDone = true; return; }
+                if (co.Stack.Count == 0) { Finish(co); return; }
                 continue; // the parent routine goes on at once
             }
             var t = _world.Time;
