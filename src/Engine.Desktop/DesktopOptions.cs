@@ -1,0 +1,27 @@
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>How the window opens. Defaults are the game's: 1280×720, resizable, 60 fps with vsync.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Skyloopia";
+    public int Width { get; set; } = 1280;
+    public int Height { get; set; } = 720;
+    public bool Resizable { get; set; } = true;
+    public bool Fullscreen { get; set; }
+    public bool VSync { get; set; } = true;
+
+    /// <summary>Frame cap; 0 runs uncapped (the frames benchmark).</summary>
+    public int TargetFps { get; set; } = 60;
+
+    /// <summary>4x multisampling: smoother edges at a cost of about 5 ms a frame on software GL.</summary>
+    public bool Msaa { get; set; }
+
+    /// <summary>Open the window hidden (tests that only need a GL context).</summary>
+    public bool Hidden { get; set; }
+
+    /// <summary>Open the audio device (off: everything runs silent).</summary>
+    public bool Audio { get; set; } = true;
+
+    /// <summary>Raylib's own log lines at or above warnings go to the engine log when true.</summary>
+    public bool ForwardRaylibLog { get; set; } = true;
+}

@@ -1,0 +1,62 @@
+namespace Skyloopia.Engine.Audio;
+
+/// <summary>
+/// The ear of a world: the global volume and pause that every source follows, and the device they play on.
+/// One per world, created on first use; unlike the render settings it outlives scene loads (the game sets the
+/// volume to 0 on pause and back to 1 when a ride is left).
+/// </summary>
+public sealed class AudioListener : IWorldSystem
+{
+    private readonly List<AudioSource> _sources = [];
+    private readonly World _world;
+    private float _volume = 1f;
+
+    private AudioListener(World world) => _world = world;
+
+    public static AudioListener Of(World world)
+    {
+        var l = world.GetSystem<AudioListener>();
+        if (l is null)
+        {
+            l = new AudioListener(world);
+            world.AddSystem(l);
+        }
+        return l;
+    }
+
+    /// <summary>Global volume, 0 (silent) .. 1.</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
+    }
+
+    /// <summary>Pauses every source except those that ignore the listener's pause.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Where sources play; null plays nothing (tests, headless runs).</summary>
+    public IAudioDevice? Device { get; set; }
+
+    /// <summary>Sources on active objects, enabled, in the order they were enabled.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <summary>How many sounds (sources and one-shots) are playing now.</summary>
+    public int PlayingCount => _sources.Sum(s => s.PlayingVoiceCount);
+
+    int IWorldSystem.Order => 1000;
+
+    internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    // sound runs on the real clock: a time scale of 0 does not stop it, the listener's pause does
+    void IWorldSystem.LateFrame()
+    {
+        float dt = _world.Time.UnscaledDeltaTime;
+        foreach (var s in _sources.ToArray())
+        {
+            try { s.Tick(dt, this); }
+            catch (Exception ex) { _world.Log.Error($"{s.Name}/AudioSource: {ex.Message}", s); }
+        }
+        Device?.Update();
+    }
+}

@@ -1,0 +1,3 @@
+namespace Skyloopia.Engine.Audio;
+
+public enum AudioRolloffMode { Logarithmic, Linear, Custom }

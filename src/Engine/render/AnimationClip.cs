@@ -1,0 +1,50 @@
+namespace Skyloopia.Engine.Rendering;
+
+/// <summary>A named, keyed motion of an object and its children, made in code.</summary>
+public sealed class AnimationClip
+{
+    private readonly List<PoseTrack> _tracks = [];
+
+    public AnimationClip(string name, bool loop = false)
+    {
+        Name = name;
+        Loop = loop;
+    }
+
+    public string Name { get; }
+    public bool Loop { get; set; }
+
+    /// <summary>Seconds; the last key of any track.</summary>
+    public float Length => _tracks.Count == 0 ? 0f : _tracks.Max(t => t.Length);
+
+    public IReadOnlyList<PoseTrack> Tracks => _tracks;
+
+    /// <summary>The track for a child path ("" = the animated object itself), created on first use.</summary>
+    public PoseTrack Track(string path = "")
+    {
+        foreach (var t in _tracks) if (t.Path == path) return t;
+        var track = new PoseTrack(path);
+        _tracks.Add(track);
+        return track;
+    }
+
+    /// <summary>Poses <paramref name="root"/> and its children at <paramref name="time"/> seconds into the clip.</summary>
+    public void Sample(Transform root, float time)
+    {
+        float t = WrapTime(time);
+        foreach (var track in _tracks)
+        {
+            var target = track.Path.Length == 0 ? root : root.Find(track.Path);
+            if (target is not null) track.Apply(target, t);
+        }
+    }
+
+    /// <summary>Clip time for a play time: wrapped when looping, held at the end otherwise.</summary>
+    public float WrapTime(float time)
+    {
+        float len = Length;
+        if (len <= 0f) return 0f;
+        if (Loop) { float w = time % len; return w < 0 ? w + len : w; }
+        return Math.Clamp(time, 0f, len);
+    }
+}

@@ -1,0 +1,4 @@
+namespace Skyloopia.Engine.Rendering;
+
+/// <summary>Only the sun kind is drawn; the scenes need nothing else.</summary>
+public enum LightType { Directional }

@@ -1,0 +1,34 @@
+using System.Numerics;
+
+namespace Skyloopia.Engine.Rendering;
+
+/// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with a material while enabled and active.</summary>
+public sealed class MeshRenderer : Component
+{
+    public Material? Material { get; set; }
+
+    /// <summary>The mesh's bounds in world space (a box around the transformed local box); empty without a mesh.</summary>
+    public Bounds WorldBounds
+    {
+        get
+        {
+            var mesh = GetComponent<MeshFilter>()?.Mesh;
+            if (mesh is null || mesh.VertexCount == 0) return Bounds.Empty;
+            return TransformBounds(mesh.Bounds, Transform.LocalToWorldMatrix);
+        }
+    }
+
+    /// <summary>The box around <paramref name="local"/>'s eight corners after <paramref name="m"/> (row vectors).</summary>
+    public static Bounds TransformBounds(Bounds local, Matrix4x4 m)
+    {
+        if (local.IsEmpty) return local;
+        // centre/extent form: the new half size is |M| applied to the old half size
+        var c = Vector3.Transform(local.Center, m);
+        var e = local.Size * 0.5f;
+        var ext = new Vector3(
+            MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+            MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+            MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+        return new Bounds(c - ext, c + ext);
+    }
+}

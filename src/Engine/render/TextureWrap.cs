@@ -1,0 +1,3 @@
+namespace Skyloopia.Engine.Rendering;
+
+public enum TextureWrap { Repeat, Clamp }
