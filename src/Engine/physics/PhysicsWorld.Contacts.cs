@@ -1,0 +1,242 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skyloopia.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Collider> _triggers = [];
+    private HashSet<long> _overlaps = [];
+    private HashSet<long> _previousOverlaps = [];
+    private readonly Dictionary<long, (Collider A, Collider B)> _overlapPairs = [];
+    private readonly List<IDynamicTreeProxy> _queryHits = [];
+    private readonly List<(Collider A, Collider B, bool Enter)> _triggerEvents = [];
+
+    // solid contacts: one enter per collider pair until all of its shape pairs have parted
+    private readonly Action<Arbiter> _onBeginCollide;
+    private readonly Action<Arbiter> _onEndCollide;
+    private readonly Dictionary<long, int> _touching = [];
+    private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = [];
+    private readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)> _collisionEvents = [];
+
+    private void AddTrigger(Collider c)
+    {
+        if (c.TriggerIndex >= 0) return;
+        c.TriggerIndex = _triggers.Count;
+        _triggers.Add(c);
+    }
+
+    private void RemoveTrigger(Collider c)
+    {
+        int i = c.TriggerIndex;
+        if (i < 0) return;
+        var last = _triggers[^1];
+        _triggers[i] = last;
+        last.TriggerIndex = i;
+        _triggers.RemoveAt(_triggers.Count - 1);
+        c.TriggerIndex = -1;
+    }
+
+    /// <summary>A collider that leaves the world takes its overlaps with it, without exit moments.</summary>
+    private void DropTriggerPairsOf(Collider c)
+    {
+        if (_previousOverlaps.Count == 0) return;
+        foreach (var (key, pair) in _overlapPairs)
+        {
+            if (ReferenceEquals(pair.A, c) || ReferenceEquals(pair.B, c))
+            {
+                _previousOverlaps.Remove(key);
+                _overlapPairs.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>An ignored pair stops overlapping at once and says so.</summary>
+    private void DropTriggerPair(long key)
+    {
+        if (!_previousOverlaps.Remove(key)) return;
+        if (_overlapPairs.Remove(key, out var pair)) SendTrigger(pair.A, pair.B, enter: false);
+    }
+
+    private void UpdateTriggers()
+    {
+        var current = _overlaps;
+        current.Clear();
+        var tree = _j.DynamicTree;
+        for (int ti = 0; ti < _triggers.Count; ti++)
+        {
+            var trigger = _triggers[ti];
+            if (trigger.Shapes.Count == 0) continue;
+            for (int si = 0; si < trigger.Shapes.Count; si++)
+            {
+                var shape = trigger.Shapes[si];
+                var box = shape.WorldBoundingBox;
+                _queryHits.Clear();
+                tree.Query(_queryHits, box);
+                for (int h = 0; h < _queryHits.Count; h++)
+                {
+                    if (_queryHits[h] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
+                    if (!_shapeOwner.TryGetValue(other.ShapeId, out var oc) || ReferenceEquals(oc, trigger)) continue;
+                    // one side must move; parts of one body never meet
+                    var ra = trigger.Attached;
+                    var rb = oc.Attached;
+                    if (ra is null && rb is null) continue;
+                    if (ra is not null && ReferenceEquals(ra, rb)) continue;
+                    long key = PairKey(trigger.Id, oc.Id);
+                    if (current.Contains(key) || IsIgnored(trigger, oc)) continue;
+                    if (!Overlaps(shape, other)) continue;
+                    current.Add(key);
+                    if (!_overlapPairs.ContainsKey(key)) _overlapPairs[key] = (trigger, oc);
+                }
+            }
+        }
+        _queryHits.Clear();
+
+        _triggerEvents.Clear();
+        foreach (var key in _previousOverlaps)
+        {
+            if (current.Contains(key)) continue;
+            if (_overlapPairs.Remove(key, out var gone)) _triggerEvents.Add((gone.A, gone.B, false));
+        }
+        foreach (var key in current)
+        {
+            if (_previousOverlaps.Contains(key)) continue;
+            var pair = _overlapPairs[key];
+            _triggerEvents.Add((pair.A, pair.B, true));
+        }
+        _overlaps = _previousOverlaps;
+        _previousOverlaps = current;
+
+        if (_triggerEvents.Count == 0) return;
+        // moments may add, remove or destroy colliders: send from a snapshot
+        var events = _triggerEvents.ToArray();
+        _triggerEvents.Clear();
+        foreach (var e in events) SendTrigger(e.A, e.B, e.Enter);
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        if (ba is null || bb is null) return false;
+        var oa = ba.Data.Orientation;
+        var ob = bb.Data.Orientation;
+        var pa = ba.Data.Position;
+        var pb = bb.Data.Position;
+        return NarrowPhase.Overlap(a, b, oa, ob, pa, pb);
+    }
+
+    /// <summary>To both colliders' objects, and to their bodies' objects where those are other objects.</summary>
+    private void SendTrigger(Collider a, Collider b, bool enter)
+    {
+        if (a.IsDestroyed || b.IsDestroyed) return;
+        var goA = a.GameObject;
+        var goB = b.GameObject;
+        var rbA = a.AttachedRigidbody?.GameObject;
+        var rbB = b.AttachedRigidbody?.GameObject;
+        if (enter)
+        {
+            World.SendTriggerEnter(goA, b);
+            World.SendTriggerEnter(goB, a);
+            if (rbA is not null && rbA != goA) World.SendTriggerEnter(rbA, b);
+            if (rbB is not null && rbB != goB) World.SendTriggerEnter(rbB, a);
+        }
+        else
+        {
+            World.SendTriggerExit(goA, b);
+            World.SendTriggerExit(goB, a);
+            if (rbA is not null && rbA != goA) World.SendTriggerExit(rbA, b);
+            if (rbB is not null && rbB != goB) World.SendTriggerExit(rbB, a);
+        }
+    }
+
+    // ---- solid contacts ----------------------------------------------------------------------
+
+    private void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var k = (data.Key.Key1, data.Key.Key2);
+        if (_arbiterPairs.ContainsKey(k)) return;
+        if (!_shapeOwner.TryGetValue(k.Key1, out var a) || !_shapeOwner.TryGetValue(k.Key2, out var b)) return;
+        long key = PairKey(a.Id, b.Id);
+        _arbiterPairs[k] = key;
+        _touching.TryGetValue(key, out int n);
+        _touching[key] = n + 1;
+        if (n > 0) return;
+
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        var point = (b1.Position + data.Contact0.RelativePosition1).ToN();
+        var normal = data.Contact0.Normal.ToN();
+        var rel = b1.Velocity.ToN() - b2.Velocity.ToN();
+        // shape A belongs to the first body
+        if (ReferenceEquals(a.StaticBody ?? a.Attached?.Body, b1)) _collisionEvents.Add((a, b, point, normal, rel));
+        else _collisionEvents.Add((b, a, point, -normal, -rel));
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        var k = (data.Key.Key1, data.Key.Key2);
+        if (!_arbiterPairs.Remove(k, out long key)) return;
+        if (!_touching.TryGetValue(key, out int n)) return;
+        if (n <= 1) _touching.Remove(key);
+        else _touching[key] = n - 1;
+    }
+
+    private void ForgetContactsOf(RigidBody body)
+    {
+        foreach (var s in body.Shapes) ForgetContactsOf(s);
+    }
+
+    private void ForgetContactsOf(RigidBodyShape shape)
+    {
+        if (_arbiterPairs.Count == 0) return;
+        ulong id = shape.ShapeId;
+        foreach (var (k, key) in _arbiterPairs)
+        {
+            if (k.Item1 != id && k.Item2 != id) continue;
+            _arbiterPairs.Remove(k);
+            if (_touching.TryGetValue(key, out int n))
+            {
+                if (n <= 1) _touching.Remove(key);
+                else _touching[key] = n - 1;
+            }
+        }
+    }
+
+    private void ClearContactState()
+    {
+        _arbiterPairs.Clear();
+        _touching.Clear();
+        _collisionEvents.Clear();
+        _overlaps.Clear();
+        _previousOverlaps.Clear();
+        _overlapPairs.Clear();
+    }
+
+    private void DispatchContacts()
+    {
+        if (_collisionEvents.Count == 0) return;
+        var events = _collisionEvents.ToArray();
+        _collisionEvents.Clear();
+        foreach (var (a, b, point, normal, rel) in events)
+        {
+            if (a.IsDestroyed || b.IsDestroyed) continue;
+            // the normal pushes the second shape away from the first: for A it points from B towards A
+            SendCollision(a, new Collision(b, point, -normal, rel));
+            SendCollision(b, new Collision(a, point, normal, -rel));
+        }
+    }
+
+    private void SendCollision(Collider receiver, Collision collision)
+    {
+        var go = receiver.GameObject;
+        World.SendCollisionEnter(go, collision);
+        var rbGo = receiver.AttachedRigidbody?.GameObject;
+        if (rbGo is not null && rbGo != go) World.SendCollisionEnter(rbGo, collision);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Skyloopia.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Joint> _brokenJoints = [];
+    private readonly List<Joint> _holds = [];
+
+    internal void AddJoint(Joint j)
+    {
+        if (j.Owner == this) return;
+        j.Owner = this;
+        j.StructureDirty = true;
+        j.ReanchorDirty = true;
+        j.Index = _joints.Count;
+        _joints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (j.Owner != this) return;
+        TearDown(j);
+        int i = j.Index;
+        if (i >= 0 && i < _joints.Count && _joints[i] == j)
+        {
+            var last = _joints[^1];
+            _joints[i] = last;
+            last.Index = i;
+            _joints.RemoveAt(_joints.Count - 1);
+        }
+        j.Index = -1;
+        j.Owner = null;
+    }
+
+    /// <summary>The connected end as the solver sees it: a live registered body, or null for the world.</summary>
+    internal Rigidbody? ResolveConnected(Joint j)
+    {
+        var c = j.ConnectedBody;
+        return c is not null && c.Owner == this && c.Body is not null ? c : null;
+    }
+
+    private void MarkJointsOf(Rigidbody rb)
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (ReferenceEquals(j.BuiltOwn, rb) || ReferenceEquals(j.BuiltOther, rb) ||
+                ReferenceEquals(j.ConnectedBody, rb) || ReferenceEquals(j.GameObject, rb.GameObject))
+                j.StructureDirty = true;
+        }
+    }
+
+    private void TearDown(Joint j)
+    {
+        j.RemoveConstraints(_j);
+        if (j.BuiltAsHold && j.HeldSideBuilt is { } held && ReferenceEquals(held.HeldBy, j))
+        {
+            held.HeldBy = null;
+            if (held.Body is not null) ApplyBodySettings(held);
+        }
+        if (j.BuiltBody1 is { } b1 && j.BuiltBody2 is { } b2 && !j.EnableCollisionBuilt)
+        {
+            long key = BodyPairKey(b1, b2);
+            if (_joinedBodies.TryGetValue(key, out int n))
+            {
+                if (n <= 1) _joinedBodies.Remove(key);
+                else _joinedBodies[key] = n - 1;
+            }
+        }
+        _holds.Remove(j);
+        j.BuiltOwn = j.BuiltOther = null;
+        j.BuiltBody1 = j.BuiltBody2 = null;
+        j.BuiltAsHold = false;
+        j.HeldSideBuilt = null;
+        j.CurrentForce = j.CurrentTorque = 0f;
+        j.StructureDirty = true;
+    }
+
+    private void SyncJoints()
+    {
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (!j.StructureDirty && !j.ReanchorDirty && !j.AnchorDirty) continue;
+            var own = j.GetComponent<Rigidbody>();
+            if (own is null || own.Owner != this || own.Body is null)
+            {
+                if (j.BuiltOwn is not null || j.BuiltAsHold) TearDown(j);
+                continue; // waits for its body
+            }
+            var other = ResolveConnected(j);
+            if (j.ConnectedBody is not null && other is null)
+            {
+                // the connected body is gone or not simulated: the joint holds nothing
+                if (j.BuiltOwn is not null || j.BuiltAsHold) TearDown(j);
+                j.ReanchorDirty = j.AnchorDirty = false;
+                continue;
+            }
+            if (ReferenceEquals(other, own))
+            {
+                if (j.BuiltOwn is not null || j.BuiltAsHold) TearDown(j);
+                j.StructureDirty = j.ReanchorDirty = j.AnchorDirty = false;
+                continue;
+            }
+
+            bool retake = j.ReanchorDirty;
+            if (j.StructureDirty || !ReferenceEquals(j.BuiltOwn, own) || !ReferenceEquals(j.BuiltOther, other))
+            {
+                TearDown(j);
+                Build(j, own, other);
+                retake = true;
+            }
+            if (j.BuiltAsHold)
+            {
+                if (retake) TakeHoldPose(j);
+            }
+            else
+            {
+                var ownBody = own.Body!;
+                var otherBody = other?.Body ?? _j.NullBody;
+                j.InitializeConstraints(this, ownBody, otherBody, retake);
+            }
+            j.StructureDirty = j.ReanchorDirty = j.AnchorDirty = false;
+        }
+    }
+
+    private void Build(Joint j, Rigidbody own, Rigidbody? other)
+    {
+        j.BuiltOwn = own;
+        j.BuiltOther = other;
+        j.EnableCollisionBuilt = j.EnableCollision;
+
+        // an unbreakable weld to something that cannot move makes the body part of that thing: it is moved
+        // with it instead of being pulled by a constraint, which is exact and costs nothing in the solver
+        if (j.LocksEverything && !j.IsBreakable)
+        {
+            bool ownFree = !own.IsKinematic && own.HeldBy is null;
+            bool otherFree = other is not null && !other.IsKinematic && other.HeldBy is null;
+            Rigidbody? held = null;
+            if (ownFree && !otherFree) held = own;
+            else if (!ownFree && otherFree) held = other;
+            if (held is not null)
+            {
+                j.BuiltAsHold = true;
+                j.HeldSideBuilt = held;
+                held.HeldBy = j;
+                ApplyBodySettings(held);
+                _holds.Add(j);
+                return;
+            }
+        }
+
+        var ownBody = own.Body!;
+        var otherBody = other?.Body ?? _j.NullBody;
+        var (b1, b2) = j.Swapped ? (otherBody, ownBody) : (ownBody, otherBody);
+        j.BuiltBody1 = b1;
+        j.BuiltBody2 = b2;
+        j.CreateConstraints(_j, b1, b2);
+        if (!j.EnableCollision)
+        {
+            long key = BodyPairKey(b1, b2);
+            _joinedBodies.TryGetValue(key, out int n);
+            _joinedBodies[key] = n + 1;
+        }
+    }
+
+    /// <summary>The held body keeps its pose relative to the immovable side from now on.</summary>
+    private void TakeHoldPose(Joint j)
+    {
+        var held = j.HeldSideBuilt!;
+        var anchor = ReferenceEquals(held, j.BuiltOwn) ? j.BuiltOther : j.BuiltOwn;
+        var hb = held.Body!;
+        var (ap, aq) = anchor?.Body is { } ab ? (ab.Position.ToN(), ab.Orientation.ToN()) : (Vector3.Zero, Quaternion.Identity);
+        var inv = Quaternion.Inverse(aq);
+        j.HoldOffset = Vector3.Transform(hb.Position.ToN() - ap, inv);
+        j.HoldRotation = Quaternion.Normalize(inv * hb.Orientation.ToN());
+        j.HoldAnchor = anchor;
+    }
+
+    private void ApplyHolds(float dt)
+    {
+        for (int i = 0; i < _holds.Count; i++)
+        {
+            var j = _holds[i];
+            var held = j.HeldSideBuilt;
+            if (held?.Body is not { } hb) continue;
+            if (j.HoldAnchor?.Body is { } ab)
+            {
+                var ap = ab.Position.ToN();
+                var aq = ab.Orientation.ToN();
+                var w = ab.AngularVelocity.ToN();
+                // both move by their velocities during the step, so they stay together
+                var pos = ap + Vector3.Transform(j.HoldOffset, aq);
+                hb.Position = pos.ToJ();
+                hb.Orientation = Quaternion.Normalize(aq * j.HoldRotation).ToJ();
+                hb.Velocity = (ab.Velocity.ToN() + Vector3.Cross(w, pos - ap)).ToJ();
+                hb.AngularVelocity = w.ToJ();
+            }
+            else
+            {
+                hb.Position = j.HoldOffset.ToJ();
+                hb.Orientation = j.HoldRotation.ToJ();
+                hb.Velocity = JVector.Zero;
+                hb.AngularVelocity = JVector.Zero;
+            }
+        }
+    }
+
+    private void CheckJoints(float dt)
+    {
+        float inverseSubstep = _substeps / dt;
+        _brokenJoints.Clear();
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.BuiltBody1 is null) continue;
+            j.ReadLoad(inverseSubstep);
+            if (j.IsBreakable && (j.CurrentForce > j.BreakForce || j.CurrentTorque > j.BreakTorque))
+                _brokenJoints.Add(j);
+        }
+        if (_brokenJoints.Count == 0) return;
+        var broken = _brokenJoints.ToArray();
+        _brokenJoints.Clear();
+        foreach (var j in broken)
+        {
+            if (j.IsDestroyed || j.Owner != this) continue;
+            float force = j.CurrentForce;
+            var go = j.GameObject;
+            RemoveJoint(j);
+            j.IsBroken = true;
+            World.SendJointBreak(go, force);
+            // gone at once, so that the step after a break already finds no joint
+            if (!j.IsDestroyed) World.DestroyImmediate(j);
+        }
+    }
+}
