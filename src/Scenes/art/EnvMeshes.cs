@@ -1,0 +1,33 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>Puts built scenery into the scene: mesh objects and the materials they share.</summary>
+public static class EnvMeshes
+{
+    /// <summary>The scenery look: vertex colours under the sun, one face colour per facet.</summary>
+    public static Material Scenery(string name = "Scenery") => new(name, Color.White) { UseVertexColors = true, FlatShading = true };
+
+    /// <summary>Lit by nothing but itself: lamps, signs, sparkles.</summary>
+    public static Material Glow(string name, Color color) => new(name, color) { Unlit = true, UseVertexColors = true };
+
+    public static GameObject Add(World world, Transform? parent, string name, Mesh mesh, Material material,
+        Vector3? localPosition = null, Quaternion? localRotation = null)
+    {
+        var go = world.CreateObject(name, parent);
+        if (localPosition is { } p) go.Transform.LocalPosition = p;
+        if (localRotation is { } r) go.Transform.LocalRotation = r;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = material;
+        return go;
+    }
+
+    /// <summary>Every mesh of a builder as children of <paramref name="parent"/> (one, unless it is very large).</summary>
+    public static void AddAll(World world, Transform parent, string name, Shapes shapes, Material material)
+    {
+        if (shapes.IsEmpty) return;
+        foreach (var mesh in shapes.ToMeshes(name)) Add(world, parent, mesh.Name, mesh, material);
+    }
+}
