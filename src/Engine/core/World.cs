@@ -11,7 +11,7 @@ namespace Skyloopia.Engine;
 /// none at time scale 0. Each: physics-step moments, the systems' physics step (solver, then trigger and
 /// collision moments), then sequences waiting for a physics step</item>
 /// <item>frame moments, then sequences and due delayed calls, then late-frame moments and systems</item>
-/// <item>render; end-of-frame sequences; the destroy queue; settings written if changed; a pending scene load</item>
+/// <item>render; end-of-frame sequences; the destroy queue; a pending scene load; settings written if changed</item>
 /// </list>
 /// </summary>
 public sealed partial class World

@@ -219,13 +219,14 @@ public sealed partial class World
         Sequences.Resume(WaitKind.EndOfFrame);
         ProcessDestroyQueue();
 
+        if (_pendingScene is { } next) LoadSceneNow(next);
+
+        // last, so that what the old scene wrote on its way out and the new one on its way in is saved with this frame
         if (Settings.HasUnsavedChanges)
         {
             try { Settings.Flush(); }
             catch (Exception ex) { Log.Error($"Saving settings failed: {ex.Message}"); }
         }
-
-        if (_pendingScene is { } next) LoadSceneNow(next);
     }
 
     private void PhysicsStep()
