@@ -283,4 +283,23 @@ public sealed class FileSettingsStoreTests : IDisposable
         for (int i = 0; i < 3; i++) world.Step(1f / 60f);
         Assert.False(File.Exists(MainPath));
     }
+
+    [Fact]
+    public void WritesMadeWhileASceneLoadsAtTheEndOfTheFrameAreSavedWithThatFrame()
+    {
+        var world = new World();
+        world.Settings = new FileSettingsStore(MainPath, world.Log);
+        world.Scenes.Register("GamePlay", w =>
+            w.CreateObject("Ride").AddComponent(new Probe([], "R")).OnDestroyed = p => p.Settings.SetInt("Level", 4));
+        world.Scenes.Register("MainMenu", w =>
+            w.CreateObject("Menu").AddComponent(new Probe([], "M")).OnAwake = p => p.Settings.SetInt("UnlockLevel0", 1));
+        world.LoadSceneNow("GamePlay");
+        world.LoadScene("MainMenu");
+
+        world.Step(1f / 60f);
+
+        var saved = Open();
+        Assert.Equal(4, saved.GetInt("Level"));
+        Assert.Equal(1, saved.GetInt("UnlockLevel0"));
+    }
 }
