@@ -53,8 +53,12 @@ public static class EnvTrees
             var side = Vector3.Cross(Vector3.UnitY, dir) * height * 0.08f;
             var mid = a + dir * height * 0.28f + new Vector3(0, height * 0.06f, 0);
             var tip = a + dir * height * 0.5f - new Vector3(0, height * 0.16f, 0);
-            s.Facing(a, mid + side, mid - side, a - new Vector3(0, 1, 0), leaf);
-            s.Facing(mid + side, tip, mid - side, a - new Vector3(0, 1, 0), leaf * 0.9f);
+            // fronds are thin: one face up, one face down, seen from the ride above and below
+            foreach (var inside in new[] { a - new Vector3(0, 5, 0), a + new Vector3(0, 5, 0) })
+            {
+                s.Facing(a, mid + side, mid - side, inside, leaf);
+                s.Facing(mid + side, tip, mid - side, inside, leaf * 0.9f);
+            }
         }
     }
 
