@@ -1,0 +1,49 @@
+using System.Numerics;
+
+namespace Skyloopia.Engine.UI;
+
+/// <summary>
+/// Lays the children out in rows of equal cells, left to right, top to bottom (the daily reward calendar).
+/// </summary>
+public sealed class GridLayout : LayoutGroup
+{
+    public Vector2 CellSize { get; set; } = new(100, 100);
+
+    /// <summary>Gap between columns (x) and rows (y).</summary>
+    public Vector2 CellSpacing { get; set; } = new(10, 10);
+
+    /// <summary>Cells per row; 0 = as many as fit the width.</summary>
+    public int Columns { get; set; }
+
+    /// <summary>Centre each row's block horizontally.</summary>
+    public bool Centered { get; set; } = true;
+
+    internal int ColumnsFor(float width)
+    {
+        if (Columns > 0) return Columns;
+        float inner = width - Padding.Horizontal;
+        int n = (int)MathF.Floor((inner + CellSpacing.X) / MathF.Max(1f, CellSize.X + CellSpacing.X));
+        return Math.Max(1, n);
+    }
+
+    internal override float ContentHeight(IReadOnlyList<RectTransform> children, float width)
+    {
+        if (children.Count == 0) return Padding.Vertical;
+        int cols = ColumnsFor(width);
+        int rows = (children.Count + cols - 1) / cols;
+        return Padding.Vertical + rows * CellSize.Y + (rows - 1) * CellSpacing.Y;
+    }
+
+    internal override void Arrange(IReadOnlyList<RectTransform> children, Rect rect)
+    {
+        int cols = ColumnsFor(rect.Width);
+        float blockW = cols * CellSize.X + (cols - 1) * CellSpacing.X;
+        float x0 = Padding.Left + (Centered ? MathF.Max(0, (rect.Width - Padding.Horizontal - blockW) * 0.5f) : 0);
+        for (int i = 0; i < children.Count; i++)
+        {
+            int col = i % cols, row = i / cols;
+            PlaceTopLeft(children[i], x0 + col * (CellSize.X + CellSpacing.X), Padding.Top + row * (CellSize.Y + CellSpacing.Y),
+                CellSize.X, CellSize.Y);
+        }
+    }
+}
