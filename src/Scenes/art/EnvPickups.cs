@@ -27,7 +27,7 @@ public static class EnvPickups
         }
         // a coin face in the middle with a star cut
         s.Prism(new Vector3(0, 0, -0.05f), 0.36f, 0.1f, 12, Palette.Gold, Palette.Gold);
-        return Turned(s, "CoinRing");
+        return s.ToMesh("CoinRing");
     }
 
     /// <summary>A brilliant-cut gem about 0.9 m tall.</summary>
@@ -52,57 +52,52 @@ public static class EnvPickups
         return s.ToMesh("Gem");
     }
 
-    /// <summary>The letter D, 1.4 m tall, 0.3 m thick, facing along −Z (towards an oncoming train).</summary>
-    public static Mesh LetterD()
+    /// <summary>
+    /// A letter pickup (D, R, A, G, O or N), 1.4 m tall, built of square strokes so every letter shares one
+    /// look; centred on its middle, facing along Z.
+    /// </summary>
+    public static Mesh Letter(char letter)
     {
         var s = new Shapes();
-        const float h = 1.4f, w = 1.1f, stroke = 0.3f, depth = 0.3f;
-        var outer = DOutline(w, h);
-        var inner = DOutline(w - 2f * stroke, h - 2f * stroke).Select(p => p + new Vector2(stroke, stroke)).ToArray();
-        int n = outer.Length;
-        var centre = new Vector3(w * 0.4f, h / 2f, 0f);
-        for (int i = 0; i < n; i++)
+        foreach (var stroke in Strokes(char.ToUpperInvariant(letter)))
         {
-            int k = (i + 1) % n;
-            Vector3 O(int idx, float z) => new(outer[idx].X, outer[idx].Y, z);
-            Vector3 I(int idx, float z) => new(inner[idx].X, inner[idx].Y, z);
-            // faces front and back between the two outlines, walls round both
-            s.Facing(O(i, -depth / 2), O(k, -depth / 2), I(k, -depth / 2), centre, Palette.Letter);
-            s.Facing(O(i, -depth / 2), I(k, -depth / 2), I(i, -depth / 2), centre, Palette.Letter);
-            s.Facing(O(i, depth / 2), O(k, depth / 2), I(k, depth / 2), centre, Palette.Letter);
-            s.Facing(O(i, depth / 2), I(k, depth / 2), I(i, depth / 2), centre, Palette.Letter);
-            OutwardWall(s, O(i, -depth / 2), O(k, -depth / 2), O(k, depth / 2), O(i, depth / 2), centre, true);
-            OutwardWall(s, I(i, -depth / 2), I(k, -depth / 2), I(k, depth / 2), I(i, depth / 2), centre, false);
+            for (int i = 0; i + 1 < stroke.Length; i++)
+            {
+                var a = new Vector3(stroke[i].X - 0.45f, stroke[i].Y - 0.7f, 0f);
+                var b = new Vector3(stroke[i + 1].X - 0.45f, stroke[i + 1].Y - 0.7f, 0f);
+                var d = b - a;
+                float len = d.Length();
+                if (len < 1e-4f) continue;
+                var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.Atan2(d.Y, d.X));
+                // a touch longer than the gap so that the joints close
+                s.Box((a + b) / 2f, new Vector3(len + 0.2f, 0.24f, 0.28f), rot, Palette.Letter, Palette.LetterEdge);
+            }
         }
-        // centre the letter on its foot
-        var m = s.ToMesh("LetterD");
-        var v = m.Vertices;
-        for (int i = 0; i < v.Length; i++) v[i] -= new Vector3(w / 2f, h / 2f, 0f);
-        m.Vertices = v;
-        return m;
+        return s.ToMesh($"Letter{letter}");
     }
 
-    private static void OutwardWall(Shapes s, Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 centre, bool outer)
+    private static List<Vector2[]> Strokes(char c)
     {
-        // an outer wall faces away from the letter's middle, the hole's wall towards it
-        var mid = (a + b + c + d) / 4f;
-        var inside = outer ? new Vector3(centre.X, centre.Y, mid.Z) : mid + (mid - new Vector3(centre.X, centre.Y, mid.Z));
-        s.Quad(a, b, c, d, inside, Palette.LetterEdge);
-    }
-
-    // the D's outline from its bottom-left corner, counter-clockwise: up the stem, along the top, round the bowl
-    private static Vector2[] DOutline(float w, float h)
-    {
-        var pts = new List<Vector2> { new(0, 0), new(0, h) };
-        float r = h / 2f, cx = w - r;
-        const int arc = 10;
-        for (int i = 0; i <= arc; i++)
+        static Vector2[] Arc(Vector2 centre, float rx, float ry, float fromDeg, float toDeg, int n = 10)
         {
-            float a = MathF.PI / 2f - i * MathF.PI / arc;
-            pts.Add(new Vector2(cx + MathF.Cos(a) * r, r + MathF.Sin(a) * r));
+            var pts = new Vector2[n + 1];
+            for (int i = 0; i <= n; i++)
+            {
+                float a = (fromDeg + (toDeg - fromDeg) * i / n) * MathF.PI / 180f;
+                pts[i] = centre + new Vector2(MathF.Cos(a) * rx, MathF.Sin(a) * ry);
+            }
+            return pts;
         }
-        return [.. pts];
+        static Vector2[] Line(params float[] xy) => Enumerable.Range(0, xy.Length / 2).Select(i => new Vector2(xy[2 * i], xy[2 * i + 1])).ToArray();
+        return c switch
+        {
+            'D' => [Line(0, 0, 0, 1.4f), [new(0, 1.4f), .. Arc(new(0.3f, 0.7f), 0.6f, 0.7f, 90, -90), new(0, 0)]],
+            'R' => [Line(0, 0, 0, 1.4f), [new(0, 1.4f), .. Arc(new(0.45f, 1.05f), 0.4f, 0.35f, 90, -90, 8), new(0, 0.7f)], Line(0.4f, 0.7f, 0.9f, 0)],
+            'A' => [Line(0, 0, 0.45f, 1.4f, 0.9f, 0), Line(0.2f, 0.5f, 0.7f, 0.5f)],
+            'G' => [Arc(new(0.5f, 0.7f), 0.55f, 0.7f, 40, 350, 14), Line(1.0f, 0.58f, 0.62f, 0.58f)],
+            'O' => [Arc(new(0.45f, 0.7f), 0.5f, 0.7f, 0, 360, 16)],
+            'N' => [Line(0, 0, 0, 1.4f, 0.9f, 0, 0.9f, 1.4f)],
+            _ => [Line(0, 0, 0.9f, 1.4f)],
+        };
     }
-
-    private static Mesh Turned(Shapes s, string name) => s.ToMesh(name);
 }
