@@ -1,0 +1,235 @@
+using System.Numerics;
+using Skyloopia.Engine.Rendering;
+
+namespace Keelhaven.Track;
+
+/// <summary>
+/// Bends copies of a one-unit rail slice along a piece's curve, closes open ends with caps and lays ties at even
+/// arc-length spacing, all into the piece's own mesh. The rail mesh is cut into slice and caps once per mesh object.
+/// </summary>
+public sealed class TrackMeshGenerator
+{
+    public const int MaxTiesCount = 800;
+    private const int MaxSlices = 300;
+
+    public Mesh? sourceRailMesh;
+    public Mesh? tieMesh;
+    public MiniMesh? railMesh;
+    public MiniMesh? capMesh;
+
+    // output lists are kept between builds only to reuse their storage; each build starts them empty
+    private readonly List<Vector3> _positions = [];
+    private readonly List<Vector3> _normals = [];
+    private readonly List<Vector2> _uvs = [];
+    private readonly List<int> _indices = [];
+    private readonly List<Vector3> _capPositions = [];
+    private readonly List<Vector3> _capNormals = [];
+    private readonly List<Vector2> _capUvs = [];
+    private readonly List<int> _capIndices = [];
+
+    public void SetMeshes(Mesh? sourceRailMesh, Mesh? tieMesh)
+    {
+        this.tieMesh = tieMesh;
+        if (ReferenceEquals(sourceRailMesh, this.sourceRailMesh)) return;
+        this.sourceRailMesh = sourceRailMesh;
+        if (sourceRailMesh is null) return;
+
+        var rail = new MiniMesh();
+        var caps = new MiniMesh();
+        var railMap = new Dictionary<int, int>();
+        var capMap = new Dictionary<int, int>();
+        var positions = sourceRailMesh.Vertices;
+        var normals = sourceRailMesh.Normals;
+        var uvs = sourceRailMesh.Uv;
+        var triangles = sourceRailMesh.Triangles;
+        for (int i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            int a = triangles[i], b = triangles[i + 1], c = triangles[i + 2];
+            if ((uint)a >= (uint)positions.Length || (uint)b >= (uint)positions.Length || (uint)c >= (uint)positions.Length)
+                continue; // a broken index would only crash the build later
+            int behind = (positions[a].Z <= 0f ? 1 : 0) + (positions[b].Z <= 0f ? 1 : 0) + (positions[c].Z <= 0f ? 1 : 0);
+            bool crosses = behind is 1 or 2;
+            var target = crosses ? rail : caps;
+            var map = crosses ? railMap : capMap;
+            int ma = Map(a), mb = Map(b), mc = Map(c);
+            target.tris.Add(ma);
+            target.tris.Add(mb);
+            target.tris.Add(mc);
+
+            int Map(int k)
+            {
+                if (map.TryGetValue(k, out int found)) return found;
+                target.verts.Add(new Vertex(
+                    positions[k],
+                    k < normals.Length ? normals[k] : Vector3.Zero,
+                    k < uvs.Length ? uvs[k] : Vector2.Zero));
+                int index = target.verts.Count - 1;
+                map[k] = index;
+                return index;
+            }
+        }
+        railMesh = rail.tris.Count > 0 ? rail : null;
+        capMesh = caps.tris.Count > 0 ? caps : null;
+    }
+
+    /// <summary>Curve fractions at which rail slices are joined: evenly in the parameter, not in arc length.</summary>
+    public float[] GetSteps(Track track)
+    {
+        double n = Math.Round((double)(track.resolution * track.Length), MidpointRounding.ToEven);
+        if (!(n >= 1)) n = 1;
+        if (n > MaxSlices) n = MaxSlices;
+        int count = (int)n;
+        var steps = new float[count + 1];
+        for (int i = 0; i <= count; i++) steps[i] = i / (float)count;
+        return steps;
+    }
+
+    public void GenerateMesh(Mesh mesh, Track track)
+    {
+        if (railMesh is null && capMesh is null && tieMesh is null)
+        {
+            mesh.Clear();
+            return;
+        }
+        _positions.Clear();
+        _normals.Clear();
+        _uvs.Clear();
+        _indices.Clear();
+
+        if (railMesh is not null) BuildRails(railMesh, track);
+        if (capMesh is not null) BuildCaps(capMesh, track);
+        if (tieMesh is not null) BuildTies(tieMesh, track);
+
+        mesh.Set(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
+    }
+
+    private void BuildRails(MiniMesh rail, Track track)
+    {
+        var curve = track.Curve;
+        var fractions = GetSteps(track);
+        int slices = fractions.Length - 1;
+        Reserve(slices * rail.verts.Count, slices * rail.tris.Count);
+        var verts = rail.verts;
+        var tris = rail.tris;
+        SimpleTransform? last = null;
+        foreach (float f in fractions)
+        {
+            var p = curve.GetPointAt(f);
+            if (last is not null)
+            {
+                int start = _positions.Count;
+                for (int i = 0; i < verts.Count; i++)
+                {
+                    var v = verts[i];
+                    // the front ring goes to the later pose, the back ring to the earlier one
+                    if (v.pos.Z >= 0f)
+                    {
+                        _positions.Add(p * new Vector3(v.pos.X, v.pos.Y, v.pos.Z - 0.5f));
+                        _normals.Add(Vector3.Transform(v.normal, p.rotation));
+                    }
+                    else
+                    {
+                        _positions.Add(last * new Vector3(v.pos.X, v.pos.Y, v.pos.Z + 0.5f));
+                        _normals.Add(Vector3.Transform(v.normal, last.rotation));
+                    }
+                    _uvs.Add(v.uv);
+                }
+                for (int i = 0; i < tris.Count; i++) _indices.Add(start + tris[i]);
+            }
+            last = p;
+        }
+    }
+
+    private void BuildCaps(MiniMesh caps, Track track)
+    {
+        bool hasPrev = track.PrevTrack is not null;
+        bool hasNext = track.NextTrack is not null;
+        bool force = track.forceEndCaps;
+        if (hasPrev && hasNext && !force) return;
+
+        var start = new SimpleTransform(Vector3.Zero, Quaternion.Identity);
+        var end = track.Curve.GetPointAt(1f);
+        _capPositions.Clear();
+        _capNormals.Clear();
+        _capUvs.Clear();
+        _capIndices.Clear();
+        var verts = caps.verts;
+        var tris = caps.tris;
+        for (int i = 0; i + 2 < tris.Count; i += 3)
+        {
+            SimpleTransform pose;
+            float offset;
+            if (verts[tris[i]].pos.Z >= 0f)
+            {
+                if (hasNext && !force) continue;
+                pose = end;
+                offset = -0.5f;
+            }
+            else
+            {
+                if (hasPrev && !force) continue;
+                pose = start;
+                offset = 0.5f;
+            }
+            for (int corner = 0; corner < 3; corner++)
+            {
+                var v = verts[tris[i + corner]];
+                _capIndices.Add(_capPositions.Count);
+                _capPositions.Add(pose * new Vector3(v.pos.X, v.pos.Y, v.pos.Z + offset));
+                _capNormals.Add(Vector3.Transform(v.normal, pose.rotation));
+                _capUvs.Add(v.uv);
+            }
+        }
+        int ends = (hasPrev && !force ? 0 : 1) + (hasNext && !force ? 0 : 1);
+        Reserve(verts.Count * ends / 2, tris.Count * ends / 2);
+        int baseIndex = _positions.Count;
+        _positions.AddRange(_capPositions);
+        _normals.AddRange(_capNormals);
+        _uvs.AddRange(_capUvs);
+        foreach (int index in _capIndices) _indices.Add(baseIndex + index);
+    }
+
+    private void BuildTies(Mesh tie, Track track)
+    {
+        float length = track.Length;
+        int count = 0;
+        if (track.tieInterval > 0f)
+        {
+            float whole = MathF.Floor(length / track.tieInterval);
+            count = whole >= MaxTiesCount ? MaxTiesCount : whole >= 0f ? (int)whole : 0;
+        }
+        if (count == 0) return;
+
+        var positions = tie.Vertices;
+        var normals = tie.Normals;
+        var uvs = tie.Uv;
+        var triangles = tie.Triangles;
+        Reserve(count * positions.Length, count * triangles.Length);
+
+        float spacing = length / count;
+        using var poses = track.Curve.GetIntervals(spacing * 0.5f, spacing, track.Log).GetEnumerator();
+        for (int k = 0; k < count; k++)
+        {
+            if (!poses.MoveNext())
+            {
+                track.Log.Warning("Tie count didn't match up", track);
+                return;
+            }
+            var pose = poses.Current;
+            int start = _positions.Count;
+            foreach (var p in positions) _positions.Add(pose * p);
+            for (int i = 0; i < positions.Length; i++)
+                _normals.Add(i < normals.Length ? Vector3.Transform(normals[i], pose.rotation) : Vector3.UnitY);
+            for (int i = 0; i < positions.Length; i++) _uvs.Add(i < uvs.Length ? uvs[i] : Vector2.Zero);
+            foreach (int t in triangles) _indices.Add(start + t);
+        }
+    }
+
+    private void Reserve(int vertices, int indices)
+    {
+        _positions.EnsureSpace(vertices);
+        _normals.EnsureSpace(vertices);
+        _uvs.EnsureSpace(vertices);
+        _indices.EnsureSpace(indices);
+    }
+}
