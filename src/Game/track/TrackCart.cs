@@ -1,0 +1,473 @@
+using System.Collections;
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+
+namespace Keelhaven.Track;
+
+/// <summary>
+/// Holds a free rigid body on a chain of track pieces. Every physics step the cart finds the point of the curve
+/// nearest to where it is about to be, welds an invisible guide body to the track there and lets itself slide only
+/// along the guide's forward line; then it applies the piece's drive and brakes, holds itself on stopping brakes,
+/// blocks itself at end stops and moves from piece to piece (turning round where two pieces meet back to back).
+/// Disable the component to derail the cart.
+/// </summary>
+public class TrackCart : Component
+{
+    /// <summary>Force that takes a body of the given mass from one speed to another in one physics step.</summary>
+    public delegate float F_msds(float currentSpeed, float targetSpeed, float mass);
+
+    public const float leadFactor = 1.0f;
+    public static bool DebugDrawTracking;
+    public static bool DebugDrawSpeed;
+
+    private const int BrakeCooldownSteps = 2;
+    private const string GuideName = "TrackCartGuide";
+
+    // the step length of the world stepping on this thread; each world steps on one thread at a time
+    [ThreadStatic] private static float t_stepLength;
+
+    private static readonly F_msds s_prorate = (current, target, mass) =>
+        (target - current) * mass / (t_stepLength > 0f ? t_stepLength : GameTime.DefaultFixedDeltaTime);
+
+    private Track? _currentTrack;
+    public float clearingDistance = 0.5f;
+    public bool prorateForces = true;
+    public bool cartReversed;
+    public float curvePreservation;
+    public GameObject? guide;
+    public ConfigurableJoint? trackJoint;
+    public ConfigurableJoint? guideJoint;
+    public FixedJoint? brakeJoint;
+    public ConfigurableJoint? endJoint;
+    public Rigidbody? cartRB;
+    public Rigidbody? trackRB;
+    private SimpleTransform? _lastTangent;
+    public int brakesCooldown;
+
+    // a fresh rig is welded where the cart stands, so the slider's held pose is the cart's own; it moves on next step
+    private bool _rigFresh;
+    private readonly List<Collider> _colliderBuffer = [];
+
+    /// <summary>
+    /// The piece the cart rides; empty when it is off the track. Writing hands the cart over: the old piece is left,
+    /// the new one entered, and any brake hold or end stop dropped (also when writing the same piece).
+    /// </summary>
+    public Track? CurrentTrack
+    {
+        get => _currentTrack.IsAlive() ? _currentTrack : null;
+        set => HandOver(value);
+    }
+
+    /// <summary>The tangent pose of the latest physics step; faces the piece's start when the cart rides reversed.</summary>
+    public SimpleTransform? LastTangent
+    {
+        get => _lastTangent;
+        private set => _lastTangent = value;
+    }
+
+    public void RemoveFromTrack() => CurrentTrack = null;
+
+    public void SwitchCurrentSectionTo(Track? track) => CurrentTrack = track;
+
+    // ---- moments ---------------------------------------------------------------------------
+
+    protected override void Start()
+    {
+        // the scene's starting piece gets its leave and enter, so it starts ignoring the cart's colliders
+        CurrentTrack = _currentTrack;
+        cartRB = GetComponent<Rigidbody>();
+    }
+
+    protected override void FixedUpdate()
+    {
+        t_stepLength = Time.FixedDeltaTime;
+        if (brakesCooldown > 0) brakesCooldown--;
+        if (CurrentTrack is null) return;
+        cartRB ??= GetComponent<Rigidbody>();
+        if (cartRB is null) return;
+        if (!guide.IsAlive()) SetupGuide();
+
+        UpdateTrackSlider(out var tangent);
+        LastTangent = tangent;
+        PreserveCurve(tangent);
+        PushThings(tangent, out float forwardness);
+        UpdateEndStop(tangent, forwardness);
+    }
+
+    protected override void OnDisable()
+    {
+        DestroyJoint();
+        Remove(ref endJoint);
+        Remove(ref brakeJoint);
+    }
+
+    protected override void OnDestroy() => DestroyJoint();
+
+    protected override void OnJointBreak(float breakForce)
+    {
+        brakesCooldown = BrakeCooldownSteps;
+        // the physics layer has removed the broken hold already; forget it
+        if (!brakeJoint.IsAlive()) brakeJoint = null;
+    }
+
+    // ---- hand-over -------------------------------------------------------------------------
+
+    private void HandOver(Track? value)
+    {
+        var old = CurrentTrack;
+        if (old is not null)
+        {
+            old.FireCartLeave(this);
+            foreach (var c in ActiveColliders()) old.ResumeCollisionsWith(c);
+            if (value is null) RepairVelocity(LastTangent);
+        }
+        _currentTrack = value;
+        trackRB = value.IsAlive() ? value.GetComponentInParent<Rigidbody>() : null;
+        if (guideJoint.IsAlive() && !ReferenceEquals(guideJoint.ConnectedBody, trackRB)) guideJoint.ConnectedBody = trackRB;
+        if (value.IsAlive())
+        {
+            foreach (var c in ActiveColliders()) value.IgnoreCollisionsWith(c);
+            value.FireCartEnter(this);
+        }
+        Remove(ref brakeJoint);
+        Remove(ref endJoint);
+        if (!value.IsAlive()) DestroyJoint();
+    }
+
+    private List<Collider> ActiveColliders()
+    {
+        _colliderBuffer.Clear();
+        foreach (var c in GetComponentsInChildren<Collider>())
+            if (c.Enabled) _colliderBuffer.Add(c);
+        // the callbacks may change colliders; iterate over a snapshot
+        return [.. _colliderBuffer];
+    }
+
+    // ---- the rig ---------------------------------------------------------------------------
+
+    public void SetupGuide()
+    {
+        if (guide.IsAlive()) Discard(guide);
+        var rb = cartRB ??= GetComponent<Rigidbody>();
+        var track = CurrentTrack;
+        if (rb is null || track is null) return;
+
+        var g = World.CreateObject(GuideName, Transform.Parent);
+        var guideRB = g.AddComponent<Rigidbody>();
+        guideRB.Drag = 0f;
+        guideRB.AngularDrag = 0f;
+        guideRB.UseGravity = rb.UseGravity;
+        guideRB.Mass = rb.Mass;
+        g.Transform.SetPositionAndRotation(track.Transform.Position, track.Transform.Rotation);
+
+        var weld = g.AddComponent<ConfigurableJoint>();
+        setAllAxies(weld, JointMotion.Locked);
+        weld.ConnectedBody = trackRB;
+        weld.SwapBodies = true;
+
+        g.Transform.SetPositionAndRotation(Transform.Position, Transform.Rotation);
+
+        var slider = g.AddComponent<ConfigurableJoint>();
+        setAllAxies(slider, JointMotion.Locked);
+        slider.ZMotion = JointMotion.Free;
+        slider.Anchor = Vector3.Zero;
+        // the cart's own origin rides the line, whatever the solver finds when it first builds the joint
+        slider.AutoConfigureConnectedAnchor = false;
+        slider.ConnectedAnchor = Vector3.Zero;
+        slider.ConnectedBody = rb;
+
+        guide = g;
+        guideJoint = weld;
+        trackJoint = slider;
+        _rigFresh = true;
+    }
+
+    /// <summary>Takes the rig apart: the guide object and its two joints.</summary>
+    public void DestroyJoint()
+    {
+        if (guide.IsAlive()) Discard(guide);
+        guide = null;
+        trackJoint = null;
+        guideJoint = null;
+        _rigFresh = false;
+    }
+
+    public static void setAllAxies(ConfigurableJoint joint, JointMotion motion)
+    {
+        joint.XMotion = motion;
+        joint.YMotion = motion;
+        joint.ZMotion = motion;
+        joint.AngularXMotion = motion;
+        joint.AngularYMotion = motion;
+        joint.AngularZMotion = motion;
+    }
+
+    // ---- tracking --------------------------------------------------------------------------
+
+    public void UpdateTrackSlider(out SimpleTransform trackTangent)
+    {
+        var rb = cartRB!;
+        var position = Transform.Position;
+        var predicted = position + rb.Velocity * (leadFactor * Time.FixedDeltaTime);
+
+        var track = CurrentTrack!;
+        bool moved = false;
+        float f;
+        while (true)
+        {
+            f = track.Curve.GetFraction(track.Transform.InverseTransformPointUnscaled(predicted));
+            if (f < 0f)
+            {
+                if (!moved && track.PrevTrack is not null)
+                {
+                    RollToNextTrack(false);
+                    moved = true;
+                    if (CurrentTrack is { } next) { track = next; continue; }
+                    break;
+                }
+                f = 0f;
+                if (track.PrevTrack is null && track.outOfTrack == EndOfLineBehavior.FallOffTrack &&
+                    Vector3.Distance(track.Transform.Position, position) >= clearingDistance)
+                    CurrentTrack = null;
+            }
+            else if (f > 1f)
+            {
+                if (!moved && track.NextTrack is not null)
+                {
+                    RollToNextTrack(true);
+                    moved = true;
+                    if (CurrentTrack is { } next) { track = next; continue; }
+                    break;
+                }
+                f = 1f;
+                if (track.NextTrack is null && track.outOfTrack == EndOfLineBehavior.FallOffTrack &&
+                    Vector3.Distance(track.TrackAbsoluteEnd.position, position) >= clearingDistance)
+                    CurrentTrack = null;
+            }
+            break;
+        }
+
+        f = MathUtil.Clamp01(f);
+        trackTangent = track.Transform * track.Curve.GetPointAt(f);
+        if (cartReversed) trackTangent.AboutFace();
+
+        if (trackJoint.IsAlive() && guide.IsAlive())
+        {
+            if (_rigFresh)
+            {
+                // the slider is still being made where the cart stands; the guide moves to the track next step
+                _rigFresh = false;
+                return;
+            }
+            guide.Transform.SetPositionAndRotation(trackTangent.position, trackTangent.rotation);
+            guideJoint?.Reanchor();
+        }
+    }
+
+    public void RollToNextTrack(bool offEnd)
+    {
+        var current = CurrentTrack;
+        var next = offEnd ? current?.NextTrack : current?.PrevTrack;
+        if (current is not null && next is not null)
+        {
+            var leaving = offEnd ? current.TrackAbsoluteEnd.position : current.TrackAbsoluteStart.position;
+            // leaving by the end onto another end (or start onto start) turns the cart round
+            if (next.IsStartNearest(leaving) != offEnd) cartReversed = !cartReversed;
+        }
+        CurrentTrack = next;
+    }
+
+    // ---- velocities and forces -------------------------------------------------------------
+
+    public Vector3 GetTrackVelocityAt(SimpleTransform trackTangent) =>
+        trackRB.IsAlive() ? trackRB.GetPointVelocity(trackTangent.position) : Vector3.Zero;
+
+    public Vector3 GetVelocityOnTrack(SimpleTransform? trackTangent)
+    {
+        if (CurrentTrack is null) return Vector3.Zero;
+        var t = trackTangent ?? LastTangent;
+        if (t is null || cartRB is null) return Vector3.Zero;
+        var rel = cartRB.Velocity - GetTrackVelocityAt(t);
+        var dir = t.forward;
+        return dir * Vector3.Dot(rel, dir);
+    }
+
+    public void AddForceFromTrack(Vector3 force)
+    {
+        cartRB?.AddForce(force);
+        if (trackRB.IsAlive()) trackRB.AddForceAtPosition(-force, Transform.Position);
+    }
+
+    public void PreserveCurve(SimpleTransform trackTangent)
+    {
+        if (trackRB.IsAlive() || cartRB is null || cartRB.IsSleeping()) return;
+        var v = cartRB.Velocity;
+        var d = trackTangent.forward;
+        float sign = Vector3.Dot(v, d) >= 0f ? 1f : -1f;
+        var target = d * (v.Length() * sign);
+        cartRB.Velocity = Vector3.Lerp(v, target, MathUtil.Clamp01(curvePreservation));
+    }
+
+    public void PushThings(SimpleTransform trackTangent, out float forwardness)
+    {
+        forwardness = 0f;
+        var track = CurrentTrack;
+        if (track is null || cartRB is null) return;
+
+        var vt = GetVelocityOnTrack(trackTangent);
+        forwardness = Vector3.Dot(vt, trackTangent.forward);
+        if (cartReversed) forwardness = -forwardness;
+        float speed = vt.Length();
+
+        var brakes = track.brakes;
+        if (brakes is null)
+        {
+            Log.Warning("No brakes object " + track.GameObject.Name, track);
+            _skipEndStop = true;
+            return;
+        }
+        var drive = track.acceleration;
+        if (drive is null)
+        {
+            _skipEndStop = true;
+            return;
+        }
+
+        bool engaged = brakes.IsActive(forwardness) != 0;
+        int m = drive.IsActive(forwardness);
+        bool proratedStop = false;
+        float mass = cartRB.Mass;
+
+        if (engaged && speed > brakes.targetSpeed)
+        {
+            float force = -brakes.maxForce;
+            if (prorateForces)
+            {
+                float p = s_prorate(speed, brakes.targetSpeed, mass);
+                if (p > force)
+                {
+                    force = p;
+                    proratedStop = true;
+                }
+            }
+            if (brakesCooldown <= 0 && speed > 0f) AddForceFromTrack(Vector3.Normalize(vt) * force);
+        }
+        else if (m != 0 && speed < drive.targetSpeed)
+        {
+            float force = drive.maxForce;
+            if (prorateForces) force = MathF.Min(force, s_prorate(speed, drive.targetSpeed, mass));
+            var direction = trackTangent.forward * m;
+            if (cartReversed) direction = -direction;
+            AddForceFromTrack(direction * force);
+        }
+
+        if (brakesCooldown == 0 && engaged && brakes.targetSpeed == 0f)
+        {
+            if ((proratedStop || MathF.Abs(forwardness) < 0.006f) && !brakeJoint.IsAlive())
+            {
+                var hold = GameObject.AddComponent<FixedJoint>();
+                hold.ConnectedBody = track.GetComponentInParent<Rigidbody>();
+                hold.BreakForce = brakes.maxForce;
+                brakeJoint = hold;
+            }
+        }
+        else
+        {
+            Remove(ref brakeJoint);
+        }
+    }
+
+    // set when the force step found a piece without its records: the end stop is left alone that step
+    private bool _skipEndStop;
+
+    public void UpdateEndStop(SimpleTransform trackTangent, float forwardness)
+    {
+        if (_skipEndStop)
+        {
+            _skipEndStop = false;
+            return;
+        }
+        var track = CurrentTrack;
+        if (track is null || track.outOfTrack != EndOfLineBehavior.EndStop)
+        {
+            Remove(ref endJoint);
+            return;
+        }
+        var position = Transform.Position;
+        if (forwardness > 0f && track.NextTrack is null &&
+            Vector3.Distance(track.TrackAbsoluteEnd.position, position) < 2f * clearingDistance)
+        {
+            var facing = cartReversed ? trackTangent.AboutFaced() : trackTangent;
+            BlockMovement(facing, track.TrackAbsoluteEnd.position);
+        }
+        else if (forwardness < 0f && track.PrevTrack is null &&
+                 Vector3.Distance(track.TrackAbsoluteStart.position, position) < 2f * clearingDistance)
+        {
+            var facing = cartReversed ? trackTangent.Clone() : trackTangent.AboutFaced();
+            BlockMovement(facing, track.TrackAbsoluteStart.position);
+        }
+        else
+        {
+            Remove(ref endJoint);
+        }
+    }
+
+    public void BlockMovement(SimpleTransform trackTangent, Vector3 trackEnd)
+    {
+        if (!endJoint.IsAlive())
+        {
+            var stop = GameObject.AddComponent<ConfigurableJoint>();
+            setAllAxies(stop, JointMotion.Free);
+            stop.ZMotion = JointMotion.Limited;
+            stop.ConnectedBody = trackRB;
+            stop.Axis = Vector3.UnitX;
+            stop.SecondaryAxis = Vector3.UnitY;
+            stop.AutoConfigureConnectedAnchor = false;
+            stop.Anchor = Vector3.Zero;
+            stop.LinearLimit = clearingDistance;
+            endJoint = stop;
+        }
+        // a point 2 × clearingDistance inside the piece: the cart can come no nearer than clearingDistance to the end
+        var anchor = trackEnd + trackTangent.backward * (2f * clearingDistance);
+        if (trackRB.IsAlive()) anchor = trackRB.Transform.InverseTransformPoint(anchor);
+        endJoint.ConnectedAnchor = anchor;
+    }
+
+    // ---- leaving a moving piece ------------------------------------------------------------
+
+    public void RepairVelocity(SimpleTransform? trackTangent)
+    {
+        if (!trackRB.IsAlive() || cartRB is null || trackTangent is null) return;
+        var v = cartRB.Velocity;
+        var rel = v - GetTrackVelocityAt(trackTangent);
+        var dir = trackTangent.forward;
+        var lateral = rel - dir * Vector3.Dot(rel, dir);
+        StartCoroutine(DeferredSetVelocity(v - lateral));
+    }
+
+    public IEnumerator DeferredSetVelocity(Vector3 vel)
+    {
+        yield return WaitForFixedUpdate.Instance;
+        if (cartRB is not null) cartRB.Velocity = vel;
+    }
+
+    // ---- helpers ---------------------------------------------------------------------------
+
+    private void Remove<T>(ref T? joint) where T : Joint
+    {
+        if (joint.IsAlive()) Discard(joint);
+        joint = null;
+    }
+
+    /// <summary>Out of the simulation at once, gone from the scene at the end of the frame.</summary>
+    private void Discard(EngineObject target)
+    {
+        switch (target)
+        {
+            case GameObject go: go.SetActive(false); break;
+            case Component c: c.Enabled = false; break;
+        }
+        World.Destroy(target);
+    }
+}
