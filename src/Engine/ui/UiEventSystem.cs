@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Rendering;
 
 namespace Skyloopia.Engine.UI;
 
@@ -31,7 +32,31 @@ public sealed class UiEventSystem : IWorldSystem
     private float _sceneDistance;
     private Selectable? _hoveredSelectable;
 
-    private UiEventSystem(World world) => World = world;
+    private UiEventSystem(World world)
+    {
+        World = world;
+        CameraRay = DefaultCameraRay;
+        SceneRaycast = DefaultSceneRaycast;
+    }
+
+    /// <summary>The front-most camera (highest depth) whose viewport holds the pixel.</summary>
+    private (ScreenRay, float)? DefaultCameraRay(Vector2 pixel, Vector2 screen)
+    {
+        var cameras = Camera.AllActive(World);
+        for (int i = cameras.Count - 1; i >= 0; i--)
+        {
+            var cam = cameras[i];
+            if (!ScreenRay.InViewport(cam.Viewport, pixel, screen)) continue;
+            return (ScreenRay.FromCamera(cam, pixel, screen), cam.FarClipPlane);
+        }
+        return null;
+    }
+
+    private (GameObject, Vector3, float)? DefaultSceneRaycast(ScreenRay ray, float far)
+    {
+        if (!Physics.Physics.Raycast(World, ray.Origin, ray.Direction, far, out var hit)) return null;
+        return (hit.GameObject, hit.Point, hit.Distance);
+    }
 
     public World World { get; }
 
@@ -70,11 +95,11 @@ public sealed class UiEventSystem : IWorldSystem
 
     internal IReadOnlyList<UiNode> Nodes => _nodes;
 
-    /// <summary>Ray from the active camera through a window pixel; the renderer's camera fills this in.</summary>
-    internal Func<Vector2, Vector2, ScreenRay?> CameraRay = (_, _) => null;
+    /// <summary>Ray from the camera under a window pixel; tests may replace it.</summary>
+    internal Func<Vector2, Vector2, (ScreenRay Ray, float Far)?> CameraRay;
 
-    /// <summary>Nearest collider hit along a ray (object, point, distance); the physics layer fills this in.</summary>
-    internal Func<ScreenRay, (GameObject Object, Vector3 Point, float Distance)?> SceneRaycast = _ => null;
+    /// <summary>Nearest solid collider along a ray (object, point, distance); tests may replace it.</summary>
+    internal Func<ScreenRay, float, (GameObject Object, Vector3 Point, float Distance)?> SceneRaycast;
 
     internal void AddCanvas(Canvas c)
     {
@@ -396,7 +421,7 @@ public sealed class UiEventSystem : IWorldSystem
             else
             {
                 var ray = CameraRay(pos, ScreenSize);
-                var world = ray is { } r ? r.GetPoint(_sceneDistance) : Vector3.Zero;
+                var world = ray is { } r ? r.Ray.GetPoint(_sceneDistance) : Vector3.Zero;
                 World.SendPointerDrag(go, new PointerEvent(pos, input.PointerDelta, world));
             }
         }
@@ -427,8 +452,8 @@ public sealed class UiEventSystem : IWorldSystem
 
     private void PressScene(Vector2 pos)
     {
-        if (CameraRay(pos, ScreenSize) is not { } ray) return;
-        if (SceneRaycast(ray) is not { } hit) return;
+        if (CameraRay(pos, ScreenSize) is not { } cam) return;
+        if (SceneRaycast(cam.Ray, cam.Far) is not { } hit) return;
         _scenePressed = hit.Object;
         _sceneDistance = hit.Distance;
         World.SendPointerDown(hit.Object, new PointerEvent(pos, Vector2.Zero, hit.Point));
