@@ -1,0 +1,87 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using static SceneLinks;
+
+/// <summary>
+/// The letters D, R, A, G, O, N, one on each of the first six levels while the second coaster is not owned.
+/// A collected letter is kept for good; the last one, N, also opens the second coaster in the garage.
+/// </summary>
+public class Alphabetcheck : Component
+{
+    public GameObject? Dpanel, Rpanel, Apanel, Gpanel, Opanel, Npanel;
+    public GameObject? AlphabetPanel;
+    public GameObject? D, R, A, G, O, N;
+    public GameObject? CongratspAnel;
+
+    // the pickups' tags end in "word", the keys in "Word"
+    private (string Tag, string Key, GameObject? Panel, GameObject? Pickup)[] FirstFive =>
+    [
+        ("Dword", SavedKeys.DWord, Dpanel, D),
+        ("Rword", SavedKeys.RWord, Rpanel, R),
+        ("Aword", SavedKeys.AWord, Apanel, A),
+        ("Gword", SavedKeys.GWord, Gpanel, G),
+        ("Oword", SavedKeys.OWord, Opanel, O),
+    ];
+
+    protected override void Start()
+    {
+        foreach (var go in new[] { AlphabetPanel, Dpanel, Rpanel, Gpanel, Apanel, Opanel, Npanel, CongratspAnel, D, R, A, G, O, N })
+            if (!Hide(go)) return;
+
+        if (Settings.GetInt(SavedKeys.Coaster2) != 1)
+        {
+            var pickup = Settings.GetInt(SavedKeys.Level) switch
+            {
+                1 => D, 2 => R, 3 => A, 4 => G, 5 => O, 6 => N,
+                _ => null,
+            };
+            if (pickup is not null && !Show(pickup)) return;
+        }
+
+        foreach (var (_, key, panel, pickup) in FirstFive)
+        {
+            if (Settings.GetInt(key) != 1) continue;
+            if (!Show(panel) || !Hide(pickup)) return;
+        }
+
+        if (Settings.GetInt(SavedKeys.NWord) == 1)
+        {
+            Log.Debug("N Set Ho gaya");
+            if (!Show(Npanel) || !Hide(N)) return;
+            Hide(AlphabetPanel);
+        }
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var entering = other.GameObject;
+        foreach (var (tag, key, panel, _) in FirstFive)
+        {
+            if (!entering.CompareTag(tag)) continue;
+            if (!Show(panel)) return;
+            Settings.SetInt(key, 1);
+            if (!Show(AlphabetPanel)) return;
+            World.Destroy(entering);
+            Invoke(nameof(Alphabetpaneloff), 2.0f);
+        }
+        if (entering.CompareTag("Nword"))
+        {
+            if (!Show(Npanel)) return;
+            Settings.SetInt(SavedKeys.NWord, 1);
+            if (!Show(AlphabetPanel) || !Show(CongratspAnel)) return;
+            World.Destroy(entering);
+            Invoke(nameof(AlphabetPanelHide), 5.0f);
+        }
+    }
+
+    public void Alphabetpaneloff()
+    {
+        Hide(AlphabetPanel);
+    }
+
+    public void AlphabetPanelHide()
+    {
+        if (!Hide(CongratspAnel) || !Hide(AlphabetPanel)) return;
+        Settings.SetInt(SavedKeys.AlphabetPanel, 1);
+    }
+}

@@ -1,0 +1,19 @@
+using System.Globalization;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.UI;
+
+/// <summary>A diamond: counts one when the train's tagged collider touches it, then goes.</summary>
+public class DiamondCheck : Component
+{
+    public Text? Diamond;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(RingCheck.TrainTag)) return;
+        PlayUI.countDiamond += 1;
+        if (!Diamond.IsAlive()) return;
+        Diamond.Value = " " + PlayUI.countDiamond.ToString(CultureInfo.InvariantCulture);
+        World.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,29 @@
+using System.Globalization;
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.UI;
+
+/// <summary>A coin ring: spins in place and counts one coin when the train's tagged collider passes through.</summary>
+public class RingCheck : Component
+{
+    public const string TrainTag = "Cart1";
+
+    public GameObject? ringSound;
+    public Text? Coin;
+
+    // a fixed step per frame, not per second
+    protected override void Update() => Transform.Rotate(new Vector3(0f, 3f, 0f));
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(TrainTag)) return;
+        PlayUI.count += 1;
+        if (!Coin.IsAlive()) return;
+        Coin.Value = " " + PlayUI.count.ToString(CultureInfo.InvariantCulture);
+        if (!ringSound.IsAlive() || ringSound.GetComponent<AudioSource>() is not { } sound || !sound.IsAlive()) return;
+        sound.Play();
+        World.Destroy(GameObject);
+    }
+}
