@@ -1,0 +1,29 @@
+using Skyloopia.Engine.Platform;
+
+/// <summary>
+/// The three outside addresses the menu opens. The defaults are placeholders until the game has its real
+/// pages; each can be replaced from the environment without a rebuild. Whatever comes from there still goes
+/// through the platform's checked opener, which refuses anything but web and store links.
+/// </summary>
+public sealed record LinkSettings(string StorePage, string DeveloperPage, string PrivacyPage)
+{
+    public const string StoreVariable = "SKYLOOPIA_STORE_URL";
+    public const string DeveloperVariable = "SKYLOOPIA_DEVELOPER_URL";
+    public const string PrivacyVariable = "SKYLOOPIA_PRIVACY_URL";
+
+    public static readonly LinkSettings Defaults = new(
+        "market://details?id=" + PlatformServices.DefaultApplicationId,
+        "https://skyloopia.example/more-games",
+        "https://skyloopia.example/privacy");
+
+    /// <summary>The defaults, each replaced by its environment variable when that is set and not blank.</summary>
+    public static LinkSettings FromEnvironment(Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        string Pick(string variable, string fallback) => env(variable) is { } v && !string.IsNullOrWhiteSpace(v) ? v.Trim() : fallback;
+        return new LinkSettings(
+            Pick(StoreVariable, Defaults.StorePage),
+            Pick(DeveloperVariable, Defaults.DeveloperPage),
+            Pick(PrivacyVariable, Defaults.PrivacyPage));
+    }
+}

@@ -1,0 +1,285 @@
+using System.Runtime.CompilerServices;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Platform;
+using Skyloopia.Engine.UI;
+
+/// <summary>
+/// The main menu: owns its panels and answers every button of the menu scene. A new one is made each time
+/// the menu scene loads, so everything here starts fresh after a ride.
+/// </summary>
+public partial class MainMenu
+{
+    /// <summary>The menu created last.</summary>
+    public static MainMenu? Instance { get; private set; }
+
+    public GameObject? MainMenuPanel;
+    public GameObject? LoadingPanel;
+    public GameObject? LevelsPanel;
+    public GameObject? ModePanel;
+    public GameObject? ExitPanel;
+    public GameObject? CoasterSelectionPanel;
+    public GameObject? RollerCoasters;
+    /// <summary>One per level in level order: button i starts level i + 1.</summary>
+    public Button?[] LevelButtons = [];
+    public Sprite? soundOn;
+    public Sprite? soundOff;
+    public Button? sound;
+    public bool isSoundOn = true;
+    public GameObject? SETTINGPANEL;
+    public GameObject? quitpanel;
+    public GameObject? Dailyrewardcanvas;
+    public GameObject? Storepanel;
+    public GameObject? Garagethings;
+    public GameObject? Mainmenuthings;
+    public AudioSource? au;
+    public AudioClip? btn;
+    /// <summary>Store, developer and privacy pages.</summary>
+    public LinkSettings links = LinkSettings.FromEnvironment();
+
+    protected override void Awake()
+    {
+        Instance = this;
+        // a ride leaves the time scale at 0 when it is paused or over
+        Time.TimeScale = 1f;
+        if (PlayUI.IsNextLevelButtonClick)
+        {
+            PlayUI.IsNextLevelButtonClick = false;
+            Show(MainMenuPanel);
+            Hide(LevelsPanel);
+        }
+        Settings.SetInt(SavedKeys.UnlockLevel(0), 1);
+    }
+
+    protected override void Start()
+    {
+        challange = 0;
+        Invoke(nameof(ShowSmallBanner), 2f);
+        Hide(Storepanel);
+        Hide(SETTINGPANEL);
+        Hide(quitpanel);
+        for (int i = 0; i < LevelButtons.Length; i++)
+        {
+            if (Settings.GetInt(SavedKeys.UnlockLevel(i)) != 1) continue;
+            var button = Need(LevelButtons[i], $"LevelButtons[{i}]");
+            button.Enabled = true;
+            var lockImage = button.Transform.Find("LockImage")
+                ?? throw new InvalidOperationException($"MainMenu: level button {i} has no LockImage child");
+            lockImage.GameObject.SetActive(false);
+        }
+    }
+
+    // ---- panels ---------------------------------------------------------------------------------
+
+    public void SETTING()
+    {
+        Click();
+        Show(SETTINGPANEL);
+    }
+
+    public void backbtnsettingandquitpanel()
+    {
+        Click();
+        Hide(quitpanel);
+        Hide(SETTINGPANEL);
+        Show(MainMenuPanel);
+    }
+
+    public void OnPlayClick()
+    {
+        Click();
+        Show(Garagethings);
+        Hide(Mainmenuthings);
+        Hide(MainMenuPanel);
+        Show(RollerCoasters);
+        Show(CoasterSelectionPanel);
+        ShowSmallBanner();
+        HideLargeBanner();
+    }
+
+    public void Selected()
+    {
+        Click();
+        Hide(RollerCoasters);
+        Hide(CoasterSelectionPanel);
+        Show(ModePanel);
+    }
+
+    public void OnBackMenuClick()
+    {
+        Click();
+        Hide(ModePanel);
+        Show(Garagethings);
+        Show(CoasterSelectionPanel);
+        Hide(Mainmenuthings);
+        Hide(MainMenuPanel);
+    }
+
+    public void OnFreeModeOrChallengeMode(int m)
+    {
+        Settings.SetInt(SavedKeys.Mode, m);
+        Hide(ModePanel);
+        Show(LevelsPanel);
+    }
+
+    public void OnBackClick()
+    {
+        Click();
+        Hide(LevelsPanel);
+        Show(ModePanel);
+    }
+
+    public void OnBackToHomeClick()
+    {
+        Click();
+        Hide(ModePanel);
+        Show(MainMenuPanel);
+    }
+
+    // ---- into a ride ----------------------------------------------------------------------------
+
+    public void LoadLevel(int a)
+    {
+        Settings.SetInt(SavedKeys.Level, a);
+        Click();
+        Show(LoadingPanel);
+        Hide(LevelsPanel);
+        ShowInterstitialAd();
+        Invoke(nameof(LoadGamePlay), 1f);
+    }
+
+    /// <summary>A challenge button: the ride keeps whatever SavedKeys.Level was stored last.</summary>
+    public void myChallangeMode(int cc)
+    {
+        challange = cc;
+        Click();
+        Show(LoadingPanel);
+        Hide(LevelsPanel);
+        ShowInterstitialAd();
+        Invoke(nameof(LoadGamePlay), 1f);
+    }
+
+    public void LoadGamePlay() => World.LoadScene("GamePlay");
+
+    // ---- quitting -------------------------------------------------------------------------------
+
+    public void Quitbtn()
+    {
+        Click();
+        Show(ExitPanel);
+    }
+
+    public void OnYesBtnClick()
+    {
+        Click();
+        PlatformServices.Of(World).Quit();
+    }
+
+    public void OnNoBtnClick()
+    {
+        Click();
+        Hide(quitpanel);
+    }
+
+    // ---- sound ----------------------------------------------------------------------------------
+
+    /// <summary>
+    /// The toggle flips its own flag, not the volume it reads: a fresh menu starts with the flag set, so its
+    /// first press turns sound on (it already is) and the second mutes.
+    /// </summary>
+    public void musicOnff()
+    {
+        Click();
+        var listener = AudioListener.Of(World);
+        var picture = Need(sound, nameof(sound)).Image ?? throw new InvalidOperationException("MainMenu: the sound button has no image");
+        if (isSoundOn)
+        {
+            listener.Volume = 1f;
+            picture.Sprite = soundOn;
+            isSoundOn = false;
+            Settings.SetInt(SavedKeys.Sound, 1);
+        }
+        else
+        {
+            listener.Volume = 0f;
+            picture.Sprite = soundOff;
+            isSoundOn = true;
+            Settings.SetInt(SavedKeys.Sound, 2);
+        }
+    }
+
+    // ---- outside pages --------------------------------------------------------------------------
+
+    public void OnRateUsClick()
+    {
+        Click();
+        Open(links.StorePage);
+    }
+
+    public void MoreGames()
+    {
+        Click();
+        Open(links.DeveloperPage);
+    }
+
+    public void privacypolicy()
+    {
+        Click();
+        Open(links.PrivacyPage);
+    }
+
+    public void CustomLink(string link) => Open(link);
+
+    // the platform refuses and logs anything that is not a web or store address
+    private void Open(string address) => PlatformServices.Of(World).OpenUrl(address);
+
+    // ---- other windows --------------------------------------------------------------------------
+
+    public void Dailyreward()
+    {
+        Click();
+        Show(Dailyrewardcanvas);
+    }
+
+    public void StoreBtnFn()
+    {
+        Click();
+        Show(Storepanel);
+    }
+
+    public void Storebackbtn()
+    {
+        Click();
+        Hide(Storepanel);
+    }
+
+    /// <summary>The menu's own video button; the ad controller decides what a finished video grants.</summary>
+    public void RewardedVideo()
+    {
+        // asks the video network for a rewarded video once the ad controller is in the game
+    }
+
+    public void waiting() => Show(CoasterSelectionPanel);
+
+    // ---- ads: forwarding points the ad controller connects --------------------------------------
+
+    public void ShowSmallBanner() { }
+
+    public void HideSmallBanner() { }
+
+    public void HideLargeBanner() { }
+
+    public void ShowInterstitialAd() { }
+
+    // ---- helpers --------------------------------------------------------------------------------
+
+    private void Click() => Need(au, nameof(au)).PlayOneShot(btn, 1f);
+
+    // a missing scene reference ends the handler at that step; the engine logs it
+    private static T Need<T>(T? target, string name) where T : EngineObject =>
+        target is not null && target.IsAlive() ? target : throw new InvalidOperationException($"MainMenu: {name} is not set");
+
+    private static void Show(GameObject? panel, [CallerArgumentExpression(nameof(panel))] string name = "") => Need(panel, name).SetActive(true);
+
+    private static void Hide(GameObject? panel, [CallerArgumentExpression(nameof(panel))] string name = "") => Need(panel, name).SetActive(false);
+}

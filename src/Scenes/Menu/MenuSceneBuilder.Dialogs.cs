@@ -1,0 +1,113 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+using static Skyloopia.Scenes.MenuWidgets;
+
+namespace Skyloopia.Scenes;
+
+internal sealed partial class MenuSceneBuilder
+{
+    private static Text Paragraph(Transform parent, string name, string value, Vector2 position, Vector2 box, float size = 26f)
+    {
+        var text = Label(parent, name, value, size, MenuPalette.Text, Top, position, box, bold: false);
+        text.Wrap = true;
+        text.ShrinkToFit = false;
+        text.ShadowColor = Color.Clear;
+        return text;
+    }
+
+    private void BuildSettingsPanel()
+    {
+        var panel = Group(_ui, "SETTINGPANEL", active: false);
+        _menu.SETTINGPANEL = panel;
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", new Vector2(680, 470), "SETTINGS", MenuPalette.Blue).Transform;
+        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.backbtnsettingandquitpanel);
+
+        Label(card, "HowToTitle", "HOW TO PLAY", 30f, MenuPalette.Gold, Top, new Vector2(0, -70), new Vector2(600, 40));
+        Paragraph(card, "HowTo", "Drag the speed slider to drive your coaster. Slow down before sharp turns, switch the track where the line is broken, and collect coins, diamonds and the letters D-R-A-G-O-N on the way.",
+            new Vector2(0, -114), new Vector2(600, 130));
+
+        Pill(card, "PrivacyButton", "PRIVACY", MenuIcons.Shield, MenuPalette.Purple, Bottom, new Vector2(-205, 96), new Vector2(190, 66), _menu.privacypolicy, 24f);
+        Pill(card, "MoreGamesButton", "MORE GAMES", MenuIcons.Grid, MenuPalette.Teal, Bottom, new Vector2(0, 96), new Vector2(200, 66), _menu.MoreGames, 22f);
+        Pill(card, "RateButton", "RATE US", MenuIcons.Star, MenuPalette.Pink, Bottom, new Vector2(205, 96), new Vector2(190, 66), _menu.OnRateUsClick, 24f);
+        Label(card, "Version", "Skyloopia  v1.0", 20f, MenuPalette.TextDim, Bottom, new Vector2(0, 30), new Vector2(400, 30), bold: false);
+    }
+
+    private void BuildExitPanel()
+    {
+        // the quit button's panel and the one its refuse button hides are the same
+        var panel = Group(_ui, "ExitPanel", active: false);
+        _menu.ExitPanel = panel;
+        _menu.quitpanel = panel;
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", new Vector2(600, 340), "QUIT", MenuPalette.Red).Transform;
+        Label(card, "Question", "Leaving the park already?", 36f, MenuPalette.Text, Top, new Vector2(0, -78), new Vector2(540, 50));
+        Paragraph(card, "Hint", "Your coins, diamonds and open levels are saved.", new Vector2(0, -132), new Vector2(520, 40), 24f);
+        Pill(card, "YesButton", "YES", MenuIcons.Check, MenuPalette.Red, Bottom, new Vector2(-130, 38), new Vector2(220, 84), _menu.OnYesBtnClick, 36f);
+        Pill(card, "NoButton", "NO", MenuIcons.Close, MenuPalette.Green, Bottom, new Vector2(130, 38), new Vector2(220, 84), _menu.OnNoBtnClick, 36f);
+    }
+
+    private void BuildStorePanel()
+    {
+        var panel = Group(_ui, "Storepanel", active: false);
+        _menu.Storepanel = panel;
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", new Vector2(820, 500), "STORE", MenuPalette.Pink).Transform;
+        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.Storebackbtn);
+        Label(card, "Subtitle", "Short on coins or diamonds? Watch a video!", 28f, MenuPalette.Text, Top, new Vector2(0, -72), new Vector2(760, 40), bold: false);
+        Offer(card, "CoinOffer", MenuIcons.Coin, "+300 COINS", MenuPalette.Gold, new Vector2(-190, -10), _garage.RewardedVideo);
+        Offer(card, "DiamondOffer", MenuIcons.Diamond, "+10 DIAMONDS", MenuPalette.Ice, new Vector2(190, -10), _garage.RewardedVideo2);
+        Pill(card, "NoThanksButton", "NO THANKS", null, MenuPalette.Navy, Bottom, new Vector2(0, 26), new Vector2(260, 64), _garage.Cancelbtnfn, 26f);
+    }
+
+    private static void Offer(Transform card, string name, string icon, string amount, Color amountColor, Vector2 position, Action watch)
+    {
+        var box = UiBuilder.CreateImage(card, name, null, Color.FromHex(0x0C1426, 0.55f));
+        box.CornerRadius = 24f;
+        box.OutlineColor = new Color(1f, 1f, 1f, 0.2f);
+        box.OutlineWidth = 2f;
+        box.RaycastTarget = false;
+        box.RectTransform.Place(Center, position, new Vector2(340, 270));
+        var t = box.Transform;
+        Icon(t, "Icon", icon, Top, new Vector2(0, -16), 110f);
+        Label(t, "Amount", amount, 34f, amountColor, Top, new Vector2(0, -132), new Vector2(320, 44));
+        Pill(t, "WatchButton", "WATCH", MenuIcons.Video, MenuPalette.Green, Bottom, new Vector2(0, 20), new Vector2(240, 76), watch, 32f);
+    }
+
+    private void BuildVideoLoadingPanel()
+    {
+        var panel = Group(_ui, "VedioLoadPanel", active: false);
+        _garage.VedioLoadPanel = panel;
+        Dim(panel.Transform);
+        var card = UiBuilder.CreatePanel(panel.Transform, "Card", null, 30f);
+        card.RectTransform.Place(Center, Vector2.Zero, new Vector2(460, 190));
+        Icon(card.Transform, "Icon", MenuIcons.Video, Left, new Vector2(40, 0), 96f);
+        Label(card.Transform, "Text", "LOADING VIDEO...", 34f, MenuPalette.Text, Right, new Vector2(-30, 0), new Vector2(290, 60));
+    }
+
+    private void BuildTryAgainPanel()
+    {
+        var panel = Group(_ui, "tryagainpanel", active: false);
+        _garage.tryagainpanel = panel;
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", new Vector2(560, 320), "OOPS!", MenuPalette.Orange).Transform;
+        Paragraph(card, "Message", "No video is ready right now. Please try again in a little while.", new Vector2(0, -84), new Vector2(480, 100), 28f);
+        Pill(card, "OkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _garage.Tryagainokfn, 36f);
+    }
+
+    // the daily reward window's own canvas; the calendar inside comes with the daily rewards
+    private void BuildDailyRewardWindow()
+    {
+        var canvas = UiBuilder.CreateCanvas(_world, "Dailyrewardcanvas", sortOrder: 5);
+        var window = canvas.GameObject;
+        _menu.Dailyrewardcanvas = window;
+        Dim(window.Transform);
+        var card = Card(window.Transform, "Window", new Vector2(760, 480), "DAILY GIFT", MenuPalette.Yellow).Transform;
+        Icon(card, "Gift", MenuIcons.Gift, Center, new Vector2(0, 30), 150f, MenuPalette.Gold);
+        Paragraph(card, "Message", "Come back every day for a bigger gift!", new Vector2(0, -300), new Vector2(640, 44), 28f);
+        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, () => window.SetActive(false));
+        window.SetActive(false);
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+using static Skyloopia.Scenes.MenuWidgets;
+
+namespace Skyloopia.Scenes;
+
+internal sealed partial class MenuSceneBuilder
+{
+    private void BuildHomeView()
+    {
+        var things = _world.CreateObject("Mainmenuthings");
+        _menu.Mainmenuthings = things;
+        MenuScenery.BuildPark(things.Transform);
+        Sun(things.Transform, new Vector3(48, -35, 0), 1.05f);
+
+        var camObject = _world.CreateObject("HomeCamera", things.Transform);
+        camObject.Tag = Camera.MainCameraTag;
+        var cam = camObject.AddComponent<Camera>();
+        cam.FieldOfView = 50f;
+        cam.FarClipPlane = 400f;
+        var drift = camObject.AddComponent<MenuCameraDrift>();
+        drift.basePosition = new Vector3(-3f, 5.5f, -24f);
+        drift.lookAt = new Vector3(-1f, 8.5f, 12f);
+    }
+
+    private void BuildHomePanel()
+    {
+        var panel = Group(_ui, "MainMenuPanel");
+        _menu.MainMenuPanel = panel;
+        var t = panel.Transform;
+        Fade(t, "TopFade", top: true, 170f, 0.55f);
+        Fade(t, "BottomFade", top: false, 230f, 0.7f);
+
+        // title art: emblem, name and tag line
+        Icon(t, "Emblem", MenuIcons.Emblem, Top, new Vector2(0, -26), 132f);
+        var title = Label(t, "Title", "SKYLOOPIA", 104f, MenuPalette.Text, Top, new Vector2(0, -158), new Vector2(900, 120));
+        title.ShadowOffset = new Vector2(0, -7);
+        Label(t, "Tagline", "ROLLER COASTER RIDES IN THE SKY", 26f, MenuPalette.Gold, Top, new Vector2(0, -282), new Vector2(760, 36));
+
+        var play = Pill(t, "PlayButton", "PLAY", MenuIcons.Play, MenuPalette.Orange, Center, new Vector2(0, -40), new Vector2(360, 116), _menu.OnPlayClick, 56f);
+        play.GameObject.AddComponent<MenuPulse>();
+
+        // corner buttons: sound and video on the left, settings and quit on the right
+        _menu.soundOn = MenuSprites.Get(MenuIcons.SpeakerOn);
+        _menu.soundOff = MenuSprites.Get(MenuIcons.SpeakerOff);
+        var sound = Round(t, "SoundButton", MenuIcons.SpeakerOn, MenuPalette.Purple, TopLeft, new Vector2(30, -30), 80f, _menu.musicOnff);
+        // the toggle swaps the sprite of the button's own picture: make the picture the icon
+        var soundIcon = sound.Transform.Find("Icon")!.GameObject.GetComponent<Image>()!;
+        sound.TargetGraphic = soundIcon;
+        soundIcon.Color = Color.White;
+        sound.Colors = ColorBlock.Default;
+        _menu.sound = sound;
+        Pill(t, "VideoButton", "FREE VIDEO", MenuIcons.Video, MenuPalette.Teal, TopLeft, new Vector2(130, -34), new Vector2(250, 72), _menu.RewardedVideo, 26f);
+
+        Round(t, "SettingsButton", MenuIcons.Gear, MenuPalette.Navy, TopRight, new Vector2(-130, -30), 80f, _menu.SETTING);
+        Round(t, "QuitButton", MenuIcons.Power, MenuPalette.Red, TopRight, new Vector2(-30, -30), 80f, _menu.Quitbtn);
+
+        // the row of tiles along the bottom
+        var tiles = new (string Name, string Caption, string Icon, (Color, Color) Colors, Action Click)[]
+        {
+            ("StoreButton", "STORE", MenuIcons.Cart, MenuPalette.Pink, _menu.StoreBtnFn),
+            ("DailyRewardButton", "DAILY GIFT", MenuIcons.Gift, MenuPalette.Yellow, _menu.Dailyreward),
+            ("RateButton", "RATE US", MenuIcons.Star, MenuPalette.Blue, _menu.OnRateUsClick),
+            ("MoreGamesButton", "MORE GAMES", MenuIcons.Grid, MenuPalette.Teal, _menu.MoreGames),
+            ("PrivacyButton", "PRIVACY", MenuIcons.Shield, MenuPalette.Purple, _menu.privacypolicy),
+        };
+        const float w = 148f, gap = 26f;
+        float x0 = -(tiles.Length - 1) * (w + gap) / 2f;
+        for (int i = 0; i < tiles.Length; i++)
+        {
+            var (name, caption, icon, colors, click) = tiles[i];
+            Tile(t, name, caption, icon, colors, Bottom, new Vector2(x0 + i * (w + gap), 34), new Vector2(w, 128), click);
+        }
+    }
+}

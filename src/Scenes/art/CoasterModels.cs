@@ -1,0 +1,56 @@
+using System.Runtime.CompilerServices;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>
+/// The three coaster car models, shared by the garage and the ride: coaster 1 "wagen " (classic red),
+/// coaster 2 "Green" (bullet) and coaster 3 "Orange" (tiger chairs). The model frame is described on
+/// <see cref="CoasterDesigns"/>: origin on the track centre line at rail height, +Z forward.
+/// </summary>
+public static class CoasterModels
+{
+    /// <summary>Object names of the models, coaster 1 first. The trailing space of "wagen " is part of the name.</summary>
+    public static readonly string[] Names = ["wagen ", "Green", "Orange"];
+
+    private sealed class Kit
+    {
+        public required Mesh[] Meshes;
+        public required Material Material;
+    }
+
+    // meshes are built once per world and shared by every car (12 cars in a ride would otherwise mean 36 uploads)
+    private static readonly ConditionalWeakTable<World, Kit> Kits = new();
+
+    /// <summary>Creates the model of coaster <paramref name="coaster"/> (1…3) as a child of <paramref name="parent"/>, active.</summary>
+    public static GameObject Create(int coaster, Transform parent)
+    {
+        if (coaster is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(coaster), coaster, "coasters are numbered 1 to 3");
+        var world = parent.GameObject.World;
+        var kit = Kits.GetValue(world, static _ => new Kit
+        {
+            Meshes = [CoasterDesigns.Classic(), CoasterDesigns.Bullet(), CoasterDesigns.Tiger()],
+            Material = new Material("CoasterPaint") { FlatShading = true, UseVertexColors = true },
+        });
+        var go = world.CreateObject(Names[coaster - 1], parent);
+        go.AddComponent<MeshFilter>().Mesh = kit.Meshes[coaster - 1];
+        go.AddComponent<MeshRenderer>().Material = kit.Material;
+        return go;
+    }
+
+    /// <summary>
+    /// Creates all three models under <paramref name="parent"/> and shows only <paramref name="shown"/> (1…3;
+    /// any other number shows none). Returns them in coaster order.
+    /// </summary>
+    public static GameObject[] CreateAll(Transform parent, int shown = 1)
+    {
+        var models = new GameObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            models[i] = Create(i + 1, parent);
+            models[i].SetActive(i + 1 == shown);
+        }
+        return models;
+    }
+}
