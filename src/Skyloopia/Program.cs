@@ -1,2 +1,45 @@
 // The desktop entry point: wires the Raylib backend to the engine and starts the first scene.
-Console.WriteLine("Skyloopia");
+using Skyloopia.Engine;
+using Skyloopia.Engine.Desktop;
+using Skyloopia.Engine.Platform;
+using Skyloopia.Scenes;
+
+var world = new World();
+world.Log.AddSink(Log.ConsoleSink);
+StreamWriter? logFile = null;
+try
+{
+    logFile = new StreamWriter(DataFolder.File("skyloopia.log"), append: false) { AutoFlush = true };
+    world.Log.AddSink(e => logFile.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{e.Time,8:0.00}] {e.Level,-7} {e.Message}"));
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    world.Log.Warning($"No log file: {ex.Message}");
+}
+
+try
+{
+    world.Settings = FileSettingsStore.OpenDefault(world.Log);
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    // no writable data folder: the game still runs, it just forgets on exit
+    world.Log.Error($"Settings will not be saved: {ex.Message}");
+}
+
+try
+{
+    using var host = new DesktopHost(new DesktopOptions(), world);
+    SceneCatalog.RegisterAll(world);
+    world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
+    host.Run();
+}
+catch (Exception ex)
+{
+    world.Log.Error($"Skyloopia stopped: {ex}");
+    Environment.ExitCode = 1;
+}
+finally
+{
+    logFile?.Dispose();
+}

@@ -77,24 +77,25 @@ public sealed class Camera : Component
         return new Vector3(vx + (nx + 1f) * 0.5f * vw, vy + (1f - ny) * 0.5f * vh, p.Z);
     }
 
-    /// <summary>Enabled cameras on active objects, lowest depth first (ties keep scene order).</summary>
+    /// <summary>Enabled cameras on active objects, lowest depth first (ties in the order they were switched on).</summary>
     public static List<Camera> AllActive(World world)
     {
-        var list = world.FindObjectsOfType<Camera>().Where(c => c.IsActiveAndEnabled).ToList();
-        // OrderBy is stable, so equal depths draw in scene order
-        return list.OrderBy(c => c.Depth).ToList();
+        // OrderBy is stable: equal depths draw in the order they were switched on
+        return RenderRegistry.Of(world).Cameras.OrderBy(c => c.Depth).ToList();
     }
 
     /// <summary>The first active camera tagged "MainCamera", else the first active camera; null with none.</summary>
     public static Camera? Main(World world)
     {
         Camera? first = null;
-        foreach (var c in world.FindObjectsOfType<Camera>())
+        foreach (var c in RenderRegistry.Of(world).Cameras)
         {
-            if (!c.IsActiveAndEnabled) continue;
             if (c.GameObject.CompareTag(MainCameraTag)) return c;
             first ??= c;
         }
         return first;
     }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }

@@ -12,11 +12,13 @@ public sealed class Light : Component
     /// <summary>The way the light travels (world space).</summary>
     public Vector3 Direction => Transform.Forward;
 
-    /// <summary>The first enabled light on an active object; null in the dark.</summary>
+    /// <summary>The enabled light on an active object switched on first; null in the dark.</summary>
     public static Light? Sun(World world)
     {
-        foreach (var l in world.FindObjectsOfType<Light>())
-            if (l.IsActiveAndEnabled) return l;
-        return null;
+        var lights = RenderRegistry.Of(world).Lights;
+        return lights.Count > 0 ? lights[0] : null;
     }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }

@@ -5,6 +5,10 @@ namespace Skyloopia.Engine.Rendering;
 /// <summary>Draws the <see cref="MeshFilter"/> mesh of its object with a material while enabled and active.</summary>
 public sealed class MeshRenderer : Component
 {
+    private Bounds _worldBounds;
+    private Mesh? _boundsMesh;
+    private int _boundsMeshVersion = -1, _boundsTransformVersion = -1;
+
     public Material? Material { get; set; }
 
     /// <summary>The mesh's bounds in world space (a box around the transformed local box); empty without a mesh.</summary>
@@ -14,7 +18,15 @@ public sealed class MeshRenderer : Component
         {
             var mesh = GetComponent<MeshFilter>()?.Mesh;
             if (mesh is null || mesh.VertexCount == 0) return Bounds.Empty;
-            return TransformBounds(mesh.Bounds, Transform.LocalToWorldMatrix);
+            // cached: most scenery never moves
+            if (!ReferenceEquals(mesh, _boundsMesh) || mesh.Version != _boundsMeshVersion || Transform.Version != _boundsTransformVersion)
+            {
+                _worldBounds = TransformBounds(mesh.Bounds, Transform.LocalToWorldMatrix);
+                _boundsMesh = mesh;
+                _boundsMeshVersion = mesh.Version;
+                _boundsTransformVersion = Transform.Version;
+            }
+            return _worldBounds;
         }
     }
 
@@ -31,4 +43,7 @@ public sealed class MeshRenderer : Component
             MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
         return new Bounds(c - ext, c + ext);
     }
+
+    protected internal override void OnEnable() => RenderRegistry.Of(World).Add(this);
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 }

@@ -69,8 +69,11 @@ public sealed class ParticleEffect : Component
 
     protected internal override void OnEnable()
     {
+        RenderRegistry.Of(World).Add(this);
         if (PlayOnAwake && !IsPlaying) Play();
     }
+
+    protected internal override void OnDisable() => RenderRegistry.Of(World).Remove(this);
 
     protected internal override void Update() => Advance(Time.DeltaTime);
 

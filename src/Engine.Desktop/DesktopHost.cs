@@ -1,0 +1,141 @@
+using Raylib_cs;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Platform;
+
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>
+/// The game's window. Opens it, wires the world to Raylib (renderer, input, audio, platform) and runs the
+/// frame loop until the window is closed or the game quits; settings are flushed on the way out.
+/// Raylib holds one window per process, so there is at most one host at a time.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private static DesktopHost? _current;
+    private bool _disposed;
+    private bool _minimised;
+
+    public DesktopHost(DesktopOptions? options = null, World? world = null)
+    {
+        if (_current is not null) throw new InvalidOperationException("A window is already open; Raylib holds one per process.");
+        Options = options ?? new DesktopOptions();
+        World = world ?? new World();
+
+        var flags = (ConfigFlags)0;
+        if (Options.Resizable) flags |= ConfigFlags.ResizableWindow;
+        if (Options.VSync && Options.TargetFps > 0) flags |= ConfigFlags.VSyncHint;
+        if (Options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        if (Options.Hidden) flags |= ConfigFlags.HiddenWindow;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(Options.ForwardRaylibLog ? TraceLogLevel.Warning : TraceLogLevel.None);
+        Raylib.InitWindow(Math.Max(320, Options.Width), Math.Max(240, Options.Height), Options.Title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("Could not open the window (no display?)");
+        _current = this;
+        // Escape is the game's back key, not a way out of the window
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
+        if (Options.Fullscreen) ToggleFullscreen();
+
+        Renderer = new RaylibRenderer(Overlays);
+        GlRenderer = GlInfo.Renderer();
+        Input = new RaylibInputSource();
+        Platform = new DesktopPlatform(World.Log) { WindowOpen = true };
+        Audio = new RaylibAudioDevice(World.Log, Options.Audio);
+
+        World.Renderer = Renderer;
+        World.Input.Source = Input;
+        AudioListener.Of(World).Device = Audio;
+        PlatformServices.Set(World, Platform);
+    }
+
+    /// <summary>The open host, if any.</summary>
+    public static DesktopHost? Current => _current;
+
+    /// <summary>A window can be opened here: a display on Linux (DISPLAY or WAYLAND_DISPLAY), always elsewhere.</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public DesktopOptions Options { get; }
+    public World World { get; }
+    public RaylibRenderer Renderer { get; }
+    public RaylibInputSource Input { get; }
+    public DesktopPlatform Platform { get; }
+    public RaylibAudioDevice Audio { get; }
+
+    /// <summary>Painters drawn over the 3D pass every frame, in order (UI first, then ad placeholders and the like).</summary>
+    public List<IOverlayPainter> Overlays { get; } = [];
+
+    /// <summary>The GL renderer string, e.g. "llvmpipe (LLVM 19.1.7, 256 bits)".</summary>
+    public string GlRenderer { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The window's close button was pressed or the game asked to quit.</summary>
+    public bool ShouldStop => Raylib.WindowShouldClose() || Platform.QuitRequested;
+
+    /// <summary>Runs frames until the window closes or the game quits, then shuts down.</summary>
+    public void Run()
+    {
+        while (!ShouldStop) Frame();
+        Dispose();
+    }
+
+    /// <summary>One frame: window keys, the world's step (which renders), and a blank frame if nothing drew.</summary>
+    public void Frame() => Frame(Raylib.GetFrameTime());
+
+    /// <summary>One frame with a given frame time (tests step a fixed 1/60 s).</summary>
+    public void Frame(float seconds)
+    {
+        if (_disposed) throw new ObjectDisposedException(nameof(DesktopHost));
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            World.SendApplicationPause(minimised);
+        }
+
+        Renderer.DrewThisFrame = false;
+        World.Step(seconds);
+        if (!Renderer.DrewThisFrame)
+        {
+            // another renderer (or none) this frame: keep the window's events flowing
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+        }
+    }
+
+    /// <summary>Draws the world as it stands (no step) and saves the picture as a PNG. True when written.</summary>
+    public bool Screenshot(string path)
+    {
+        Renderer.RequestScreenshot(path);
+        Renderer.Render(World);
+        return Renderer.LastScreenshot.Ok && File.Exists(path);
+    }
+
+    public void ToggleFullscreen()
+    {
+        // borderless keeps the desktop's resolution and is quick to switch on every platform
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        try { World.Settings.Flush(); }
+        catch (Exception ex) { World.Log.Error($"Saving settings failed: {ex.Message}"); }
+        if (ReferenceEquals(World.Renderer, Renderer)) World.Renderer = null;
+        if (ReferenceEquals(World.Input.Source, Input)) World.Input.Source = null;
+        var listener = AudioListener.Of(World);
+        if (ReferenceEquals(listener.Device, Audio)) listener.Device = null;
+        Platform.WindowOpen = false;
+        Audio.Dispose();
+        Renderer.Dispose();
+        Raylib.CloseWindow();
+        _current = null;
+    }
+}

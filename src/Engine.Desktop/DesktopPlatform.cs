@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Net.NetworkInformation;
+using System.Reflection;
+using Raylib_cs;
+using Skyloopia.Engine.Platform;
+
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>
+/// The desktop's services: links go to the system opener (xdg-open, open, or the Windows shell) as one
+/// argument after <see cref="LinkPolicy"/> accepted them; the clipboard is the window's.
+/// </summary>
+public sealed class DesktopPlatform : IPlatform
+{
+    private readonly Log _log;
+    private string _clipboard = "";
+    private NetworkReachability _reach;
+    private long _reachCheckedAt = long.MinValue;
+
+    public DesktopPlatform(Log log)
+    {
+        _log = log;
+        Version = ReadVersion();
+    }
+
+    public string ApplicationId { get; set; } = PlatformServices.DefaultApplicationId;
+    public string Version { get; set; }
+
+    /// <summary>True while a window is open, so the clipboard goes through it.</summary>
+    internal bool WindowOpen { get; set; }
+
+    /// <summary>Replaces the system opener (tests); receives the accepted address, returns whether it was opened.</summary>
+    public Func<Uri, bool>? Opener { get; set; }
+
+    public NetworkReachability InternetReachability
+    {
+        get
+        {
+            // the interface list is slow to read: once every few seconds is plenty
+            long now = Stopwatch.GetTimestamp();
+            if (now - _reachCheckedAt > Stopwatch.Frequency * 5)
+            {
+                _reachCheckedAt = now;
+                bool up;
+                try { up = NetworkInterface.GetIsNetworkAvailable(); }
+                catch (NetworkInformationException) { up = false; }
+                _reach = up ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+            }
+            return _reach;
+        }
+    }
+
+    /// <summary>Kept for the game to set; a desktop window does not hold the screen awake by itself.</summary>
+    public bool ScreenSleepAllowed { get; set; } = true;
+
+    public string Clipboard
+    {
+        get => WindowOpen ? Raylib.GetClipboardText_() ?? "" : _clipboard;
+        set
+        {
+            _clipboard = value ?? "";
+            if (WindowOpen) Raylib.SetClipboardText(_clipboard);
+        }
+    }
+
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenUrl(string url)
+    {
+        if (!LinkPolicy.TryAccept(url, out var uri, out var reason))
+        {
+            _log.Warning($"Refused to open link ({reason}): {PlatformServices.Printable(url)}");
+            return false;
+        }
+        var target = LinkPolicy.ForDesktop(uri!);
+        try
+        {
+            bool ok = Opener is { } opener ? opener(target) : Launch(target);
+            if (!ok) _log.Warning($"Could not open link: {target.AbsoluteUri}");
+            return ok;
+        }
+        catch (Exception ex)
+        {
+            _log.Warning($"Could not open link {target.AbsoluteUri}: {ex.Message}");
+            return false;
+        }
+    }
+
+    private static bool Launch(Uri target)
+    {
+        ProcessStartInfo psi;
+        if (OperatingSystem.IsWindows())
+        {
+            // only http(s) reaches here, so the shell can only pick a browser
+            psi = new ProcessStartInfo(target.AbsoluteUri) { UseShellExecute = true };
+        }
+        else
+        {
+            psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+            psi.ArgumentList.Add(target.AbsoluteUri);
+            psi.RedirectStandardOutput = true;
+            psi.RedirectStandardError = true;
+        }
+        using var p = Process.Start(psi);
+        return p is not null;
+    }
+
+    private static string ReadVersion()
+    {
+        var asm = Assembly.GetEntryAssembly() ?? typeof(DesktopPlatform).Assembly;
+        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
+        if (!string.IsNullOrEmpty(info))
+        {
+            int plus = info.IndexOf('+');
+            return plus > 0 ? info[..plus] : info;
+        }
+        return asm.GetName().Version?.ToString(3) ?? "1.0.0";
+    }
+}

@@ -1,0 +1,57 @@
+using Raylib_cs;
+using EngineTexture = Skyloopia.Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>Our textures on the GPU, uploaded once and updated in place when their version moves on.</summary>
+internal sealed class GpuTextureCache : IDisposable
+{
+    private sealed class Entry
+    {
+        public RlTexture Texture;
+        public int Version;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+
+    public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public unsafe RlTexture Get(EngineTexture? texture)
+    {
+        if (texture is null) return White;
+        if (_entries.TryGetValue(texture, out var e))
+        {
+            if (e.Version != texture.Version)
+            {
+                Raylib.UpdateTexture<byte>(e.Texture, texture.Pixels);
+                if (e.Texture.Mipmaps > 1) Raylib.GenTextureMipmaps(ref e.Texture);
+                e.Version = texture.Version;
+            }
+            return e.Texture;
+        }
+
+        var img = Raylib.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
+        fixed (byte* src = texture.Pixels)
+            Buffer.MemoryCopy(src, img.Data, texture.Pixels.Length, texture.Pixels.Length);
+        var tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        bool pow2 = (texture.Width & (texture.Width - 1)) == 0 && (texture.Height & (texture.Height - 1)) == 0;
+        if (texture.Filter == Rendering.TextureFilter.Bilinear && pow2)
+        {
+            // distant ground and track textures shimmer without mipmaps
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, texture.Wrap == Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
+        _entries[texture] = new Entry { Texture = tex, Version = texture.Version };
+        return tex;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        _entries.Clear();
+    }
+}

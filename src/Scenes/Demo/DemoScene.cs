@@ -1,0 +1,279 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>
+/// "Demo": a sunny valley with a coaster loop, a lake, forests and mountains under a cloudy sky, fogged into
+/// the distance. About 200,000 triangles spread all round the camera so that the frustum keeps roughly
+/// 60,000 in view: the scene the window tests and the frames benchmark draw.
+/// </summary>
+public static class DemoScene
+{
+    public const string Name = "Demo";
+
+    /// <summary>Half the side of the square of land, metres.</summary>
+    public const float LandHalfSize = 480f;
+    public const int Tiles = 16;
+    public const int QuadsPerTile = 14;
+
+    public static readonly Vector3 CameraPosition = new(0f, 16f, -70f);
+    public static readonly Vector3 CameraEuler = new(8f, 0f, 0f);
+    public static readonly Vector3 CoasterCentre = new(0f, 0f, 40f);
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        var sky = new SkyMaterial("DemoSky")
+        {
+            TopColor = Color.FromHex(0x2F6DB8),
+            HorizonColor = Color.FromHex(0xCBE3F2),
+            BottomColor = Color.FromHex(0x9DB7C6),
+            HorizonSharpness = 3f,
+            SunDirection = Vector3.Normalize(new Vector3(-0.45f, 0.5f, 0.75f)),
+            CloudsAmount = 0.45f,
+            CloudSpeed = 0.02f,
+        };
+        var rs = RenderSettings.Of(world);
+        rs.Skybox = sky;
+        rs.Fog = true;
+        rs.FogMode = FogMode.Exponential;
+        rs.FogDensity = 0.0042f;
+        rs.FogColor = Color.FromHex(0xC4DCEA);
+        rs.AmbientLight = Color.FromHex(0x9AA8BC);
+        rs.AmbientIntensity = 0.85f;
+
+        var sun = world.CreateObject("Directional Light");
+        sun.Transform.Rotation = MathUtil.LookRotation(-sky.SunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex(0xFFF1D6);
+        light.Intensity = 0.95f;
+
+        var camGo = world.CreateObject("Main Camera");
+        camGo.Tag = Camera.MainCameraTag;
+        camGo.Transform.LocalPosition = CameraPosition;
+        camGo.Transform.LocalEulerAngles = CameraEuler;
+        var cam = camGo.AddComponent<Camera>();
+        cam.FieldOfView = 60f;
+        cam.NearClipPlane = 0.3f;
+        cam.FarClipPlane = 900f;
+
+        var flat = new Material("DemoFlat") { FlatShading = true };
+        var water = new Material("DemoWater", Color.FromHex(0x4D9CC9, 0.82f)) { Transparent = true, FlatShading = true };
+
+        BuildLand(world, flat);
+        BuildLake(world, water);
+        BuildCoaster(world, flat);
+
+        // the UI half of the demo lives beside this file, written by whoever builds the UI; it plugs in when present
+        typeof(DemoScene).Assembly.GetType("Skyloopia.Scenes.DemoUi")
+            ?.GetMethod("Build", [typeof(World)])
+            ?.Invoke(null, [world]);
+    }
+
+    // ---- land ------------------------------------------------------------------------------
+
+    /// <summary>Ground height: a flat park round the coaster, rolling hills, mountains at the rim, a lake to the left.</summary>
+    public static float Height(float x, float z)
+    {
+        float d = new Vector2(x - CoasterCentre.X, z - CoasterCentre.Z).Length();
+        float park = Smooth(90f, 170f, d);
+        float hills = (Noise(x * 0.012f, z * 0.012f) - 0.45f) * 26f + (Noise(x * 0.04f + 7f, z * 0.04f) - 0.5f) * 6f;
+        float rim = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        float mountains = Smooth(250f, 470f, rim) * (40f + 70f * Noise(x * 0.008f + 3f, z * 0.008f + 11f));
+        float lake = -9f * (1f - Smooth(25f, 70f, new Vector2(x + 130f, z - 60f).Length()));
+        return park * (hills + mountains) + lake + 0.6f * (Noise(x * 0.15f, z * 0.15f) - 0.5f);
+    }
+
+    private static void BuildLand(World world, Material flat)
+    {
+        var land = world.CreateObject("Land");
+        float tileSize = LandHalfSize * 2f / Tiles;
+        var rng = new Random(5);
+        for (int tz = 0; tz < Tiles; tz++)
+        {
+            for (int tx = 0; tx < Tiles; tx++)
+            {
+                float x0 = -LandHalfSize + tx * tileSize, z0 = -LandHalfSize + tz * tileSize;
+                var b = new CoasterMeshBuilder();
+                float step = tileSize / QuadsPerTile;
+                for (int j = 0; j < QuadsPerTile; j++)
+                {
+                    for (int i = 0; i < QuadsPerTile; i++)
+                    {
+                        float ax = x0 + i * step, az = z0 + j * step;
+                        var p00 = P(ax, az);
+                        var p10 = P(ax + step, az);
+                        var p01 = P(ax, az + step);
+                        var p11 = P(ax + step, az + step);
+                        // clockwise from above: the ground faces up
+                        b.Triangle(p00, p01, p11, GroundColor(p00, p01, p11, rng));
+                        b.Triangle(p00, p11, p10, GroundColor(p00, p11, p10, rng));
+                    }
+                }
+                AddMesh(world, land, $"Tile {tx},{tz}", b, flat);
+
+                var trees = new CoasterMeshBuilder();
+                int count = 14 + rng.Next(10);
+                for (int k = 0; k < count; k++)
+                {
+                    float x = x0 + (float)rng.NextDouble() * tileSize, z = z0 + (float)rng.NextDouble() * tileSize;
+                    float y = Height(x, z);
+                    float dc = new Vector2(x - CoasterCentre.X, z - CoasterCentre.Z).Length();
+                    // keep the park and the lake clear, and the slopes too steep for trees bare
+                    if (dc < 75f || y < -0.5f || y > 60f) continue;
+                    Tree(trees, new Vector3(x, y - 0.2f, z), 0.7f + 0.7f * (float)rng.NextDouble(), rng);
+                }
+                if (trees.TriangleCount > 0) AddMesh(world, land, $"Trees {tx},{tz}", trees, flat);
+            }
+        }
+    }
+
+    private static Vector3 P(float x, float z) => new(x, Height(x, z), z);
+
+    private static Color GroundColor(Vector3 a, Vector3 b, Vector3 c, Random rng)
+    {
+        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+        float y = (a.Y + b.Y + c.Y) / 3f;
+        float slope = 1f - MathF.Abs(n.Y);
+        Color col;
+        if (y < -0.4f) col = Palette.Sand;
+        else if (y > 78f) col = Color.FromHex(0xF2F5F8);
+        else if (slope > 0.35f || y > 55f) col = Color.Lerp(Palette.Rock, Palette.RockDark, (float)rng.NextDouble());
+        else col = Color.Lerp(Palette.Grass, Palette.GrassDark, (float)rng.NextDouble() * 0.6f + Smooth(10f, 40f, y) * 0.4f);
+        return col;
+    }
+
+    private static void Tree(CoasterMeshBuilder b, Vector3 at, float scale, Random rng)
+    {
+        var leaves = Palette.Leaves[rng.Next(Palette.Leaves.Length)];
+        b.CylinderY(at, 0.35f * scale, 2.2f * scale, 5, Palette.Trunk, Palette.Trunk);
+        b.ConeY(at + new Vector3(0, 1.6f * scale, 0), 2.4f * scale, 3.6f * scale, 7, leaves);
+        b.ConeY(at + new Vector3(0, 3.6f * scale, 0), 1.8f * scale, 3.2f * scale, 7, Color.Lerp(leaves, Color.White, 0.08f));
+    }
+
+    private static void BuildLake(World world, Material water)
+    {
+        var b = new CoasterMeshBuilder();
+        var c = new Vector3(-130f, -1.2f, 60f);
+        const int seg = 28;
+        for (int i = 0; i < seg; i++)
+        {
+            float a0 = MathF.Tau * i / seg, a1 = MathF.Tau * (i + 1) / seg;
+            var p0 = c + new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)) * 78f;
+            var p1 = c + new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)) * 78f;
+            b.Triangle(c, p1, p0, Palette.Water);
+        }
+        AddMesh(world, null, "Lake", b, water);
+    }
+
+    // ---- coaster ---------------------------------------------------------------------------
+
+    /// <summary>The centre line of the demo coaster: an oval with two hills and a dip, closed on itself.</summary>
+    public static Vector3 TrackPoint(float t)
+    {
+        float a = t * MathF.Tau;
+        float x = MathF.Sin(a) * 55f + MathF.Sin(2 * a) * 12f;
+        float z = MathF.Cos(a) * 34f;
+        float y = 6f + 9f * MathF.Max(0f, MathF.Sin(2 * a)) + 4f * MathF.Sin(3 * a + 0.6f) + 4f;
+        return CoasterCentre + new Vector3(x, y, z);
+    }
+
+    private static void BuildCoaster(World world, Material flat)
+    {
+        var root = world.CreateObject("Coaster");
+        const int samples = 720;
+        var rails = new CoasterMeshBuilder();
+        var ties = new CoasterMeshBuilder();
+        var supports = new CoasterMeshBuilder();
+        var railRed = Color.FromHex(0xE2463F);
+        var tieWood = Color.FromHex(0x7A5636);
+        for (int i = 0; i < samples; i++)
+        {
+            float t0 = (float)i / samples, t1 = (float)(i + 1) / samples;
+            var p0 = TrackPoint(t0);
+            var p1 = TrackPoint(t1);
+            var f0 = Vector3.Normalize(TrackPoint(t0 + 1e-3f) - p0);
+            var f1 = Vector3.Normalize(TrackPoint(t1 + 1e-3f) - p1);
+            var r0 = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f0));
+            var r1 = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f1));
+            foreach (float side in (ReadOnlySpan<float>)[-0.6f, 0.6f])
+                Tube(rails, p0 + r0 * side, p1 + r1 * side, f0, f1, 0.12f, 6, railRed);
+            Tube(rails, p0 - Vector3.UnitY * 0.35f, p1 - Vector3.UnitY * 0.35f, f0, f1, 0.2f, 6, Palette.Support);
+            if (i % 6 == 0)
+            {
+                ties.Transform = Matrix4x4.CreateWorld(Vector3.Zero, f0, Vector3.UnitY) * Matrix4x4.CreateTranslation(p0 - Vector3.UnitY * 0.15f);
+                ties.Box(Vector3.Zero, new Vector3(1.6f, 0.12f, 0.3f), tieWood);
+            }
+            if (i % 24 == 0)
+            {
+                float ground = Height(p0.X, p0.Z);
+                supports.CylinderY(new Vector3(p0.X, ground - 0.5f, p0.Z), 0.28f, p0.Y - ground + 0.2f, 8, Palette.Support, Palette.Support);
+                supports.Box(new Vector3(p0.X, ground + 0.1f, p0.Z), new Vector3(1.2f, 0.4f, 1.2f), Palette.SupportFoot);
+            }
+        }
+        AddMesh(world, root, "Rails", rails, flat);
+        AddMesh(world, root, "Ties", ties, flat);
+        AddMesh(world, root, "Supports", supports, flat);
+
+        // a station deck and roof where the track runs lowest
+        var station = new CoasterMeshBuilder();
+        var sp = TrackPoint(0.5f);
+        float sg = Height(sp.X, sp.Z);
+        station.Box(new Vector3(sp.X, sg + 0.4f, sp.Z), new Vector3(14f, 0.8f, 6f), Palette.StationDeck);
+        foreach (var (dx, dz) in new[] { (-6f, -2.5f), (6f, -2.5f), (-6f, 2.5f), (6f, 2.5f) })
+            station.CylinderY(new Vector3(sp.X + dx, sg + 0.8f, sp.Z + dz), 0.2f, 6f, 6, Palette.StationPost, Palette.StationPost);
+        station.Box(new Vector3(sp.X, sg + 7f, sp.Z), new Vector3(15f, 0.5f, 7f), Palette.StationRoofEdge, Palette.StationRoof);
+        AddMesh(world, root, "Station", station, flat);
+    }
+
+    private static void Tube(CoasterMeshBuilder b, Vector3 a, Vector3 c, Vector3 fa, Vector3 fc, float radius, int sides, Color color)
+    {
+        var ra = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fa));
+        var ua = Vector3.Cross(fa, ra);
+        var rc = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fc));
+        var uc = Vector3.Cross(fc, rc);
+        for (int k = 0; k < sides; k++)
+        {
+            float a0 = MathF.Tau * k / sides, a1 = MathF.Tau * (k + 1) / sides;
+            var o0a = (ra * MathF.Cos(a0) + ua * MathF.Sin(a0)) * radius;
+            var o1a = (ra * MathF.Cos(a1) + ua * MathF.Sin(a1)) * radius;
+            var o0c = (rc * MathF.Cos(a0) + uc * MathF.Sin(a0)) * radius;
+            var o1c = (rc * MathF.Cos(a1) + uc * MathF.Sin(a1)) * radius;
+            b.Quad(a + o0a, a + o1a, c + o1c, c + o0c, color);
+        }
+    }
+
+    private static void AddMesh(World world, GameObject? parent, string name, CoasterMeshBuilder b, Material material)
+    {
+        var go = world.CreateObject(name, parent?.Transform);
+        go.AddComponent<MeshFilter>().Mesh = b.ToMesh(name);
+        go.AddComponent<MeshRenderer>().Material = material;
+    }
+
+    // ---- noise -----------------------------------------------------------------------------
+
+    private static float Smooth(float e0, float e1, float x)
+    {
+        float t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3f - 2f * t);
+    }
+
+    private static float Hash(int x, int z)
+    {
+        uint h = (uint)(x * 374761393 + z * 668265263);
+        h = (h ^ (h >> 13)) * 1274126177u;
+        return ((h ^ (h >> 16)) & 0xFFFFFF) / (float)0xFFFFFF;
+    }
+
+    private static float Noise(float x, float z)
+    {
+        int ix = (int)MathF.Floor(x), iz = (int)MathF.Floor(z);
+        float fx = x - ix, fz = z - iz;
+        float ux = fx * fx * (3 - 2 * fx), uz = fz * fz * (3 - 2 * fz);
+        float a = Hash(ix, iz), b = Hash(ix + 1, iz), c = Hash(ix, iz + 1), d = Hash(ix + 1, iz + 1);
+        return a + (b - a) * ux + (c - a) * uz + (a - b - c + d) * ux * uz;
+    }
+}
