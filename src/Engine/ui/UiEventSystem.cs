@@ -42,6 +42,8 @@ public sealed class UiEventSystem : IWorldSystem
     /// <summary>The front-most camera (highest depth) whose viewport holds the pixel.</summary>
     private (ScreenRay, float)? DefaultCameraRay(Vector2 pixel, Vector2 screen)
     {
+        // never create the registry from here: systems must not be added while the world walks them
+        if (World.GetSystem<RenderRegistry>() is null) return null;
         var cameras = Camera.AllActive(World);
         for (int i = cameras.Count - 1; i >= 0; i--)
         {
@@ -54,7 +56,8 @@ public sealed class UiEventSystem : IWorldSystem
 
     private (GameObject, Vector3, float)? DefaultSceneRaycast(ScreenRay ray, float far)
     {
-        if (!Physics.Physics.Raycast(World, ray.Origin, ray.Direction, far, out var hit)) return null;
+        if (World.GetSystem<Physics.PhysicsWorld>() is not { } physics) return null;
+        if (!physics.Raycast(ray.Origin, ray.Direction, far, out var hit)) return null;
         return (hit.GameObject, hit.Point, hit.Distance);
     }
 

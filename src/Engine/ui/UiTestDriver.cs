@@ -28,10 +28,20 @@ public sealed class UiTestDriver
     /// <summary>Frames a drag is spread over.</summary>
     public int DragSteps { get; set; } = 6;
 
+    /// <summary>
+    /// How one frame is run; by default <see cref="World.Step"/>. A window test points it at the desktop host's frame
+    /// so that the same script also draws.
+    /// </summary>
+    public Action<float>? StepFrame { get; set; }
+
     /// <summary>Runs frames with the input as it stands.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) World.Step(FrameSeconds);
+        for (int i = 0; i < frames; i++)
+        {
+            if (StepFrame is { } step) step(FrameSeconds);
+            else World.Step(FrameSeconds);
+        }
     }
 
     /// <summary>The centre of an element in window pixels, laid out for the current window size.</summary>
@@ -106,10 +116,10 @@ public sealed class UiTestDriver
         Step();
     }
 
-    /// <summary>Taps a key for one frame with the pointer where it is.</summary>
+    /// <summary>Taps a key: down for one frame, then up for one, so that taps in a row each count.</summary>
     public void TapKey(Key key)
     {
         Input.TapKey(key);
-        Step();
+        Step(2);
     }
 }
