@@ -29,7 +29,7 @@ public sealed class UiEventSystem : IWorldSystem
     private bool _scrollDragging;
     private Vector2 _pressPosition;
     private GameObject? _scenePressed;
-    private float _sceneDistance;
+    private Vector3 _sceneGrabPoint;
     private Selectable? _hoveredSelectable;
 
     private UiEventSystem(World world)
@@ -40,7 +40,7 @@ public sealed class UiEventSystem : IWorldSystem
     }
 
     /// <summary>The front-most camera (highest depth) whose viewport holds the pixel.</summary>
-    private (ScreenRay, float)? DefaultCameraRay(Vector2 pixel, Vector2 screen)
+    private (ScreenRay, float, Vector3)? DefaultCameraRay(Vector2 pixel, Vector2 screen)
     {
         // never create the registry from here: systems must not be added while the world walks them
         if (World.GetSystem<RenderRegistry>() is null) return null;
@@ -49,7 +49,7 @@ public sealed class UiEventSystem : IWorldSystem
         {
             var cam = cameras[i];
             if (!ScreenRay.InViewport(cam.Viewport, pixel, screen)) continue;
-            return (ScreenRay.FromCamera(cam, pixel, screen), cam.FarClipPlane);
+            return (ScreenRay.FromCamera(cam, pixel, screen), cam.FarClipPlane, cam.Transform.Forward);
         }
         return null;
     }
@@ -99,7 +99,7 @@ public sealed class UiEventSystem : IWorldSystem
     internal IReadOnlyList<UiNode> Nodes => _nodes;
 
     /// <summary>Ray from the camera under a window pixel; tests may replace it.</summary>
-    internal Func<Vector2, Vector2, (ScreenRay Ray, float Far)?> CameraRay;
+    internal Func<Vector2, Vector2, (ScreenRay Ray, float Far, Vector3 Forward)?> CameraRay;
 
     /// <summary>Nearest solid collider along a ray (object, point, distance); tests may replace it.</summary>
     internal Func<ScreenRay, float, (GameObject Object, Vector3 Point, float Distance)?> SceneRaycast;
@@ -423,8 +423,14 @@ public sealed class UiEventSystem : IWorldSystem
             if (go.IsDestroyed || !go.ActiveInHierarchy) _scenePressed = null;
             else
             {
-                var ray = CameraRay(pos, ScreenSize);
-                var world = ray is { } r ? r.Ray.GetPoint(_sceneDistance) : Vector3.Zero;
+                var world = _sceneGrabPoint;
+                if (CameraRay(pos, ScreenSize) is { } cam)
+                {
+                    // keep the grab depth: meet the plane through the grab point that faces the camera
+                    float along = Vector3.Dot(cam.Ray.Direction, cam.Forward);
+                    if (along > 1e-4f)
+                        world = cam.Ray.GetPoint(Vector3.Dot(_sceneGrabPoint - cam.Ray.Origin, cam.Forward) / along);
+                }
                 World.SendPointerDrag(go, new PointerEvent(pos, input.PointerDelta, world));
             }
         }
@@ -458,7 +464,7 @@ public sealed class UiEventSystem : IWorldSystem
         if (CameraRay(pos, ScreenSize) is not { } cam) return;
         if (SceneRaycast(cam.Ray, cam.Far) is not { } hit) return;
         _scenePressed = hit.Object;
-        _sceneDistance = hit.Distance;
+        _sceneGrabPoint = hit.Point;
         World.SendPointerDown(hit.Object, new PointerEvent(pos, Vector2.Zero, hit.Point));
     }
 
