@@ -1,0 +1,163 @@
+using Skyloopia.Engine;
+
+namespace Skyloopia.Tests.Menus;
+
+[Collection(MenuStaticsCollection.Name)]
+public sealed class GarageTests
+{
+    [Theory]
+    [InlineData(1499.5f, false, 1499.5f)]
+    [InlineData(1500f, true, 0f)]
+    [InlineData(1600f, true, 100f)]
+    public void Coaster_2_sells_for_1500_coins_and_not_a_coin_less(float coins, bool sold, float left)
+    {
+        var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", coins)).OpenMenu();
+        f.OpenGarageAt(1);
+        Assert.True(f.Shown("BuyCoaster2"));
+        Assert.False(f.Garage.Next1!.Interactable);
+        int flushes = f.Store.FlushCount;
+
+        f.Click("BuyCoaster2");
+
+        Assert.Equal(left, f.Store.GetFloat("Total_Coins"));
+        Assert.Equal(sold ? 1 : 0, f.Store.GetInt("Coaster2"));
+        Assert.Equal(!sold, f.Shown("Storepanel"));
+        Assert.Equal(sold, f.Garage.Next1!.Interactable);
+        Assert.Equal(!sold, f.Shown("BuyCoaster2"));
+        Assert.Equal(!sold, f.Shown("LockCoaster2"));
+        Assert.Equal(left.ToString(System.Globalization.CultureInfo.InvariantCulture), f.Garage.totalscore!.Value);
+        Assert.Equal(2, f.Store.GetInt("Coaster"));
+        if (sold) Assert.True(f.Store.FlushCount > flushes);
+    }
+
+    [Theory]
+    [InlineData(59.9f, false, 59.9f)]
+    [InlineData(60f, true, 0f)]
+    [InlineData(75f, true, 15f)]
+    public void Coaster_3_sells_for_60_diamonds_and_not_a_fraction_less(float diamonds, bool sold, float left)
+    {
+        var f = new MenuSceneFixture(s => s.SetFloat("Totaldiamonds", diamonds)).OpenMenu();
+        f.OpenGarageAt(2);
+
+        f.Click("BuyCoaster3");
+
+        Assert.Equal(left, f.Store.GetFloat("Totaldiamonds"));
+        Assert.Equal(sold ? 1 : 0, f.Store.GetInt("Coaster3"));
+        Assert.Equal(!sold, f.Shown("Storepanel"));
+        Assert.Equal(sold, f.Garage.Next1!.Interactable);
+        Assert.Equal(0f, f.Store.GetFloat("Total_Coins"));
+    }
+
+    [Fact]
+    public void The_letter_N_hands_over_coaster_2_but_keeps_the_coin_video_on_offer()
+    {
+        var f = new MenuSceneFixture(s => s.SetInt("NWord", 1)).OpenMenu();
+        f.OpenGarageAt(1);
+
+        Assert.False(f.Shown("LockCoaster2"));
+        Assert.False(f.Shown("BuyCoaster2"));
+        Assert.True(f.Garage.Next1!.Interactable);
+        Assert.True(f.Shown("CoinsVideoButton"));
+        Assert.Equal(0, f.Store.GetInt("Coaster2"));
+
+        // and the ride takes it
+        f.Click("NextButton");
+        Assert.True(f.Shown("ModePanel"));
+        Assert.Equal(2, f.Store.GetInt("Coaster"));
+    }
+
+    [Fact]
+    public void An_owned_coaster_shows_no_lock_no_price_and_no_video()
+    {
+        var f = new MenuSceneFixture(s => s.SetInt("Coaster3", 1)).OpenMenu();
+        f.OpenGarageAt(2);
+
+        Assert.False(f.Shown("LockCoaster3"));
+        Assert.False(f.Shown("BuyCoaster3"));
+        Assert.False(f.Shown("DiamondVideoButton"));
+        Assert.True(f.Garage.Next1!.Interactable);
+        Assert.True(f.Shown("Coaster3"));
+        Assert.False(f.Shown("Coaster1"));
+        Assert.Equal(3, f.Store.GetInt("Coaster"));
+    }
+
+    [Theory]
+    [InlineData("", 0)]
+    [InlineData("<", 0)]
+    [InlineData(">>", 2)]
+    [InlineData(">>>", 2)]
+    [InlineData(">>><", 1)]
+    [InlineData(">><<<", 0)]
+    public void Paging_stays_between_the_first_and_the_third_coaster(string presses, int counter)
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Click("PlayButton");
+
+        foreach (char c in presses) f.Click(c == '>' ? "NextCoaster" : "PreviousCoaster");
+        f.Step();
+
+        Assert.Equal(counter, Garageee.Coastercounter);
+        Assert.Equal(counter + 1, f.Store.GetInt("Coaster"));
+        for (int i = 0; i < 3; i++) Assert.Equal(i == counter, f.Shown($"Coaster{i + 1}"));
+    }
+
+    [Fact]
+    public void Back_to_the_garage_after_a_ride_shows_the_coaster_left_on_show_even_unowned()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.OpenGarageAt(2);
+
+        f.OpenMenu();
+
+        Assert.Equal(2, Garageee.Coastercounter);
+        Assert.Equal(3, f.Store.GetInt("Coaster"));
+        Assert.False(f.Garage.Next1!.Interactable);
+        f.Click("PlayButton");
+        Assert.True(f.Shown("Coaster3"));
+
+        f.Click("BackButton");
+        Assert.Equal(0, Garageee.Coastercounter);
+        Assert.True(f.Shown("MainMenuPanel"));
+        Assert.False(f.Shown("Garagethings"));
+    }
+
+    [Fact]
+    public void A_video_button_flags_its_reward_and_closes_its_overlay_and_the_store_without_granting()
+    {
+        var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", 10f)).OpenMenu();
+        f.OpenGarageAt(1);
+        f.Click("BuyCoaster2");
+        Assert.True(f.Shown("Storepanel"));
+
+        f.Click("WatchButton");
+        Assert.True(Garageee.update_cash);
+        Assert.False(Garageee.update_diamond);
+        f.Step();
+        Assert.True(f.Shown("VedioLoadPanel"));
+
+        f.Wait(0.9f);
+        Assert.False(f.Shown("VedioLoadPanel"));
+        Assert.False(f.Shown("Storepanel"));
+        Assert.Equal(10f, f.Store.GetFloat("Total_Coins"));
+    }
+
+    [Fact]
+    public void The_balances_show_and_the_coin_balance_is_logged()
+    {
+        var f = new MenuSceneFixture(s =>
+        {
+            s.SetFloat("Total_Coins", 2.5f);
+            s.SetFloat("Totaldiamonds", 7f);
+        });
+        var log = f.World.Log.Capture();
+        f.OpenMenu();
+
+        Assert.Equal("2.5", f.Garage.totalscore!.Value);
+        Assert.Equal("7", f.Garage.totalscoreDiamond!.Value);
+        Assert.Contains(log, e => e.Message == "TotalCash2.5");
+
+        f.Garage.UpdateCash(300f);
+        Assert.Equal(302.5f, f.Store.GetFloat("Total_Coins"));
+        Assert.Equal("302.5", f.Garage.totalscore!.Value);
+    }
+}

@@ -1,0 +1,31 @@
+namespace Skyloopia.Tests.Menus;
+
+public sealed class LinkSettingsTests
+{
+    [Theory]
+    [InlineData(null, null, null)]
+    [InlineData("", "   ", null)]
+    [InlineData("https://store.example/app", null, " https://example.org/privacy ")]
+    public void Each_address_can_be_replaced_from_the_environment(string? store, string? developer, string? privacy)
+    {
+        var env = new Dictionary<string, string?>
+        {
+            [LinkSettings.StoreVariable] = store,
+            [LinkSettings.DeveloperVariable] = developer,
+            [LinkSettings.PrivacyVariable] = privacy,
+        };
+
+        var links = LinkSettings.FromEnvironment(k => env.GetValueOrDefault(k));
+
+        Assert.Equal(string.IsNullOrWhiteSpace(store) ? LinkSettings.Defaults.StorePage : store.Trim(), links.StorePage);
+        Assert.Equal(string.IsNullOrWhiteSpace(developer) ? LinkSettings.Defaults.DeveloperPage : developer.Trim(), links.DeveloperPage);
+        Assert.Equal(string.IsNullOrWhiteSpace(privacy) ? LinkSettings.Defaults.PrivacyPage : privacy.Trim(), links.PrivacyPage);
+    }
+
+    [Fact]
+    public void The_defaults_are_addresses_the_opener_accepts()
+    {
+        foreach (var url in new[] { LinkSettings.Defaults.StorePage, LinkSettings.Defaults.DeveloperPage, LinkSettings.Defaults.PrivacyPage })
+            Assert.True(Skyloopia.Engine.Platform.LinkPolicy.TryAccept(url, out _, out var reason), reason);
+    }
+}

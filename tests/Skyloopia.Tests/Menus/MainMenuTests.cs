@@ -1,0 +1,224 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+
+namespace Skyloopia.Tests.Menus;
+
+[Collection(MenuStaticsCollection.Name)]
+public sealed class MainMenuTests
+{
+    [Fact]
+    public void A_fresh_install_opens_only_the_first_level_and_marks_it_open()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+
+        Assert.Equal(1, f.Store.GetInt("UnlockLevel0"));
+        Assert.Equal(MainMenuScene.LevelCount, f.Menu.LevelButtons.Length);
+        for (int i = 0; i < MainMenuScene.LevelCount; i++)
+        {
+            var b = f.LevelButton(i);
+            Assert.Equal(i == 0, b.Enabled);
+            Assert.Equal(i != 0, b.Transform.Find("LockImage")!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    public void Only_a_stored_1_unlocks_a_level_button(int stored, bool unlocked)
+    {
+        var f = new MenuSceneFixture(s => s.SetInt("UnlockLevel3", stored)).OpenMenu();
+
+        var button = f.LevelButton(3);
+        Assert.Equal(unlocked, button.Enabled);
+        Assert.Equal(!unlocked, button.Transform.Find("LockImage")!.GameObject.ActiveSelf);
+        // the neighbours are untouched either way
+        Assert.False(f.LevelButton(2).Enabled);
+        Assert.False(f.LevelButton(4).Enabled);
+    }
+
+    [Fact]
+    public void A_level_button_stores_its_level_and_loads_the_ride_a_second_later()
+    {
+        var f = new MenuSceneFixture(s => s.SetInt("UnlockLevel3", 1)).OpenMenu();
+        f.Click("PlayButton");
+        f.Click("NextButton");
+        f.Click("HardModeButton");
+        Assert.Equal(2, f.Store.GetInt("Mode"));
+        Assert.True(f.Shown("LevelsPanel"));
+
+        f.Click("Level4");
+
+        Assert.Equal(4, f.Store.GetInt("Level"));
+        Assert.True(f.Shown("LoadingPanel"));
+        Assert.False(f.Shown("LevelsPanel"));
+        f.Wait(0.8f);
+        Assert.Equal(MainMenuScene.Name, f.World.ActiveScene);
+        f.Wait(0.3f);
+        Assert.Equal("GamePlay", f.World.ActiveScene);
+        Assert.Equal(0, MainMenu.challange);
+    }
+
+    [Fact]
+    public void A_locked_level_button_takes_no_click()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Click("PlayButton");
+        f.Click("NextButton");
+        f.Click("EasyModeButton");
+
+        f.Click("Level2");
+        f.Wait(1.2f);
+
+        Assert.Equal(0, f.Store.GetInt("Level"));
+        Assert.Equal(MainMenuScene.Name, f.World.ActiveScene);
+    }
+
+    [Fact]
+    public void The_free_ride_keeps_the_stored_level_and_a_new_menu_clears_it()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Click("PlayButton");
+        f.Click("NextButton");
+        f.Click("EasyModeButton");
+
+        f.Click("FreeRideButton");
+        Assert.Equal(1, MainMenu.challange);
+        f.Wait(1.1f);
+
+        Assert.Equal("GamePlay", f.World.ActiveScene);
+        Assert.Equal(0, f.Store.GetInt("Level"));
+        Assert.False(f.Store.HasKey("Level"));
+
+        f.OpenMenu();
+        Assert.Equal(0, MainMenu.challange);
+    }
+
+    [Fact]
+    public void The_sound_toggle_turns_sound_on_first_and_mutes_on_the_second_press()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        var picture = f.Menu.sound!.Image!;
+        Skyloopia.Engine.Audio.AudioListener.Of(f.World).Volume = 0.3f;
+
+        f.Click("SoundButton");
+        Assert.Equal(1f, f.Volume);
+        Assert.Same(f.Menu.soundOn, picture.Sprite);
+        Assert.Equal(1, f.Store.GetInt("Sound"));
+
+        f.Click("SoundButton");
+        Assert.Equal(0f, f.Volume);
+        Assert.Same(f.Menu.soundOff, picture.Sprite);
+        Assert.Equal(2, f.Store.GetInt("Sound"));
+
+        // a new menu starts the toggle over, whatever the volume was left at
+        f.OpenMenu();
+        f.Click("SoundButton");
+        Assert.Equal(1f, f.Volume);
+    }
+
+    [Fact]
+    public void Coming_back_after_next_level_consumes_the_flag_and_opens_on_the_home_panel()
+    {
+        // a menu whose scene happens to start on the level panel
+        var world = new World();
+        var home = world.CreateObject("Home");
+        var levels = world.CreateObject("Levels");
+        PlayUI.IsNextLevelButtonClick = true;
+        world.Time.TimeScale = 0f;
+        try
+        {
+            home.SetActive(false);
+            var menuObject = world.CreateObject("Menu");
+            menuObject.SetActive(false);
+            var menu = menuObject.AddComponent<MainMenu>();
+            menu.MainMenuPanel = home;
+            menu.LevelsPanel = levels;
+            menuObject.SetActive(true);
+
+            Assert.False(PlayUI.IsNextLevelButtonClick);
+            Assert.True(home.ActiveSelf);
+            Assert.False(levels.ActiveSelf);
+            Assert.Equal(1f, world.Time.TimeScale);
+            Assert.Same(menu, MainMenu.Instance);
+        }
+        finally { PlayUI.IsNextLevelButtonClick = false; }
+    }
+
+    [Fact]
+    public void Panels_open_and_close_as_their_buttons_say()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        Assert.False(f.Shown("SETTINGPANEL"));
+
+        f.Click("SettingsButton");
+        Assert.True(f.Shown("SETTINGPANEL"));
+        f.Click("CloseButton");
+        Assert.False(f.Shown("SETTINGPANEL"));
+        Assert.True(f.Shown("MainMenuPanel"));
+
+        f.Click("DailyRewardButton");
+        Assert.True(f.Shown("Dailyrewardcanvas"));
+        f.Click("CloseButton");
+        Assert.False(f.Shown("Dailyrewardcanvas"));
+
+        f.Click("QuitButton");
+        Assert.True(f.Shown("ExitPanel"));
+        f.Click("NoButton");
+        Assert.False(f.Shown("ExitPanel"));
+        Assert.False(f.Platform.QuitRequested);
+        f.Click("QuitButton");
+        f.Click("YesButton");
+        Assert.True(f.Platform.QuitRequested);
+    }
+
+    [Fact]
+    public void Back_from_the_mode_panel_returns_to_the_garage_and_home_returns_home()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Click("PlayButton");
+        Assert.True(f.Shown("Garagethings"));
+        Assert.False(f.Shown("Mainmenuthings"));
+        f.Click("NextButton");
+        Assert.True(f.Shown("ModePanel"));
+        Assert.False(f.Shown("CoasterSelectionPanel"));
+
+        f.Click("BackButton");
+        Assert.True(f.Shown("CoasterSelectionPanel"));
+        Assert.False(f.Shown("ModePanel"));
+
+        f.Click("NextButton");
+        f.Click("HomeButton");
+        Assert.True(f.Shown("MainMenuPanel"));
+        Assert.False(f.Shown("ModePanel"));
+    }
+
+    [Fact]
+    public void The_outside_pages_go_through_the_checked_opener()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Menu.links = new LinkSettings("market://details?id=com.skyloopia.coaster", "https://example.com/dev", "file:///etc/passwd");
+
+        f.Click("RateButton");
+        f.Click("MoreGamesButton");
+        f.Click("PrivacyButton");
+        f.Menu.CustomLink("javascript:alert(1)");
+
+        Assert.Equal(["market://details?id=com.skyloopia.coaster", "https://example.com/dev"], f.Platform.OpenedUrls);
+        Assert.Equal(["file:///etc/passwd", "javascript:alert(1)"], f.Platform.RefusedUrls);
+    }
+
+    [Fact]
+    public void The_splash_opens_the_menu_after_three_seconds()
+    {
+        var f = new MenuSceneFixture();
+        f.World.LoadSceneNow(SplashScene.Name);
+
+        f.Wait(2.9f);
+        Assert.Equal(SplashScene.Name, f.World.ActiveScene);
+        f.Wait(0.2f);
+        Assert.Equal(MainMenuScene.Name, f.World.ActiveScene);
+    }
+}
