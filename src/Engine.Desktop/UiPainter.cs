@@ -1,0 +1,220 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyloopia.Engine.UI;
+using EColor = Skyloopia.Engine.Rendering.Color;
+using EImage = Skyloopia.Engine.UI.Image;
+using Rect = Skyloopia.Engine.UI.Rect;
+
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>
+/// Draws the world's canvases over the 3D view: back canvas first, each in hierarchy order, scroll views
+/// clipped, pressed buttons a touch smaller. Register it with <see cref="Install"/> (or add it to
+/// <see cref="DesktopHost.Overlays"/>).
+/// </summary>
+public sealed class UiPainter : IOverlayPainter, IDisposable
+{
+    private readonly UiShapes _shapes = new();
+    private readonly UiSpriteTextures _sprites = new();
+    private readonly UiFonts _fonts = new();
+    private Rect? _scissor;
+
+    public UiFonts Fonts => _fonts;
+
+    /// <summary>Adds a painter to the host's overlays unless one is there already; returns the one in use.</summary>
+    public static UiPainter Install(DesktopHost host)
+    {
+        foreach (var o in host.Overlays)
+            if (o is UiPainter existing) return existing;
+        var p = new UiPainter();
+        p._fonts.Log = host.World.Log;
+        host.Overlays.Insert(0, p); // the UI lies under ad placeholders and toasts
+        return p;
+    }
+
+    public void Paint(World world, int width, int height)
+    {
+        _fonts.Log ??= world.Log;
+        var ui = world.GetSystem<UiEventSystem>();
+        if (ui is null || ui.Canvases.Count == 0) return;
+        ui.Layout(new Vector2(width, height));
+        _scissor = null;
+        try
+        {
+            foreach (var node in ui.Nodes)
+            {
+                if (node.Graphic is not { } g) continue;
+                if (node.Clipped && (node.Clip.Width <= 0 || node.Clip.Height <= 0)) continue;
+                if (node.Clipped && !Overlaps(node.VisualRect, node.Clip)) continue;
+                SetClip(node.Clipped ? node.Clip : null);
+                switch (g)
+                {
+                    case EImage img: DrawImage(img, node); break;
+                    case Text text: DrawText(text, node); break;
+                }
+            }
+        }
+        finally
+        {
+            SetClip(null);
+        }
+    }
+
+    private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip == _scissor) return;
+        if (_scissor is not null) Raylib.EndScissorMode();
+        _scissor = clip;
+        if (clip is { } c)
+        {
+            int x = (int)MathF.Floor(c.X), y = (int)MathF.Floor(c.Y);
+            Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(c.XMax) - x, (int)MathF.Ceiling(c.YMax) - y);
+        }
+    }
+
+    // ---- images ----------------------------------------------------------------------------
+
+    private void DrawImage(EImage img, UiNode node)
+    {
+        var r = node.VisualRect;
+        float k = node.DrawScale;
+        var color = img.DrawColor;
+        if (img.Type == ImageType.Filled) r = r with { Width = r.Width * img.FillAmount };
+        if (r.Width <= 0.01f || r.Height <= 0.01f) return;
+
+        if (img.Sprite is { } sprite)
+        {
+            DrawSprite(img, sprite, r, color, node);
+            return;
+        }
+
+        float radius = img.CornerRadius * k;
+        if (img.ShadowColor.A > 0f)
+        {
+            var off = new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * k; // canvas y is up, the screen's down
+            var sr = new Rect(r.X + off.X, r.Y + off.Y, r.Width, r.Height);
+            _shapes.Shadow(sr, radius, img.ShadowColor.WithAlpha(img.ShadowColor.A * color.A), MathF.Max(2f, 10f * k));
+        }
+        var bottom = img.GradientBottom is { } gb ? Tinted(gb, img.Tint) : color;
+        _shapes.Fill(r, radius, color, bottom);
+        if (img.OutlineWidth > 0f && img.OutlineColor.A > 0f)
+            _shapes.Stroke(r, radius, img.OutlineColor.WithAlpha(img.OutlineColor.A * color.A), img.OutlineWidth * k);
+    }
+
+    private void DrawSprite(EImage img, Sprite sprite, Rect r, EColor color, UiNode node)
+    {
+        var tex = _sprites.Get(sprite);
+        var dest = img.Type == ImageType.Filled ? node.VisualRect : r;
+        float sw = sprite.Width, sh = sprite.Height;
+        if (img.PreserveAspect && sw > 0 && sh > 0)
+        {
+            float s = MathF.Min(dest.Width / sw, dest.Height / sh);
+            float w = sw * s, h = sh * s;
+            dest = new Rect(dest.X + (dest.Width - w) * 0.5f, dest.Y + (dest.Height - h) * 0.5f, w, h);
+        }
+        var src = new Rectangle(0, 0, sw, sh);
+        if (img.Type == ImageType.Filled)
+        {
+            src.Width = sw * img.FillAmount;
+            dest = dest with { Width = dest.Width * img.FillAmount };
+        }
+        if (img.ShadowColor.A > 0f)
+        {
+            var off = new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * node.DrawScale;
+            Raylib.DrawTexturePro(tex, src, ToRl(new Rect(dest.X + off.X, dest.Y + off.Y, dest.Width, dest.Height)), Vector2.Zero, 0f,
+                ToRl(img.ShadowColor.WithAlpha(img.ShadowColor.A * color.A)));
+        }
+        Raylib.DrawTexturePro(tex, src, ToRl(dest), Vector2.Zero, 0f, ToRl(color));
+    }
+
+    private static EColor Tinted(EColor c, EColor tint) => new(
+        Math.Clamp(c.R * tint.R, 0f, 1f), Math.Clamp(c.G * tint.G, 0f, 1f), Math.Clamp(c.B * tint.B, 0f, 1f), Math.Clamp(c.A * tint.A, 0f, 1f));
+
+    // ---- text ------------------------------------------------------------------------------
+
+    private void DrawText(Text text, UiNode node)
+    {
+        if (text.Value.Length == 0) return;
+        var font = text.Bold ? _fonts.Bold : _fonts.Regular;
+        bool fakeBold = text.Bold && !_fonts.HasBoldFace;
+        var r = node.VisualRect;
+        float size = MathF.Max(1f, text.FontSize * node.DrawScale);
+        float spacing = 0f;
+
+        var lines = text.Wrap ? Wrap(font, text.Value, size, spacing, r.Width) : text.Value.Split('\n');
+        float widest = 0;
+        foreach (var l in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, l, size, spacing).X);
+        if (text.ShrinkToFit && !text.Wrap && widest > r.Width && r.Width > 0)
+        {
+            float k = r.Width / widest;
+            size *= k;
+            widest *= k;
+        }
+        float lineHeight = size * text.LineSpacing;
+        float blockHeight = size + lineHeight * (lines.Length - 1);
+
+        int col = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - blockHeight) * 0.5f,
+            _ => r.YMax - blockHeight,
+        };
+        var color = ToRl(text.DrawColor);
+        var shadow = text.ShadowColor.A > 0f ? ToRl(text.ShadowColor.WithAlpha(text.ShadowColor.A * text.DrawColor.A)) : (Color?)null;
+        var shadowOffset = new Vector2(text.ShadowOffset.X, -text.ShadowOffset.Y) * node.DrawScale;
+        foreach (var line in lines)
+        {
+            float w = Raylib.MeasureTextEx(font, line, size, spacing).X;
+            float x = col switch
+            {
+                0 => r.X,
+                1 => r.X + (r.Width - w) * 0.5f,
+                _ => r.XMax - w,
+            };
+            // whole pixels keep the glyphs sharp
+            var pos = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (shadow is { } sc) Raylib.DrawTextEx(font, line, pos + shadowOffset, size, spacing, sc);
+            Raylib.DrawTextEx(font, line, pos, size, spacing, color);
+            if (fakeBold) Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Max(1f, size / 28f), 0), size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Breaks at spaces (and at explicit new lines) so that each line fits <paramref name="width"/>.</summary>
+    internal static string[] Wrap(Font font, string value, float size, float spacing, float width)
+    {
+        var result = new List<string>();
+        foreach (var paragraph in value.Split('\n'))
+        {
+            var words = paragraph.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var attempt = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, attempt, size, spacing).X > width)
+                {
+                    result.Add(line);
+                    line = word;
+                }
+                else line = attempt;
+            }
+            result.Add(line);
+        }
+        return result.ToArray();
+    }
+
+    private static Rectangle ToRl(Rect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    private static Color ToRl(EColor c) => new(B(c.R), B(c.G), B(c.B), B(c.A));
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _fonts.Dispose();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyloopia.Engine.UI;
+using EColor = Skyloopia.Engine.Rendering.Color;
+
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>
+/// Rounded rectangles as triangles with a one-pixel feathered edge, so panels and buttons have smooth corners
+/// without multisampling, and with a top-to-bottom gradient, an outline and soft shadows from the same outline.
+/// </summary>
+internal sealed class UiShapes
+{
+    private readonly List<Vector2> _points = [];
+    private readonly List<Vector2> _normals = [];
+
+    /// <summary>A filled rounded rect; <paramref name="feather"/> is the soft edge's width in pixels.</summary>
+    public void Fill(Rect r, float radius, EColor top, EColor bottom, float feather = 1f)
+    {
+        if (r.Width <= 0.01f || r.Height <= 0.01f || (top.A <= 0f && bottom.A <= 0f)) return;
+        Outline(r, radius);
+        float half = feather * 0.5f;
+        int n = _points.Count;
+        Rlgl.CheckRenderBatchLimit(n * 9 + 6);
+        Rlgl.Begin(DrawMode.Triangles);
+        var c = r.Center;
+        var cc = At(r, top, bottom, c.Y);
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var a = _points[i] - _normals[i] * half;
+            var b = _points[j] - _normals[j] * half;
+            // fan triangles go clockwise on screen (y down), which is counter-clockwise for GL
+            Vertex(c, cc);
+            Vertex(b, At(r, top, bottom, b.Y));
+            Vertex(a, At(r, top, bottom, a.Y));
+        }
+        Strip(r, top, bottom, -half, half, 1f, 0f);
+        Rlgl.End();
+    }
+
+    /// <summary>A ring just inside the rect's edge, <paramref name="width"/> pixels wide.</summary>
+    public void Stroke(Rect r, float radius, EColor color, float width)
+    {
+        if (width <= 0f || color.A <= 0f || r.Width <= 0.01f || r.Height <= 0.01f) return;
+        Outline(r, radius);
+        Rlgl.CheckRenderBatchLimit(_points.Count * 18);
+        Rlgl.Begin(DrawMode.Triangles);
+        if (width <= 1f)
+        {
+            Strip(r, color, color, -width, 0.5f, width, 0f);
+        }
+        else
+        {
+            Strip(r, color, color, -width - 0.5f, -width + 0.5f, 0f, 1f);
+            Strip(r, color, color, -width + 0.5f, -0.5f, 1f, 1f);
+            Strip(r, color, color, -0.5f, 0.5f, 1f, 0f);
+        }
+        Rlgl.End();
+    }
+
+    /// <summary>A soft shadow: the rect blurred by <paramref name="blur"/> pixels.</summary>
+    public void Shadow(Rect r, float radius, EColor color, float blur) => Fill(r, radius + blur * 0.5f, color, color, MathF.Max(1f, blur));
+
+    /// <summary>A band between two offsets along the outward normals, alpha scaled from inner to outer.</summary>
+    private void Strip(Rect r, EColor top, EColor bottom, float inner, float outer, float innerAlpha, float outerAlpha)
+    {
+        int n = _points.Count;
+        for (int i = 0; i < n; i++)
+        {
+            int j = (i + 1) % n;
+            var ai = _points[i] + _normals[i] * inner;
+            var ao = _points[i] + _normals[i] * outer;
+            var bi = _points[j] + _normals[j] * inner;
+            var bo = _points[j] + _normals[j] * outer;
+            var cai = Alpha(At(r, top, bottom, ai.Y), innerAlpha);
+            var cao = Alpha(At(r, top, bottom, ao.Y), outerAlpha);
+            var cbi = Alpha(At(r, top, bottom, bi.Y), innerAlpha);
+            var cbo = Alpha(At(r, top, bottom, bo.Y), outerAlpha);
+            Vertex(ai, cai); Vertex(bo, cbo); Vertex(ao, cao);
+            Vertex(ai, cai); Vertex(bi, cbi); Vertex(bo, cbo);
+        }
+    }
+
+    /// <summary>The rect's outline clockwise on screen from the top-left corner, with outward normals.</summary>
+    private void Outline(Rect r, float radius)
+    {
+        _points.Clear();
+        _normals.Clear();
+        float rad = Math.Clamp(radius, 0.5f, MathF.Min(r.Width, r.Height) * 0.5f);
+        int seg = Math.Clamp((int)MathF.Ceiling(rad / 2.5f), 2, 20);
+        // corner centres and the angle each arc starts at (screen y down: 180° = left, 270° = up)
+        (Vector2 C, float Start)[] corners =
+        [
+            (new(r.X + rad, r.Y + rad), 180f),
+            (new(r.XMax - rad, r.Y + rad), 270f),
+            (new(r.XMax - rad, r.YMax - rad), 0f),
+            (new(r.X + rad, r.YMax - rad), 90f),
+        ];
+        foreach (var (c, start) in corners)
+        {
+            for (int k = 0; k <= seg; k++)
+            {
+                float a = (start + 90f * k / seg) * MathF.PI / 180f;
+                var nrm = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                _points.Add(c + nrm * rad);
+                _normals.Add(nrm);
+            }
+        }
+    }
+
+    private static EColor At(Rect r, EColor top, EColor bottom, float y) =>
+        r.Height <= 0 ? top : EColor.Lerp(top, bottom, (y - r.Y) / r.Height);
+
+    private static EColor Alpha(EColor c, float k) => c with { A = c.A * k };
+
+    private static void Vertex(Vector2 p, EColor c)
+    {
+        Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
