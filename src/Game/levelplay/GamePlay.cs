@@ -46,6 +46,8 @@ public class GamePlay : Component
     /// <summary>Slider values above this derail the train at a sharp turn (the value itself is safe).</summary>
     public const float TurnSpeedLimit = 15.0f;
 
+    private bool _completed;
+
     private static readonly string[] TrailingCars = ["Cart2", "Cart3", "Cart4"];
 
     private static bool IsFreeRide => MainMenu.challange == 1;
@@ -141,6 +143,9 @@ public class GamePlay : Component
 
     private void LevelComplete(GameObject stopMarker)
     {
+        // a car with several colliders meets the stop once per collider: the ride is credited once
+        if (_completed) return;
+        _completed = true;
         Log.Debug("here ss");
         World.Destroy(stopMarker);
         if (!FreezeTrain()) return;

@@ -1,0 +1,329 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Rendering;
+
+namespace Skyloopia.Tests.LevelPlay;
+
+[Collection(RideStatics.Name)]
+public class PlayScreenTests
+{
+    private static readonly string[] SetUpObjects =
+    [
+        "L1", "L2", "L3", "L7", "L8", "L9", "L10",
+        "CityEnvironment", "JungleEnvironment", "MountainEnvironment", "ParkEnvironment", "SpaceEnvironment",
+        "Planeforlevel2", "TutorialCollider", "AnimatedHand",
+    ];
+
+    // sky: a skybox name, "unchanged", "white" (white ambient light), "snow", "space" or "fog RainSky"
+    [Theory]
+    [InlineData(1, "CityEnvironment L1 TutorialCollider AnimatedHand", "CitySky", 150, 60)]
+    [InlineData(2, "ParkEnvironment Planeforlevel2 L2", "unchanged", 150, 70)]
+    [InlineData(3, "MountainEnvironment L7", "white", 150, 80)]
+    [InlineData(4, "ParkEnvironment L1", "snow", 130, 80)]
+    [InlineData(5, "L1", "space", 130, 90)]
+    [InlineData(6, "L9 JungleEnvironment", "SunnySky", 130, 100)]
+    [InlineData(7, "CityEnvironment L2 Planeforlevel2", "CitySky", 130, 13)]
+    [InlineData(8, "ParkEnvironment L3", "unchanged", 130, 110)]
+    [InlineData(9, "MountainEnvironment L8", "white", 110, 120)]
+    [InlineData(10, "ParkEnvironment L2 Planeforlevel2", "snow", 110, 130)]
+    [InlineData(11, "L3", "space", 110, 140)]
+    [InlineData(12, "L9 JungleEnvironment", "fog RainSky", 110, 140)]
+    [InlineData(13, "CityEnvironment L7", "CitySky", 110, 150)]
+    [InlineData(14, "ParkEnvironment L8", "unchanged", 90, 15)]
+    [InlineData(15, "MountainEnvironment L2 Planeforlevel2", "white", 90, 160)]
+    [InlineData(16, "ParkEnvironment L3", "snow", 90, 170)]
+    [InlineData(17, "L7", "space", 90, 170)]
+    [InlineData(18, "L9 JungleEnvironment", "SunnySky", 110, 180)]
+    [InlineData(19, "CityEnvironment L8", "CitySky", 80, 190)]
+    [InlineData(20, "ParkEnvironment L3", "unchanged", 80, 200)]
+    [InlineData(21, "MountainEnvironment L7", "white", 100, 210)]
+    [InlineData(22, "ParkEnvironment L3", "snow", 100, 220)]
+    [InlineData(23, "L2", "space", 100, 230)]
+    [InlineData(24, "L10 JungleEnvironment", "SunnySky", 120, 240)]
+    [InlineData(25, "L10 JungleEnvironment", "fog RainSky", 120, 260)]
+    public void Each_level_shows_its_layout_environment_and_sky_and_sets_its_countdown_and_reward(
+        int level, string shown, string sky, int seconds, int reward)
+    {
+        var ride = new RideFixture(level);
+
+        var expected = shown.Split(' ').ToHashSet();
+        if (sky == "space") expected.Add("SpaceEnvironment");
+        foreach (var name in SetUpObjects)
+            Assert.True(ride[name].ActiveSelf == expected.Contains(name), $"{name} shown should be {expected.Contains(name)}");
+
+        Assert.Equal(seconds, ride.Ui.time);
+        Assert.Equal(reward, PlayUI.level_reward);
+
+        var look = ride.Look;
+        Material? skybox = sky switch
+        {
+            "unchanged" or "white" => null,
+            "snow" => ride.Skies["SnowSky"],
+            "space" => ride.Skies["SpaceSky"],
+            "fog RainSky" => ride.Skies["RainSky"],
+            _ => ride.Skies[sky],
+        };
+        Assert.Same(skybox, look.Skybox);
+        Assert.Equal(sky.StartsWith("fog"), look.Fog);
+        Assert.Equal(sky == "white", look.AmbientLight == Color.White);
+        bool space = sky == "space";
+        Assert.Equal(space ? 0.5f : 1f, look.AmbientIntensity);
+        Assert.Equal(!space, ride["Birds"].ActiveSelf);
+        Assert.Equal(!space, ride.Pillers.ActiveSelf);
+        // the weather toggles start hidden on every level
+        Assert.False(ride["RainBtn"].ActiveSelf);
+        Assert.False(ride["SnowBtn"].ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-3)]
+    [InlineData(26)]
+    public void A_level_outside_1_to_25_shows_nothing_and_runs_no_countdown(int level)
+    {
+        PlayUI.level_reward = 0;
+        var ride = new RideFixture(level, setUp: r => PlayUI.level_reward = 33);
+        ride.RunSeconds(3f);
+
+        foreach (var name in SetUpObjects) Assert.False(ride[name].ActiveSelf, name);
+        Assert.Equal(999, ride.Ui.time);
+        Assert.Equal(33, PlayUI.level_reward);
+        Assert.Equal("", ride.Ui.TimeText!.Value);
+        Assert.Null(ride.Look.Skybox);
+    }
+
+    [Fact]
+    public void A_free_ride_shows_the_jungle_and_its_own_route_without_countdown_and_keeps_the_last_reward()
+    {
+        var ride = new RideFixture(level: 4, freeRide: true, setUp: _ => PlayUI.level_reward = 110);
+        ride.RunSeconds(3f);
+
+        Assert.True(ride["JungleEnvironment"].ActiveSelf);
+        Assert.True(ride["TutorialCollider"].ActiveSelf);
+        Assert.True(ride["free"].ActiveSelf);
+        Assert.False(ride["timebar"].ActiveSelf);
+        Assert.False(ride["station"].ActiveSelf);
+        Assert.False(ride["L1"].ActiveSelf);
+        Assert.Same(ride.Skies["SunnySky"], ride.Look.Skybox);
+        Assert.Equal(999, ride.Ui.time);
+        Assert.Equal("", ride.Ui.TimeText!.Value);
+        Assert.Equal(110, PlayUI.level_reward);
+    }
+
+    [Fact]
+    public void The_countdown_shows_149_after_one_second_and_at_zero_fails_the_ride()
+    {
+        var ride = new RideFixture(level: 1);
+        ride.Step(50);
+        Assert.Equal("", ride.Ui.TimeText!.Value);
+        ride.Step(15);
+        Assert.Equal("149", ride.Ui.TimeText.Value);
+
+        // a wait resumes on the first frame at or past its time, so count ticks, not frames
+        StepUntil(ride, () => ride.Ui.TimeText.Value == "1");
+        Assert.False(ride["LevelFailPanel"].ActiveSelf);
+        Assert.True(ride["PlayPanel"].ActiveSelf);
+        Assert.Equal(1f, ride.World.Time.TimeScale);
+
+        StepUntil(ride, () => ride.Ui.TimeText.Value == "0");
+        Assert.True(ride["LevelFailPanel"].ActiveSelf);
+        Assert.False(ride["PlayPanel"].ActiveSelf);
+        Assert.Equal(0f, ride.World.Time.TimeScale);
+        Assert.Equal(0f, ride.Volume);
+        // the failed level is reported by number, after the one logged at the start
+        Assert.Equal(2, ride.DebugLines.Count(l => l == "1"));
+
+        // frozen from here on: the countdown never finds 0 again
+        ride.RunSeconds(5f);
+        Assert.Equal("0", ride.Ui.TimeText.Value);
+        Assert.Equal(0, ride.Ui.time);
+    }
+
+    private static void StepUntil(RideFixture ride, Func<bool> done, float maxSeconds = 200f)
+    {
+        for (int i = 0; i < maxSeconds / RideFixture.Frame && !done(); i++) ride.Step();
+        Assert.True(done());
+    }
+
+    [Fact]
+    public void The_start_action_adds_a_second_countdown_on_the_same_time()
+    {
+        var ride = new RideFixture(level: 19);
+        ride.RunSeconds(0.5f);
+        ride.Ui.OnStartBtnClick();
+        ride.RunSeconds(3.2f);
+        // 80 − 3 from the set-up's countdown, − 3 from the second
+        Assert.Equal(74, ride.Ui.time);
+        Assert.True(ride["PlayPanel"].ActiveSelf);
+        Assert.False(ride["StartPanel"].ActiveSelf);
+    }
+
+    [Fact]
+    public void Pause_stops_time_and_sound_and_resume_brings_both_back()
+    {
+        var ride = new RideFixture(level: 2);
+        ride.RunSeconds(2.5f);
+        Assert.Equal("148", ride.Ui.TimeText!.Value);
+
+        ride.Ui.OnPause();
+        Assert.Equal(0f, ride.World.Time.TimeScale);
+        Assert.Equal(0f, ride.Volume);
+        Assert.True(ride["PausePanel"].ActiveSelf);
+        Assert.False(ride["PlayPanel"].ActiveSelf);
+        ride.RunSeconds(5f);
+        Assert.Equal("148", ride.Ui.TimeText.Value);
+
+        ride.Ui.OnResume();
+        Assert.Equal(1f, ride.World.Time.TimeScale);
+        Assert.Equal(1f, ride.Volume);
+        Assert.False(ride["PausePanel"].ActiveSelf);
+        Assert.True(ride["PlayPanel"].ActiveSelf);
+        ride.RunSeconds(1f);
+        Assert.Equal("147", ride.Ui.TimeText.Value);
+    }
+
+    [Fact]
+    public void The_back_key_pauses_also_after_the_ride_has_ended()
+    {
+        var ride = new RideFixture(level: 3);
+        ride.Step(5);
+        ride.Enter("CoasterStop");
+        ride.Step();
+        ride.Input.TapKey(Key.Escape);
+        ride.Step();
+
+        Assert.True(ride["PausePanel"].ActiveSelf);
+        Assert.Equal(0f, ride.World.Time.TimeScale);
+        // resuming then lets the frozen countdown run on, as before
+        ride.Ui.OnResume();
+        Assert.Equal(1f, ride.World.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(15f, "45")]
+    [InlineData(12.5f, "37.5")]
+    [InlineData(0f, "0")]
+    public void The_speed_read_out_is_three_times_the_slider(float slider, string shown)
+    {
+        var ride = new RideFixture(level: 1);
+        ride.Ui.SpeedSlider!.Value = slider;
+        ride.Step();
+        Assert.Equal(shown, ride.Ui.SpeedText!.Value);
+    }
+
+    [Fact]
+    public void The_counters_are_written_every_frame_without_the_pickups_blank()
+    {
+        var ride = new RideFixture(level: 6);
+        ride.Step();
+        PlayUI.count = 7;
+        PlayUI.countDiamond = 2;
+        ride.Step();
+        Assert.Equal("7", ride.Ui.Coin!.Value);
+        Assert.Equal("2", ride.Ui.Diamond!.Value);
+        Assert.Equal("100", ride.Ui.LevelcompleteRewardshow!.Value);
+        Assert.Equal("107", ride.Ui.LevelcompleteRewardtext!.Value);
+    }
+
+    [Fact]
+    public void Mode_1_takes_the_sharp_turns_away_and_mode_2_keeps_them()
+    {
+        static bool TurnsAfterStart(int mode, bool inScene = true)
+        {
+            var ride = new RideFixture(level: 12, mode: mode, setUp: r => r.TurnColliders.SetActive(inScene));
+            ride.Step();
+            return ride.TurnColliders.ActiveSelf;
+        }
+        Assert.False(TurnsAfterStart(1));
+        Assert.True(TurnsAfterStart(2));
+        Assert.True(TurnsAfterStart(0));
+        Assert.False(TurnsAfterStart(5, inScene: false));
+        // looked up among active objects only: mode 2 cannot bring back turns the scene left hidden
+        Assert.False(TurnsAfterStart(2, inScene: false));
+    }
+
+    [Fact]
+    public void Rain_then_snow_swaps_the_effects_and_images_and_snow_off_brings_the_level_sky_back()
+    {
+        var ride = new RideFixture(level: 6);
+        var ui = ride.Ui;
+        ui.OnRainClick();
+        Assert.True(ride["Rain"].ActiveSelf);
+        Assert.Same(ui.RainOn, ui.RainBtn!.Image!.Sprite);
+        Assert.Same(ride.Skies["RainSky"], ride.Look.Skybox);
+
+        ui.OnSnowClick();
+        Assert.False(ride["Rain"].ActiveSelf);
+        Assert.True(ride["Snow"].ActiveSelf);
+        Assert.Same(ui.RainOff, ui.RainBtn.Image!.Sprite);
+        Assert.Same(ui.SnowOn, ui.SnowBtn!.Image!.Sprite);
+        Assert.Same(ride.Skies["SnowSky"], ride.Look.Skybox);
+        Assert.False(ui.IsRaining);
+        Assert.True(ui.IsSnow);
+
+        ui.OnSnowClick();
+        Assert.False(ride["Snow"].ActiveSelf);
+        Assert.Same(ui.SnowOff, ui.SnowBtn.Image!.Sprite);
+        // level 6 is one of the city-sky levels of this toggle, whatever the level's own sky
+        Assert.Same(ride.Skies["CitySky"], ride.Look.Skybox);
+    }
+
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(24, 25)]
+    [InlineData(25, 25)]
+    [InlineData(0, 0)]
+    public void Next_level_stores_the_following_level_and_loads_the_ride_again(int level, int next)
+    {
+        var ride = new RideFixture(level);
+        ride.Step(3);
+        ride.Enter("CoasterStop");
+        ride.Step();
+        var before = ride.Ui;
+
+        before.OnNextLevelBtnClick();
+        Assert.True(ride["LoadingPanel"].ActiveSelf);
+        ride.Step();
+
+        Assert.Equal(next, ride.Store.GetInt("Level"));
+        Assert.True(PlayUI.IsNextLevelButtonClick);
+        Assert.NotSame(before, ride.Ui);
+        Assert.Same(ride.Ui, PlayUI.ins);
+        Assert.Equal(1f, ride.World.Time.TimeScale);
+        Assert.Equal(1f, ride.Volume);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(25)]
+    public void Replay_after_completion_plays_the_same_level_again(int level)
+    {
+        var ride = new RideFixture(level);
+        ride.Step(3);
+        ride.Enter("CoasterStop");
+        ride.Step();
+        var before = ride.Ui;
+
+        before.OnLevelCompleteReplay();
+        ride.Step();
+
+        Assert.Equal(level, ride.Store.GetInt("Level"));
+        Assert.NotSame(before, ride.Ui);
+        Assert.Equal(1f, ride.World.Time.TimeScale);
+        Assert.Equal(1f, ride.Volume);
+        Assert.False(PlayUI.IsNextLevelButtonClick);
+    }
+
+    [Fact]
+    public void Home_goes_to_the_menu_with_sound_back_on()
+    {
+        var ride = new RideFixture(level: 2);
+        ride.Ui.OnPause();
+        ride.Ui.OnHome();
+        ride.Step();
+        Assert.Equal("MainMenu", ride.World.ActiveScene);
+        Assert.Equal(1f, ride.Volume);
+        Assert.True(PlayUI.IsSplashShow);
+    }
+}

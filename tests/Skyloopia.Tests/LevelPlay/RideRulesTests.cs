@@ -1,0 +1,280 @@
+using System.Numerics;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Physics;
+
+namespace Skyloopia.Tests.LevelPlay;
+
+[Collection(RideStatics.Name)]
+public class RideRulesTests
+{
+    [Theory]
+    [InlineData(1, 60, 0, 0, 0f, 0f)]
+    [InlineData(1, 60, 12, 3, 250.5f, 7f)]
+    [InlineData(7, 13, 40, 0, 1000f, 2f)]
+    [InlineData(14, 15, 5, 9, 0f, 0f)]
+    [InlineData(25, 260, 33, 1, 10f, 60f)]
+    public void Completion_credits_the_rides_coins_reward_and_diamonds_and_unlocks_by_the_level(
+        int level, int reward, int coins, int diamonds, float coinBalance, float diamondBalance)
+    {
+        var ride = new RideFixture(level, setUp: r =>
+        {
+            r.Store.SetFloat("Total_Coins", coinBalance);
+            r.Store.SetFloat("Totaldiamonds", diamondBalance);
+        });
+        ride.Step(3);
+        PlayUI.count = coins;
+        PlayUI.countDiamond = diamonds;
+
+        ride.Enter("CoasterStop");
+
+        Assert.Equal(coinBalance + coins + reward, ride.Store.GetFloat("Total_Coins"));
+        Assert.Equal(diamondBalance + diamonds, ride.Store.GetFloat("Totaldiamonds"));
+        Assert.Equal(1, ride.Store.GetInt("UnlockLevel" + level));
+        Assert.Equal(0, ride.Store.GetInt("UnlockLevel" + (level + 1)));
+        // the score bonus is never set, yet it is written
+        Assert.True(ride.Store.HasKey("Scoreee"));
+        Assert.Equal(0f, ride.Store.GetFloat("Scoreee"));
+        Assert.Equal(0f, ride.World.Time.TimeScale);
+        Assert.Equal(0f, ride.Volume);
+        Assert.False(ride["PlayPanel"].ActiveSelf);
+        Assert.False(ride["Main Camera"].ActiveSelf);
+        Assert.Equal(level == 25, ride["LevelCompletePanelfor25"].ActiveSelf);
+        Assert.Equal(level != 25, ride["LevelCompletePanel"].ActiveSelf);
+        foreach (var car in ride.Cars)
+            Assert.Equal(RigidbodyConstraints.FreezePosition, car.GetComponent<Rigidbody>()!.Constraints);
+        Assert.Contains("here ss", ride.DebugLines);
+    }
+
+    [Fact]
+    public void A_stop_met_twice_credits_the_ride_once()
+    {
+        var ride = new RideFixture(level: 2);
+        ride.Step(3);
+        PlayUI.count = 4;
+        var stop = ride.Marker("CoasterStop");
+        ride.Enter(stop);
+        ride.Enter(stop);
+        Assert.Equal(74f, ride.Store.GetFloat("Total_Coins"));
+    }
+
+    [Fact]
+    public void A_free_ride_that_completes_reports_level_0_and_unlocks_by_the_last_stored_level()
+    {
+        var ride = new RideFixture(level: 5, freeRide: true, setUp: _ => PlayUI.level_reward = 90);
+        ride.Step(3);
+        PlayUI.count = 3;
+        ride.Enter("CoasterStop");
+
+        Assert.Equal(0, ride.Rules.lvl);
+        Assert.Equal(1, ride.Store.GetInt("UnlockLevel5"));
+        Assert.Equal(93f, ride.Store.GetFloat("Total_Coins"));
+        var lines = ride.DebugLines.ToList();
+        Assert.Contains("free mode", lines);
+        Assert.True(lines.IndexOf("here ss") < lines.LastIndexOf("0"));
+    }
+
+    [Theory]
+    [InlineData(11, false, 15.0f, false)]
+    [InlineData(11, false, 15.01f, true)]
+    [InlineData(25, false, 25f, true)]
+    [InlineData(10, false, 25f, false)]
+    [InlineData(1, false, 15.01f, false)]
+    [InlineData(1, true, 15.0f, false)]
+    [InlineData(1, true, 15.01f, true)]
+    public void A_sharp_turn_derails_only_above_15_and_only_from_level_11_or_in_a_free_ride(
+        int level, bool freeRide, float speed, bool derails)
+    {
+        var ride = new RideFixture(level, mode: 2, freeRide: freeRide);
+        ride.Step(3);
+        ride.Ui.SpeedSlider!.Value = speed;
+        ride.Enter("Turn");
+        ride.Step();
+
+        foreach (var car in ride.Cars)
+            Assert.Equal(!derails, car.GetComponent<TrackCart>()!.Enabled);
+        for (int i = 0; i < 3; i++)
+            Assert.Equal(!derails, ride.Cars[i].GetComponent<FixedJoint>() is not null);
+
+        ride.RunSeconds(1.9f);
+        Assert.False(ride["LevelFailPanel"].ActiveSelf);
+        ride.RunSeconds(0.2f);
+        Assert.Equal(derails, ride["LevelFailPanel"].ActiveSelf);
+        Assert.Equal(derails, ride["LevelFailText"].ActiveSelf);
+        Assert.Equal(derails, ride.Rules.AdShow);
+        Assert.Equal(derails ? 0f : 1f, ride.World.Time.TimeScale);
+        Assert.Equal(derails ? 0f : 1f, ride.Volume);
+        if (derails && freeRide) Assert.Contains("free mode fail", ride.DebugLines);
+    }
+
+    [Fact]
+    public void A_barrier_hit_inside_the_derailment_window_fails_at_once_without_the_derail_text_or_report()
+    {
+        var ride = new RideFixture(level: 12);
+        ride.Step(3);
+        ride.Ui.SpeedSlider!.Value = 20f;
+        ride.Enter("Turn");
+        ride.RunSeconds(1f);
+
+        ride.HitBarrier();
+        Assert.True(ride["LevelFailPanel"].ActiveSelf);
+        Assert.False(ride["PlayPanel"].ActiveSelf);
+        Assert.True(ride["Canvas"].GetComponent<AudioSource>()!.IsPlaying);
+        Assert.Equal(0f, ride.Volume);
+        // a crash leaves time running: the countdown goes on
+        Assert.Equal(1f, ride.World.Time.TimeScale);
+
+        ride.Step();
+        Assert.True(ride.Cart.IsDestroyed);
+        ride.RunSeconds(2f);
+        Assert.False(ride["LevelFailText"].ActiveSelf);
+        // the level number was logged once, at the start, and never as a failure
+        Assert.Single(ride.DebugLines, "12");
+    }
+
+    [Fact]
+    public void Barriers_are_ignored_once_the_ride_is_over()
+    {
+        var ride = new RideFixture(level: 2);
+        ride.Step(3);
+        ride.Enter("CoasterStop");
+        ride.HitBarrier();
+        ride.Step();
+        Assert.False(ride.Cart.IsDestroyed);
+        Assert.False(ride["LevelFailPanel"].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_start_shows_the_back_camera_and_the_play_panel_a_frame_later()
+    {
+        var ride = new RideFixture(level: 4);
+        Assert.True(ride["RotatingCam"].ActiveSelf);
+        ride.Step();
+        Assert.False(ride["PlayPanel"].ActiveSelf);
+        ride.Step();
+        Assert.True(ride["BackCam"].ActiveSelf);
+        Assert.False(ride["RotatingCam"].ActiveSelf);
+        Assert.True(ride["PlayPanel"].ActiveSelf);
+        Assert.False(ride["CamAnimHand"].ActiveSelf);
+        Assert.Equal(4, ride.Rules.lvl);
+        Assert.Same(ride.Rules, GamePlay.ins);
+    }
+
+    [Fact]
+    public void Camera_markers_cycle_back_camera_front_view_cart_view_and_release_a_held_train()
+    {
+        var ride = new RideFixture(level: 1);
+        ride.Step(3);
+        var main = ride["Main Camera"];
+        var back = ride["BackCam"];
+        var mainAnim = main.GetComponent<Skyloopia.Engine.Rendering.Animator>()!;
+
+        ride.Enter("cam");
+        Assert.False(back.ActiveSelf);
+        Assert.True(main.ActiveSelf);
+        Assert.True(mainAnim.GetBool("MainCamFrontView"));
+        Assert.Equal(1, ride.Rules.j);
+
+        ride.Enter("cam");
+        Assert.True(mainAnim.GetBool("MainCamFrontViewCart"));
+        Assert.Equal(2, ride.Rules.j);
+
+        foreach (var car in ride.Cars) car.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezePosition;
+        ride.Enter("cam");
+        Assert.Equal(0, ride.Rules.j);
+        Assert.True(back.ActiveSelf);
+        Assert.False(main.ActiveSelf);
+        Assert.Equal(ride.BackCamPos.Transform.Position, back.Transform.Position);
+        Assert.Equal(ride.BackCamPos.Transform.Position, main.Transform.Position);
+        foreach (var car in ride.Cars)
+            Assert.Equal(RigidbodyConstraints.None, car.GetComponent<Rigidbody>()!.Constraints);
+    }
+
+    [Theory]
+    [InlineData(11, true)]
+    [InlineData(10, false)]
+    public void The_slow_down_zone_switches_to_the_end_camera_and_warns_from_level_11(int level, bool warns)
+    {
+        var ride = new RideFixture(level);
+        ride.Step(3);
+        ride.Enter("SlowDown");
+        Assert.False(ride["BackCam"].ActiveSelf);
+        Assert.True(ride["EndPointCam"].ActiveSelf);
+        Assert.Equal(warns, ride["SlowDownText"].ActiveSelf);
+        ride.RunSeconds(4.1f);
+        Assert.False(ride["SlowDownText"].ActiveSelf);
+    }
+
+    [Fact]
+    public void The_slow_down_zone_without_an_active_ride_camera_keeps_the_end_camera_off()
+    {
+        var ride = new RideFixture(level: 3);
+        ride.Step(3);
+        ride["BackCam"].SetActive(false);
+        ride.Enter("SlowDown");
+        Assert.False(ride["EndPointCam"].ActiveSelf);
+    }
+
+    [Fact]
+    public void A_second_coin_within_the_second_does_not_keep_the_sparkle_on_longer()
+    {
+        var ride = new RideFixture(level: 1);
+        ride.Step(3);
+        ride.Enter("Coin");
+        ride.RunSeconds(0.5f);
+        ride.Enter("Coin");
+        Assert.True(ride["CoinParticle"].ActiveSelf);
+        ride.RunSeconds(0.55f);
+        Assert.False(ride["CoinParticle"].ActiveSelf);
+    }
+
+    [Fact]
+    public void Hints_show_for_two_seconds_and_their_markers_go()
+    {
+        var ride = new RideFixture(level: 1);
+        ride.Step(3);
+        Assert.True(ride["AnimatedHand"].ActiveSelf);
+
+        var hint = ride.Marker("SpeedLimit");
+        ride.Enter(hint);
+        Assert.True(ride["TutorialPanel"].ActiveSelf);
+        var stopHand = ride.Marker("StopAnimatedHand");
+        ride.Enter(stopHand);
+        Assert.False(ride["AnimatedHand"].ActiveSelf);
+        ride.Step();
+        Assert.True(hint.IsDestroyed);
+        Assert.True(stopHand.IsDestroyed);
+        ride.RunSeconds(2.1f);
+        Assert.False(ride["TutorialPanel"].ActiveSelf);
+
+        ride.Enter("EndTutorial");
+        Assert.True(ride["AnimatedHand"].ActiveSelf);
+        Assert.True(ride["AnimatedHand"].GetComponent<Skyloopia.Engine.Rendering.Animator>()!.GetBool("HandDown"));
+    }
+
+    [Theory]
+    [InlineData("Bird", "Crow")]
+    [InlineData("Eagle", "Eagle")]
+    public void Birds_take_off_when_the_train_passes(string tag, string bird)
+    {
+        var ride = new RideFixture(level: 6);
+        ride.Step(3);
+        ride.Enter(tag);
+        Assert.True(ride[bird].GetComponent<Skyloopia.Engine.Rendering.Animator>()!.GetBool("Fly"));
+    }
+
+    [Fact]
+    public void Time_up_after_a_crash_still_reports_the_level_the_ride_started_with()
+    {
+        var ride = new RideFixture(level: 9);
+        ride.Ui.time = 3;
+        ride.Step(3);
+        ride.HitBarrier();
+        ride.Step();
+        Assert.True(ride.Rules.IsDestroyed);
+        ride.RunSeconds(3.1f);
+        Assert.Equal(0f, ride.World.Time.TimeScale);
+        Assert.Equal(2, ride.DebugLines.Count(l => l == "9"));
+    }
+}
