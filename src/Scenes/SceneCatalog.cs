@@ -1,0 +1,15 @@
+using Skyloopia.Engine;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>Every scene of the game, registered by name on a world. Add a line per scene.</summary>
+public static class SceneCatalog
+{
+    public static void RegisterAll(World world)
+    {
+        DemoScene.Register(world);
+        world.Scenes.Register(SplashScene.Name, SplashScene.Build);
+        world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
+    }
+}
