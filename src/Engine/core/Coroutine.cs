@@ -14,7 +14,7 @@ public sealed class Coroutine
     internal Component Owner { get; }
     internal Stack<IEnumerator> Stack { get; } = new();
     internal WaitKind Waiting;
-    internal float WaitUntilTime;
+    internal double WaitUntilTime;
     internal int WaitFrame;
     internal Coroutine? WaitingFor;
     internal Func<bool>? Condition;

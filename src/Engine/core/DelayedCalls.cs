@@ -15,7 +15,7 @@ public sealed class DelayedCalls
         public required Component Owner;
         public required string Operation;
         public required Action Action;
-        public float Due;
+        public double Due;
         public float Repeat;
         public int ScheduledFrame;
         public bool Cancelled;
@@ -43,7 +43,7 @@ public sealed class DelayedCalls
             Owner = owner,
             Operation = operation,
             Action = (Action)Delegate.CreateDelegate(typeof(Action), owner, method),
-            Due = _world.Time.Time + Math.Max(0f, seconds),
+            Due = _world.Time.TimeExact + Math.Max(0f, seconds),
             Repeat = repeat,
             ScheduledFrame = _world.Time.FrameCount,
         });
@@ -65,7 +65,7 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         if (_calls.Count == 0) return;
-        float now = _world.Time.Time;
+        double now = _world.Time.TimeExact;
         int frame = _world.Time.FrameCount;
         // calls scheduled while running are appended and wait for a later frame
         int count = _calls.Count;

@@ -11,8 +11,13 @@ public sealed class GameTime
     private float _timeScale = 1f;
 
     /// <summary>Scaled seconds since the world started.</summary>
-    public float Time { get; internal set; }
-    public float UnscaledTime { get; internal set; }
+    public float Time => (float)TimeExact;
+    public float UnscaledTime => (float)UnscaledTimeExact;
+
+    // kept in double so that waits of whole seconds end on the frame they should: 60 float steps of 1/60
+    // summed in single precision fall just short of 1 s and a countdown would drift by a frame per tick
+    internal double TimeExact { get; set; }
+    internal double UnscaledTimeExact { get; set; }
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the fixed step.</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;

@@ -69,8 +69,8 @@ public sealed class Sequences
         switch (co.Waiting)
         {
             case WaitKind.Frame: return phase == WaitKind.Frame && t.FrameCount > co.WaitFrame;
-            case WaitKind.Seconds: return phase == WaitKind.Frame && t.Time >= co.WaitUntilTime;
-            case WaitKind.RealSeconds: return phase == WaitKind.Frame && t.UnscaledTime >= co.WaitUntilTime;
+            case WaitKind.Seconds: return phase == WaitKind.Frame && t.TimeExact >= co.WaitUntilTime;
+            case WaitKind.RealSeconds: return phase == WaitKind.Frame && t.UnscaledTimeExact >= co.WaitUntilTime;
             case WaitKind.PhysicsStep: return phase == WaitKind.PhysicsStep;
             case WaitKind.EndOfFrame: return phase == WaitKind.EndOfFrame;
             case WaitKind.Other: return phase == WaitKind.Frame && co.WaitingFor!.IsDone;
@@ -118,9 +118,9 @@ public sealed class Sequences
                 case null:
                     co.Waiting = WaitKind.Frame; co.WaitFrame = t.FrameCount; return;
                 case WaitForSeconds w:
-                    co.Waiting = WaitKind.Seconds; co.WaitUntilTime = t.Time + w.Seconds; return;
+                    co.Waiting = WaitKind.Seconds; co.WaitUntilTime = t.TimeExact + w.Seconds; return;
                 case WaitForSecondsRealtime w:
-                    co.Waiting = WaitKind.RealSeconds; co.WaitUntilTime = t.UnscaledTime + w.Seconds; return;
+                    co.Waiting = WaitKind.RealSeconds; co.WaitUntilTime = t.UnscaledTimeExact + w.Seconds; return;
                 case WaitForFixedUpdate:
                     co.Waiting = WaitKind.PhysicsStep; return;
                 case WaitForEndOfFrame:

@@ -168,10 +168,10 @@ public sealed partial class World
         frameSeconds = float.IsFinite(frameSeconds) ? Math.Max(0f, frameSeconds) : 0f;
         t.FrameCount++;
         t.UnscaledDeltaTime = frameSeconds;
-        t.UnscaledTime += frameSeconds;
+        t.UnscaledTimeExact += frameSeconds;
         float dt = Math.Min(frameSeconds, t.MaximumDeltaTime) * t.TimeScale;
         t.FrameDeltaTime = dt;
-        t.Time += dt;
+        t.TimeExact += dt;
 
         Input.BeginFrame();
         foreach (var s in _systems) s.BeginFrame();
@@ -182,7 +182,8 @@ public sealed partial class World
             t.Accumulator += dt;
             int steps = 0;
             // the small slack keeps float drift from skipping a step that is due
-            while (t.Accumulator >= t.FixedDeltaTime - 1e-6f && steps < t.MaxPhysicsStepsPerFrame)
+            // a step that sets the time scale to 0 (the end of a ride) stops the rest of this frame's steps too
+            while (t.Accumulator >= t.FixedDeltaTime - 1e-6f && steps < t.MaxPhysicsStepsPerFrame && t.TimeScale > 0f)
             {
                 t.Accumulator -= t.FixedDeltaTime;
                 steps++;

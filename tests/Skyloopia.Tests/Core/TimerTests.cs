@@ -184,4 +184,29 @@ public class TimerTests
         Assert.Equal(3, ticksB); // still alive for the rest of the frame that destroyed it
         Assert.Equal(0, _world.Sequences.RunningCount);
     }
+
+    [Fact]
+    public void ACountdownOfOneSecondWaitsAtSixtyFramesASecondTakesExactlySixtyFramesATick()
+    {
+        // 1/60 is not exact in binary; summed in single precision, 60 frames fall short of a second
+        int ticks = 0;
+        IEnumerator Countdown()
+        {
+            while (true) { yield return new WaitForSeconds(1f); ticks++; }
+        }
+        var p = Spawn("Clock");
+        p.OnStart = x => x.StartCoroutine(Countdown());
+        for (int i = 0; i < 150 * 60 + 1; i++) _world.Step(1f / 60f);
+        Assert.Equal(150, ticks);
+    }
+
+    [Fact]
+    public void APhysicsStepThatStopsTimeEndsTheFramesRemainingSteps()
+    {
+        var p = Spawn("Stopper");
+        p.OnFixed = x => x.Time.TimeScale = 0f;
+        _world.Step(Sixteenth);      // first-active moments
+        _world.Step(0.1f);           // would be five steps
+        Assert.Equal(1, p.FixedCount);
+    }
 }
