@@ -19,11 +19,13 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly GpuTextureCache _textures = new();
     private readonly List<IOverlayPainter> _overlays;
     private readonly HashSet<Type> _faultyPainters = [];
-    private Shader _lit, _sky;
-    private Raylib_cs.Material _litMaterial, _skyMaterial;
+    private readonly LitProgram?[] _programs = new LitProgram?[4];
+    private Shader _sky;
+    private Raylib_cs.Material _skyMaterial;
     private Raylib_cs.Mesh _skyMesh;
-    private LitLocations _litLoc;
     private SkyLocations _skyLoc;
+    private int _cameraStamp;
+    private FrameInputs _frameInputs;
     private int _frame;
     private string? _screenshotPath;
     private bool _disposed;
@@ -34,12 +36,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     internal RaylibRenderer(List<IOverlayPainter> overlays)
     {
         _overlays = overlays;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _sky = Raylib.LoadShaderFromMemory(Shaders.SkyVertex, Shaders.SkyFragment);
-        _litLoc = new LitLocations(_lit);
         _skyLoc = new SkyLocations(_sky);
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _skyMaterial = Raylib.LoadMaterialDefault();
         _skyMaterial.Shader = _sky;
         _skyMesh = Raylib.GenMeshSphere(1f, 12, 16);
@@ -146,13 +144,15 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far));
             Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(rlEye, Handedness.ToRaylib(eye + fwd), Handedness.ToRaylib(up)));
 
-            if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is SkyMaterial sky)
-                DrawSky(sky, settings, rlEye, near, far, world.Time.UnscaledTime);
-
-            SetFrameUniforms(world, settings, rlEye);
+            _frameInputs = FrameInputs.From(world, settings, rlEye);
+            _cameraStamp++;
             var frustum = cam.FrustumFor(aspect);
             Collect(registry, frustum, eye, ref culled);
             foreach (var (r, _) in _opaque) DrawRenderer(r, ref draws, ref tris);
+
+            // the sky goes in after the opaque meshes, at the far plane, so only the pixels it shows get shaded
+            if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is SkyMaterial sky)
+                DrawSky(sky, settings, rlEye, near, far, world.Time.UnscaledTime);
             if (_transparent.Count > 0)
             {
                 Rlgl.DisableDepthMask();
@@ -212,29 +212,46 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var fog = settings.FogColor;
         Raylib.SetShaderValue(_sky, _skyLoc.FogBlend, new Vector4(fog.R, fog.G, fog.B, settings.Fog ? 0.85f : 0f), ShaderUniformDataType.Vec4);
 
-        // a sphere around the eye, inside the far plane, drawn behind everything
+        // a sphere round the eye that the vertex shader pins to the far plane: it shows only where nothing was drawn
         float radius = Math.Max(near * 4f, far * 0.5f);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        Rlgl.DisableDepthTest();
         Raylib.DrawMesh(_skyMesh, _skyMaterial, Handedness.ToRaylibLayout(Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(rlEye)));
-        Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void SetFrameUniforms(World world, RenderSettings s, Vector3 rlEye)
+    /// <summary>The light, ambient and fog of one camera's pass, handed to each program the first time it draws in it.</summary>
+    private readonly record struct FrameInputs(Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 ViewPos, Vector3 FogColor, Vector4 FogParams)
     {
-        var sun = Light.Sun(world);
-        var lightDir = sun is null ? Vector3.UnitY * -1f : Handedness.ToRaylib(Vector3.Normalize(sun.Direction));
-        var lc = sun is null ? EngineColor.Black : sun.Color * Math.Max(0f, sun.Intensity);
-        Set(_lit, _litLoc.LightDir, lightDir);
-        Set(_lit, _litLoc.LightColor, lc);
-        Set(_lit, _litLoc.Ambient, s.AmbientLight * Math.Max(0f, s.AmbientIntensity));
-        Set(_lit, _litLoc.ViewPos, rlEye);
-        Set(_lit, _litLoc.FogColor, s.FogColor);
-        float mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
-        Raylib.SetShaderValue(_lit, _litLoc.FogParams, new Vector4(mode, s.FogDensity, s.FogStartDistance, s.FogEndDistance), ShaderUniformDataType.Vec4);
+        public static FrameInputs From(World world, RenderSettings s, Vector3 rlEye)
+        {
+            var sun = Light.Sun(world);
+            var lightDir = sun is null ? -Vector3.UnitY : Handedness.ToRaylib(Vector3.Normalize(sun.Direction));
+            var lc = sun is null ? EngineColor.Black : sun.Color * Math.Max(0f, sun.Intensity);
+            var amb = s.AmbientLight * Math.Max(0f, s.AmbientIntensity);
+            float mode = !s.Fog ? 0f : s.FogMode switch { FogMode.Linear => 1f, FogMode.Exponential => 2f, _ => 3f };
+            return new(lightDir, new(lc.R, lc.G, lc.B), new(amb.R, amb.G, amb.B), rlEye, new(s.FogColor.R, s.FogColor.G, s.FogColor.B),
+                new Vector4(mode, s.FogDensity, s.FogStartDistance, s.FogEndDistance));
+        }
+    }
+
+    private LitProgram ProgramFor(EngineMaterial m)
+    {
+        int key = (m.Texture is not null ? 1 : 0) | (m.FlatShading ? 2 : 0);
+        var p = _programs[key] ??= new LitProgram(textured: (key & 1) != 0, flat: (key & 2) != 0);
+        if (p.FrameUniformsStamp != _cameraStamp)
+        {
+            p.FrameUniformsStamp = _cameraStamp;
+            var f = _frameInputs;
+            p.Set(p.LightDir, f.LightDir);
+            p.Set(p.LightColor, f.LightColor);
+            p.Set(p.Ambient, f.Ambient);
+            p.Set(p.ViewPos, f.ViewPos);
+            p.Set(p.FogColor, f.FogColor);
+            p.Set(p.FogParams, f.FogParams);
+        }
+        return p;
     }
 
     private void Collect(RenderRegistry registry, Frustum frustum, Vector3 eye, ref int culled)
@@ -260,19 +277,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var entry = _meshes.Get(mesh, _frame);
         if (entry is null) return;
         var m = r.Material!;
-        var tex = _textures.Get(m.Texture);
-        Raylib.SetMaterialTexture(ref _litMaterial, MaterialMapIndex.Albedo, tex);
-        Set(_lit, _litLoc.BaseColor, m.Color, true);
-        Set(_lit, _litLoc.Emission, m.Emission);
-        Raylib.SetShaderValue(_lit, _litLoc.Flags,
-            new Vector4(m.UseVertexColors ? 1 : 0, m.Unlit ? 1 : 0, m.FlatShading ? 1 : 0, m.DoubleSided ? 1 : 0), ShaderUniformDataType.Vec4);
-        Raylib.SetShaderValue(_lit, _litLoc.UvTransform,
-            new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y), ShaderUniformDataType.Vec4);
+        var p = ProgramFor(m);
+        if (m.Texture is not null) Raylib.SetMaterialTexture(ref p.Material, MaterialMapIndex.Albedo, _textures.Get(m.Texture));
+        p.Set(p.BaseColor, new Vector4(m.Color.R, m.Color.G, m.Color.B, m.Color.A));
+        p.Set(p.Emission, new Vector3(m.Emission.R, m.Emission.G, m.Emission.B));
+        p.Set(p.Flags, new Vector4(m.UseVertexColors ? 1 : 0, m.Unlit ? 1 : 0, m.FlatShading ? 1 : 0, m.DoubleSided ? 1 : 0));
+        if (m.Texture is not null) p.Set(p.UvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
         var model = Handedness.ModelMatrix(r.Transform.LocalToWorldMatrix);
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         foreach (var part in entry.Parts)
         {
-            Raylib.DrawMesh(part, _litMaterial, model);
+            Raylib.DrawMesh(part, p.Material, model);
             draws++;
             tris += part.TriangleCount;
         }
@@ -355,22 +370,8 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         Raylib.UnloadMesh(_skyMesh);
-        Raylib.UnloadShader(_lit);
+        foreach (var p in _programs) p?.Dispose();
         Raylib.UnloadShader(_sky);
-    }
-
-    private readonly struct LitLocations(Shader s)
-    {
-        public readonly int BaseColor = Raylib.GetShaderLocation(s, "baseColor");
-        public readonly int Emission = Raylib.GetShaderLocation(s, "emission");
-        public readonly int Flags = Raylib.GetShaderLocation(s, "flags");
-        public readonly int LightDir = Raylib.GetShaderLocation(s, "lightDir");
-        public readonly int LightColor = Raylib.GetShaderLocation(s, "lightColor");
-        public readonly int Ambient = Raylib.GetShaderLocation(s, "ambient");
-        public readonly int ViewPos = Raylib.GetShaderLocation(s, "viewPos");
-        public readonly int FogColor = Raylib.GetShaderLocation(s, "fogColor");
-        public readonly int FogParams = Raylib.GetShaderLocation(s, "fogParams");
-        public readonly int UvTransform = Raylib.GetShaderLocation(s, "uvTransform");
     }
 
     private readonly struct SkyLocations(Shader s)

@@ -3,7 +3,19 @@ namespace Skyloopia.Engine.Desktop;
 /// <summary>The two GLSL 330 programs of the renderer: the lit surface and the sky.</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    /// <summary>
+    /// The lit surface program, specialised by defines: TEXTURED samples the texture, FLAT lights each
+    /// triangle by its own face (from screen derivatives) and so needs no normals. Fewer varyings per
+    /// triangle matter on software GL, where setting up each triangle is the main cost.
+    /// </summary>
+    public static (string Vertex, string Fragment) Lit(bool textured, bool flat)
+    {
+        var defines = (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
+        return (LitVertex.Replace("#version 330\n", "#version 330\n" + defines),
+                LitFragment.Replace("#version 330\n", "#version 330\n" + defines));
+    }
+
+    private const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
@@ -14,29 +26,41 @@ internal static class Shaders
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         out vec3 fragPosition;
-        out vec2 fragTexCoord;
         out vec4 fragColor;
+        #ifdef TEXTURED
+        out vec2 fragTexCoord;
+        #endif
+        #ifndef FLAT
         out vec3 fragNormal;
+        #endif
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragColor = vertexColor;
+        #ifdef TEXTURED
+            fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+        #ifndef FLAT
             fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
+    private const string LitFragment = """
         #version 330
         in vec3 fragPosition;
-        in vec2 fragTexCoord;
         in vec4 fragColor;
-        in vec3 fragNormal;
+        #ifdef TEXTURED
+        in vec2 fragTexCoord;
         uniform sampler2D texture0;
+        #endif
+        #ifndef FLAT
+        in vec3 fragNormal;
+        #endif
         uniform vec4 baseColor;
         uniform vec3 emission;
-        uniform vec4 flags;        // vertex colours, unlit, flat, double sided
+        uniform vec4 flags;        // vertex colours, unlit, (unused), double sided
         uniform vec3 lightDir;     // the way the light travels
         uniform vec3 lightColor;   // colour x intensity
         uniform vec3 ambient;      // colour x intensity
@@ -46,13 +70,21 @@ internal static class Shaders
         out vec4 finalColor;
         void main()
         {
-            vec4 col = baseColor * texture(texture0, fragTexCoord);
+            vec4 col = baseColor;
+        #ifdef TEXTURED
+            col *= texture(texture0, fragTexCoord);
+        #endif
             col *= mix(vec4(1.0), fragColor, flags.x);
             vec3 toEye = viewPos - fragPosition;
+        #ifdef FLAT
+            vec3 n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+            // the derivatives' sign depends on the screen's handedness: face the viewer
+            if (dot(n, toEye) < 0.0) n = -n;
+        #else
             vec3 n = normalize(fragNormal);
-            if (flags.z > 0.5) n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
-            // faces seen from behind (flat facets, double-sided cards) are lit from the viewer's side
-            if ((flags.z > 0.5 || flags.w > 0.5) && dot(n, toEye) < 0.0) n = -n;
+            // double-sided cards seen from behind are lit from the viewer's side
+            if (flags.w > 0.5 && dot(n, toEye) < 0.0) n = -n;
+        #endif
             vec3 rgb = col.rgb;
             if (flags.y < 0.5)
             {
@@ -80,7 +112,9 @@ internal static class Shaders
         void main()
         {
             skyDir = vertexPosition;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec4 p = mvp * vec4(vertexPosition, 1.0);
+            // depth 1: behind everything, passing the depth test only where the clear value is left
+            gl_Position = p.xyww;
         }
         """;
 

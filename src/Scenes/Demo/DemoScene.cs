@@ -15,12 +15,16 @@ public static class DemoScene
 
     /// <summary>Half the side of the square of land, metres.</summary>
     public const float LandHalfSize = 480f;
-    public const int Tiles = 16;
-    public const int QuadsPerTile = 14;
+    public const int Tiles = 24;
+    public const int QuadsPerTile = 9;
 
-    public static readonly Vector3 CameraPosition = new(0f, 16f, -70f);
-    public static readonly Vector3 CameraEuler = new(8f, 0f, 0f);
+    public static readonly Vector3 CameraPosition = new(-8f, 16f, -70f);
+    // turned a little left so the coaster sits right of the demo panel
+    public static readonly Vector3 CameraEuler = new(8f, -9f, 0f);
     public static readonly Vector3 CoasterCentre = new(0f, 0f, 40f);
+
+    /// <summary>The land is centred under the camera, so three quarters of it lie outside the view.</summary>
+    public static readonly Vector2 LandCentre = new(0f, -70f);
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -40,7 +44,7 @@ public static class DemoScene
         rs.Skybox = sky;
         rs.Fog = true;
         rs.FogMode = FogMode.Exponential;
-        rs.FogDensity = 0.0042f;
+        rs.FogDensity = 0.0055f;
         rs.FogColor = Color.FromHex(0xC4DCEA);
         rs.AmbientLight = Color.FromHex(0x9AA8BC);
         rs.AmbientIntensity = 0.85f;
@@ -58,12 +62,14 @@ public static class DemoScene
         var cam = camGo.AddComponent<Camera>();
         cam.FieldOfView = 60f;
         cam.NearClipPlane = 0.3f;
-        cam.FarClipPlane = 900f;
+        cam.FarClipPlane = 420f;
 
-        var flat = new Material("DemoFlat") { FlatShading = true };
-        var water = new Material("DemoWater", Color.FromHex(0x4D9CC9, 0.82f)) { Transparent = true, FlatShading = true };
+        // the builder's parts give every face its own normal; the land shares its vertices and lets the shader facet it
+        var flat = new Material("DemoFlat");
+        var facets = new Material("DemoFacets") { FlatShading = true };
+        var water = new Material("DemoWater", Color.FromHex(0x4D9CC9, 0.82f)) { Transparent = true };
 
-        BuildLand(world, flat);
+        BuildLand(world, facets);
         BuildLake(world, water);
         BuildCoaster(world, flat);
 
@@ -81,42 +87,46 @@ public static class DemoScene
         float d = new Vector2(x - CoasterCentre.X, z - CoasterCentre.Z).Length();
         float park = Smooth(90f, 170f, d);
         float hills = (Noise(x * 0.012f, z * 0.012f) - 0.45f) * 26f + (Noise(x * 0.04f + 7f, z * 0.04f) - 0.5f) * 6f;
-        float rim = MathF.Max(MathF.Abs(x), MathF.Abs(z));
+        float rim = MathF.Max(MathF.Abs(x - LandCentre.X), MathF.Abs(z - LandCentre.Y));
         float mountains = Smooth(250f, 470f, rim) * (40f + 70f * Noise(x * 0.008f + 3f, z * 0.008f + 11f));
         float lake = -9f * (1f - Smooth(25f, 70f, new Vector2(x + 130f, z - 60f).Length()));
         return park * (hills + mountains) + lake + 0.6f * (Noise(x * 0.15f, z * 0.15f) - 0.5f);
     }
 
-    private static void BuildLand(World world, Material flat)
+    private static void BuildLand(World world, Material facets)
     {
         var land = world.CreateObject("Land");
         float tileSize = LandHalfSize * 2f / Tiles;
         var rng = new Random(5);
+        var v = new List<Vector3>();
+        var c = new List<Color>();
+        var t = new List<int>();
         for (int tz = 0; tz < Tiles; tz++)
         {
             for (int tx = 0; tx < Tiles; tx++)
             {
-                float x0 = -LandHalfSize + tx * tileSize, z0 = -LandHalfSize + tz * tileSize;
-                var b = new CoasterMeshBuilder();
+                float x0 = LandCentre.X - LandHalfSize + tx * tileSize, z0 = LandCentre.Y - LandHalfSize + tz * tileSize;
+                v.Clear(); c.Clear(); t.Clear();
+                // a shared-vertex grid: a fifth of the vertices of one-per-corner triangles, and the
+                // facet shading still lights every triangle on its own
+                int n = QuadsPerTile + 1;
                 float step = tileSize / QuadsPerTile;
+                for (int j = 0; j < n; j++)
+                    for (int i = 0; i < n; i++)
+                    {
+                        var p = P(x0 + i * step, z0 + j * step);
+                        v.Add(p);
+                        c.Add(GroundColor(p, rng));
+                    }
                 for (int j = 0; j < QuadsPerTile; j++)
-                {
                     for (int i = 0; i < QuadsPerTile; i++)
                     {
-                        float ax = x0 + i * step, az = z0 + j * step;
-                        var p00 = P(ax, az);
-                        var p10 = P(ax + step, az);
-                        var p01 = P(ax, az + step);
-                        var p11 = P(ax + step, az + step);
+                        int a = j * n + i, b = a + 1, d = a + n, e = d + 1;
                         // clockwise from above: the ground faces up
-                        b.Triangle(p00, p01, p11, GroundColor(p00, p01, p11, rng));
-                        b.Triangle(p00, p11, p10, GroundColor(p00, p11, p10, rng));
+                        t.AddRange([a, d, e, a, e, b]);
                     }
-                }
-                AddMesh(world, land, $"Tile {tx},{tz}", b, flat);
 
-                var trees = new CoasterMeshBuilder();
-                int count = 14 + rng.Next(10);
+                int count = 6 + rng.Next(7);
                 for (int k = 0; k < count; k++)
                 {
                     float x = x0 + (float)rng.NextDouble() * tileSize, z = z0 + (float)rng.NextDouble() * tileSize;
@@ -124,34 +134,73 @@ public static class DemoScene
                     float dc = new Vector2(x - CoasterCentre.X, z - CoasterCentre.Z).Length();
                     // keep the park and the lake clear, and the slopes too steep for trees bare
                     if (dc < 75f || y < -0.5f || y > 60f) continue;
-                    Tree(trees, new Vector3(x, y - 0.2f, z), 0.7f + 0.7f * (float)rng.NextDouble(), rng);
+                    Tree(v, c, t, new Vector3(x, y - 0.2f, z), 0.7f + 0.7f * (float)rng.NextDouble(), rng);
                 }
-                if (trees.TriangleCount > 0) AddMesh(world, land, $"Trees {tx},{tz}", trees, flat);
+
+                var mesh = new Mesh($"Tile {tx},{tz}");
+                mesh.Set([.. v], [], new Vector2[v.Count], [.. t], [.. c]);
+                mesh.RecalculateNormals();
+                var go = world.CreateObject(mesh.Name, land.Transform);
+                go.AddComponent<MeshFilter>().Mesh = mesh;
+                go.AddComponent<MeshRenderer>().Material = facets;
             }
         }
     }
 
     private static Vector3 P(float x, float z) => new(x, Height(x, z), z);
 
-    private static Color GroundColor(Vector3 a, Vector3 b, Vector3 c, Random rng)
+    private static Color GroundColor(Vector3 p, Random rng)
     {
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        float y = (a.Y + b.Y + c.Y) / 3f;
-        float slope = 1f - MathF.Abs(n.Y);
-        Color col;
-        if (y < -0.4f) col = Palette.Sand;
-        else if (y > 78f) col = Color.FromHex(0xF2F5F8);
-        else if (slope > 0.35f || y > 55f) col = Color.Lerp(Palette.Rock, Palette.RockDark, (float)rng.NextDouble());
-        else col = Color.Lerp(Palette.Grass, Palette.GrassDark, (float)rng.NextDouble() * 0.6f + Smooth(10f, 40f, y) * 0.4f);
-        return col;
+        // slope from the height field around the point
+        float dx = Height(p.X + 1f, p.Z) - Height(p.X - 1f, p.Z), dz = Height(p.X, p.Z + 1f) - Height(p.X, p.Z - 1f);
+        float slope = MathF.Sqrt(dx * dx + dz * dz) * 0.5f;
+        float y = p.Y;
+        float jitter = (float)rng.NextDouble();
+        if (y < -0.4f) return Palette.Sand;
+        if (y > 80f) return Color.FromHex(0xF2F5F8);
+        if (slope > 0.7f || y > 58f) return Color.Lerp(Palette.Rock, Palette.RockDark, jitter);
+        return Color.Lerp(Palette.Grass, Palette.GrassDark, jitter * 0.5f + Smooth(10f, 40f, y) * 0.5f);
     }
 
-    private static void Tree(CoasterMeshBuilder b, Vector3 at, float scale, Random rng)
+    /// <summary>A pine: a five-sided trunk and two seven-sided cones sharing their corners.</summary>
+    private static void Tree(List<Vector3> v, List<Color> c, List<int> t, Vector3 at, float scale, Random rng)
     {
         var leaves = Palette.Leaves[rng.Next(Palette.Leaves.Length)];
-        b.CylinderY(at, 0.35f * scale, 2.2f * scale, 5, Palette.Trunk, Palette.Trunk);
-        b.ConeY(at + new Vector3(0, 1.6f * scale, 0), 2.4f * scale, 3.6f * scale, 7, leaves);
-        b.ConeY(at + new Vector3(0, 3.6f * scale, 0), 1.8f * scale, 3.2f * scale, 7, Color.Lerp(leaves, Color.White, 0.08f));
+        Cone(v, c, t, at, 0.35f * scale, 2.2f * scale, 5, Palette.Trunk, 0.25f * scale);
+        Cone(v, c, t, at + new Vector3(0, 1.6f * scale, 0), 2.4f * scale, 3.6f * scale, 7, leaves, 0f);
+        Cone(v, c, t, at + new Vector3(0, 3.6f * scale, 0), 1.8f * scale, 3.2f * scale, 7, Color.Lerp(leaves, Color.White, 0.08f), 0f);
+    }
+
+    /// <summary>A cone (or, with a top radius, a tapered post) on y, open underneath, wound clockwise from outside.</summary>
+    private static void Cone(List<Vector3> v, List<Color> c, List<int> t, Vector3 baseCentre, float radius, float height, int sides, Color color, float topRadius)
+    {
+        int first = v.Count;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            v.Add(baseCentre + new Vector3(MathF.Cos(a) * radius, 0, MathF.Sin(a) * radius));
+            c.Add(color);
+        }
+        if (topRadius <= 0f)
+        {
+            int tip = v.Count;
+            v.Add(baseCentre + new Vector3(0, height, 0));
+            c.Add(color);
+            for (int i = 0; i < sides; i++) t.AddRange([first + i, tip, first + (i + 1) % sides]);
+            return;
+        }
+        int top = v.Count;
+        for (int i = 0; i < sides; i++)
+        {
+            float a = MathF.Tau * i / sides;
+            v.Add(baseCentre + new Vector3(MathF.Cos(a) * topRadius, height, MathF.Sin(a) * topRadius));
+            c.Add(color);
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            int j = (i + 1) % sides;
+            t.AddRange([first + i, top + i, top + j, first + i, top + j, first + j]);
+        }
     }
 
     private static void BuildLake(World world, Material water)
@@ -184,7 +233,7 @@ public static class DemoScene
     private static void BuildCoaster(World world, Material flat)
     {
         var root = world.CreateObject("Coaster");
-        const int samples = 720;
+        const int samples = 360;
         var rails = new CoasterMeshBuilder();
         var ties = new CoasterMeshBuilder();
         var supports = new CoasterMeshBuilder();
@@ -200,14 +249,14 @@ public static class DemoScene
             var r0 = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f0));
             var r1 = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f1));
             foreach (float side in (ReadOnlySpan<float>)[-0.6f, 0.6f])
-                Tube(rails, p0 + r0 * side, p1 + r1 * side, f0, f1, 0.12f, 6, railRed);
-            Tube(rails, p0 - Vector3.UnitY * 0.35f, p1 - Vector3.UnitY * 0.35f, f0, f1, 0.2f, 6, Palette.Support);
-            if (i % 6 == 0)
+                Tube(rails, p0 + r0 * side, p1 + r1 * side, f0, f1, 0.12f, 5, railRed);
+            Tube(rails, p0 - Vector3.UnitY * 0.35f, p1 - Vector3.UnitY * 0.35f, f0, f1, 0.2f, 4, Palette.Support);
+            if (i % 3 == 0)
             {
                 ties.Transform = Matrix4x4.CreateWorld(Vector3.Zero, f0, Vector3.UnitY) * Matrix4x4.CreateTranslation(p0 - Vector3.UnitY * 0.15f);
                 ties.Box(Vector3.Zero, new Vector3(1.6f, 0.12f, 0.3f), tieWood);
             }
-            if (i % 24 == 0)
+            if (i % 12 == 0)
             {
                 float ground = Height(p0.X, p0.Z);
                 supports.CylinderY(new Vector3(p0.X, ground - 0.5f, p0.Z), 0.28f, p0.Y - ground + 0.2f, 8, Palette.Support, Palette.Support);

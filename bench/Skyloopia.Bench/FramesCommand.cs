@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Desktop;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+
+namespace Skyloopia.Bench;
+
+/// <summary>
+/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH]`:
+/// opens the window, draws the scene uncapped and prints one JSON line of frame times and what was drawn.
+/// </summary>
+public sealed class FramesCommand : IBenchCommand
+{
+    private const int WarmupFrames = 30;
+
+    public string Name => "frames";
+
+    public int Run(string[] args)
+    {
+        string scene = "Demo";
+        int frames = 600, width = 1280, height = 720;
+        int? level = null;
+        bool msaa = false;
+        string? screenshot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--scene": scene = Next(); break;
+                case "--level": level = int.Parse(Next()); break;
+                case "--frames": frames = Math.Max(1, int.Parse(Next())); break;
+                case "--width": width = int.Parse(Next()); break;
+                case "--height": height = int.Parse(Next()); break;
+                case "--msaa": msaa = true; break;
+                case "--screenshot": screenshot = Next(); break;
+                default: Console.Error.WriteLine($"frames: unknown option {args[i]}"); return 2;
+            }
+        }
+        if (!DesktopHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("frames: no display (run under xvfb-run)");
+            return 3;
+        }
+
+        var world = new World();
+        world.Log.SinkLevel = LogLevel.Warning;
+        world.Log.AddSink(Log.ConsoleSink);
+        if (level is { } n) world.Settings.SetInt("Level", n);
+        var options = new DesktopOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Msaa = msaa };
+        using var host = new DesktopHost(options, world);
+        UiPainter.Install(host);
+        SceneCatalog.RegisterAll(world);
+        if (!world.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine($"frames: no scene named '{scene}'");
+            return 2;
+        }
+        world.LoadSceneNow(scene);
+
+        var times = new List<double>(frames);
+        var drawn = new List<int>(frames);
+        var sw = new Stopwatch();
+        for (int f = 0; f < WarmupFrames + frames && !host.ShouldStop; f++)
+        {
+            sw.Restart();
+            host.Frame(1f / 60f);
+            sw.Stop();
+            if (f < WarmupFrames) continue;
+            times.Add(sw.Elapsed.TotalMilliseconds);
+            drawn.Add(host.Renderer.LastFrame.TrianglesDrawn);
+        }
+        if (screenshot is not null) host.Screenshot(screenshot);
+
+        var stats = host.Renderer.LastFrame;
+        times.Sort();
+        drawn.Sort();
+        var result = new
+        {
+            scene,
+            level,
+            frames = times.Count,
+            width = host.Width,
+            height = host.Height,
+            medianMs = Math.Round(Percentile(times, 0.5), 2),
+            p95Ms = Math.Round(Percentile(times, 0.95), 2),
+            triangles = drawn.Count > 0 ? drawn[drawn.Count / 2] : 0,
+            sceneTriangles = stats.TrianglesInScene,
+            drawCalls = stats.DrawCalls,
+            uiElements = world.FindObjectsOfType<RectTransform>().Count,
+            msaa,
+            renderer = host.GlRenderer,
+        };
+        Console.WriteLine(JsonSerializer.Serialize(result));
+        return 0;
+    }
+
+    private static double Percentile(List<double> sorted, double p)
+    {
+        if (sorted.Count == 0) return 0;
+        double idx = p * (sorted.Count - 1);
+        int lo = (int)Math.Floor(idx), hi = (int)Math.Ceiling(idx);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (idx - lo);
+    }
+}
