@@ -11,7 +11,7 @@ namespace Skyloopia.Engine.Physics;
 /// their cross product (Z), all in the local space of the joint's own body. <see cref="Anchor"/> is a point on
 /// the own body (local), <see cref="ConnectedAnchor"/> the matching point on the connected body (its local space)
 /// or in the world. Locked axes pull the two anchors together along that axis; a limited linear axis lets them
-/// drift apart by up to <see cref="LinearLimit"/> either way. Locked angular axes keep the relative rotation the
+/// drift apart by up to <see cref="LinearLimit"/> either way (each limited axis on its own). Locked angular axes keep the relative rotation the
 /// bodies had when the joint was made, re-connected or <see cref="Joint.Reanchor"/>ed.
 /// Angular limits (<see cref="AngularLimit"/>) apply when exactly one angular axis is not locked (a hinge).
 /// </summary>
@@ -32,7 +32,8 @@ public sealed class ConfigurableJoint : Joint
     private BallSocket? _ball;
     private PointOnLine? _line;
     private readonly PointOnPlane?[] _planes = new PointOnPlane?[3];
-    private FixedAngle? _fixedAngle;
+    private readonly AxisLimit?[] _limits = new AxisLimit?[3];
+    private AngularServo? _servo;
     private HingeAngle? _hinge;
     private TwistAngle? _twist;
     private int _lineAxis = -1, _hingeAxis = -1, _twistAxis = -1;
@@ -129,7 +130,7 @@ public sealed class ConfigurableJoint : Joint
     internal override void CreateConstraints(Jitter2.World world, RigidBody body1, RigidBody body2)
     {
         // linear: all locked with meeting anchors is a ball socket; two locked axes make a line the third runs
-        // along (free or limited); anything else is one plane constraint per held axis
+        // along; otherwise one plane constraint per locked axis. A limited axis gets its own look-ahead limit.
         int locked = 0, notLocked = -1;
         for (int i = 0; i < 3; i++)
         {
@@ -146,10 +147,12 @@ public sealed class ConfigurableJoint : Joint
         else
         {
             for (int i = 0; i < 3; i++)
-                if (Linear(i) != JointMotion.Free) _planes[i] = world.CreateConstraint<PointOnPlane>(body1, body2);
+                if (Linear(i) == JointMotion.Locked) _planes[i] = world.CreateConstraint<PointOnPlane>(body1, body2);
         }
+        for (int i = 0; i < 3; i++)
+            if (Linear(i) == JointMotion.Limited) _limits[i] = world.CreateConstraint<AxisLimit>(body1, body2);
 
-        // angular: all locked is a fixed angle; one axis not locked is a hinge about it; one locked axis alone
+        // angular: all locked holds the captured relative rotation; one axis not locked is a hinge about it; one locked axis alone
         // is a twist lock about it
         int aLocked = 0, aFree = -1, aHeld = -1;
         for (int i = 0; i < 3; i++)
@@ -158,7 +161,7 @@ public sealed class ConfigurableJoint : Joint
             else aFree = i;
         }
         _hingeAxis = _twistAxis = -1;
-        if (aLocked == 3) _fixedAngle = world.CreateConstraint<FixedAngle>(body1, body2);
+        if (aLocked == 3) _servo = world.CreateConstraint<AngularServo>(body1, body2);
         else if (aLocked == 2)
         {
             _hingeAxis = aFree;
@@ -171,42 +174,47 @@ public sealed class ConfigurableJoint : Joint
         }
     }
 
-    internal override void InitializeConstraints(PhysicsWorld physics, RigidBody own, RigidBody other, bool retakePose)
+    internal override void InitializeConstraints(RigidBody own, RigidBody other)
     {
-        var ownRot = own.Orientation.ToN();
-        var ownPos = own.Position.ToN();
-        var scale = Transform.LossyScale;
-        var anchorWorld = ownPos + Vector3.Transform(_anchor * scale, ownRot);
+        var ownScale = Transform.LossyScale;
+        var connected = ConnectedBody is { } cb && cb.Body is not null && ReferenceEquals(cb.Body, other) ? cb : null;
+        var otherScale = connected?.Transform.LossyScale ?? Vector3.One;
 
-        var connected = physics.ResolveConnected(this);
-        if (_autoConnectedAnchor && (retakePose || AnchorDirty || StructureDirty))
-            _connectedAnchor = connected is null ? anchorWorld : connected.Transform.InverseTransformPoint(anchorWorld);
-        var connectedWorld = connected is null || connected.Body is null
-            ? _connectedAnchor
-            : connected.Body.Position.ToN() + Vector3.Transform(_connectedAnchor * connected.Transform.LossyScale, connected.Body.Orientation.ToN());
+        // the joint's anchor where it was at capture; an automatic connected anchor is that same point
+        var capturedAnchor = CapturedOwnPosition + Vector3.Transform(_anchor * ownScale, CapturedOwnRotation);
+        if (_autoConnectedAnchor)
+        {
+            var local = Vector3.Transform(capturedAnchor - CapturedOtherPosition, Quaternion.Inverse(CapturedOtherRotation));
+            _connectedAnchor = connected is null ? capturedAnchor : local / NonZero(otherScale);
+        }
+        var ownNow = own.Position.ToN() + Vector3.Transform(_anchor * ownScale, own.Orientation.ToN());
+        var otherNow = other.Position.ToN() + Vector3.Transform(_connectedAnchor * otherScale, other.Orientation.ToN());
 
-        // joint frame in the world
+        // the joint frame as captured, carried by the first body from then on
         var ax = Vector3.Normalize(_axis);
         var sec = _secondaryAxis - Vector3.Dot(_secondaryAxis, ax) * ax;
         sec = sec.LengthSquared() < 1e-10f ? PerpendicularTo(ax) : Vector3.Normalize(sec);
         var third = Vector3.Cross(ax, sec);
-        Span<Vector3> axes = [Vector3.Transform(ax, ownRot), Vector3.Transform(sec, ownRot), Vector3.Transform(third, ownRot)];
+        var (firstCaptured, _) = CapturedRoles();
+        var toFirst = Quaternion.Inverse(firstCaptured) * CapturedOwnRotation;
+        var firstNow = (_swapBodies ? other : own).Orientation.ToN();
+        var frame = Quaternion.Normalize(firstNow * toFirst);
+        Span<Vector3> axes = [Vector3.Transform(ax, frame), Vector3.Transform(sec, frame), Vector3.Transform(third, frame)];
 
         // the first body carries the line or plane, the second body's anchor is held on it
-        var a1 = _swapBodies ? connectedWorld : anchorWorld;
-        var a2 = _swapBodies ? anchorWorld : connectedWorld;
-        var limit = Jitter2.Dynamics.Constraints.LinearLimit.FromMinMax(-_linearLimit, _linearLimit);
+        var a1 = _swapBodies ? otherNow : ownNow;
+        var a2 = _swapBodies ? ownNow : otherNow;
 
         if (_ball is not null)
         {
-            _ball.Initialize(anchorWorld.ToJ());
+            _ball.Initialize(a1.ToJ());
+            _ball.Anchor2 = a2.ToJ();
             _ball.Bias = JointTuning.LinearBias;
             _ball.Softness = JointTuning.LinearSoftness;
         }
         if (_line is not null)
         {
-            var lineLimit = Linear(_lineAxis) == JointMotion.Limited ? limit : Jitter2.Dynamics.Constraints.LinearLimit.Full;
-            _line.Initialize(axes[_lineAxis].ToJ(), a1.ToJ(), a2.ToJ(), lineLimit);
+            _line.Initialize(axes[_lineAxis].ToJ(), a1.ToJ(), a2.ToJ(), Jitter2.Dynamics.Constraints.LinearLimit.Full);
             _line.Bias = JointTuning.LinearBias;
             _line.Softness = JointTuning.LinearSoftness;
             _line.LimitBias = JointTuning.LimitBias;
@@ -214,19 +222,26 @@ public sealed class ConfigurableJoint : Joint
         }
         for (int i = 0; i < 3; i++)
         {
-            if (_planes[i] is not { } p) continue;
-            bool isLocked = Linear(i) == JointMotion.Locked;
-            p.Initialize(axes[i].ToJ(), a1.ToJ(), a2.ToJ(), isLocked ? Jitter2.Dynamics.Constraints.LinearLimit.Fixed : limit);
-            p.Bias = isLocked ? JointTuning.LinearBias : JointTuning.LimitBias;
-            p.Softness = isLocked ? JointTuning.LinearSoftness : JointTuning.LimitSoftness;
+            if (_planes[i] is { } p)
+            {
+                p.Initialize(axes[i].ToJ(), a1.ToJ(), a2.ToJ(), Jitter2.Dynamics.Constraints.LinearLimit.Fixed);
+                p.Bias = JointTuning.LinearBias;
+                p.Softness = JointTuning.LinearSoftness;
+            }
+            if (_limits[i] is { } l)
+            {
+                l.Initialize(axes[i].ToJ(), a1.ToJ(), a2.ToJ(), -_linearLimit, _linearLimit);
+                l.Bias = JointTuning.LimitBias;
+                l.Softness = JointTuning.LimitSoftness;
+            }
         }
 
-        if (!(retakePose || StructureDirty)) return; // the held orientation only moves on a re-take
-        if (_fixedAngle is not null)
+        if (_servo is not null)
         {
-            _fixedAngle.Initialize();
-            _fixedAngle.Bias = JointTuning.AngularBias;
-            _fixedAngle.Softness = JointTuning.AngularSoftness;
+            _servo.Initialize(CapturedRelativeRotation().ToJ());
+            _servo.MaximumTorque = float.PositiveInfinity;
+            _servo.Bias = JointTuning.AngularBias;
+            _servo.Softness = JointTuning.AngularSoftness;
         }
         if (_hinge is not null)
         {
@@ -248,12 +263,19 @@ public sealed class ConfigurableJoint : Joint
         }
     }
 
+    private static Vector3 NonZero(Vector3 v) =>
+        new(MathF.Abs(v.X) < 1e-6f ? 1f : v.X, MathF.Abs(v.Y) < 1e-6f ? 1f : v.Y, MathF.Abs(v.Z) < 1e-6f ? 1f : v.Z);
+
     internal override void RemoveConstraints(Jitter2.World world)
     {
         RemoveIfValid(world, _ball); _ball = null;
         RemoveIfValid(world, _line); _line = null;
-        for (int i = 0; i < 3; i++) { RemoveIfValid(world, _planes[i]); _planes[i] = null; }
-        RemoveIfValid(world, _fixedAngle); _fixedAngle = null;
+        for (int i = 0; i < 3; i++)
+        {
+            RemoveIfValid(world, _planes[i]); _planes[i] = null;
+            RemoveIfValid(world, _limits[i]); _limits[i] = null;
+        }
+        RemoveIfValid(world, _servo); _servo = null;
         RemoveIfValid(world, _hinge); _hinge = null;
         RemoveIfValid(world, _twist); _twist = null;
     }
@@ -265,7 +287,9 @@ public sealed class ConfigurableJoint : Joint
         if (_line is { IsValid: true } l) f2 += l.Impulse.LengthSquared();
         foreach (var p in _planes)
             if (p is { IsValid: true }) f2 += p.Impulse * p.Impulse;
-        if (_fixedAngle is { IsValid: true } fa) t2 += fa.Impulse.LengthSquared();
+        foreach (var lim in _limits)
+            if (lim is { IsValid: true }) f2 += lim.Impulse * lim.Impulse;
+        if (_servo is { IsValid: true } sv) t2 += sv.Impulse.LengthSquared();
         if (_hinge is { IsValid: true } h) t2 += h.Impulse.LengthSquared();
         if (_twist is { IsValid: true } tw) t2 += tw.Impulse * tw.Impulse;
         CurrentForce = MathF.Sqrt(f2) * inverseSubstep;

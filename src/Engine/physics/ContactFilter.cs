@@ -16,7 +16,9 @@ internal sealed class ContactFilter(PhysicsWorld physics) : IBroadPhaseFilter, I
     {
         if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
         if (!physics.TryGetCollider(a, out var ca) || !physics.TryGetCollider(b, out var cb)) return false;
-        return !ca.IsTrigger && !cb.IsTrigger;
+        if (ca.IsTrigger || cb.IsTrigger || physics.IsIgnored(ca, cb)) return false;
+        // joined bodies never touch: skip the shape test altogether
+        return a.RigidBody is not { } ba || b.RigidBody is not { } bb || !physics.AreJoined(ba, bb);
     }
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Dynamics;
 
 namespace Skyloopia.Engine.Physics;
@@ -24,8 +25,13 @@ public abstract class Joint : Component
     internal bool BuiltAsHold;
     internal bool EnableCollisionBuilt;
     internal Rigidbody? HeldSideBuilt, HoldAnchor;
-    internal System.Numerics.Vector3 HoldOffset;
-    internal System.Numerics.Quaternion HoldRotation = System.Numerics.Quaternion.Identity;
+    internal Vector3 HoldOffset, HoldFromOffset;
+    internal Quaternion HoldRotation = Quaternion.Identity, HoldFromRotation = Quaternion.Identity;
+    internal bool HoldTaken;
+
+    // both ends' poses when the joint was made, (re)connected or re-anchored: the locked pose
+    internal Vector3 CapturedOwnPosition, CapturedOtherPosition;
+    internal Quaternion CapturedOwnRotation = Quaternion.Identity, CapturedOtherRotation = Quaternion.Identity;
     internal int Index = -1;
 
     /// <summary>The other body; null ties the joint to the world. Setting it (even to the same body) re-takes the current relative pose.</summary>
@@ -34,9 +40,10 @@ public abstract class Joint : Component
         get => _connectedBody;
         set
         {
-            if (!ReferenceEquals(_connectedBody, value)) StructureDirty = true;
+            // the locked pose is taken now; which body the solver joins is settled at the next step, so a
+            // detach-and-reattach in between costs nothing
             _connectedBody = value;
-            ReanchorDirty = true;
+            CapturePose();
         }
     }
 
@@ -92,7 +99,39 @@ public abstract class Joint : Component
     /// Makes the bodies' current relative pose the locked pose from the next physics step on, without re-making
     /// anything: the cheap way to move a joint's hold every step.
     /// </summary>
-    public void Reanchor() => ReanchorDirty = true;
+    public void Reanchor() => CapturePose();
+
+    /// <summary>Takes both ends' poses as they stand now (transforms; the world end is the origin).</summary>
+    internal void CapturePose()
+    {
+        ReanchorDirty = true;
+        if (GameObjectOrNull is null) return;
+        var t = Transform;
+        CapturedOwnPosition = t.Position;
+        CapturedOwnRotation = t.Rotation;
+        if (_connectedBody.IsAlive() && _connectedBody.GameObjectOrNull is not null)
+        {
+            var o = _connectedBody.Transform;
+            CapturedOtherPosition = o.Position;
+            CapturedOtherRotation = o.Rotation;
+        }
+        else
+        {
+            CapturedOtherPosition = Vector3.Zero;
+            CapturedOtherRotation = Quaternion.Identity;
+        }
+    }
+
+    /// <summary>The captured rotations in the solver's roles (first body, second body).</summary>
+    internal (Quaternion First, Quaternion Second) CapturedRoles() =>
+        Swapped ? (CapturedOtherRotation, CapturedOwnRotation) : (CapturedOwnRotation, CapturedOtherRotation);
+
+    /// <summary>The second body's orientation relative to the first at capture.</summary>
+    internal Quaternion CapturedRelativeRotation()
+    {
+        var (q1, q2) = CapturedRoles();
+        return Quaternion.Normalize(Quaternion.Inverse(q1) * q2);
+    }
 
     internal bool IsBreakable => !float.IsPositiveInfinity(_breakForce) || !float.IsPositiveInfinity(_breakTorque);
 
@@ -105,15 +144,19 @@ public abstract class Joint : Component
     /// <summary>Makes the solver constraints between the two bodies (first, second as the solver sees them).</summary>
     internal abstract void CreateConstraints(Jitter2.World world, RigidBody body1, RigidBody body2);
 
-    /// <summary>Writes anchors, axes, limits and the locked orientation from the bodies' current poses.</summary>
-    internal abstract void InitializeConstraints(PhysicsWorld physics, RigidBody own, RigidBody other, bool retakePose);
+    /// <summary>Writes anchors, axes, limits and the locked orientation (from the captured pose) into the constraints.</summary>
+    internal abstract void InitializeConstraints(RigidBody own, RigidBody other);
 
     internal abstract void RemoveConstraints(Jitter2.World world);
 
     /// <summary>Reads the load of the last substep into <see cref="CurrentForce"/> and <see cref="CurrentTorque"/>.</summary>
     internal abstract void ReadLoad(float inverseSubstep);
 
-    protected internal override void OnEnable() => PhysicsWorld.Of(World).AddJoint(this);
+    protected internal override void OnEnable()
+    {
+        CapturePose();
+        PhysicsWorld.Of(World).AddJoint(this);
+    }
 
     protected internal override void OnDisable() => Owner?.RemoveJoint(this);
 

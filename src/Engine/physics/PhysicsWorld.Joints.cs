@@ -75,6 +75,7 @@ public sealed partial class PhysicsWorld
         j.BuiltBody1 = j.BuiltBody2 = null;
         j.BuiltAsHold = false;
         j.HeldSideBuilt = null;
+        j.HoldTaken = false;
         j.CurrentForce = j.CurrentTorque = 0f;
         j.StructureDirty = true;
     }
@@ -121,7 +122,7 @@ public sealed partial class PhysicsWorld
             {
                 var ownBody = own.Body!;
                 var otherBody = other?.Body ?? _j.NullBody;
-                j.InitializeConstraints(this, ownBody, otherBody, retake);
+                j.InitializeConstraints(ownBody, otherBody);
             }
             j.StructureDirty = j.ReanchorDirty = j.AnchorDirty = false;
         }
@@ -167,46 +168,79 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The held body keeps its pose relative to the immovable side from now on.</summary>
+    /// <summary>
+    /// The held body keeps its current pose relative to the immovable side from now on. A hold re-taken a short way
+    /// from where it was moves there over the coming step, as a kinematic move would, so that what is jointed to
+    /// it is carried along the way rather than snapped at the start; a long jump is a plain teleport.
+    /// </summary>
     private void TakeHoldPose(Joint j)
     {
         var held = j.HeldSideBuilt!;
-        var anchor = ReferenceEquals(held, j.BuiltOwn) ? j.BuiltOther : j.BuiltOwn;
-        var hb = held.Body!;
-        var (ap, aq) = anchor?.Body is { } ab ? (ab.Position.ToN(), ab.Orientation.ToN()) : (Vector3.Zero, Quaternion.Identity);
+        bool ownHeld = ReferenceEquals(held, j.BuiltOwn);
+        var anchor = ownHeld ? j.BuiltOther : j.BuiltOwn;
+        var (hp, hq) = ownHeld ? (j.CapturedOwnPosition, j.CapturedOwnRotation) : (j.CapturedOtherPosition, j.CapturedOtherRotation);
+        var (ap, aq) = ownHeld ? (j.CapturedOtherPosition, j.CapturedOtherRotation) : (j.CapturedOwnPosition, j.CapturedOwnRotation);
         var inv = Quaternion.Inverse(aq);
-        j.HoldOffset = Vector3.Transform(hb.Position.ToN() - ap, inv);
-        j.HoldRotation = Quaternion.Normalize(inv * hb.Orientation.ToN());
+        var offset = Vector3.Transform(hp - ap, inv);
+        var rotation = Quaternion.Normalize(inv * hq);
+        bool sweep = j.HoldTaken && ReferenceEquals(j.HoldAnchor, anchor) &&
+                     Vector3.DistanceSquared(offset, j.HoldOffset) < MaxHoldSweep * MaxHoldSweep &&
+                     MathUtil.Angle(rotation, j.HoldRotation) < MaxHoldSweepDegrees;
+        j.HoldFromOffset = sweep ? j.HoldOffset : offset;
+        j.HoldFromRotation = sweep ? j.HoldRotation : rotation;
+        j.HoldOffset = offset;
+        j.HoldRotation = rotation;
         j.HoldAnchor = anchor;
+        j.HoldTaken = true;
     }
+
+    private const float MaxHoldSweep = 2f;
+    private const float MaxHoldSweepDegrees = 30f;
+
+    private static (Vector3 Position, Quaternion Rotation) AnchorPose(Rigidbody? anchor) =>
+        anchor?.Body is { } ab ? (ab.Position.ToN(), ab.Orientation.ToN()) : (Vector3.Zero, Quaternion.Identity);
 
     private void ApplyHolds(float dt)
     {
+        float invDt = 1f / dt;
         for (int i = 0; i < _holds.Count; i++)
         {
             var j = _holds[i];
             var held = j.HeldSideBuilt;
             if (held?.Body is not { } hb) continue;
+            var (ap, aq) = AnchorPose(j.HoldAnchor);
+            Vector3 av = Vector3.Zero, aw = Vector3.Zero;
             if (j.HoldAnchor?.Body is { } ab)
             {
-                var ap = ab.Position.ToN();
-                var aq = ab.Orientation.ToN();
-                var w = ab.AngularVelocity.ToN();
-                // both move by their velocities during the step, so they stay together
-                var pos = ap + Vector3.Transform(j.HoldOffset, aq);
-                hb.Position = pos.ToJ();
-                hb.Orientation = Quaternion.Normalize(aq * j.HoldRotation).ToJ();
-                hb.Velocity = (ab.Velocity.ToN() + Vector3.Cross(w, pos - ap)).ToJ();
-                hb.AngularVelocity = w.ToJ();
+                av = ab.Velocity.ToN();
+                aw = ab.AngularVelocity.ToN();
             }
-            else
-            {
-                hb.Position = j.HoldOffset.ToJ();
-                hb.Orientation = j.HoldRotation.ToJ();
-                hb.Velocity = JVector.Zero;
-                hb.AngularVelocity = JVector.Zero;
-            }
+            // where the anchor is now and where its velocities take it by the end of the step
+            var ap1 = ap + av * dt;
+            var aq1 = Quaternion.Normalize(aq + new Quaternion(aw * (0.5f * dt), 0f) * aq);
+            var p0 = ap + Vector3.Transform(j.HoldFromOffset, aq);
+            var q0 = Quaternion.Normalize(aq * j.HoldFromRotation);
+            var p1 = ap1 + Vector3.Transform(j.HoldOffset, aq1);
+            var q1 = Quaternion.Normalize(aq1 * j.HoldRotation);
+            hb.Position = p0.ToJ();
+            hb.Orientation = q0.ToJ();
+            hb.Velocity = ((p1 - p0) * invDt).ToJ();
+            hb.AngularVelocity = (AngularVelocityBetween(q0, q1) * invDt).ToJ();
+            j.HoldFromOffset = j.HoldOffset;
+            j.HoldFromRotation = j.HoldRotation;
         }
+    }
+
+    /// <summary>The rotation vector (axis times angle, radians) that turns <paramref name="from"/> into <paramref name="to"/>.</summary>
+    private static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to)
+    {
+        var delta = to * Quaternion.Inverse(from);
+        if (delta.W < 0f) delta = -delta;
+        var axis = new Vector3(delta.X, delta.Y, delta.Z);
+        float sin = axis.Length();
+        if (sin < 1e-9f) return Vector3.Zero;
+        float angle = 2f * MathF.Atan2(sin, delta.W);
+        return axis * (angle / sin);
     }
 
     private void CheckJoints(float dt)

@@ -30,9 +30,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private readonly List<RigidBodyShape> _shapeBuffer = [];
     private readonly HashSet<long> _ignoredPairs = [];
     private readonly Dictionary<long, int> _joinedBodies = [];
-    private int _substeps = 4;
-    private int _solverIterations = 6;
-    private int _relaxationIterations = 2;
+    private int _substeps = JointTuning.Substeps;
+    private int _solverIterations = JointTuning.SolverIterations;
+    private int _relaxationIterations = JointTuning.RelaxationIterations;
     private float _lastDt = GameTime.DefaultFixedDeltaTime;
 
     private PhysicsWorld(World world)
@@ -306,14 +306,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
                 // a kinematic move is a velocity for one step, so that what it pushes is pushed properly
                 if (rb.HasMoveTarget) b.Velocity = ((rb.MoveTarget - b.Position.ToN()) * invDt).ToJ();
                 if (rb.HasRotateTarget)
-                {
-                    var delta = rb.RotateTarget * Quaternion.Inverse(b.Orientation.ToN());
-                    if (delta.W < 0) delta = -delta;
-                    float angle = 2f * MathF.Acos(Math.Clamp(delta.W, -1f, 1f));
-                    var axis = new Vector3(delta.X, delta.Y, delta.Z);
-                    float len = axis.Length();
-                    b.AngularVelocity = len > 1e-7f ? (axis / len * (angle * invDt)).ToJ() : JVector.Zero;
-                }
+                    b.AngularVelocity = (AngularVelocityBetween(b.Orientation.ToN(), rb.RotateTarget) * invDt).ToJ();
             }
             else if (b.MotionType == MotionType.Dynamic)
             {
