@@ -35,8 +35,8 @@ internal sealed partial class MenuSceneBuilder
 
         var camObject = _world.CreateObject("GarageCamera", things.Transform);
         camObject.Tag = Camera.MainCameraTag;
-        camObject.Transform.LocalPosition = new Vector3(0, 3.4f, -10.5f);
-        camObject.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 0.9f, 0) - camObject.Transform.LocalPosition, Vector3.UnitY);
+        camObject.Transform.LocalPosition = new Vector3(0, 3.1f, -9.4f);
+        camObject.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 0.8f, 0) - camObject.Transform.LocalPosition, Vector3.UnitY);
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 42f;
         cam.ClearFlags = CameraClearFlags.SolidColor;

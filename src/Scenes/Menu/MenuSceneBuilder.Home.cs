@@ -13,7 +13,7 @@ internal sealed partial class MenuSceneBuilder
         var things = _world.CreateObject("Mainmenuthings");
         _menu.Mainmenuthings = things;
         MenuScenery.BuildPark(things.Transform);
-        Sun(things.Transform, new Vector3(48, -35, 0), 1.05f);
+        Sun(things.Transform, new Vector3(48, -35, 0), 0.95f);
 
         var camObject = _world.CreateObject("HomeCamera", things.Transform);
         camObject.Tag = Camera.MainCameraTag;
@@ -22,7 +22,7 @@ internal sealed partial class MenuSceneBuilder
         cam.FarClipPlane = 400f;
         var drift = camObject.AddComponent<MenuCameraDrift>();
         drift.basePosition = new Vector3(-3f, 5.5f, -24f);
-        drift.lookAt = new Vector3(-1f, 8.5f, 12f);
+        drift.lookAt = new Vector3(-1f, 10.5f, 12f);
     }
 
     private void BuildHomePanel()
@@ -35,9 +35,14 @@ internal sealed partial class MenuSceneBuilder
 
         // title art: emblem, name and tag line
         Icon(t, "Emblem", MenuIcons.Emblem, Top, new Vector2(0, -26), 132f);
+        // a solid darker copy under the name gives the title its chunky depth
+        var depth = Label(t, "TitleDepth", "SKYLOOPIA", 104f, Color.FromHex(0x1C3F8C), Top, new Vector2(0, -166), new Vector2(900, 120));
+        depth.ShadowColor = MenuPalette.TextShadow;
+        depth.ShadowOffset = new Vector2(0, -6);
         var title = Label(t, "Title", "SKYLOOPIA", 104f, MenuPalette.Text, Top, new Vector2(0, -158), new Vector2(900, 120));
-        title.ShadowOffset = new Vector2(0, -7);
-        Label(t, "Tagline", "ROLLER COASTER RIDES IN THE SKY", 26f, MenuPalette.Gold, Top, new Vector2(0, -282), new Vector2(760, 36));
+        title.ShadowColor = Color.Clear;
+        var tag = Strip(t, "TaglineStrip", Top, new Vector2(0, -284), new Vector2(560, 42), 0.6f);
+        Label(tag.Transform, "Tagline", "ROLLER COASTER RIDES IN THE SKY", 24f, MenuPalette.Gold, Center, Vector2.Zero, new Vector2(540, 38));
 
         var play = Pill(t, "PlayButton", "PLAY", MenuIcons.Play, MenuPalette.Orange, Center, new Vector2(0, -40), new Vector2(360, 116), _menu.OnPlayClick, 56f);
         play.GameObject.AddComponent<MenuPulse>();

@@ -71,11 +71,13 @@ internal sealed partial class MenuSceneBuilder
             };
             var b = Blank(grid.Transform, $"Level{level}", colors, TopLeft, pos, new Vector2(cell, cellHeight), () => _menu.LoadLevel(level));
             Label(b.Transform, "Number", level.ToString(System.Globalization.CultureInfo.InvariantCulture), 44f, MenuPalette.Text, Center, new Vector2(0, 2), new Vector2(cell, cellHeight));
-            var cover = UiBuilder.CreateImage(b.Transform, "LockImage", null, Color.FromHex(0x0C1426, 0.78f));
+            var cover = UiBuilder.CreateImage(b.Transform, "LockImage", null, Color.FromHex(0x1A2647));
+            cover.OutlineColor = new Color(1f, 1f, 1f, 0.14f);
+            cover.OutlineWidth = 2f;
             cover.CornerRadius = 26f;
             cover.RaycastTarget = false;
             cover.RectTransform.Stretch();
-            Icon(cover.Transform, "Lock", MenuIcons.Lock, Center, Vector2.Zero, 54f, new Color(1f, 1f, 1f, 0.9f));
+            Icon(cover.Transform, "Lock", MenuIcons.Lock, Center, Vector2.Zero, 50f, new Color(0.75f, 0.82f, 0.95f, 0.85f));
             // the first level is always open; the rest wait for the menu to open them
             b.Enabled = i == 0;
             cover.GameObject.SetActive(i != 0);

@@ -79,7 +79,7 @@ internal sealed partial class MenuSceneBuilder
         rs.FogStartDistance = 60f;
         rs.FogEndDistance = 240f;
         rs.AmbientLight = Color.FromHex(0xA7B8D8);
-        rs.AmbientIntensity = 0.85f;
+        rs.AmbientIntensity = 0.75f;
     }
 
     private static Light Sun(Transform parent, Vector3 euler, float intensity)

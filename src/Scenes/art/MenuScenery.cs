@@ -10,7 +10,7 @@ namespace Skyloopia.Scenes;
 /// </summary>
 public static class MenuScenery
 {
-    public static readonly Color Grass = Color.FromHex(0x5CC46A);
+    public static readonly Color Grass = Color.FromHex(0x4FAF5E);
     public static readonly Color GrassDark = Color.FromHex(0x3FA457);
     public static readonly Color Rail = Color.FromHex(0xFF5C8A);
     public static readonly Color RailDark = Color.FromHex(0xC93A68);
@@ -53,7 +53,7 @@ public static class MenuScenery
             b.Blob(new Vector3(x, -4, z), new Vector3(r, 8 + rng.NextSingle() * 12, r * 0.7f), i % 2 == 0 ? GrassDark : Color.FromHex(0x4DB560));
         }
         // a path across the lawn
-        b.Quad(new Vector3(-60, 0.02f, -6), new Vector3(-60, 0.02f, -2), new Vector3(60, 0.02f, -2), new Vector3(60, 0.02f, -6), Color.FromHex(0xE9D8B4));
+        b.Quad(new Vector3(-60, 0.02f, -6), new Vector3(-60, 0.02f, -2), new Vector3(60, 0.02f, -2), new Vector3(60, 0.02f, -6), Color.FromHex(0xCDB88C));
 
         var track = ParkTrack();
         DecorTrack(b, track, supports: true);
