@@ -10,5 +10,6 @@ public static class SceneCatalog
         DemoScene.Register(world);
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
     }
 }

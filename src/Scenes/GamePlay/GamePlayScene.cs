@@ -1,0 +1,214 @@
+using System.Numerics;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Layouts;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>
+/// The ride scene "GamePlay". Everything a level may need is built once and left hidden; the play screen
+/// (<see cref="PlayUI"/>) then shows the level's layout, environment and sky. Each layout carries its own
+/// train with the ride rules on its lead car, so whichever layout is shown is the one that rides.
+/// </summary>
+public static class GamePlayScene
+{
+    public const string Name = "GamePlay";
+
+    /// <summary>Layouts issue by issue: the ones not built yet stand as empty named objects.</summary>
+    public static readonly string[] PlaceholderLayouts = ["L2", "L3", "L7", "L8", "L9", "L10"];
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        var skies = new GamePlaySkies();
+        Look(world, skies);
+        var hud = GamePlayHud.Build(world);
+
+        var l1Route = LayoutL1.Build();
+        var freeRoute = FreeRoute.Build();
+
+        // the tutorial hints of both routes that show them live in one shared set
+        var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
+        var l1Hints = world.CreateObject("L1Hints", tutorial.Transform);
+        var freeHints = world.CreateObject("FreeHints", tutorial.Transform);
+
+        var station = world.CreateObject("station");
+        EnvMeshes.AddAll(world, station.Transform, "Station", EnvStation.Station(new RoutePose(LayoutKit.StationStart, Quaternion.Identity),
+            LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
+
+        var city = new CityBuilder([l1Route]).Build(world, null, "CityEnvironment");
+        var jungle = new EnvJungle([freeRoute]).Build(world, null, "JungleEnvironment");
+        var placeholders = new Dictionary<string, GameObject>();
+        foreach (var n in new[] { "MountainEnvironment", "ParkEnvironment", "SpaceEnvironment", "Planeforlevel2" })
+            placeholders[n] = world.CreateObject(n);
+        var birds = world.CreateObject("Birds");
+
+        var l1 = RouteInstaller.Install(world, null, LayoutL1.Name, l1Route, new LayoutOptions
+        {
+            Groups = new() { [LayoutKit.TutorialGroup] = l1Hints.Transform },
+        });
+        var free = world.CreateObject("free");
+        var freeRide = RouteInstaller.Install(world, free.Transform, FreeRoute.Name, freeRoute, new LayoutOptions
+        {
+            SpineColor = Color.FromHex(0x2FA36B),
+            SupportsFrom = 20f,
+            Groups = new() { [LayoutKit.TutorialGroup] = freeHints.Transform },
+        });
+        // the free ride starts from its own little platform in the jungle
+        EnvMeshes.AddAll(world, freeRide.Root.Transform, "Platform", EnvStation.Station(freeRoute.Start, 30f), EnvMeshes.Scenery("Platform"));
+        foreach (var n in PlaceholderLayouts) placeholders[n] = world.CreateObject(n);
+
+        var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
+        ui.L1 = l1.Root;
+        ui.L2 = placeholders["L2"]; ui.L3 = placeholders["L3"]; ui.L7 = placeholders["L7"];
+        ui.L8 = placeholders["L8"]; ui.L9 = placeholders["L9"]; ui.L10 = placeholders["L10"];
+        ui.CityEnvironment = city;
+        ui.JungleEnvironment = jungle;
+        ui.MountainEnvironment = placeholders["MountainEnvironment"];
+        ui.ParkEnvironment = placeholders["ParkEnvironment"];
+        ui.SpaceEnvironment = placeholders["SpaceEnvironment"];
+        ui.Planeforlevel2 = placeholders["Planeforlevel2"];
+        ui.Birds = birds;
+        ui.CitySky = skies.CitySky;
+        ui.SunnySky = skies.SunnySky;
+        ui.RainSky = skies.RainSky;
+        ui.SnowSky = skies.SnowSky;
+        ui.SpaceSky = skies.SpaceSky;
+        ui.LoadingPanel = hud.LoadingPanel;
+        ui.TutorialPanel = hud.TutorialPanel;
+        ui.StartPanel = hud.StartPanel;
+        ui.LevelFailPanel = hud.LevelFailPanel;
+        ui.PausePanel = hud.PausePanel;
+        ui.PlayPanel = hud.PlayPanel;
+        ui.TimeText = hud.TimeText;
+        ui.SpeedText = hud.SpeedText;
+        ui.Coin = hud.Coin;
+        ui.Diamond = hud.Diamond;
+        ui.LevelcompleteRewardtext = hud.LevelcompleteRewardtext;
+        ui.LevelcompleteRewardshow = hud.LevelcompleteRewardshow;
+        ui.RainBtn = hud.RainBtn;
+        ui.SnowBtn = hud.SnowBtn;
+        ui.RainOn = hud.RainOn;
+        ui.RainOff = hud.RainOff;
+        ui.SnowOn = hud.SnowOn;
+        ui.SnowOff = hud.SnowOff;
+        ui.SpeedSlider = hud.SpeedSlider;
+        ui.AnimatedHand = hud.AnimatedHand;
+        ui.TutorialCollider = tutorial;
+        ui.Sliderbackimage = hud.Sliderbackimage;
+        ui.Sliderdarkbackimage = hud.Sliderdarkbackimage;
+        ui.free = free;
+        ui.timebar = hud.timebar;
+        ui.station = station;
+        hud.Bind(ui);
+
+        Wire(world, l1, hud);
+        Wire(world, freeRide, hud);
+
+        // shown per level by the play screen's set-up
+        foreach (var go in new[] { l1.Root, free, city, jungle, tutorial }) go.SetActive(false);
+        foreach (var go in placeholders.Values) go.SetActive(false);
+    }
+
+    /// <summary>Sky, haze and sun. The level set-up changes the skybox (and on some levels fog or light).</summary>
+    private static void Look(World world, GamePlaySkies skies)
+    {
+        var rs = RenderSettings.Of(world);
+        rs.Skybox = skies.SunnySky;
+        // a light haze so the far edge of the scenery melts into the sky
+        rs.Fog = true;
+        rs.FogMode = FogMode.Exponential;
+        rs.FogDensity = 0.0022f;
+        rs.FogColor = Color.FromHex(0xD9E4EC);
+        rs.AmbientLight = Color.FromHex(0xA8B4C8);
+        rs.AmbientIntensity = 0.9f;
+
+        var sun = world.CreateObject("Directional Light");
+        sun.Transform.Rotation = MathUtil.LookRotation(-GamePlaySkies.SunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex(0xFFF1DC);
+        light.Intensity = 1.05f;
+    }
+
+    /// <summary>The ride's components on one layout: rules, letters, models, pickups, speed control and sound.</summary>
+    private static void Wire(World world, LayoutParts parts, GamePlayHud hud)
+    {
+        var lead = parts.Lead;
+        var cams = parts.Cameras;
+        var above = world.CreateObject("AboveCamPos", lead.Transform);
+        above.Transform.LocalPosition = new Vector3(0f, 14f, -6f);
+
+        var rules = lead.AddComponent<GamePlay>();
+        rules.MainCam = cams.MainCam;
+        rules.RotatingCam = cams.RotatingCam;
+        rules.BackCam = cams.BackCam;
+        rules.EndPointCam = cams.EndPointCam;
+        rules.StartPanel = hud.StartPanel;
+        rules.PlayPanel = hud.PlayPanel;
+        rules.LevelCompletePanel = hud.LevelCompletePanel;
+        rules.LevelFailPanel = hud.LevelFailPanel;
+        rules.TutorialPanel = hud.TutorialPanel;
+        rules.LevelFailText = hud.LevelFailText;
+        rules.LevelCompletePanelfor25 = hud.LevelCompletePanelfor25;
+        rules.AboveCamPos = above;
+        rules.BackCamPos = cams.BackCamPos;
+        rules.AnimatedHand = hud.AnimatedHand;
+        rules.CamAnimHand = hud.CamAnimHand;
+        rules.Canvas = hud.Canvas;
+        rules.SlowDownText = hud.SlowDownText;
+        rules.Speed = hud.SpeedSlider;
+
+        // every letter field must point somewhere: the ones this layout does not carry get a hidden stand-in
+        var letters = lead.AddComponent<Alphabetcheck>();
+        letters.Dpanel = hud.LetterPlaces['D'];
+        letters.Rpanel = hud.LetterPlaces['R'];
+        letters.Apanel = hud.LetterPlaces['A'];
+        letters.Gpanel = hud.LetterPlaces['G'];
+        letters.Opanel = hud.LetterPlaces['O'];
+        letters.Npanel = hud.LetterPlaces['N'];
+        letters.AlphabetPanel = hud.AlphabetPanel;
+        letters.CongratspAnel = hud.CongratspAnel;
+        GameObject Letter(string c)
+        {
+            if (parts.Letters.TryGetValue(c, out var go)) return go;
+            go = world.CreateObject(c, parts.Root.Transform);
+            go.SetActive(false);
+            return go;
+        }
+        letters.D = Letter("D");
+        letters.R = Letter("R");
+        letters.A = Letter("A");
+        letters.G = Letter("G");
+        letters.O = Letter("O");
+        letters.N = Letter("N");
+
+        parts.Train.AddComponent<RollerCoasterAssignment>();
+
+        foreach (var coin in parts.Coins)
+        {
+            var ring = coin.AddComponent<RingCheck>();
+            ring.ringSound = hud.RingSound;
+            ring.Coin = hud.Coin;
+        }
+        foreach (var gem in parts.Diamonds) gem.AddComponent<DiamondCheck>().Diamond = hud.Diamond;
+
+        var speed = parts.Root.AddComponent<SpeedControl>();
+        speed.cart = lead.GetComponent<TrackCart>();
+        speed.courses.Add(new SpeedControl.Course { speedSlider = hud.SpeedSlider, track = parts.Pieces[0] });
+
+        // the rumble of the wheels and the wind, louder and higher with speed
+        var source = lead.AddComponent<AudioSource>();
+        source.Loop = true;
+        source.Volume = 0.7f;
+        source.PlayOnAwake = false;
+        var sound = lead.AddComponent<TrackCartSound>();
+        sound.primarySource = source;
+        sound.maxSpeed = 40f;
+        sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.RailRumbleLoop(), referenceSpeedPercent = 0.3f, speedScale = 0.6f });
+        sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.WindLoop(), referenceSpeedPercent = 0.6f, speedScale = 0.8f });
+        foreach (var c in sound.clips) c.GenerateCurve();
+    }
+}

@@ -1,0 +1,27 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>One ride's result, printed by the runner as one JSON line.</summary>
+public sealed record RideResult(
+    [property: JsonPropertyName("level")] int Level,
+    [property: JsonPropertyName("mode")] int Mode,
+    [property: JsonPropertyName("speed")] float Speed,
+    [property: JsonPropertyName("outcome")] string Outcome,
+    [property: JsonPropertyName("rideSeconds")] float RideSeconds,
+    [property: JsonPropertyName("coins")] int Coins,
+    [property: JsonPropertyName("diamonds")] int Diamonds,
+    [property: JsonPropertyName("totalCoins")] float TotalCoins,
+    [property: JsonPropertyName("totalDiamonds")] float TotalDiamonds,
+    [property: JsonPropertyName("unlocked")] IReadOnlyList<int> Unlocked,
+    [property: JsonPropertyName("physicsStepMedianMicros")] float PhysicsStepMedianMicros,
+    [property: JsonPropertyName("wallSeconds")] double WallSeconds)
+{
+    /// <summary>Where the slider really stood (a pointer lands on pixels).</summary>
+    [JsonPropertyName("sliderValue")] public float SliderValue { get; init; }
+
+    [JsonPropertyName("physicsSteps")] public int PhysicsSteps { get; init; }
+
+    public string ToJson() => JsonSerializer.Serialize(this);
+}

@@ -1,0 +1,123 @@
+using System.Diagnostics;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.UI;
+
+namespace Skyloopia.Scenes;
+
+/// <summary>
+/// Plays one ride of the real "GamePlay" scene without a window: stores the level and mode as the menu would,
+/// moves the speed slider with the pointer as a player would and keeps it there, and steps the frame loop at
+/// 60 frames per simulated second as fast as the machine allows until the ride ends or its time runs out.
+/// The run state it touches (<see cref="MainMenu.challange"/>) is put back afterwards; the ride counters of
+/// the play screen are static, so rides in one process run one after the other.
+/// </summary>
+public sealed class RideRunner
+{
+    public const float FrameSeconds = 1f / 60f;
+
+    /// <summary>A ride that is still going after this long (simulated) ends as a timeout, also in free mode.</summary>
+    public float MaxRideSeconds { get; init; } = 400f;
+
+    /// <summary>Called once per frame after it ran (screenshots, probes); null for none.</summary>
+    public Action<World, RideProgress>? OnFrame { get; init; }
+
+    /// <summary>Builds the world the ride runs in; the default is a headless one over an in-memory store.</summary>
+    public Func<World>? CreateWorld { get; init; }
+
+    /// <summary>Steps one frame; the default steps the world by <see cref="FrameSeconds"/>. A window host swaps in its own.</summary>
+    public Action<World>? StepFrame { get; init; }
+
+    public RideResult Run(int level, int mode, float speed, bool free = false)
+    {
+        var wall = Stopwatch.StartNew();
+        int previousChallenge = MainMenu.challange;
+        var world = CreateWorld?.Invoke() ?? new World(new MemorySettingsStore());
+        var input = world.Input.Source as ScriptedInput ?? new ScriptedInput();
+        world.Input.Source = input;
+        var timing = PhysicsTiming.Attach(world);
+        try
+        {
+            SceneCatalog.RegisterAll(world);
+            world.Settings.SetInt(SavedKeys.Level, level);
+            world.Settings.SetInt(SavedKeys.Mode, mode);
+            // the garage stores the coaster whenever it opens; a ride started on its own has to do the same
+            if (world.Settings.GetInt(SavedKeys.Coaster) is < 1 or > 3) world.Settings.SetInt(SavedKeys.Coaster, 1);
+            MainMenu.challange = free ? 1 : 0;
+            world.LoadSceneNow(GamePlayScene.Name);
+            var step = StepFrame ?? (w => w.Step(FrameSeconds));
+            var driver = new UiTestDriver(world, input, FrameSeconds);
+            var progress = new RideProgress();
+
+            // the rules show the play panel a frame after the start; wait for it, then take the slider
+            for (int i = 0; i < 10 && !(PlayUI.ins?.PlayPanel?.ActiveInHierarchy ?? false); i++) Frame(world, step, progress);
+            var slider = PlayUI.ins?.SpeedSlider ?? throw new InvalidOperationException("The ride scene has no speed slider.");
+            float startTime = world.Time.Time;
+            if (speed > 0f)
+            {
+                driver.DragSlider(slider, speed);
+                // a drag lands on a pixel; finish on the exact value with the slider's arrow keys if need be
+                for (int i = 0; i < 100 && MathF.Abs(slider.Value - speed) > 0.05f; i++)
+                    driver.TapKey(slider.Value < speed ? Key.Up : Key.Down);
+            }
+
+            string outcome = "timeout";
+            // a frame cap too, in case something leaves the time scale at 0 with no end shown
+            int maxFrames = (int)(MaxRideSeconds / FrameSeconds * 1.5f);
+            while (world.Time.Time - startTime < MaxRideSeconds && progress.Frames < maxFrames)
+            {
+                Frame(world, step, progress);
+                var ended = Outcome(world);
+                if (ended is not null)
+                {
+                    outcome = ended;
+                    break;
+                }
+            }
+            float rideSeconds = world.Time.Time - startTime;
+
+            var unlocked = new List<int>();
+            for (int n = 0; n <= 25; n++)
+                if (world.Settings.GetInt(SavedKeys.UnlockLevel(n)) == 1) unlocked.Add(n);
+            return new RideResult(level, mode, speed, outcome, MathF.Round(rideSeconds, 2), PlayUI.count, PlayUI.countDiamond,
+                world.Settings.GetFloat(SavedKeys.Total_Coins), world.Settings.GetFloat(SavedKeys.Totaldiamonds), unlocked,
+                (float)Math.Round(timing.MedianMicros(), 1), Math.Round(wall.Elapsed.TotalSeconds, 2))
+            {
+                SliderValue = slider.Value,
+                PhysicsSteps = timing.Count,
+            };
+        }
+        finally
+        {
+            MainMenu.challange = previousChallenge;
+            timing.Detach();
+        }
+
+        void Frame(World w, Action<World> step, RideProgress p)
+        {
+            step(w);
+            p.Frames++;
+            OnFrame?.Invoke(w, p);
+        }
+    }
+
+    /// <summary>How the ride stands after a frame: null while it goes on.</summary>
+    private static string? Outcome(World world)
+    {
+        var ui = PlayUI.ins;
+        if (ui is null) return null;
+        var rules = GamePlay.ins;
+        bool failShown = ui.LevelFailPanel?.ActiveInHierarchy ?? false;
+        if (rules is not null && !rules.IsDestroyed)
+        {
+            if ((rules.LevelCompletePanel?.ActiveInHierarchy ?? false) || (rules.LevelCompletePanelfor25?.ActiveInHierarchy ?? false))
+                return "completed";
+            if (failShown && (rules.LevelFailText?.ActiveInHierarchy ?? false)) return "derailed";
+        }
+        // the lead car goes with the crash, and the failed panel shows without the derailment text
+        if (failShown && (rules is null || rules.IsDestroyed)) return "crashed";
+        if (failShown && ui.time <= 0) return "timeout";
+        return null;
+    }
+}

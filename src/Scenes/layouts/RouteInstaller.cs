@@ -1,0 +1,319 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Art;
+
+namespace Skyloopia.Scenes.Layouts;
+
+/// <summary>
+/// Turns a <see cref="Route"/> into a self-contained layout object: the linked track pieces, the train
+/// "Carts" standing on the first piece, the trigger volumes and pickups of its markers, the supports
+/// ("Pillers"), the end deck and the ride cameras. The ride's own components are wired on afterwards by the
+/// scene (they need the play screen's texts and sliders), from the returned <see cref="LayoutParts"/>.
+/// </summary>
+public static class RouteInstaller
+{
+    public static readonly string[] CarNames = ["Cart", "Cart2", "Cart3", "Cart4"];
+
+    /// <summary>The lead car's collider, for the pickups and the ride rules' triggers.</summary>
+    public static readonly Vector3 CarColliderCenter = new(0f, 0.8f, 0.05f);
+    public static readonly Vector3 CarColliderSize = new(1.3f, 1.0f, 2.3f);
+
+    /// <summary>BackCam's place in the lead car's frame.</summary>
+    public static readonly Vector3 BackCamOffset = new(0f, 3.4f, -9f);
+    public static readonly Vector3 BackCamLook = new(0f, 1.0f, 6f);
+
+    private const float EndDeckLength = 16f;
+
+    private sealed class Kit
+    {
+        public required Mesh Rail, Tie, Ring, Gem;
+        public required Dictionary<char, Mesh> Letters;
+        public required Material Gold, Diamond, Letter;
+    }
+
+    private static readonly ConditionalWeakTable<World, Kit> Kits = new();
+
+    private static Kit KitOf(World world) => Kits.GetValue(world, static _ => new Kit
+    {
+        Rail = TrackArt.RailMesh(),
+        Tie = TrackArt.TieMesh(),
+        Ring = EnvPickups.CoinRing(),
+        Gem = EnvPickups.Gem(),
+        Letters = [],
+        Gold = new Material("Gold", Color.White) { UseVertexColors = true, FlatShading = true, Emission = Color.FromHex(0x3A2A00) },
+        Diamond = new Material("Diamond", Color.White) { UseVertexColors = true, FlatShading = true, Emission = Color.FromHex(0x0E3A48) },
+        Letter = new Material("Letter", Color.White) { UseVertexColors = true, FlatShading = true, Emission = Color.FromHex(0x3A0A22) },
+    });
+
+    public static LayoutParts Install(World world, Transform? parent, string name, Route route, LayoutOptions? options = null)
+    {
+        var o = options ?? new LayoutOptions();
+        var kit = KitOf(world);
+        var root = world.CreateObject(name, parent);
+
+        var pieces = Pieces(world, root.Transform, route, o, kit);
+        var (train, cars) = Train(world, root.Transform, route, pieces, o);
+        var lead = cars[0];
+
+        var coinParticle = Effect(world, lead.Transform, "CoinParticle", new ParticleEffect
+        {
+            Style = ParticleStyle.Sparkle, Count = 36, Extents = new Vector3(1.4f, 1f, 1f), Color = Palette.Gold.WithAlpha(0.9f),
+            Size = 0.14f, Speed = 3.5f, Lifetime = 0.8f,
+        }, new Vector3(0f, 1.5f, 0.6f));
+        var rain = Effect(world, lead.Transform, "Rain", new ParticleEffect
+        {
+            Style = ParticleStyle.Rain, Count = 600, Extents = new Vector3(14f, 9f, 18f), Color = new Color(0.75f, 0.82f, 0.95f, 0.55f),
+            Size = 0.03f, Speed = 18f,
+        }, new Vector3(0f, 5f, 6f));
+        var snow = Effect(world, lead.Transform, "Snow", new ParticleEffect
+        {
+            Style = ParticleStyle.Snow, Count = 500, Extents = new Vector3(14f, 9f, 18f), Color = new Color(1f, 1f, 1f, 0.9f),
+            Size = 0.09f, Speed = 2.4f,
+        }, new Vector3(0f, 5f, 6f));
+
+        var turns = world.CreateObject("TurnColliders", root.Transform);
+        var parts = new LayoutParts
+        {
+            Root = root,
+            Route = route,
+            Pieces = pieces,
+            Train = train,
+            Cars = cars,
+            TurnColliders = turns,
+            Pillers = world.CreateObject("Pillers", root.Transform),
+            CoinParticle = coinParticle,
+            Rain = rain,
+            Snow = snow,
+            Cameras = Cameras(world, root.Transform, route, lead, o),
+        };
+        Markers(world, parts, o, kit);
+
+        var supports = new Shapes();
+        EnvSupports.Build(supports, route, o.GroundY, 9f, o.SupportsFrom, MathF.Min(o.SupportsTo, route.Length - EndDeckLength));
+        EnvMeshes.AddAll(world, parts.Pillers.Transform, "Supports", supports, EnvMeshes.Scenery("Supports"));
+        var deck = EnvStation.EndDeck(route.End, EndDeckLength, o.GroundY);
+        EnvMeshes.AddAll(world, root.Transform, "EndDeck", deck, EnvMeshes.Scenery("EndDeck"));
+        return parts;
+    }
+
+    // ---- track -------------------------------------------------------------------------------
+
+    private static Track[] Pieces(World world, Transform root, Route route, LayoutOptions o, Kit kit)
+    {
+        var holder = world.CreateObject("Track", root);
+        var material = TrackArt.Material(o.RailColor, o.SpineColor, o.TieColor);
+        var pieces = new Track[route.Pieces.Count];
+        foreach (var p in route.Pieces)
+        {
+            var go = world.CreateObject($"Track {p.Index:000}", holder.Transform);
+            go.Transform.SetPositionAndRotation(p.Start.Position, p.Start.Rotation);
+            go.AddComponent<MeshFilter>().Mesh = new Mesh(go.Name);
+            go.AddComponent<MeshRenderer>().Material = material;
+            // the cars are held by their rigs, not by contact: a switched-off collider spares building
+            // a triangle mesh per piece at load and keeps the rails out of the broad phase
+            go.AddComponent<MeshCollider>().Enabled = false;
+            var t = go.AddComponent<Track>();
+            t.endTransform = new SimpleTransform(p.EndLocalPosition, p.EndLocalRotation);
+            t.curveStartStrength = p.StartStrength;
+            t.curveEndStrength = p.EndStrength;
+            t.railMesh = kit.Rail;
+            t.tieMesh = kit.Tie;
+            t.tieInterval = 1.6f;
+            // straight pieces need few rail segments; bends get one a metre
+            t.resolution = MathUtil.Angle(Quaternion.Identity, p.EndLocalRotation) < 1f ? 0.25f : 1f;
+            t.acceleration = new Track.SpeedAndForce { targetSpeed = 0f, maxForce = o.DriveForce };
+            t.brakes = new Track.SpeedAndForce { targetSpeed = 0f, maxForce = o.BrakeForce };
+            pieces[p.Index] = t;
+        }
+        for (int i = 0; i + 1 < pieces.Length; i++)
+        {
+            pieces[i].NextTrack = pieces[i + 1];
+            pieces[i + 1].PrevTrack = pieces[i];
+        }
+        pieces[^1].outOfTrack = EndOfLineBehavior.EndStop;
+        return pieces;
+    }
+
+    private static (GameObject, GameObject[]) Train(World world, Transform root, Route route, Track[] pieces, LayoutOptions o)
+    {
+        var train = world.CreateObject("Carts", root);
+        var cars = new GameObject[CarNames.Length];
+        for (int k = 0; k < cars.Length; k++)
+        {
+            float d = o.LeadDistance - k * o.CarSpacing;
+            var pose = route.PoseAt(d);
+            var car = world.CreateObject(CarNames[k], train.Transform);
+            car.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
+            var rb = car.AddComponent<Rigidbody>();
+            rb.Mass = o.CarMass;
+            rb.Drag = 0f;
+            rb.AngularDrag = 0f;
+            rb.UseGravity = true;
+            var box = car.AddComponent<BoxCollider>();
+            box.Center = CarColliderCenter;
+            box.Size = CarColliderSize;
+            if (k == 0) car.Tag = "Cart1";
+            CoasterModels.CreateAll(car.Transform, o.ShownCoaster);
+            var cart = car.AddComponent<TrackCart>();
+            cart.CurrentTrack = pieces[route.PieceAt(d)];
+            cars[k] = car;
+        }
+        // couplings: each car to the one behind it; the last car carries none
+        for (int k = 0; k + 1 < cars.Length; k++)
+        {
+            var behind = cars[k + 1].GetComponent<Rigidbody>();
+            var weld = cars[k].AddComponent<FixedJoint>();
+            weld.ConnectedBody = behind;
+            weld.Enabled = false;
+            // the coupling keeps the cars' spacing along the train and nothing else: each car's own track rig
+            // already fixes its line and bearing, and any sideways hold on top of that would lock a curve solid
+            var ball = cars[k].AddComponent<ConfigurableJoint>();
+            ball.SetAllMotions(JointMotion.Free);
+            ball.ZMotion = JointMotion.Limited;
+            ball.LinearLimit = 0.03f;
+            ball.Anchor = new Vector3(0f, 0f, -o.CarSpacing / 2f);
+            ball.ConnectedBody = behind;
+            var coupling = cars[k].AddComponent<CarCoupling>();
+            coupling.Weld = weld;
+            coupling.Ball = ball;
+        }
+        return (train, cars);
+    }
+
+    private static GameObject Effect(World world, Transform parent, string name, ParticleEffect effect, Vector3 at)
+    {
+        var go = world.CreateObject(name, parent);
+        go.Transform.LocalPosition = at;
+        go.AddComponent(effect);
+        go.SetActive(false);
+        return go;
+    }
+
+    // ---- cameras -----------------------------------------------------------------------------
+
+    private static LayoutCameras Cameras(World world, Transform root, Route route, GameObject lead, LayoutOptions o)
+    {
+        var start = route.PoseAt(o.LeadDistance - 4f);
+        var rotating = world.CreateObject("RotatingCam", root);
+        rotating.AddComponent<Camera>().FieldOfView = 55f;
+        rotating.AddComponent<OrbitCamera>().Pivot = start.Position;
+
+        var backPos = world.CreateObject("BackCamPos", lead.Transform);
+        backPos.Transform.LocalPosition = BackCamOffset;
+        backPos.Transform.LocalRotation = MathUtil.LookRotation(BackCamLook - BackCamOffset, Vector3.UnitY);
+
+        var back = world.CreateObject("BackCam", root);
+        back.AddComponent<Camera>().FieldOfView = 62f;
+        var follow = back.AddComponent<FollowCamera>();
+        follow.Target = lead.Transform;
+        follow.Offset = BackCamOffset;
+        follow.LookAt = BackCamLook;
+        back.Transform.SetPositionAndRotation(backPos.Transform.Position, backPos.Transform.Rotation);
+        back.SetActive(false);
+
+        // the front views ride on a rig that follows the car; the animator poses the camera on the rig
+        var rig = world.CreateObject("MainCamRig", root);
+        var rigFollow = rig.AddComponent<FollowCamera>();
+        rigFollow.Target = lead.Transform;
+        rigFollow.Offset = Vector3.Zero;
+        rigFollow.LookAt = new Vector3(0f, 0f, 10f);
+        rigFollow.Lag = 0.06f;
+        rigFollow.Roll = 0.8f;
+        rig.Transform.SetPositionAndRotation(lead.Transform.Position, lead.Transform.Rotation);
+        var main = world.CreateObject("Main Camera", rig.Transform);
+        main.Tag = Camera.MainCameraTag;
+        main.AddComponent<Camera>().FieldOfView = 62f;
+        main.Transform.LocalPosition = BackCamOffset;
+        main.Transform.LocalRotation = MathUtil.LookRotation(BackCamLook - BackCamOffset, Vector3.UnitY);
+        var animator = main.AddComponent<Animator>();
+        animator.RestPose = LocalPose.Of(main.Transform);
+        // out in front of the train, looking back at it coming
+        var front = new Vector3(1.5f, 2.6f, 11f);
+        animator.AddState("MainCamFrontView", new LocalPose(front, MathUtil.LookRotation(new Vector3(0f, 1f, -1f) - front, Vector3.UnitY)), blendSeconds: 1.2f);
+        // in the front seat
+        animator.AddState("MainCamFrontViewCart", new LocalPose(new Vector3(0f, 1.85f, 0.35f), MathUtil.AngleAxis(6f, Vector3.UnitX)), blendSeconds: 1.2f);
+        main.SetActive(false);
+
+        var end = route.End;
+        var endCam = world.CreateObject("EndPointCam", root);
+        endCam.AddComponent<Camera>().FieldOfView = 50f;
+        endCam.Transform.Position = end.Point(-9f, 4.5f, 2f);
+        endCam.Transform.Rotation = MathUtil.LookRotation(route.PoseAt(route.Length - 30f).Position - endCam.Transform.Position, Vector3.UnitY);
+        endCam.AddComponent<LookAtTarget>().Target = lead.Transform;
+        endCam.SetActive(false);
+
+        return new LayoutCameras { RotatingCam = rotating, BackCam = back, BackCamPos = backPos, MainCam = main, EndPointCam = endCam };
+    }
+
+    // ---- markers -----------------------------------------------------------------------------
+
+    private static void Markers(World world, LayoutParts parts, LayoutOptions o, Kit kit)
+    {
+        var root = parts.Root.Transform;
+        var markers = world.CreateObject("Markers", root).Transform;
+        var pickups = world.CreateObject("Pickups", root).Transform;
+        var groups = new Dictionary<string, Transform>(o.Groups) { ["TurnColliders"] = parts.TurnColliders.Transform };
+        foreach (var m in parts.Route.Markers)
+        {
+            var pose = parts.Route.PoseAt(m.Distance);
+            Transform parent;
+            if (m.Group.Length == 0) parent = m.Kind == MarkerKind.Trigger ? markers : pickups;
+            else if (!groups.TryGetValue(m.Group, out parent!)) groups[m.Group] = parent = world.CreateObject(m.Group, root).Transform;
+
+            switch (m.Kind)
+            {
+                case MarkerKind.Trigger:
+                {
+                    var go = world.CreateObject(m.Name.Length > 0 ? m.Name : m.Tag, parent);
+                    go.Tag = m.Tag;
+                    var size = m.Size == default ? new Vector3(6f, 6f, 1.5f) : m.Size;
+                    go.Transform.SetPositionAndRotation(pose.Point(m.Lateral, m.Height + 1.2f), pose.Rotation);
+                    var box = go.AddComponent<BoxCollider>();
+                    box.IsTrigger = true;
+                    box.Size = size;
+                    parts.Triggers.Add(go);
+                    break;
+                }
+                case MarkerKind.Coin:
+                {
+                    var go = Pickup(world, parent, "Coin", m.Tag, kit.Ring, kit.Gold, pose, m);
+                    go.AddComponent<SphereCollider>().IsTrigger = true;
+                    go.GetComponent<SphereCollider>()!.Radius = 1.0f;
+                    parts.Coins.Add(go);
+                    break;
+                }
+                case MarkerKind.Diamond:
+                {
+                    var go = Pickup(world, parent, "Diamond", m.Tag, kit.Gem, kit.Diamond, pose, m);
+                    go.AddComponent<SphereCollider>().IsTrigger = true;
+                    go.GetComponent<SphereCollider>()!.Radius = 0.9f;
+                    parts.Diamonds.Add(go);
+                    break;
+                }
+                case MarkerKind.Letter:
+                {
+                    char c = m.Name.Length > 0 ? m.Name[0] : m.Tag[0];
+                    if (!kit.Letters.TryGetValue(c, out var mesh)) kit.Letters[c] = mesh = EnvPickups.Letter(c);
+                    var go = Pickup(world, parent, c.ToString(), m.Tag, mesh, kit.Letter, pose, m);
+                    var box = go.AddComponent<BoxCollider>();
+                    box.IsTrigger = true;
+                    box.Size = new Vector3(1.4f, 1.8f, 1.2f);
+                    parts.Letters[c.ToString()] = go;
+                    break;
+                }
+            }
+        }
+    }
+
+    private static GameObject Pickup(World world, Transform parent, string name, string tag, Mesh mesh, Material material, RoutePose pose, RouteMarker m)
+    {
+        var go = EnvMeshes.Add(world, parent, name, mesh, material);
+        go.Tag = tag;
+        go.Transform.SetPositionAndRotation(pose.Point(m.Lateral, m.Height), pose.Rotation);
+        return go;
+    }
+}
