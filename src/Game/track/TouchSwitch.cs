@@ -1,0 +1,99 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Physics;
+using static SceneLinks;
+
+namespace Keelhaven.Track;
+
+/// <summary>
+/// The broken route, on the lead car. A "StopCoasterForBuildTrack" volume holds the whole train in front of the
+/// barrier and swaps the play screen for the change-track prompt; the prompt's button throws the switch onto the
+/// route (or the other choice leaves it as it is), and a moment later the train rolls on and the barrier goes.
+/// Tapping the car throws the switch too, at any time.
+/// </summary>
+public class TouchSwitch : Component
+{
+    public const string StopTag = "StopCoasterForBuildTrack";
+
+    public TrackSwitcher? switcher;
+    public GameObject? ChangeTrackBtn;
+    public GameObject? Barrier;
+    public GameObject? ChangeTracktext;
+    public GameObject? ChangeTrackCamera;
+    public GameObject? stopcoasterobject;
+    public GameObject? Handbtn;
+
+    private static readonly string[] TrailingCars = ["Cart2", "Cart3", "Cart4"];
+
+    protected override void Start()
+    {
+        if (!Hide(ChangeTrackCamera) || !Hide(ChangeTracktext) || !Show(Barrier)) return;
+        if (!Hide(ChangeTrackBtn) || !Hide(Handbtn)) return;
+        Show(stopcoasterobject);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.GameObject.CompareTag(StopTag)) return;
+        if (!Hide(stopcoasterobject) || !Hide(PlayUI.ins?.PlayPanel) || !Show(Handbtn)) return;
+        if (!HoldTrain(RigidbodyConstraints.FreezePosition)) return;
+        if (!Show(ChangeTracktext) || !Show(ChangeTrackBtn)) return;
+        Invoke(nameof(ChangecameraOn), 2.0f);
+    }
+
+    /// <summary>The change-track button: join the route, then let the train go.</summary>
+    public void TrackChangeButon()
+    {
+        if (!switcher.IsAlive()) return;
+        switcher.Switch();
+        if (!Hide(ChangeTrackBtn) || !Hide(ChangeTracktext) || !Show(PlayUI.ins?.PlayPanel) || !Hide(Handbtn)) return;
+        Invoke(nameof(ChangeTrackCameraFn), 2.0f);
+        Invoke(nameof(BarrierBoxfinish), 2.5f);
+    }
+
+    /// <summary>Lets the train go on the route as it stands.</summary>
+    public void NoTrackJoin()
+    {
+        if (!Hide(ChangeTracktext) || !Hide(Handbtn)) return;
+        Invoke(nameof(BarrierBoxfinish), 2.5f);
+        if (!Hide(ChangeTrackBtn) || !Show(PlayUI.ins?.PlayPanel)) return;
+        Invoke(nameof(ChangeTrackCameraFn), 2.0f);
+    }
+
+    public void ChangecameraOn()
+    {
+        Show(ChangeTrackCamera);
+    }
+
+    public void ChangeTrackCameraFn()
+    {
+        if (!Hide(ChangeTrackCamera)) return;
+        HoldTrain(RigidbodyConstraints.None);
+    }
+
+    public void BarrierBoxfinish()
+    {
+        if (!Barrier.IsAlive() || Barrier.GetComponent<BoxCollider>() is not { } box || !box.IsAlive()) return;
+        box.Enabled = false;
+        Invoke(nameof(DestroyBarrier), 1.5f);
+    }
+
+    public void DestroyBarrier()
+    {
+        Hide(Barrier);
+    }
+
+    protected override void OnPointerDown(PointerEvent e)
+    {
+        if (switcher.IsAlive()) switcher.Switch();
+    }
+
+    /// <summary>Sets the movement constraints of the lead car, then of the cars behind it, found by name.</summary>
+    private bool HoldTrain(RigidbodyConstraints constraints)
+    {
+        if (!SetConstraints(GameObject, constraints)) return false;
+        foreach (var car in TrailingCars)
+            if (!SetConstraints(World.Find(car), constraints)) return false;
+        return true;
+    }
+}
