@@ -156,10 +156,13 @@ public sealed class UiFonts : IDisposable
 
     private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
-    public void Dispose()
+    public void Dispose() => Dispose(Raylib.IsWindowReady());
+
+    /// <summary>Forgets the fonts; <paramref name="unload"/> frees them too (only while the window is open).</summary>
+    public void Dispose(bool unload)
     {
-        if (_ownsBold) Raylib.UnloadFont(_bold);
-        if (_ownsRegular) Raylib.UnloadFont(_regular);
+        if (unload && _ownsBold) Raylib.UnloadFont(_bold);
+        if (unload && _ownsRegular) Raylib.UnloadFont(_regular);
         _ownsBold = _ownsRegular = false;
         _loaded = false;
     }

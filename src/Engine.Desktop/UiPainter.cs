@@ -212,9 +212,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
+    /// <summary>Frees the textures and fonts; after the window has closed there is nothing left to free.</summary>
     public void Dispose()
     {
-        _sprites.Dispose();
-        _fonts.Dispose();
+        // GL calls without a context leave Raylib unable to open the next window
+        bool live = Raylib.IsWindowReady();
+        _sprites.Dispose(live);
+        _fonts.Dispose(live);
     }
 }

@@ -51,9 +51,11 @@ internal sealed class UiSpriteTextures : IDisposable
         return tex;
     }
 
-    public void Dispose()
+    public void Dispose() => Dispose(true);
+
+    public void Dispose(bool unload)
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
+        if (unload) foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
         _entries.Clear();
     }
 }

@@ -61,6 +61,9 @@ public abstract class Selectable : Component
                 CurrentTint.G + (goal.G - CurrentTint.G) * k,
                 CurrentTint.B + (goal.B - CurrentTint.B) * k,
                 CurrentTint.A + (goal.A - CurrentTint.A) * k);
+            // settle exactly once the step is below what a screen can show
+            if (MathF.Abs(CurrentTint.R - goal.R) + MathF.Abs(CurrentTint.G - goal.G) + MathF.Abs(CurrentTint.B - goal.B)
+                + MathF.Abs(CurrentTint.A - goal.A) < 0.004f) CurrentTint = goal;
         }
         if (TargetGraphic is { } g && !g.IsDestroyed) g.Tint = CurrentTint;
     }

@@ -17,7 +17,7 @@ public sealed class UiEventSystem : IWorldSystem
 
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiNode> _nodes = [];
-    private readonly List<RectTransform> _childBuffer = [];
+    private readonly List<List<RectTransform>> _childLists = []; // one per depth, reused every layout
     private readonly List<ScrollRect> _scrollRects = [];
     private int _enableCounter;
     private int _layoutStamp;
@@ -214,7 +214,26 @@ public sealed class UiEventSystem : IWorldSystem
         var screen = ToScreen(canvas, rt.Rect);
         rt.ScreenRect = screen;
 
-        var selectable = go.GetComponent<Selectable>();
+        // one pass over the object's components finds every part the layout cares about
+        Selectable? selectable = null;
+        Graphic? graphic = null;
+        ScrollRect? scroll = null;
+        bool masks = false;
+        foreach (var c in go.Components)
+        {
+            if (c.IsDestroyed) continue;
+            switch (c)
+            {
+                case Selectable sel:
+                    if (sel is Slider slider) slider.PlaceParts();
+                    selectable ??= sel;
+                    break;
+                case Graphic g when graphic is null: graphic = g; break;
+                case ScrollRect sr when scroll is null: scroll = sr; break;
+                case RectMask m when m.Enabled: masks = true; break;
+            }
+        }
+
         if (selectable is not null && _tintPass) selectable.UpdateTint(World.Time.UnscaledDeltaTime);
         if (selectable is not null && selectable.VisualScale != 1f)
         {
@@ -227,44 +246,39 @@ public sealed class UiEventSystem : IWorldSystem
         var visual = new Rect(screen.X * visualScale + visualOffset.X, screen.Y * visualScale + visualOffset.Y,
             screen.Width * visualScale, screen.Height * visualScale);
 
-        var graphic = go.GetComponent<Graphic>();
-        if (graphic is not null && (graphic.IsDestroyed || !graphic.Enabled)) graphic = null;
+        if (graphic is not null && !graphic.Enabled) graphic = null;
         int index = _nodes.Count;
         _nodes.Add(new UiNode(rt, graphic, canvas, screen, visual, clip, clipped, canvas.Scale * MathF.Abs(contentScale.Y) * visualScale, depth));
 
-        if (go.GetComponent<RectMask>() is { Enabled: true })
+        if (masks)
         {
             clip = clipped ? clip.Intersect(screen) : screen;
             clipped = true;
         }
 
-        foreach (var slider in go.GetComponents<Slider>()) slider.PlaceParts();
-
+        int scrollsBefore = _scrollRects.Count;
         LayoutChildren(canvas, rt, contentScale, contentOffset, clip, clipped, visualScale, visualOffset, depth);
 
-        var scroll = go.GetComponent<ScrollRect>();
         if (scroll is { Enabled: true, Content: { IsDestroyed: false } content } && content.LayoutStamp == _layoutStamp)
         {
-            _scrollRects.Add(scroll);
             var viewport = scroll.ViewportOrSelf;
             if (scroll.Measure(viewport.LocalRect.Height, content.LocalRect.Height, out var pos))
             {
                 // the offset changed (clamped or scrolled): lay the subtree out again with the content moved
                 content.AnchoredPosition = pos;
                 _nodes.RemoveRange(index + 1, _nodes.Count - index - 1);
-                int keep = _scrollRects.Count;
+                _scrollRects.RemoveRange(scrollsBefore, _scrollRects.Count - scrollsBefore);
                 LayoutChildren(canvas, rt, contentScale, contentOffset, clip, clipped, visualScale, visualOffset, depth);
-                if (_scrollRects.Count > keep) _scrollRects.RemoveRange(keep, _scrollRects.Count - keep);
-                if (!_scrollRects.Contains(scroll)) _scrollRects.Add(scroll);
             }
+            _scrollRects.Add(scroll);
         }
     }
 
     private void LayoutChildren(Canvas canvas, RectTransform rt, Vector2 contentScale, Vector2 contentOffset, Rect clip, bool clipped,
         float visualScale, Vector2 visualOffset, int depth)
     {
-        var children = ActiveChildren(rt);
-        if (children.Length == 0) return;
+        var children = ActiveChildren(rt, depth + 1);
+        if (children.Count == 0) return;
 
         var group = rt.GameObject.GetComponent<LayoutGroup>();
         if (group is { Enabled: true }) group.Arrange(children, rt.LocalRect);
@@ -274,7 +288,7 @@ public sealed class UiEventSystem : IWorldSystem
             if (child.GetComponent<LayoutGroup>() is { Enabled: true, FitContent: true } fit)
             {
                 var guess = child.ComputeLocalRect(rt.LocalRect);
-                float need = fit.ContentHeight(ActiveChildren(child), guess.Width);
+                float need = fit.ContentHeight(ActiveChildren(child, depth + 2), guess.Width);
                 float span = rt.LocalRect.Height * (child.AnchorMax.Y - child.AnchorMin.Y);
                 child.SizeDelta = new Vector2(child.SizeDelta.X, need - span);
             }
@@ -286,17 +300,19 @@ public sealed class UiEventSystem : IWorldSystem
         }
     }
 
-    private RectTransform[] ActiveChildren(RectTransform rt)
+    private List<RectTransform> ActiveChildren(RectTransform rt, int depth)
     {
-        _childBuffer.Clear();
+        while (_childLists.Count <= depth) _childLists.Add([]);
+        var list = _childLists[depth];
+        list.Clear();
         foreach (var t in rt.Transform.Children)
         {
             var go = t.GameObject;
             if (go.IsDestroyed || !go.ActiveSelf) continue;
             var crt = go.GetComponent<RectTransform>();
-            if (crt is not null && !crt.IsDestroyed) _childBuffer.Add(crt);
+            if (crt is not null && !crt.IsDestroyed) list.Add(crt);
         }
-        return _childBuffer.ToArray();
+        return list;
     }
 
     // ---- hit testing ----------------------------------------------------------------------------

@@ -126,6 +126,22 @@ public class PointerRoutingTests
     }
 
     [Fact]
+    public void ButtonsWorkAndFadeWhileTheGameIsPaused()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var b = f.CountingButton(f.Root, "Resume", Vector2.Zero, clicks);
+        f.World.Time.TimeScale = 0f;
+        f.Step();
+
+        f.Driver.MoveTo(f.Driver.ScreenCenter(b));
+        f.Step(30); // half a second of real time, none of game time
+        Assert.Equal(ColorBlock.Default.Highlighted, b.Image!.Tint);
+        f.Driver.Click(b);
+        Assert.Equal(["Resume"], clicks);
+    }
+
+    [Fact]
     public void AThrowingListenerIsLoggedAndTheNextListenerStillRuns()
     {
         var f = new UiFixture();
