@@ -45,8 +45,6 @@ public class TrackCart : Component
     private SimpleTransform? _lastTangent;
     public int brakesCooldown;
 
-    // a fresh rig is welded where the cart stands, so the slider's held pose is the cart's own; it moves on next step
-    private bool _rigFresh;
     private readonly List<Collider> _colliderBuffer = [];
 
     /// <summary>
@@ -180,7 +178,6 @@ public class TrackCart : Component
         guide = g;
         guideJoint = weld;
         trackJoint = slider;
-        _rigFresh = true;
     }
 
     /// <summary>Takes the rig apart: the guide object and its two joints.</summary>
@@ -190,7 +187,6 @@ public class TrackCart : Component
         guide = null;
         trackJoint = null;
         guideJoint = null;
-        _rigFresh = false;
     }
 
     public static void setAllAxies(ConfigurableJoint joint, JointMotion motion)
@@ -252,16 +248,13 @@ public class TrackCart : Component
         trackTangent = track.Transform * track.Curve.GetPointAt(f);
         if (cartReversed) trackTangent.AboutFace();
 
-        if (trackJoint.IsAlive() && guide.IsAlive())
+        if (trackJoint.IsAlive() && guide.IsAlive() && guideJoint.IsAlive())
         {
-            if (_rigFresh)
-            {
-                // the slider is still being made where the cart stands; the guide moves to the track next step
-                _rigFresh = false;
-                return;
-            }
+            // re-take the weld where the guide now stands: let go for a moment, move, take hold again
+            var remembered = guideJoint.ConnectedBody;
+            guideJoint.ConnectedBody = remembered is null ? rb : null;
             guide.Transform.SetPositionAndRotation(trackTangent.position, trackTangent.rotation);
-            guideJoint?.Reanchor();
+            guideJoint.ConnectedBody = remembered;
         }
     }
 
@@ -293,10 +286,14 @@ public class TrackCart : Component
         return dir * Vector3.Dot(rel, dir);
     }
 
+    /// <summary>Pushes the cart with a force for this physics step; a moving piece takes the opposite push.</summary>
     public void AddForceFromTrack(Vector3 force)
     {
-        cartRB?.AddForce(force);
-        if (trackRB.IsAlive()) trackRB.AddForceAtPosition(-force, Transform.Position);
+        float dt = Time.FixedDeltaTime;
+        // the step's worth of force goes straight into the velocity, so that it acts in the simulation that follows
+        // at once: the solver would carry a plain force over to the step after, and prorated forces would overshoot
+        if (cartRB is { } rb) rb.Velocity += force * (dt / rb.Mass);
+        if (trackRB.IsAlive()) trackRB.AddForceAtPosition(-force * dt, Transform.Position, ForceMode.Impulse);
     }
 
     public void PreserveCurve(SimpleTransform trackTangent)
