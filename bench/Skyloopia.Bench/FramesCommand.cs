@@ -62,6 +62,9 @@ public sealed class FramesCommand : IBenchCommand
 
         var times = new List<double>(frames);
         var drawn = new List<int>(frames);
+        var scene3d = new List<double>(frames);
+        var overlay = new List<double>(frames);
+        var present = new List<double>(frames);
         var sw = new Stopwatch();
         for (int f = 0; f < WarmupFrames + frames && !host.ShouldStop; f++)
         {
@@ -70,13 +73,20 @@ public sealed class FramesCommand : IBenchCommand
             sw.Stop();
             if (f < WarmupFrames) continue;
             times.Add(sw.Elapsed.TotalMilliseconds);
-            drawn.Add(host.Renderer.LastFrame.TrianglesDrawn);
+            var last = host.Renderer.LastFrame;
+            drawn.Add(last.TrianglesDrawn);
+            scene3d.Add(last.SceneMs);
+            overlay.Add(last.OverlayMs);
+            present.Add(last.PresentMs);
         }
         if (screenshot is not null) host.Screenshot(screenshot);
 
         var stats = host.Renderer.LastFrame;
         times.Sort();
         drawn.Sort();
+        scene3d.Sort();
+        overlay.Sort();
+        present.Sort();
         var result = new
         {
             scene,
@@ -90,6 +100,9 @@ public sealed class FramesCommand : IBenchCommand
             sceneTriangles = stats.TrianglesInScene,
             drawCalls = stats.DrawCalls,
             uiElements = world.FindObjectsOfType<RectTransform>().Count,
+            sceneMs = Math.Round(Percentile(scene3d, 0.5), 2),
+            overlayMs = Math.Round(Percentile(overlay, 0.5), 2),
+            presentMs = Math.Round(Percentile(present, 0.5), 2),
             msaa,
             renderer = host.GlRenderer,
         };

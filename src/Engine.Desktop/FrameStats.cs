@@ -13,4 +13,8 @@ public sealed record FrameStats
     /// <summary>Meshes uploaded (first time or changed) this frame.</summary>
     public int MeshUploads { get; init; }
     public int Particles { get; init; }
+    /// <summary>Wall time issuing the 3D pass, the overlays, and presenting (EndDrawing: finishing and swapping).</summary>
+    public double SceneMs { get; init; }
+    public double OverlayMs { get; init; }
+    public double PresentMs { get; init; }
 }

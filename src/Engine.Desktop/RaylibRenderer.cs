@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Skyloopia.Engine.Rendering;
@@ -67,9 +68,17 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             Raylib.ClearBackground(RlColor.Black);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            long t0 = Stopwatch.GetTimestamp();
             var stats = DrawCameras(world, w, h);
+            long t1 = Stopwatch.GetTimestamp();
             PaintOverlays(world, w, h);
-            LastFrame = stats with { MeshUploads = _meshes.UploadsThisFrame };
+            long t2 = Stopwatch.GetTimestamp();
+            LastFrame = stats with
+            {
+                MeshUploads = _meshes.UploadsThisFrame,
+                SceneMs = Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds,
+                OverlayMs = Stopwatch.GetElapsedTime(t1, t2).TotalMilliseconds,
+            };
             if (_screenshotPath is { } path)
             {
                 _screenshotPath = null;
@@ -79,7 +88,9 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         }
         finally
         {
+            long t3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            LastFrame = LastFrame with { PresentMs = Stopwatch.GetElapsedTime(t3).TotalMilliseconds };
         }
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
     }

@@ -25,8 +25,11 @@ internal static class Shaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
+        uniform vec3 viewPos;
+        uniform vec4 fogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
         out vec3 fragPosition;
         out vec4 fragColor;
+        out float fragFog;
         #ifdef TEXTURED
         out vec2 fragTexCoord;
         #endif
@@ -37,6 +40,13 @@ internal static class Shaders
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             fragColor = vertexColor;
+            // fog per vertex: smooth enough over our triangles, and one exp per vertex instead of per pixel
+            float dist = length(viewPos - fragPosition);
+            float f = 0.0;
+            if (fogParams.x > 2.5) { float d = fogParams.y * dist; f = 1.0 - exp(-d * d); }
+            else if (fogParams.x > 1.5) f = 1.0 - exp(-fogParams.y * dist);
+            else if (fogParams.x > 0.5) f = fogParams.w > fogParams.z ? (dist - fogParams.z) / (fogParams.w - fogParams.z) : step(fogParams.w, dist);
+            fragFog = clamp(f, 0.0, 1.0);
         #ifdef TEXTURED
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
@@ -51,6 +61,7 @@ internal static class Shaders
         #version 330
         in vec3 fragPosition;
         in vec4 fragColor;
+        in float fragFog;
         #ifdef TEXTURED
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
@@ -66,7 +77,6 @@ internal static class Shaders
         uniform vec3 ambient;      // colour x intensity
         uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec4 fogParams;    // mode (0 off, 1 linear, 2 exp, 3 exp2), density, start, end
         out vec4 finalColor;
         void main()
         {
@@ -94,13 +104,7 @@ internal static class Shaders
                 rgb = col.rgb * (amb + lightColor * diffuse);
             }
             rgb += emission;
-            float dist = length(toEye);
-            float f = 0.0;
-            if (fogParams.x > 2.5) { float d = fogParams.y * dist; f = 1.0 - exp(-d * d); }
-            else if (fogParams.x > 1.5) f = 1.0 - exp(-fogParams.y * dist);
-            else if (fogParams.x > 0.5) f = fogParams.w > fogParams.z ? (dist - fogParams.z) / (fogParams.w - fogParams.z) : step(fogParams.w, dist);
-            f = clamp(f, 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, f), col.a);
+            finalColor = vec4(mix(rgb, fogColor, fragFog), col.a);
         }
         """;
 
@@ -182,7 +186,7 @@ internal static class Shaders
                 vec2 uv = d.xz / (d.y + 0.12) * 0.9 + vec2(time * 0.6, time * 0.25);
                 float n = fbm(uv);
                 float cover = smoothstep(1.0 - clouds * 0.75 - 0.25, 1.0 - clouds * 0.75 + 0.2, n);
-                float shade = 0.78 + 0.22 * smoothstep(0.3, 0.9, fbm(uv * 1.7 + 4.0));
+                float shade = 0.78 + 0.22 * smoothstep(0.2, 0.8, noise(uv * 2.3 + 4.0));
                 float fade = smoothstep(0.0, 0.18, d.y);
                 col = mix(col, cloudColor * shade + sunColor * 0.08 * max(sd, 0.0), cover * fade * 0.92);
             }

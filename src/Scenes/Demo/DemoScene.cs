@@ -64,14 +64,13 @@ public static class DemoScene
         cam.NearClipPlane = 0.3f;
         cam.FarClipPlane = 420f;
 
-        // the builder's parts give every face its own normal; the land shares its vertices and lets the shader facet it
-        var flat = new Material("DemoFlat");
+        // low-poly throughout: the shader lights each triangle by its own face, so shared vertices stay faceted
         var facets = new Material("DemoFacets") { FlatShading = true };
         var water = new Material("DemoWater", Color.FromHex(0x4D9CC9, 0.82f)) { Transparent = true };
 
         BuildLand(world, facets);
         BuildLake(world, water);
-        BuildCoaster(world, flat);
+        BuildCoaster(world, facets);
 
         // the UI half of the demo lives beside this file, written by whoever builds the UI; it plugs in when present
         typeof(DemoScene).Assembly.GetType("Skyloopia.Scenes.DemoUi")
@@ -126,7 +125,7 @@ public static class DemoScene
                         t.AddRange([a, d, e, a, e, b]);
                     }
 
-                int count = 6 + rng.Next(7);
+                int count = 8 + rng.Next(8);
                 for (int k = 0; k < count; k++)
                 {
                     float x = x0 + (float)rng.NextDouble() * tileSize, z = z0 + (float)rng.NextDouble() * tileSize;
@@ -234,36 +233,42 @@ public static class DemoScene
     {
         var root = world.CreateObject("Coaster");
         const int samples = 360;
-        var rails = new CoasterMeshBuilder();
         var ties = new CoasterMeshBuilder();
         var supports = new CoasterMeshBuilder();
         var railRed = Color.FromHex(0xE2463F);
         var tieWood = Color.FromHex(0x7A5636);
+        var frames = new (Vector3 P, Vector3 F, Vector3 R, Vector3 U)[samples];
         for (int i = 0; i < samples; i++)
         {
-            float t0 = (float)i / samples, t1 = (float)(i + 1) / samples;
-            var p0 = TrackPoint(t0);
-            var p1 = TrackPoint(t1);
-            var f0 = Vector3.Normalize(TrackPoint(t0 + 1e-3f) - p0);
-            var f1 = Vector3.Normalize(TrackPoint(t1 + 1e-3f) - p1);
-            var r0 = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f0));
-            var r1 = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f1));
-            foreach (float side in (ReadOnlySpan<float>)[-0.6f, 0.6f])
-                Tube(rails, p0 + r0 * side, p1 + r1 * side, f0, f1, 0.12f, 5, railRed);
-            Tube(rails, p0 - Vector3.UnitY * 0.35f, p1 - Vector3.UnitY * 0.35f, f0, f1, 0.2f, 4, Palette.Support);
+            float t = (float)i / samples;
+            var p = TrackPoint(t);
+            var f = Vector3.Normalize(TrackPoint(t + 1e-3f) - p);
+            var r = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, f));
+            frames[i] = (p, f, r, Vector3.Cross(f, r));
             if (i % 3 == 0)
             {
-                ties.Transform = Matrix4x4.CreateWorld(Vector3.Zero, f0, Vector3.UnitY) * Matrix4x4.CreateTranslation(p0 - Vector3.UnitY * 0.15f);
+                ties.Transform = Matrix4x4.CreateWorld(Vector3.Zero, f, Vector3.UnitY) * Matrix4x4.CreateTranslation(p - Vector3.UnitY * 0.15f);
                 ties.Box(Vector3.Zero, new Vector3(1.6f, 0.12f, 0.3f), tieWood);
             }
             if (i % 12 == 0)
             {
-                float ground = Height(p0.X, p0.Z);
-                supports.CylinderY(new Vector3(p0.X, ground - 0.5f, p0.Z), 0.28f, p0.Y - ground + 0.2f, 8, Palette.Support, Palette.Support);
-                supports.Box(new Vector3(p0.X, ground + 0.1f, p0.Z), new Vector3(1.2f, 0.4f, 1.2f), Palette.SupportFoot);
+                float ground = Height(p.X, p.Z);
+                supports.CylinderY(new Vector3(p.X, ground - 0.5f, p.Z), 0.28f, p.Y - ground + 0.2f, 8, Palette.Support, Palette.Support);
+                supports.Box(new Vector3(p.X, ground + 0.1f, p.Z), new Vector3(1.2f, 0.4f, 1.2f), Palette.SupportFoot);
             }
         }
-        AddMesh(world, root, "Rails", rails, flat);
+        var v = new List<Vector3>();
+        var c = new List<Color>();
+        var tris = new List<int>();
+        Tube(v, c, tris, frames, new Vector2(-0.6f, 0f), 0.12f, 5, railRed);
+        Tube(v, c, tris, frames, new Vector2(0.6f, 0f), 0.12f, 5, railRed);
+        Tube(v, c, tris, frames, new Vector2(0f, -0.35f), 0.2f, 4, Palette.Support);
+        var railMesh = new Mesh("Rails");
+        railMesh.Set([.. v], [], new Vector2[v.Count], [.. tris], [.. c]);
+        railMesh.RecalculateNormals();
+        var railGo = world.CreateObject("Rails", root.Transform);
+        railGo.AddComponent<MeshFilter>().Mesh = railMesh;
+        railGo.AddComponent<MeshRenderer>().Material = flat;
         AddMesh(world, root, "Ties", ties, flat);
         AddMesh(world, root, "Supports", supports, flat);
 
@@ -278,20 +283,30 @@ public static class DemoScene
         AddMesh(world, root, "Station", station, flat);
     }
 
-    private static void Tube(CoasterMeshBuilder b, Vector3 a, Vector3 c, Vector3 fa, Vector3 fc, float radius, int sides, Color color)
+    /// <summary>A closed tube along the track frames, offset sideways/up by <paramref name="offset"/>, sharing each ring's corners.</summary>
+    private static void Tube(List<Vector3> v, List<Color> c, List<int> t, (Vector3 P, Vector3 F, Vector3 R, Vector3 U)[] frames,
+        Vector2 offset, float radius, int sides, Color color)
     {
-        var ra = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fa));
-        var ua = Vector3.Cross(fa, ra);
-        var rc = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fc));
-        var uc = Vector3.Cross(fc, rc);
-        for (int k = 0; k < sides; k++)
+        int first = v.Count, n = frames.Length;
+        foreach (var (p, _, r, u) in frames)
         {
-            float a0 = MathF.Tau * k / sides, a1 = MathF.Tau * (k + 1) / sides;
-            var o0a = (ra * MathF.Cos(a0) + ua * MathF.Sin(a0)) * radius;
-            var o1a = (ra * MathF.Cos(a1) + ua * MathF.Sin(a1)) * radius;
-            var o0c = (rc * MathF.Cos(a0) + uc * MathF.Sin(a0)) * radius;
-            var o1c = (rc * MathF.Cos(a1) + uc * MathF.Sin(a1)) * radius;
-            b.Quad(a + o0a, a + o1a, c + o1c, c + o0c, color);
+            var centre = p + r * offset.X + u * offset.Y;
+            for (int k = 0; k < sides; k++)
+            {
+                float a = MathF.Tau * k / sides;
+                v.Add(centre + (r * MathF.Cos(a) + u * MathF.Sin(a)) * radius);
+                c.Add(color);
+            }
+        }
+        for (int i = 0; i < n; i++)
+        {
+            int ring = first + i * sides, next = first + (i + 1) % n * sides;
+            for (int k = 0; k < sides; k++)
+            {
+                int k1 = (k + 1) % sides;
+                // clockwise seen from outside
+                t.AddRange([ring + k, ring + k1, next + k1, ring + k, next + k1, next + k]);
+            }
         }
     }
 
