@@ -153,6 +153,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         UpdateMasses();
         SyncJoints();
         ApplyHolds(dt);
+        ApplyForces(dt);
     }
 
     private void FinishStep(float dt)
@@ -325,32 +326,23 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private void UpdateMasses()
     {
         for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].MassDirty) UpdateMass(_bodies[i]);
+    }
+
+    internal void UpdateMass(Rigidbody rb)
+    {
+        rb.MassDirty = false;
+        if (rb.Body is not { } b) return;
+        bool anyConvex = false;
+        foreach (var c in rb.Colliders)
+            if (c.ContributesMass && c.Shapes.Count > 0) { anyConvex = true; break; }
+        if (anyConvex) SetMassFromConvex(rb, b); // inertia from the convex shapes only, scaled to the body's mass
+        else
         {
-            var rb = _bodies[i];
-            if (!rb.MassDirty) continue;
-            rb.MassDirty = false;
-            var b = rb.Body!;
-            bool anyConvex = false;
-            foreach (var c in rb.Colliders)
-                if (c.ContributesMass && c.Shapes.Count > 0) { anyConvex = true; break; }
-            if (anyConvex)
-            {
-                // inertia from the convex shapes only, scaled to the body's mass
-                var meshShapes = _shapeBuffer;
-                meshShapes.Clear();
-                foreach (var c in rb.Colliders)
-                    if (!c.ContributesMass) meshShapes.AddRange(c.Shapes);
-                if (meshShapes.Count == 0) b.SetMassInertia(rb.Mass);
-                else SetMassFromConvex(rb, b);
-                meshShapes.Clear();
-            }
-            else
-            {
-                // no shape to take inertia from: a solid 1 m cube of the body's mass
-                float i1 = rb.Mass / 6f;
-                var inertia = new JSymmetricMatrix(i1, 0, 0, i1, 0, i1);
-                b.SetMassInertia(inertia, rb.Mass);
-            }
+            // no shape to take inertia from: a solid 1 m cube of the body's mass
+            float i1 = rb.Mass / 6f;
+            var inertia = new JSymmetricMatrix(i1, 0, 0, i1, 0, i1);
+            b.SetMassInertia(inertia, rb.Mass);
         }
     }
 
@@ -379,6 +371,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         {
             var rb = _bodies[i];
             var b = rb.Body!;
+            rb.WakeRequested = false;
             if (b.MotionType == MotionType.Dynamic && !b.IsActive) continue;
             var t = rb.Transform;
             t.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());
@@ -396,6 +389,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (rb.Body is not { } b || b.MotionType != MotionType.Dynamic || !JitterMath.IsFinite(force)) return;
         if (position is { } p && !JitterMath.IsFinite(p)) return;
+        if (_dirtyColliders.Count > 0) FlushColliders();
+        if (rb.MassDirty) UpdateMass(rb);
+        rb.WakeRequested = true;
         var f = force.ToJ();
         switch (mode)
         {
@@ -423,6 +419,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
     internal void AddTorque(Rigidbody rb, Vector3 torque, ForceMode mode)
     {
         if (rb.Body is not { } b || b.MotionType != MotionType.Dynamic || !JitterMath.IsFinite(torque)) return;
+        if (_dirtyColliders.Count > 0) FlushColliders();
+        if (rb.MassDirty) UpdateMass(rb);
+        rb.WakeRequested = true;
         var tq = torque.ToJ();
         switch (mode)
         {
@@ -443,6 +442,37 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
         b.SetActivationState(true);
     }
+
+    /// <summary>
+    /// The solver turns forces and gravity into velocity changes at the end of a step, for the step after. This
+    /// game adds its forces just before a step and expects them to act in it, so the change is worked out here.
+    /// </summary>
+    private void ApplyForces(float dt)
+    {
+        float sub = dt / _substeps;
+        var gravity = Gravity.ToJ();
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i].Body!;
+            if (b.MotionType != MotionType.Dynamic) continue;
+            ref var data = ref b.Data;
+            var force = b.Force;
+            var torque = b.Torque;
+            bool pushed = force.LengthSquared() > 0f || torque.LengthSquared() > 0f;
+            if (pushed && !b.IsActive) b.SetActivationState(true);
+            var dv = force * (1f / b.Mass);
+            if (b.AffectedByGravity) dv += gravity;
+            data.DeltaVelocity = JVector.Multiply(dv * sub, Mask(b.AllowedMotion));
+            data.DeltaAngularVelocity = JVector.Transform(torque * sub, data.InverseInertiaWorld);
+            b.Force = JVector.Zero;
+            b.Torque = JVector.Zero;
+        }
+    }
+
+    private static JVector Mask(MotionAxes allowed) => new(
+        (allowed & MotionAxes.LinearX) != 0 ? 1f : 0f,
+        (allowed & MotionAxes.LinearY) != 0 ? 1f : 0f,
+        (allowed & MotionAxes.LinearZ) != 0 ? 1f : 0f);
 
     internal Vector3 CenterOfMass(Rigidbody rb)
     {

@@ -28,6 +28,7 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal Quaternion RotateTarget = Quaternion.Identity;
     internal Joint? HeldBy; // an unbreakable all-locked joint to an immovable body: moved kinematically
+    internal bool WakeRequested; // the solver wakes bodies at its next step; until then they count as awake
     internal int Index = -1;
     internal (float Linear, float Angular) AppliedDamping = (-1f, -1f);
 
@@ -41,6 +42,7 @@ public sealed class Rigidbody : Component
             if (_mass == value) return;
             _mass = value;
             MassDirty = true;
+            Owner?.UpdateMass(this); // an impulse right after must see the new mass
         }
     }
 
@@ -102,7 +104,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
             {
                 b.Velocity = value.ToJ();
-                b.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -118,7 +120,7 @@ public sealed class Rigidbody : Component
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
             {
                 b.AngularVelocity = value.ToJ();
-                b.SetActivationState(true);
+                WakeUp();
             }
         }
     }
@@ -191,9 +193,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the solver has put the body to rest.</summary>
-    public bool IsSleeping() => Body is { } b && b.MotionType == MotionType.Dynamic && !b.IsActive;
+    public bool IsSleeping() => Body is { } b && b.MotionType == MotionType.Dynamic && !b.IsActive && !WakeRequested;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        if (Body is not { } b) return;
+        b.SetActivationState(true);
+        WakeRequested = true;
+    }
 
     public void Sleep() => Body?.SetActivationState(false);
 
