@@ -42,10 +42,40 @@ public sealed class DesktopHost : IDisposable
         Platform = new DesktopPlatform(World.Log) { WindowOpen = true };
         Audio = new RaylibAudioDevice(World.Log, Options.Audio);
 
-        World.Renderer = Renderer;
-        World.Input.Source = Input;
-        AudioListener.Of(World).Device = Audio;
-        PlatformServices.Set(World, Platform);
+        Wire(World);
+    }
+
+    /// <summary>
+    /// Hands the window to another world (tests open the window once and give each test a fresh world);
+    /// the previous world keeps running headless.
+    /// </summary>
+    public void Attach(World world)
+    {
+        if (ReferenceEquals(world, World)) return;
+        Unwire(World);
+        World = world;
+        Wire(world);
+    }
+
+    private void Wire(World world)
+    {
+        world.Renderer = Renderer;
+        world.Input.Source = Input;
+        AudioListener.Of(world).Device = Audio;
+        PlatformServices.Set(world, Platform);
+    }
+
+    private void Unwire(World world)
+    {
+        if (ReferenceEquals(world.Renderer, Renderer)) world.Renderer = null;
+        if (ReferenceEquals(world.Input.Source, Input)) world.Input.Source = null;
+        var listener = AudioListener.Of(world);
+        if (ReferenceEquals(listener.Device, Audio))
+        {
+            listener.Device = null;
+            // the sources' voices belonged to this device
+            foreach (var s in listener.Sources.ToArray()) s.ForgetVoices();
+        }
     }
 
     /// <summary>The open host, if any.</summary>
@@ -58,7 +88,7 @@ public sealed class DesktopHost : IDisposable
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     public DesktopOptions Options { get; }
-    public World World { get; }
+    public World World { get; private set; }
     public RaylibRenderer Renderer { get; }
     public RaylibInputSource Input { get; }
     public DesktopPlatform Platform { get; }
@@ -116,6 +146,14 @@ public sealed class DesktopHost : IDisposable
         return Renderer.LastScreenshot.Ok && File.Exists(path);
     }
 
+    /// <summary>Draws the world as it stands (no step) and returns the picture.</summary>
+    public ScreenCapture Capture()
+    {
+        Renderer.RequestCapture();
+        Renderer.Render(World);
+        return Renderer.LastCapture ?? throw new InvalidOperationException("The frame was not drawn.");
+    }
+
     public void ToggleFullscreen()
     {
         // borderless keeps the desktop's resolution and is quick to switch on every platform
@@ -128,10 +166,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         try { World.Settings.Flush(); }
         catch (Exception ex) { World.Log.Error($"Saving settings failed: {ex.Message}"); }
-        if (ReferenceEquals(World.Renderer, Renderer)) World.Renderer = null;
-        if (ReferenceEquals(World.Input.Source, Input)) World.Input.Source = null;
-        var listener = AudioListener.Of(World);
-        if (ReferenceEquals(listener.Device, Audio)) listener.Device = null;
+        Unwire(World);
         Platform.WindowOpen = false;
         Audio.Dispose();
         Renderer.Dispose();

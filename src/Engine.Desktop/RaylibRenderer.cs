@@ -29,6 +29,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private FrameInputs _frameInputs;
     private int _frame;
     private string? _screenshotPath;
+    private bool _captureNext;
     private bool _disposed;
 
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
@@ -85,6 +86,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
                 Rlgl.DrawRenderBatchActive();
                 LastScreenshot = (path, SaveScreen(path));
             }
+            if (_captureNext)
+            {
+                _captureNext = false;
+                Rlgl.DrawRenderBatchActive();
+                LastCapture = ReadScreen();
+            }
         }
         finally
         {
@@ -93,6 +100,24 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             LastFrame = LastFrame with { PresentMs = Stopwatch.GetElapsedTime(t3).TotalMilliseconds };
         }
         if (_frame % 60 == 0) _meshes.Sweep(_frame);
+    }
+
+    /// <summary>Keeps the pixels of the next drawn frame in <see cref="LastCapture"/>.</summary>
+    public void RequestCapture() => _captureNext = true;
+
+    public ScreenCapture? LastCapture { get; private set; }
+
+    private static unsafe ScreenCapture ReadScreen()
+    {
+        var img = Raylib.LoadImageFromScreen();
+        try
+        {
+            // LoadImageFromScreen gives RGBA8 at the framebuffer's size
+            var bytes = new byte[img.Width * img.Height * 4];
+            fixed (byte* dst = bytes) Buffer.MemoryCopy(img.Data, dst, bytes.Length, bytes.Length);
+            return new ScreenCapture(img.Width, img.Height, bytes);
+        }
+        finally { Raylib.UnloadImage(img); }
     }
 
     private static bool SaveScreen(string path)

@@ -174,8 +174,16 @@ public sealed class AudioSource : Component
         float vol = EffectiveVolume(listener) * v.Scale;
         float pitch = ReferenceEquals(v, _main) ? Math.Max(0.01f, _pitch) : 1f;
         v.Handle = device.Start(v.Clip, loop, vol, pitch);
+        v.SentPaused = false;
         v.SentVolume = vol;
         v.SentPitch = pitch;
+    }
+
+    /// <summary>The device went away: keep playing in time, start afresh on the next device.</summary>
+    internal void ForgetVoices()
+    {
+        if (_main is not null) { _main.Handle = 0; _main.Tried = false; }
+        foreach (var v in _oneShots) { v.Handle = 0; v.Tried = true; }
     }
 
     private void StopVoice(Voice? v)
