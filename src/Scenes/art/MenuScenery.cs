@@ -44,7 +44,10 @@ public static class MenuScenery
         var rng = new Random(7);
 
         // ground and rolling hills
-        b.Quad(new Vector3(-300, 0, -300), new Vector3(-300, 0, 300), new Vector3(300, 0, 300), new Vector3(300, 0, -300), Grass);
+        // the renderer fogs per vertex, so the lawn is a grid rather than one huge quad
+        for (float x = -300; x < 300; x += 30)
+            for (float z = -300; z < 300; z += 30)
+                b.Quad(new Vector3(x, 0, z), new Vector3(x, 0, z + 30), new Vector3(x + 30, 0, z + 30), new Vector3(x + 30, 0, z), Grass);
         for (int i = 0; i < 14; i++)
         {
             float x = -150 + i * 23 + rng.NextSingle() * 10;
@@ -53,7 +56,8 @@ public static class MenuScenery
             b.Blob(new Vector3(x, -4, z), new Vector3(r, 8 + rng.NextSingle() * 12, r * 0.7f), i % 2 == 0 ? GrassDark : Color.FromHex(0x4DB560));
         }
         // a path across the lawn
-        b.Quad(new Vector3(-60, 0.02f, -6), new Vector3(-60, 0.02f, -2), new Vector3(60, 0.02f, -2), new Vector3(60, 0.02f, -6), Color.FromHex(0xCDB88C));
+        for (float x = -60; x < 60; x += 10)
+            b.Quad(new Vector3(x, 0.02f, -6), new Vector3(x, 0.02f, -2), new Vector3(x + 10, 0.02f, -2), new Vector3(x + 10, 0.02f, -6), Color.FromHex(0xCDB88C));
 
         var track = ParkTrack();
         DecorTrack(b, track, supports: true);
@@ -263,7 +267,7 @@ public static class MenuScenery
         var tileB = Color.FromHex(0x263760);
         // floor in rings of tiles
         const int sectors = 36;
-        float[] rings = [0, 5, 7, 10, 14, 19, 26, 60];
+        float[] rings = [0, 5, 7, 10, 14, 19, 26, 36, 48, 60];
         for (int r = 0; r + 1 < rings.Length; r++)
             for (int s = 0; s < sectors; s++)
             {

@@ -1,0 +1,124 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Desktop;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+using Skyloopia.Tests.UI;
+using Xunit.Abstractions;
+using Rl = Raylib_cs.Raylib;
+
+namespace Skyloopia.Tests.Menus;
+
+/// <summary>
+/// The menu in a real window, worked with a scripted mouse from the splash into a ride and back. Every screen
+/// is saved to a temp folder (its path is in the test output) so a person can look at them.
+/// </summary>
+[Collection("Window")]
+public class MenuWindowTests(ITestOutputHelper output)
+{
+    [UiWindowFact]
+    public void From_the_splash_through_every_menu_screen_into_a_ride_and_back() => UiWindowThread.Run(Walk);
+
+    private void Walk()
+    {
+        MainMenu.challange = 0;
+        Garageee.Coastercounter = 0;
+        PlayUI.IsNextLevelButtonClick = false;
+        var world = new World(new MemorySettingsStore());
+        world.Settings.SetFloat(SavedKeys.Total_Coins, 1600f);
+        using var host = new DesktopHost(new DesktopOptions { Audio = false, VSync = false, TargetFps = 0 }, world);
+        using var painter = UiPainter.Install(host);
+        SceneCatalog.RegisterAll(world);
+        var input = new ScriptedInput { ScreenSize = new Vector2(host.Width, host.Height) };
+        world.Input.Source = input;
+        var driver = new UiTestDriver(world, input) { StepFrame = host.Frame };
+        var folder = Path.Combine(Path.GetTempPath(), $"skyloopia-menu-{Environment.ProcessId}");
+        Directory.CreateDirectory(folder);
+        output.WriteLine($"screens in {folder}");
+        int n = 0;
+
+        void Shot(string name)
+        {
+            driver.Step(3);
+            var path = Path.Combine(folder, $"{++n:00}-{name}.png");
+            Assert.True(host.Screenshot(path), $"no screenshot {path}");
+            AssertIsAPicture(path);
+        }
+
+        void Click(string name)
+        {
+            var go = world.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy)
+                ?? throw new InvalidOperationException($"no shown '{name}' in {world.ActiveScene}");
+            driver.Click(go);
+        }
+
+        world.LoadSceneNow(SplashScene.Name);
+        driver.Step(30);
+        Shot("splash");
+        driver.Step(180);
+        Assert.Equal(MainMenuScene.Name, world.ActiveScene);
+        Shot("home");
+
+        Click("SettingsButton");
+        Shot("settings");
+        Click("CloseButton");
+        Click("StoreButton");
+        Shot("store");
+        Click("NoThanksButton");
+        Click("DailyRewardButton");
+        Shot("daily-reward");
+        Click("CloseButton");
+        Click("QuitButton");
+        Shot("quit");
+        Click("NoButton");
+
+        Click("PlayButton");
+        Shot("garage-coaster-1");
+        Click("NextCoaster");
+        Shot("garage-coaster-2-locked");
+        Click("BuyCoaster2");
+        Assert.Equal(1, world.Settings.GetInt(SavedKeys.Coaster2));
+        Shot("garage-coaster-2-bought");
+        Click("NextCoaster");
+        Shot("garage-coaster-3-locked");
+        Click("PreviousCoaster");
+        Click("NextButton");
+        Shot("mode");
+        Click("HardModeButton");
+        Shot("levels");
+        Click("Level1");
+        Shot("loading");
+
+        driver.Step(70);
+        Assert.Equal("GamePlay", world.ActiveScene);
+        Assert.Equal(1, world.Settings.GetInt(SavedKeys.Level));
+        Assert.Equal(2, world.Settings.GetInt(SavedKeys.Coaster));
+        driver.Step(60);
+        Shot("ride");
+
+        // the ride's own way home
+        (world.FindObjectOfType<PlayUI>() ?? throw new InvalidOperationException("no play screen")).OnHome();
+        driver.Step(5);
+        Assert.Equal(MainMenuScene.Name, world.ActiveScene);
+        Shot("home-again");
+    }
+
+    // a real frame has a spread of colours, not one flat fill
+    private static void AssertIsAPicture(string path)
+    {
+        var img = Rl.LoadImage(path);
+        try
+        {
+            var seen = new HashSet<(byte, byte, byte)>();
+            for (int y = 0; y < 8; y++)
+                for (int x = 0; x < 8; x++)
+                {
+                    var c = Rl.GetImageColor(img, (x * 2 + 1) * img.Width / 16, (y * 2 + 1) * img.Height / 16);
+                    seen.Add((c.R, c.G, c.B));
+                }
+            Assert.True(seen.Count >= 6, $"{Path.GetFileName(path)} shows only {seen.Count} colours");
+        }
+        finally { Rl.UnloadImage(img); }
+    }
+}
