@@ -43,6 +43,24 @@ public class PointerRoutingTests
         Assert.Equal(expected, string.Join(",", clicks));
     }
 
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(1024, 768)]
+    public void ClicksLandOnTheScaledButtonInAWindowOfAnotherSize(int w, int h)
+    {
+        var f = new UiFixture(w, h);
+        var clicks = new List<string>();
+        var b = UiBuilder.CreateButton(f.Root, "Corner", "Corner");
+        b.RectTransform.Place(new(1, 1), new(-20, -20), new(200, 80));
+        b.OnClick.AddListener(() => clicks.Add("Corner"));
+        f.Step();
+        float k = f.Canvas.Scale;
+
+        f.Driver.ClickAt(new(w - 120 * k, 60 * k));     // the scaled centre
+        f.Driver.ClickAt(new(w - 20 * k - 202 * k, 60 * k)); // just left of the scaled button
+        Assert.Equal(["Corner"], clicks);
+    }
+
     [Fact]
     public void AHigherSortOrderCanvasIsInFrontWhateverTheOrderOfCreation()
     {
