@@ -2,10 +2,9 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
-using static Skyloopia.Tests.Physics.PhysicsScene;
-using PhysicsApi = Skyloopia.Engine.Physics.Physics;
+using static Skyloopia.Tests.PhysicsLayer.PhysicsScene;
 
-namespace Skyloopia.Tests.Physics;
+namespace Skyloopia.Tests.PhysicsLayer;
 
 public class ColliderTests
 {
@@ -145,10 +144,10 @@ public class ColliderTests
         var crate = Box(world, "Crate", new Vector3(0f, 2f, 0f));
         var rb = Body(crate);
 
-        PhysicsApi.IgnoreCollision(mc, other);
-        Assert.False(PhysicsApi.GetIgnoreCollision(mc, other)); // an unusable mesh is skipped
+        Physics.IgnoreCollision(mc, other);
+        Assert.False(Physics.GetIgnoreCollision(mc, other)); // an unusable mesh is skipped
         Assert.False(mc.HasUsableMesh);
-        Assert.False(PhysicsApi.Raycast(world, new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out _, ignore: crate));
+        Assert.False(Physics.Raycast(world, new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out _, ignore: crate));
         Seconds(world, 0.5f);
         Assert.True(rb.Position.Y < 1.5f, "falls through");
         Assert.DoesNotContain(log, e => e.Level == LogLevel.Error);

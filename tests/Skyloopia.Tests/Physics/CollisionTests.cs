@@ -2,10 +2,9 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
-using static Skyloopia.Tests.Physics.PhysicsScene;
-using PhysicsApi = Skyloopia.Engine.Physics.Physics;
+using static Skyloopia.Tests.PhysicsLayer.PhysicsScene;
 
-namespace Skyloopia.Tests.Physics;
+namespace Skyloopia.Tests.PhysicsLayer;
 
 public class CollisionTests
 {
@@ -52,13 +51,13 @@ public class CollisionTests
         var rb = Body(crate);
         var log = crate.AddComponent<ContactLog>();
         var box = crate.GetComponent<BoxCollider>()!;
-        PhysicsApi.IgnoreCollision(floor, box);
-        Assert.True(PhysicsApi.GetIgnoreCollision(box, floor)); // either order
+        Physics.IgnoreCollision(floor, box);
+        Assert.True(Physics.GetIgnoreCollision(box, floor)); // either order
         Seconds(world, 0.8f);
         Assert.True(rb.Position.Y < 0f);
         Assert.Empty(log.Entries);
 
-        PhysicsApi.IgnoreCollision(floor, box, ignore: false);
+        Physics.IgnoreCollision(floor, box, ignore: false);
         rb.Transform.SetPositionAndRotation(new Vector3(0f, 2f, 0f), Quaternion.Identity);
         rb.Velocity = Vector3.Zero;
         Seconds(world, 1.5f);
@@ -88,18 +87,18 @@ public class CollisionTests
                 break;
             case "null": other = null; break;
         }
-        PhysicsApi.IgnoreCollision(floor, other);
-        PhysicsApi.IgnoreCollision(other, floor);
-        Assert.False(PhysicsApi.GetIgnoreCollision(floor, other));
+        Physics.IgnoreCollision(floor, other);
+        Physics.IgnoreCollision(other, floor);
+        Assert.False(Physics.GetIgnoreCollision(floor, other));
 
         if (state == "disabled")
         {
             // an ignore set while usable is not cleared by a request made while disabled
             other!.Enabled = true;
-            PhysicsApi.IgnoreCollision(floor, other);
+            Physics.IgnoreCollision(floor, other);
             other.Enabled = false;
-            PhysicsApi.IgnoreCollision(floor, other, ignore: false);
-            Assert.True(PhysicsApi.GetIgnoreCollision(floor, other));
+            Physics.IgnoreCollision(floor, other, ignore: false);
+            Assert.True(Physics.GetIgnoreCollision(floor, other));
         }
     }
 

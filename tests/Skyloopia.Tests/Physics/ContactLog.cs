@@ -1,7 +1,7 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Tests.Physics;
+namespace Skyloopia.Tests.PhysicsLayer;
 
 /// <summary>Writes down the physics moments its object gets, as "enter:Other", "exit:Other", "hit:Other", "break".</summary>
 internal sealed class ContactLog : Component

@@ -2,7 +2,8 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Tests.Physics;
+// not "Skyloopia.Tests.Physics": a namespace of that name would hide the engine's Physics class from the other test folders
+namespace Skyloopia.Tests.PhysicsLayer;
 
 /// <summary>Small builders for physics tests: a world, boxes, bodies, and stepping by physics steps.</summary>
 internal static class PhysicsScene

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using static Skyloopia.Tests.Physics.PhysicsScene;
-using PhysicsApi = Skyloopia.Engine.Physics.Physics;
+using static Skyloopia.Tests.PhysicsLayer.PhysicsScene;
 
-namespace Skyloopia.Tests.Physics;
+namespace Skyloopia.Tests.PhysicsLayer;
 
 public class RaycastTests
 {
@@ -31,7 +30,7 @@ public class RaycastTests
     public void TheNearestSolidHitIsReportedPastTriggersAndTheIgnoredObject(bool ignorePlayer, float reach, string? expected, float distance)
     {
         var world = Corridor(out var player);
-        bool found = PhysicsApi.Raycast(world, Vector3.Zero, new Vector3(0f, 0f, 2f), reach, out var hit, ignorePlayer ? player : null);
+        bool found = Physics.Raycast(world, Vector3.Zero, new Vector3(0f, 0f, 2f), reach, out var hit, ignorePlayer ? player : null);
         Assert.Equal(expected is not null, found);
         if (expected is null) return;
         Assert.Equal(expected, hit.GameObject.Name);
@@ -61,8 +60,8 @@ public class RaycastTests
     public void ADegenerateRayHitsNothing(float x, float y, float z)
     {
         var world = Corridor(out _);
-        Assert.False(PhysicsApi.Raycast(world, Vector3.Zero, new Vector3(x, y, z), 100f, out _));
-        Assert.False(PhysicsApi.Raycast(world, Vector3.Zero, Vector3.UnitZ, -1f, out _));
+        Assert.False(Physics.Raycast(world, Vector3.Zero, new Vector3(x, y, z), 100f, out _));
+        Assert.False(Physics.Raycast(world, Vector3.Zero, Vector3.UnitZ, -1f, out _));
     }
 
     [Fact]
@@ -70,7 +69,7 @@ public class RaycastTests
     {
         var world = new World();
         Box(world, "Fresh", new Vector3(0f, 0f, 5f));
-        Assert.True(PhysicsApi.Raycast(world, Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.True(Physics.Raycast(world, Vector3.Zero, Vector3.UnitZ, out var hit));
         Assert.Equal("Fresh", hit.GameObject.Name);
     }
 }

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using static Skyloopia.Tests.Physics.PhysicsScene;
+using static Skyloopia.Tests.PhysicsLayer.PhysicsScene;
 
-namespace Skyloopia.Tests.Physics;
+namespace Skyloopia.Tests.PhysicsLayer;
 
 public class RigidbodyTests
 {

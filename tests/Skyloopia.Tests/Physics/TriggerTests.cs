@@ -1,10 +1,9 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using static Skyloopia.Tests.Physics.PhysicsScene;
-using PhysicsApi = Skyloopia.Engine.Physics.Physics;
+using static Skyloopia.Tests.PhysicsLayer.PhysicsScene;
 
-namespace Skyloopia.Tests.Physics;
+namespace Skyloopia.Tests.PhysicsLayer;
 
 public class TriggerTests
 {
@@ -104,16 +103,16 @@ public class TriggerTests
         var (car, rb) = Glider(world, "Car");
         rb.Velocity = new Vector3(2f, 0f, 0f);
         var carCollider = car.GetComponent<BoxCollider>()!;
-        PhysicsApi.IgnoreCollision(gateCollider, carCollider);
+        Physics.IgnoreCollision(gateCollider, carCollider);
 
         Seconds(world, 2.5f); // well inside the gate by now
         Assert.Empty(gateLog.Entries);
 
-        PhysicsApi.IgnoreCollision(gateCollider, carCollider, ignore: false);
+        Physics.IgnoreCollision(gateCollider, carCollider, ignore: false);
         Steps(world, 1);
         Assert.Equal(["enter:Car"], gateLog.Entries);
 
-        PhysicsApi.IgnoreCollision(carCollider, gateCollider); // ignoring again ends the overlap at once
+        Physics.IgnoreCollision(carCollider, gateCollider); // ignoring again ends the overlap at once
         Assert.Equal(["enter:Car", "exit:Car"], gateLog.Entries);
     }
 
