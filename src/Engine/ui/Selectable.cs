@@ -76,7 +76,7 @@ public abstract class Selectable : Component
     internal virtual void PointerDrag(Vector2 screen) { }
     internal virtual void PointerUp(Vector2 screen) { }
     internal virtual void Click() { }
-    internal virtual bool HandleKeys(Skyloopia.Engine.Input.InputState input) => false;
+    internal virtual bool HandleKeys(Skyloopia.Engine.Input.InputState input, float unscaledDt) => false;
 
     /// <summary>Whether a press on this element is a drag of its own (a slider) rather than a click.</summary>
     internal virtual bool DragsItself => false;

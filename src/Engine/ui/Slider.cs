@@ -158,18 +158,34 @@ public sealed class Slider : Selectable
         if (IsInteractable()) NormalizedValue = NormalizedAt(screen - _grabOffset);
     }
 
-    internal override bool HandleKeys(InputState input)
+    /// <summary>A held arrow key repeats after this long…</summary>
+    public const float KeyRepeatDelay = 0.4f;
+    /// <summary>…this often.</summary>
+    public const float KeyRepeatInterval = 0.05f;
+
+    private float _keyHeld;
+
+    internal override bool HandleKeys(InputState input, float unscaledDt)
     {
         if (!IsInteractable()) return false;
         Key up = IsHorizontal ? Key.Right : Key.Up;
         Key down = IsHorizontal ? Key.Left : Key.Down;
-        int dir = 0;
-        if (input.GetKeyDown(up)) dir++;
-        if (input.GetKeyDown(down)) dir--;
-        if (dir == 0) return false;
+        int dir = (input.GetKey(up) ? 1 : 0) - (input.GetKey(down) ? 1 : 0);
+        if (dir == 0) { _keyHeld = 0f; return false; }
+        int steps = 0;
+        if (input.GetKeyDown(up) || input.GetKeyDown(down)) { steps = 1; _keyHeld = 0f; }
+        else
+        {
+            float before = _keyHeld;
+            _keyHeld += unscaledDt;
+            // count the repeat moments passed this frame
+            int Count(float t) => t < KeyRepeatDelay ? 0 : 1 + (int)MathF.Floor((t - KeyRepeatDelay) / KeyRepeatInterval);
+            steps = Count(_keyHeld) - Count(before);
+        }
+        if (steps == 0) return false;
         if (IsReversed) dir = -dir;
         float sign = _max >= _min ? 1f : -1f;
-        Value = _value + dir * sign * StepSize;
+        Value = _value + dir * sign * StepSize * steps;
         return true;
     }
 }

@@ -499,6 +499,6 @@ public sealed class UiEventSystem : IWorldSystem
     {
         Slider? target = Selected as Slider;
         if (target is null || target.IsDestroyed || !target.IsInteractable()) target = _hoveredSelectable as Slider;
-        target?.HandleKeys(input);
+        target?.HandleKeys(input, World.Time.UnscaledDeltaTime);
     }
 }

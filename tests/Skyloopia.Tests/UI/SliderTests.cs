@@ -115,6 +115,21 @@ public class SliderTests
         Assert.Equal(before - s.StepSize, s.Value, 3);
     }
 
+    [Fact]
+    public void AHeldArrowKeyStepsOnceThenRepeatsAfterAPause()
+    {
+        var (f, s, _) = Make(0, 100, 0, true);
+        f.Driver.MoveTo(s.HandleRect!.ScreenRect.Center);
+        f.Input.HoldKey(Key.Right);
+        f.Step(24); // 0.4 s at 60 fps: only the first press so far
+        Assert.Equal(1f, s.Value);
+        f.Step(30); // half a second more: a step every 0.05 s
+        Assert.Equal(11f, s.Value, 0);
+        f.Input.HoldKey(Key.Right, false);
+        f.Step(30);
+        Assert.Equal(11f, s.Value, 0);
+    }
+
     [Theory]
     [InlineData(0f, 10f, false, float.NaN, 4f)]
     [InlineData(0f, 10f, false, float.PositiveInfinity, 4f)]
