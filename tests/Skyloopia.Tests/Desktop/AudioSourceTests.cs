@@ -1,0 +1,175 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+
+namespace Skyloopia.Tests.Desktop;
+
+/// <summary>Audio sources without a window: the play head, the listener and what reaches a device.</summary>
+public class AudioSourceTests
+{
+    private sealed class RecordingDevice : IAudioDevice
+    {
+        public readonly Dictionary<int, (AudioClip Clip, bool Loop, float Volume, float Pitch, bool Paused)> Voices = [];
+        public readonly List<string> Calls = [];
+        private int _next = 1;
+        public bool IsReady => true;
+        public int Start(AudioClip clip, bool loop, float volume, float pitch)
+        {
+            Voices[_next] = (clip, loop, volume, pitch, false);
+            Calls.Add($"start {clip.Name}");
+            return _next++;
+        }
+        public void Set(int voice, float volume, float pitch) => Voices[voice] = Voices[voice] with { Volume = volume, Pitch = pitch };
+        public void Pause(int voice, bool paused) => Voices[voice] = Voices[voice] with { Paused = paused };
+        public void Stop(int voice) { Voices.Remove(voice); Calls.Add($"stop {voice}"); }
+        public bool IsPlaying(int voice) => Voices.ContainsKey(voice);
+        public void Update() { }
+        public void Dispose() { }
+    }
+
+    private static AudioClip Clip(float seconds, string name = "Tone") => new(name, new float[(int)(seconds * 1000)], 1, 1000);
+
+    private static AudioSource Source(World world, AudioClip clip, bool loop = false, bool playOnAwake = true)
+    {
+        AudioSource s = null!;
+        world.Build(() =>
+        {
+            s = world.CreateObject("Speaker").AddComponent<AudioSource>();
+            s.Clip = clip;
+            s.Loop = loop;
+            s.PlayOnAwake = playOnAwake;
+        });
+        return s;
+    }
+
+    private static void Steps(World world, int n, float dt = 0.1f)
+    {
+        for (int i = 0; i < n; i++) world.Step(dt);
+    }
+
+    [Theory]
+    [InlineData(1f, 9, true)]
+    [InlineData(1f, 11, false)]
+    [InlineData(2f, 4, true)]
+    [InlineData(2f, 6, false)]
+    // at pitch 0 the sound holds where it is
+    [InlineData(0f, 50, true)]
+    public void A_clip_plays_for_its_length_over_the_pitch(float pitch, int steps, bool stillPlaying)
+    {
+        var world = new World();
+        var s = Source(world, Clip(1f));
+        s.Pitch = pitch;
+        Steps(world, steps);
+        Assert.Equal(stillPlaying, s.IsPlaying);
+    }
+
+    [Fact]
+    public void Sound_runs_on_real_time_and_stops_only_for_the_listeners_pause()
+    {
+        var world = new World();
+        var s = Source(world, Clip(1f));
+        var steady = Source(world, Clip(1f));
+        steady.IgnoreListenerPause = true;
+        world.Time.TimeScale = 0f; // a paused game still plays its sounds
+        Steps(world, 5);
+        Assert.Equal(0.5f, s.PlaybackTime, 3);
+
+        AudioListener.Of(world).Paused = true;
+        Steps(world, 20);
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0.5f, s.PlaybackTime, 3);
+        Assert.False(steady.IsPlaying);
+    }
+
+    [Fact]
+    public void Loops_wrap_and_one_shots_end_on_their_own()
+    {
+        var world = new World();
+        var s = Source(world, Clip(0.35f), loop: true);
+        s.PlayOneShot(Clip(0.25f, "Coin"));
+        Steps(world, 2);
+        Assert.Equal(2, s.PlayingVoiceCount);
+        Steps(world, 20);
+        Assert.True(s.IsPlaying);
+        Assert.InRange(s.PlaybackTime, 0f, 0.35f);
+        Assert.Equal(1, s.PlayingVoiceCount);
+    }
+
+    [Fact]
+    public void The_device_hears_volume_times_listener_volume_and_loses_voices_on_disable()
+    {
+        var world = new World();
+        var device = new RecordingDevice();
+        var listener = AudioListener.Of(world);
+        listener.Device = device;
+        var ride = Source(world, Clip(5f, "Rumble"), loop: true);
+        var ui = Source(world, Clip(5f, "Menu"), loop: true);
+        ui.IgnoreListenerVolume = true;
+        ride.Volume = 0.5f;
+        listener.Volume = 0f; // the game's pause
+
+        Steps(world, 1);
+        var rideVoice = device.Voices.Values.Single(v => v.Clip.Name == "Rumble");
+        Assert.True(rideVoice.Loop);
+        Assert.Equal(0f, rideVoice.Volume);
+        Assert.Equal(1f, device.Voices.Values.Single(v => v.Clip.Name == "Menu").Volume);
+
+        listener.Volume = 1f;
+        ride.Pitch = 1.5f;
+        Steps(world, 1);
+        rideVoice = device.Voices.Values.Single(v => v.Clip.Name == "Rumble");
+        Assert.Equal(0.5f, rideVoice.Volume);
+        Assert.Equal(1.5f, rideVoice.Pitch);
+
+        // disabled sources stop, and play again from the start when enabled (play on awake)
+        ride.Enabled = false;
+        Assert.DoesNotContain(device.Voices.Values, v => v.Clip.Name == "Rumble");
+        Assert.False(ride.IsPlaying);
+        ride.Enabled = true;
+        Assert.True(ride.IsPlaying);
+        Assert.Equal(2, device.Calls.Count(c => c == "start Rumble"));
+    }
+
+    [Fact]
+    public void A_disabled_source_does_not_play_and_says_why()
+    {
+        var world = new World();
+        world.Log.Capture();
+        var s = Source(world, Clip(1f), playOnAwake: false);
+        s.Enabled = false;
+        s.Play();
+        s.PlayOneShot(Clip(1f));
+        Assert.Equal(0, s.PlayingVoiceCount);
+        Assert.Contains(world.Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains("disabled"));
+    }
+
+    [Theory]
+    [InlineData("click")]
+    [InlineData("coin")]
+    [InlineData("crash")]
+    [InlineData("rumble")]
+    [InlineData("wind")]
+    public void Synthesised_sounds_stay_in_range_and_loops_join_without_a_click(string which)
+    {
+        var clip = which switch
+        {
+            "click" => SoundSynth.Click(),
+            "coin" => SoundSynth.Coin(),
+            "crash" => SoundSynth.Crash(),
+            "rumble" => SoundSynth.RailRumbleLoop(),
+            _ => SoundSynth.WindLoop(),
+        };
+        var s = clip.Samples;
+        Assert.True(clip.Length > 0.03f);
+        Assert.All(s, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
+        Assert.True(s.Max(MathF.Abs) > 0.3f, "audible");
+        if (which is "rumble" or "wind")
+        {
+            // the jump from the last sample back to the first is no bigger than the clip's usual steps
+            var steps = new List<float>();
+            for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
+            steps.Sort();
+            float p99 = steps[(int)(steps.Count * 0.99)];
+            Assert.True(MathF.Abs(s[0] - s[^1]) <= p99, $"seam {MathF.Abs(s[0] - s[^1])} vs p99 {p99}");
+        }
+    }
+}
