@@ -85,6 +85,12 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _joints.Count; i++)
         {
             var j = _joints[i];
+            if (j.IsDestroying)
+            {
+                // asked to go: it stops holding now, not at the end of the frame
+                if (j.BuiltOwn is not null || j.BuiltAsHold) TearDown(j);
+                continue;
+            }
             if (!j.StructureDirty && !j.ReanchorDirty && !j.AnchorDirty) continue;
             var own = j.GetComponent<Rigidbody>();
             if (own is null || own.Owner != this || own.Body is null)

@@ -249,6 +249,32 @@ public class JointTests
     }
 
     [Fact]
+    public void AJointAskedToGoStopsHoldingInTheRestOfTheFrame()
+    {
+        var world = new World();
+        var go = Box(world, "Cart", new Vector3(0f, 5f, 0f));
+        var rb = Body(go);
+        var hold = go.AddComponent<FixedJoint>();
+        hold.BreakForce = 1e6f;
+        Seconds(world, 0.2f);
+        go.AddComponent<DestroyJointOnce>();
+        world.Step(0.1f); // five physics steps in one frame; the destroy itself lands at its end
+        Assert.True(rb.Position.Y < 4.98f, $"y {rb.Position.Y}");
+        Assert.True(hold.IsDestroyed);
+    }
+
+    private sealed class DestroyJointOnce : Component
+    {
+        private bool _done;
+        protected internal override void FixedUpdate()
+        {
+            if (_done) return;
+            _done = true;
+            World.Destroy(GetComponent<FixedJoint>());
+        }
+    }
+
+    [Fact]
     public void DisablingAJointLetsGoAndEnablingItHoldsWhereTheBodyIsThen()
     {
         var world = new World();
