@@ -61,35 +61,43 @@ public sealed partial class PhysicsWorld
         if (_overlapPairs.Remove(key, out var pair)) SendTrigger(pair.A, pair.B, enter: false);
     }
 
+    /// <summary>
+    /// Overlaps involving a trigger, found from the side that moves: every collider on a body asks the tree what its
+    /// shapes touch. Static colliders never move into anything, so they need not ask; a solid mesh on a body does not
+    /// ask either (its triangles are many), so it meets triggers only through triggers that move.
+    /// </summary>
     private void UpdateTriggers()
     {
         var current = _overlaps;
         current.Clear();
+        if (_triggers.Count == 0 && _previousOverlaps.Count == 0) return;
         var tree = _j.DynamicTree;
-        for (int ti = 0; ti < _triggers.Count; ti++)
+        for (int bi = 0; bi < _bodies.Count; bi++)
         {
-            var trigger = _triggers[ti];
-            if (trigger.Shapes.Count == 0) continue;
-            for (int si = 0; si < trigger.Shapes.Count; si++)
+            var colliders = _bodies[bi].Colliders;
+            for (int ci = 0; ci < colliders.Count; ci++)
             {
-                var shape = trigger.Shapes[si];
-                var box = shape.WorldBoundingBox;
-                _queryHits.Clear();
-                tree.Query(_queryHits, box);
-                for (int h = 0; h < _queryHits.Count; h++)
+                var c = colliders[ci];
+                if (!c.IsTrigger && c is MeshCollider) continue;
+                for (int si = 0; si < c.Shapes.Count; si++)
                 {
-                    if (_queryHits[h] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
-                    if (!_shapeOwner.TryGetValue(other.ShapeId, out var oc) || ReferenceEquals(oc, trigger)) continue;
-                    // one side must move; parts of one body never meet
-                    var ra = trigger.Attached;
-                    var rb = oc.Attached;
-                    if (ra is null && rb is null) continue;
-                    if (ra is not null && ReferenceEquals(ra, rb)) continue;
-                    long key = PairKey(trigger.Id, oc.Id);
-                    if (current.Contains(key) || IsIgnored(trigger, oc)) continue;
-                    if (!Overlaps(shape, other)) continue;
-                    current.Add(key);
-                    if (!_overlapPairs.ContainsKey(key)) _overlapPairs[key] = (trigger, oc);
+                    var shape = c.Shapes[si];
+                    var box = shape.WorldBoundingBox;
+                    _queryHits.Clear();
+                    tree.Query(_queryHits, box);
+                    for (int h = 0; h < _queryHits.Count; h++)
+                    {
+                        if (_queryHits[h] is not RigidBodyShape other || ReferenceEquals(other, shape)) continue;
+                        if (!_shapeOwner.TryGetValue(other.ShapeId, out var oc) || ReferenceEquals(oc, c)) continue;
+                        if (!c.IsTrigger && !oc.IsTrigger) continue;
+                        if (oc.Attached is not null && ReferenceEquals(oc.Attached, c.Attached)) continue; // parts of one body
+                        long key = PairKey(c.Id, oc.Id);
+                        if (current.Contains(key) || IsIgnored(c, oc)) continue;
+                        if (!Overlaps(shape, other)) continue;
+                        current.Add(key);
+                        // the trigger first, as it is the one that reports
+                        if (!_overlapPairs.ContainsKey(key)) _overlapPairs[key] = c.IsTrigger ? (c, oc) : (oc, c);
+                    }
                 }
             }
         }

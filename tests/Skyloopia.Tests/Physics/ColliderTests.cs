@@ -95,14 +95,31 @@ public class ColliderTests
     }
 
     [Fact]
+    public void ABodyAsleepOnAColliderThatIsSwitchedOffFalls()
+    {
+        var world = new World();
+        var floor = Floor(world).GetComponent<BoxCollider>()!;
+        var rb = Body(Box(world, "Crate", new Vector3(0f, 0.5f, 0f)));
+        Seconds(world, 4f);
+        Assert.True(rb.IsSleeping());
+        floor.Enabled = false;
+        Seconds(world, 0.5f);
+        Assert.True(rb.Position.Y < 0f, $"y {rb.Position.Y}");
+    }
+
+    [Fact]
     public void AStaticColliderFollowsItsTransform()
     {
         var world = new World();
         var floor = Floor(world);
-        floor.Transform.LocalPosition = new Vector3(0f, -10.5f, 0f); // moved away before anything lands
         var rb = Body(Box(world, "Crate", new Vector3(0f, 2f, 0f)));
+        Seconds(world, 4f);
+        Assert.True(rb.IsSleeping());
+        floor.Transform.LocalPosition = new Vector3(0f, -10.5f, 0f); // pulled away from under the sleeping crate
         Seconds(world, 2.5f);
         Assert.Equal(-9.5f, rb.Position.Y, 0.03f);
+        Assert.True(Physics.Raycast(world, new Vector3(5f, 0f, 0f), -Vector3.UnitY, out var hit));
+        Assert.Equal(-10f, hit.Point.Y, 0.001f);
     }
 
     private static Mesh Quad(float half)
