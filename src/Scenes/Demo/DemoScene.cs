@@ -16,7 +16,7 @@ public static class DemoScene
     /// <summary>Half the side of the square of land, metres.</summary>
     public const float LandHalfSize = 480f;
     public const int Tiles = 24;
-    public const int QuadsPerTile = 9;
+    public const int QuadsPerTile = 12;
 
     public static readonly Vector3 CameraPosition = new(-8f, 16f, -70f);
     // turned a little left so the coaster sits right of the demo panel
@@ -107,9 +107,11 @@ public static class DemoScene
                 float x0 = LandCentre.X - LandHalfSize + tx * tileSize, z0 = LandCentre.Y - LandHalfSize + tz * tileSize;
                 v.Clear(); c.Clear(); t.Clear();
                 // a shared-vertex grid: a fifth of the vertices of one-per-corner triangles, and the
-                // facet shading still lights every triangle on its own
-                int n = QuadsPerTile + 1;
-                float step = tileSize / QuadsPerTile;
+                // facet shading still lights every triangle on its own; far tiles, mostly fog, are coarser
+                var centre = new Vector2(x0 + tileSize / 2, z0 + tileSize / 2);
+                int quads = Vector2.Distance(centre, new Vector2(CameraPosition.X, CameraPosition.Z)) < 230f ? QuadsPerTile : QuadsPerTile / 2;
+                int n = quads + 1;
+                float step = tileSize / quads;
                 for (int j = 0; j < n; j++)
                     for (int i = 0; i < n; i++)
                     {
@@ -117,15 +119,17 @@ public static class DemoScene
                         v.Add(p);
                         c.Add(GroundColor(p, rng));
                     }
-                for (int j = 0; j < QuadsPerTile; j++)
-                    for (int i = 0; i < QuadsPerTile; i++)
+                for (int j = 0; j < quads; j++)
+                    for (int i = 0; i < quads; i++)
                     {
                         int a = j * n + i, b = a + 1, d = a + n, e = d + 1;
                         // clockwise from above: the ground faces up
                         t.AddRange([a, d, e, a, e, b]);
                     }
 
-                int count = 8 + rng.Next(8);
+                // the camera stands at the edge of a forest, looking out over the valley
+                bool forest = centre.Y < CameraPosition.Z - 10f;
+                int count = forest ? 24 + rng.Next(10) : 4 + rng.Next(5);
                 for (int k = 0; k < count; k++)
                 {
                     float x = x0 + (float)rng.NextDouble() * tileSize, z = z0 + (float)rng.NextDouble() * tileSize;
