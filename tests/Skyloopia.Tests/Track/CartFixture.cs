@@ -72,6 +72,25 @@ internal static class CartFixture
     }
 }
 
+/// <summary>A fine polyline of a static piece's curve in the world, for measuring how far a cart is off it.</summary>
+internal sealed class CurvePolyline
+{
+    private readonly Vector3[] _points;
+
+    public CurvePolyline(Keelhaven.Track.Track track, int segments)
+    {
+        _points = new Vector3[segments + 1];
+        for (int i = 0; i <= segments; i++) _points[i] = (track.Transform * track.Curve.GetPointAt(i / (float)segments)).position;
+    }
+
+    public float DistanceTo(Vector3 p)
+    {
+        float best = float.MaxValue;
+        for (int i = 1; i < _points.Length; i++) best = MathF.Min(best, TrackCurve.DistanceFromSegment(p, _points[i - 1], _points[i]));
+        return best;
+    }
+}
+
 /// <summary>Pushes its rigid body with a constant force every physics step.</summary>
 internal sealed class Pusher : Component
 {
