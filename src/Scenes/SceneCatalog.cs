@@ -11,5 +11,6 @@ public static class SceneCatalog
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
+        Environments.SceneryViewScene.Register(world);
     }
 }

@@ -1,0 +1,86 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Desktop;
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Environments;
+
+namespace Skyloopia.Bench;
+
+/// <summary>
+/// `scenery --out DIR [--levels 2,3,...] [--views 0,1,...] [--focus NAME,...] [--frames N] [--width W --height H]`:
+/// opens the window on the "Scenery" scene for each level and viewpoint, lets it run, takes a screenshot and
+/// prints one JSON line per shot with frame times and triangles drawn.
+/// </summary>
+public sealed class SceneryCommand : IBenchCommand
+{
+    public string Name => "scenery";
+
+    public int Run(string[] args)
+    {
+        string outDir = "scenery-shots";
+        int[] levels = [2, 4, 3, 6, 12, 5];
+        int[] views = [0, 2];
+        string[] focus = [];
+        int frames = 120, width = 1280, height = 720;
+        for (int i = 0; i < args.Length; i++)
+        {
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
+            switch (args[i])
+            {
+                case "--out": outDir = Next(); break;
+                case "--levels": levels = Next().Split(',').Select(int.Parse).ToArray(); break;
+                case "--views": views = Next().Split(',').Select(int.Parse).ToArray(); break;
+                case "--focus": focus = Next().Split(','); break;
+                case "--frames": frames = Math.Max(1, int.Parse(Next())); break;
+                case "--width": width = int.Parse(Next()); break;
+                case "--height": height = int.Parse(Next()); break;
+                default: Console.Error.WriteLine($"scenery: unknown option {args[i]}"); return 2;
+            }
+        }
+        if (!DesktopHost.DisplayAvailable)
+        {
+            Console.Error.WriteLine("scenery: no display (run under xvfb-run)");
+            return 3;
+        }
+        Directory.CreateDirectory(outDir);
+        var world = new World();
+        world.Log.SinkLevel = LogLevel.Warning;
+        world.Log.AddSink(Log.ConsoleSink);
+        using var host = new DesktopHost(new DesktopOptions { Width = width, Height = height, TargetFps = 0, VSync = false }, world);
+        SceneCatalog.RegisterAll(world);
+
+        var shots = views.Select(v => (View: v, Focus: "")).Concat(focus.Select(f => (View: 0, Focus: f))).ToArray();
+        foreach (int level in levels)
+        foreach (var (view, target) in shots)
+        {
+            world.Settings.SetInt("Level", level);
+            world.Settings.SetInt(SceneryViewScene.ViewKey, view);
+            world.Settings.SetString(SceneryViewScene.FocusKey, target);
+            var build = Stopwatch.StartNew();
+            world.LoadSceneNow(SceneryViewScene.Name);
+            build.Stop();
+            var times = new List<double>();
+            var sw = new Stopwatch();
+            for (int f = 0; f < 30 + frames && !host.ShouldStop; f++)
+            {
+                sw.Restart();
+                host.Frame(1f / 60f);
+                sw.Stop();
+                if (f >= 30) times.Add(sw.Elapsed.TotalMilliseconds);
+            }
+            string file = Path.Combine(outDir, $"level{level:00}-{(target.Length > 0 ? target : "view" + view)}.png");
+            host.Screenshot(file);
+            times.Sort();
+            var stats = host.Renderer.LastFrame;
+            Console.WriteLine(JsonSerializer.Serialize(new
+            {
+                level, view, focus = target, file,
+                buildMs = Math.Round(build.Elapsed.TotalMilliseconds),
+                medianMs = times.Count > 0 ? Math.Round(times[times.Count / 2], 2) : 0,
+                triangles = stats.TrianglesDrawn, sceneTriangles = stats.TrianglesInScene, drawCalls = stats.DrawCalls,
+            }));
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,12 @@
+using Skyloopia.Engine;
+using Skyloopia.Scenes.Layouts;
+
+namespace Skyloopia.Scenes.Environments;
+
+public static class MountainEnvironment
+{
+    public const string Name = "MountainEnvironment";
+
+    public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 1) =>
+        world.CreateObject(Name, parent);
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Layouts;
+
+namespace Skyloopia.Scenes.Environments;
+
+/// <summary>
+/// "Scenery": a look at one environment round the first layout's track, under the sky and light its level
+/// sets, from a chosen viewpoint. It reads the stored "Level" (which environment and sky, as the ride's
+/// level set-up picks them), "SceneryView" (0 = overview, 1 to 5 = along the track) and "SceneryFocus" (the
+/// name of a scenery object to look at instead). For looking the scenery over, not for playing.
+/// </summary>
+public static class SceneryViewScene
+{
+    public const string Name = "Scenery";
+    public const string ViewKey = "SceneryView";
+    public const string FocusKey = "SceneryFocus";
+
+    public static void Register(World world) => world.Scenes.Register(Name, Build);
+
+    public static void Build(World world)
+    {
+        int level = Math.Clamp(world.Settings.GetInt("Level", 1), 1, 25);
+        int view = world.Settings.GetInt(ViewKey, 0);
+        string focus = world.Settings.GetString(FocusKey, "");
+        var route = LayoutL1.Build();
+        var routes = new List<Route> { route };
+
+        var skies = new GamePlaySkies();
+        var rs = RenderSettings.Of(world);
+        rs.Skybox = skies.SunnySky;
+        rs.Fog = true;
+        rs.FogMode = FogMode.Exponential;
+        rs.FogDensity = 0.0022f;
+        rs.FogColor = Color.FromHex(0xD9E4EC);
+        rs.AmbientLight = Color.FromHex(0xA8B4C8);
+        rs.AmbientIntensity = 0.9f;
+        var sun = world.CreateObject("Directional Light");
+        sun.Transform.Rotation = MathUtil.LookRotation(-GamePlaySkies.SunDirection, Vector3.UnitY);
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.FromHex(0xFFF1DC);
+        light.Intensity = 1.05f;
+
+        GameObject? env = null;
+        bool space = level is 5 or 11 or 17 or 23;
+        switch (level)
+        {
+            case 1 or 7 or 13 or 19:
+                env = new CityBuilder(routes).Build(world, null);
+                rs.Skybox = skies.CitySky;
+                break;
+            case 2 or 8 or 14 or 20:
+                env = ParkEnvironment.Build(world, null, routes);
+                break;
+            case 4 or 10 or 16 or 22:
+                env = ParkEnvironment.Build(world, null, routes);
+                rs.Skybox = skies.SnowSky;
+                break;
+            case 3 or 9 or 15 or 21:
+                env = MountainEnvironment.Build(world, null, routes);
+                rs.AmbientLight = Color.White;
+                break;
+            case 6 or 18 or 24:
+                env = JungleEnvironment.Build(world, null, routes);
+                rs.Skybox = skies.SunnySky;
+                break;
+            case 12 or 25:
+                env = JungleEnvironment.Build(world, null, routes);
+                rs.Fog = true;
+                rs.Skybox = skies.RainSky;
+                break;
+            default:
+                env = SpaceEnvironment.Build(world, null, routes);
+                rs.Skybox = skies.SpaceSky;
+                rs.AmbientIntensity = 0.5f;
+                break;
+        }
+        if (level is 2 or 10 or 15 or 7) Planeforlevel2.Build(world, null, routes);
+        if (!space) Birds.Build(world, null, routes);
+        world.CreateObject("Sky look").AddComponent<SkyFog>();
+
+        var layout = RouteInstaller.Install(world, null, LayoutL1.Name, route);
+        if (space) layout.Pillers.SetActive(false);
+        foreach (var cam in new[] { layout.Cameras.RotatingCam, layout.Cameras.BackCam, layout.Cameras.EndPointCam })
+            cam.SetActive(false);
+        var station = world.CreateObject("station");
+        EnvMeshes.AddAll(world, station.Transform, "Station",
+            EnvStation.Station(new RoutePose(LayoutKit.StationStart, Quaternion.Identity), LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
+
+        var eye = world.CreateObject("Main Camera");
+        eye.Tag = Camera.MainCameraTag;
+        var camera = eye.AddComponent<Camera>();
+        camera.FieldOfView = 62f;
+        camera.FarClipPlane = 1400f;
+        var (from, to) = Viewpoint(world, route, view, focus);
+        eye.Transform.Position = from;
+        eye.Transform.Rotation = MathUtil.LookRotation(to - from, Vector3.UnitY);
+        _ = env;
+    }
+
+    private static (Vector3 From, Vector3 To) Viewpoint(World world, Route route, int view, string focus)
+    {
+        if (focus.Length > 0 && world.Find(focus) is { } target)
+        {
+            var bounds = Bounds(target.Transform);
+            var centre = (bounds.Min + bounds.Max) / 2f;
+            float size = MathF.Max(8f, (bounds.Max - bounds.Min).Length());
+            var away = Vector3.Normalize(new Vector3(centre.X - route.Start.Position.X, 0f, centre.Z - route.Start.Position.Z) + new Vector3(0.01f, 0, 0));
+            var from = centre - away * size * 0.9f + Vector3.UnitY * size * 0.35f;
+            return (from, centre);
+        }
+        if (view <= 0)
+        {
+            var (min, max) = route.Bounds();
+            var mid = (min + max) / 2f;
+            float r = MathF.Max(max.X - min.X, max.Z - min.Z);
+            return (mid + new Vector3(-r * 0.75f, r * 0.45f, -r * 0.75f), mid);
+        }
+        var pose = route.PoseAt(route.Length * Math.Clamp(view, 1, 5) / 6.2f);
+        var flat = Vector3.Normalize(pose.Forward with { Y = 0f } + new Vector3(0, 0, 1e-4f));
+        var side = new Vector3(flat.Z, 0f, -flat.X);
+        var eye = pose.Position + Vector3.UnitY * 5f - flat * 12f + side * 9f;
+        return (eye, pose.Position + flat * 45f - Vector3.UnitY * 2f);
+    }
+
+    private static (Vector3 Min, Vector3 Max) Bounds(Transform t)
+    {
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (var r in t.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            var b = r.WorldBounds;
+            min = Vector3.Min(min, b.Min);
+            max = Vector3.Max(max, b.Max);
+        }
+        if (min.X > max.X) return (t.Position, t.Position);
+        return (min, max);
+    }
+}
