@@ -25,6 +25,7 @@ public sealed class PhysicsCommand : IBenchCommand
         var train = PhysicsMeasurements.Train();
         var (one, oneBytes) = Time(1, 5000);
         var (ten, tenBytes) = Time(10, 2000);
+        double meshMillis = PhysicsMeasurements.MeshColliderBuildMillis(20000);
 
         var figures = new Dictionary<string, object>
         {
@@ -45,6 +46,7 @@ public sealed class PhysicsCommand : IBenchCommand
             ["trainSane"] = train.Sane,
             ["trainStepAllocatedBytes"] = Math.Round(oneBytes, 1),
             ["tenTrainsStepAllocatedBytes"] = Math.Round(tenBytes, 1),
+            ["meshCollider20kTrianglesBuildMillis"] = Math.Round(meshMillis, 1),
             ["substeps"] = JointTuning.Substeps,
             ["solverIterations"] = JointTuning.SolverIterations,
             ["relaxationIterations"] = JointTuning.RelaxationIterations,

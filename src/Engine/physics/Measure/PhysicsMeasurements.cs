@@ -184,6 +184,37 @@ internal static class PhysicsMeasurements
         return world;
     }
 
+    /// <summary>Milliseconds to build a static mesh collider of about <paramref name="triangles"/> triangles (a grid), best of three.</summary>
+    public static double MeshColliderBuildMillis(int triangles = 20000)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(triangles / 2f));
+        var verts = new Vector3[(side + 1) * (side + 1)];
+        for (int z = 0; z <= side; z++)
+            for (int x = 0; x <= side; x++)
+                verts[z * (side + 1) + x] = new Vector3(x * 0.5f, MathF.Sin(x * 0.3f) * MathF.Cos(z * 0.2f), z * 0.5f);
+        var tris = new int[side * side * 6];
+        int t = 0;
+        for (int z = 0; z < side; z++)
+            for (int x = 0; x < side; x++)
+            {
+                int a = z * (side + 1) + x, b = a + 1, c = a + side + 1, d = c + 1;
+                tris[t++] = a; tris[t++] = c; tris[t++] = b;
+                tris[t++] = b; tris[t++] = c; tris[t++] = d;
+            }
+        double best = double.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var world = new World();
+            var mesh = new Rendering.Mesh("Grid");
+            mesh.Set(verts, new Vector3[verts.Length], new Vector2[verts.Length], tris);
+            long t0 = Stopwatch.GetTimestamp();
+            world.CreateObject("Ground").AddComponent<MeshCollider>().SharedMesh = mesh;
+            PhysicsWorld.Of(world).SyncColliders();
+            best = Math.Min(best, Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+        return best;
+    }
+
     /// <summary>Median microseconds of one whole physics step (rig moments and solver) over <paramref name="steps"/> steps.</summary>
     public static (double MedianMicros, double BytesPerStep) TimeSteps(World world, int steps)
     {
