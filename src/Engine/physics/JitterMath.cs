@@ -25,6 +25,14 @@ internal static class JitterMath
         return JMatrix.CreateFromQuaternion(jq);
     }
 
+    /// <summary>A transform's world pose for the solver, which refuses non-finite numbers: those read as the origin.</summary>
+    public static (JVector Position, JQuaternion Orientation) SafePose(Transform t)
+    {
+        var p = t.Position;
+        var q = t.Rotation;
+        return (IsFinite(p) ? p.ToJ() : JVector.Zero, IsFinite(q) ? Quaternion.Normalize(q).ToJ() : JQuaternion.Identity);
+    }
+
     public static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
     public static bool IsFinite(Quaternion q) =>

@@ -130,7 +130,8 @@ public abstract class Joint : Component
     internal Quaternion CapturedRelativeRotation()
     {
         var (q1, q2) = CapturedRoles();
-        return Quaternion.Normalize(Quaternion.Inverse(q1) * q2);
+        var rel = Quaternion.Normalize(Quaternion.Inverse(q1) * q2);
+        return JitterMath.IsFinite(rel) ? rel : Quaternion.Identity;
     }
 
     internal bool IsBreakable => !float.IsPositiveInfinity(_breakForce) || !float.IsPositiveInfinity(_breakTorque);

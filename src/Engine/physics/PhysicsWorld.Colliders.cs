@@ -139,8 +139,7 @@ public sealed partial class PhysicsWorld
             target = _j.CreateRigidBody();
             target.Tag = c;
             target.MotionType = MotionType.Static;
-            target.Position = t.Position.ToJ();
-            target.Orientation = t.Rotation.ToJ();
+            (target.Position, target.Orientation) = JitterMath.SafePose(t);
             c.StaticBody = target;
             _staticColliders.Add(c);
         }
@@ -198,8 +197,7 @@ public sealed partial class PhysicsWorld
             c.SyncedVersion = t.Version;
             if (t.LossyScale != c.BuiltScale) { ColliderDirty(c); continue; }
             var sb = c.StaticBody!;
-            sb.Position = t.Position.ToJ();
-            sb.Orientation = t.Rotation.ToJ();
+            (sb.Position, sb.Orientation) = JitterMath.SafePose(t);
         }
         if (_dirtyColliders.Count > 0) FlushColliders();
     }

@@ -114,21 +114,30 @@ public sealed partial class PhysicsWorld
             }
 
             bool retake = j.ReanchorDirty;
-            if (j.StructureDirty || !ReferenceEquals(j.BuiltOwn, own) || !ReferenceEquals(j.BuiltOther, other))
+            try
             {
+                if (j.StructureDirty || !ReferenceEquals(j.BuiltOwn, own) || !ReferenceEquals(j.BuiltOther, other))
+                {
+                    TearDown(j);
+                    Build(j, own, other);
+                    retake = true;
+                }
+                if (j.BuiltAsHold)
+                {
+                    if (retake) TakeHoldPose(j);
+                }
+                else
+                {
+                    var ownBody = own.Body!;
+                    var otherBody = other?.Body ?? _j.NullBody;
+                    j.InitializeConstraints(ownBody, otherBody);
+                }
+            }
+            catch (Exception ex)
+            {
+                // a joint the solver refuses (degenerate poses) holds nothing; the rest of the step goes on
+                World.Log.Warning($"Joint on '{j.GameObject.Name}' could not be made: {ex.Message}", j);
                 TearDown(j);
-                Build(j, own, other);
-                retake = true;
-            }
-            if (j.BuiltAsHold)
-            {
-                if (retake) TakeHoldPose(j);
-            }
-            else
-            {
-                var ownBody = own.Body!;
-                var otherBody = other?.Body ?? _j.NullBody;
-                j.InitializeConstraints(ownBody, otherBody);
             }
             j.StructureDirty = j.ReanchorDirty = j.AnchorDirty = false;
         }

@@ -180,8 +180,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         var t = rb.Transform;
         var b = _j.CreateRigidBody();
         b.Tag = rb;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
+        (b.Position, b.Orientation) = JitterMath.SafePose(t);
         b.Damping = (0f, 0f);
         rb.Body = b;
         rb.SyncedVersion = t.Version;
@@ -280,6 +279,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         if (rb.Body is not { } b) return;
         var t = rb.Transform;
+        if (!JitterMath.IsFinite(t.Position) || !JitterMath.IsFinite(t.Rotation)) return;
         b.Position = t.Position.ToJ();
         b.Orientation = t.Rotation.ToJ();
         b.SetActivationState(true);
@@ -296,10 +296,16 @@ public sealed partial class PhysicsWorld : IWorldSystem
             var t = rb.Transform;
             if (t.Version != rb.SyncedVersion)
             {
-                b.Position = t.Position.ToJ();
-                b.Orientation = t.Rotation.ToJ();
-                if (b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
                 rb.SyncedVersion = t.Version;
+                var p = t.Position;
+                var q = t.Rotation;
+                // a transform broken by bad numbers is not taken over; the body stays where it was
+                if (JitterMath.IsFinite(p) && JitterMath.IsFinite(q))
+                {
+                    b.Position = p.ToJ();
+                    b.Orientation = q.ToJ();
+                    if (b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
+                }
             }
 
             if (b.MotionType == MotionType.Kinematic && rb.HeldBy is null)

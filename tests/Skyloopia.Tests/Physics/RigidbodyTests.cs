@@ -226,4 +226,20 @@ public class RigidbodyTests
         Assert.Equal(Vector3.Zero, rb.Position);
         Assert.True(float.IsFinite(rb.Mass) && rb.Mass > 0f);
     }
+
+    [Fact]
+    public void ATransformWithBadNumbersDoesNotStopThePhysics()
+    {
+        var world = new World();
+        var log = world.Log.Capture();
+        var broken = Box(world, "Broken", Vector3.Zero);
+        Body(broken);
+        var fine = Body(Box(world, "Fine", new Vector3(5f, 10f, 0f)));
+        broken.Transform.LocalPosition = new Vector3(float.NaN, 0f, 0f);
+        var wall = Box(world, "Wall", new Vector3(float.PositiveInfinity, 0f, 0f));
+        Seconds(world, 0.5f);
+        Assert.True(fine.Position.Y < 9f, "the rest of the world goes on");
+        Assert.DoesNotContain(log, e => e.Level == LogLevel.Error);
+        Assert.NotNull(wall);
+    }
 }
