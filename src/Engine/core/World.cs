@@ -23,7 +23,9 @@ public sealed partial class World
     private readonly List<Component> _startQueue = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Target, float Time)> _timedDestroys = [];
-    private readonly List<IWorldSystem> _systems = [];
+    // replaced, never changed in place: a system made mid-frame (a click that creates the first collider)
+    // joins from the next phase on instead of breaking the loop that is running
+    private IWorldSystem[] _systems = [];
     private string? _pendingScene;
     private int _building;
     private readonly List<Component> _deferred = [];
@@ -61,8 +63,7 @@ public sealed partial class World
 
     public void AddSystem(IWorldSystem system)
     {
-        _systems.Add(system);
-        _systems.Sort((a, b) => a.Order.CompareTo(b.Order));
+        _systems = _systems.Append(system).OrderBy(s => s.Order).ToArray(); // stable among equal orders
     }
 
     public T? GetSystem<T>() where T : class, IWorldSystem

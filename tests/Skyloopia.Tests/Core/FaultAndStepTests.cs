@@ -121,4 +121,23 @@ public class FaultAndStepTests
         _world.Step(0.01f);
         Assert.Equal(4, p.FixedCount);
     }
+
+    private sealed class CountingSystem(Action? onFirstFrame = null) : IWorldSystem
+    {
+        public int Frames;
+        public void BeginFrame() { if (Frames++ == 0) onFirstFrame?.Invoke(); }
+    }
+
+    [Fact]
+    public void ASystemAddedWhileSystemsRunJoinsFromTheNextFrame()
+    {
+        // a click handled by the UI system that makes the world's first collider adds the physics system
+        var log = _world.Log.Capture();
+        var late = new CountingSystem();
+        _world.AddSystem(new CountingSystem(() => _world.AddSystem(late)));
+        _world.Step(1f / 16f);
+        _world.Step(1f / 16f);
+        Assert.DoesNotContain(log, e => e.Level == LogLevel.Error);
+        Assert.Equal(1, late.Frames);
+    }
 }
