@@ -1,0 +1,190 @@
+using System.Numerics;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Tests.LevelPlay;
+using TrackPiece = Keelhaven.Track.Track;
+
+namespace Skyloopia.Tests.Switching;
+
+[Collection(RideStatics.Name)]
+public class BrokenRouteTests
+{
+    [Fact]
+    public void The_rails_are_cut_past_the_gate_the_switch_stands_on_the_spur_and_the_route_waits_beside_it()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.None);
+        var b = r.Broken;
+        var route = r.Layout.Route;
+        float stopAt = route.Markers.Single(m => m.Tag == BrokenRoute.StopTag).Distance;
+
+        Assert.Same(b.Switch, b.Switcher.track);
+        Assert.Equal(new TrackPiece[] { b.Spur, b.Main }, b.Switcher.positions);
+        Assert.True(b.Switcher.switchSpeed is > 0f and < 2f);
+        Assert.Same(b.Spur, b.Switch.NextTrack);
+        Assert.Same(b.Switch, b.Spur.PrevTrack);
+        Assert.Null(b.Main.PrevTrack);
+        Assert.True(TrackPiece.IsAligned(b.Switch.TrackAbsoluteEnd, b.Spur.TrackAbsoluteStart));
+        // the gap the player has to close: metres, not a slip of the rails
+        Assert.InRange(Vector3.Distance(b.Switch.TrackAbsoluteEnd.position, b.Main.TrackAbsoluteStart.position), 3f, 6f);
+        // the spur leaves to the right and turns away from the route
+        var main = b.Main.TrackAbsoluteStart;
+        Assert.True(Vector3.Dot(b.Spur.TrackAbsoluteStart.position - main.position, main.right) > 3f);
+        Assert.True(Vector3.Dot(b.Spur.TrackAbsoluteStart.forward, main.right) > 0.1f);
+
+        // in route order: stop marker, gate, switch
+        float gate = Along(route, b.Barrier.Transform.Position);
+        float switchStart = Along(route, b.Switch.TrackAbsoluteStart.position);
+        Assert.InRange(gate - stopAt, 5f, 9f);
+        Assert.True(switchStart > gate + 1f);
+        Assert.True(b.Switch.Length >= 10f);
+
+        // the volumes: the stop is the layout's marker, both barriers carry the crash tag and a solid box
+        Assert.Same(b.Stop, b.Touch.stopcoasterobject);
+        Assert.True(b.Stop.GetComponent<BoxCollider>()!.IsTrigger);
+        foreach (var barrier in new[] { b.Barrier, b.SpurWall })
+        {
+            Assert.Equal("Barrier", barrier.Tag);
+            Assert.False(barrier.GetComponent<BoxCollider>()!.IsTrigger);
+        }
+        Assert.True(Vector3.Distance(b.SpurWall.Transform.Position, b.Spur.TrackAbsoluteEnd.position) < 4f);
+
+        // the stop's objects, armed
+        Assert.Same(b.Switcher, b.Touch.switcher);
+        Assert.Same(r.Layout.Lead, b.Touch.GameObject);
+        Assert.True(b.Barrier.ActiveInHierarchy);
+        Assert.True(b.Stop.ActiveInHierarchy);
+        Assert.False(b.Camera.ActiveSelf);
+        Assert.False(b.ChangeTrackBtn.GameObject.ActiveSelf);
+        Assert.False(b.ChangeTracktext.ActiveSelf);
+        Assert.False(b.Handbtn.ActiveSelf);
+        Assert.True(b.Camera.GetComponent<Camera>()!.Depth > r.Layout.Cameras.BackCam.GetComponent<Camera>()!.Depth);
+    }
+
+    [Fact]
+    public void Joined_1_s_after_the_prompt_the_train_rides_the_route_to_its_end()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.Join);
+        r.SetSpeed(12f);
+
+        while (r.Rider.PressedAt is null && r.World.Time.Time < 40f) r.Step();
+        Assert.NotNull(r.Rider.PressedAt);
+        float pressedAfter = r.Rider.PressedAt!.Value - r.Rider.PromptShownAt!.Value;
+        Assert.InRange(pressedAfter, 1f, 1.1f);
+        // past the release and the barrier's removal, before the end
+        Assert.Equal("riding", r.Ride(r.Rider.PressedAt.Value + 4.5f - r.World.Time.Time));
+        Assert.Same(r.Broken.Main, r.Broken.Switch.NextTrack);
+        Assert.False(r.Broken.Barrier.ActiveSelf);
+
+        Assert.Equal("completed", r.Ride(60f));
+        Assert.True(GamePlay.ins.IsAlive());
+    }
+
+    [Fact]
+    public void The_train_is_held_short_of_the_gate_and_waits_there_until_the_time_is_up()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.None);
+        r.SetSpeed(12f);
+        var b = r.Broken;
+        var lead = r.Layout.Lead.Transform;
+
+        while (!b.ChangeTrackBtn.GameObject.ActiveInHierarchy && r.World.Time.Time < 30f) r.Step();
+        Assert.True(b.ChangeTrackBtn.GameObject.ActiveInHierarchy, "the train never reached the stop");
+        Assert.True(b.ChangeTracktext.ActiveInHierarchy);
+        Assert.True(b.Handbtn.ActiveInHierarchy);
+        Assert.False(r.Hud.PlayPanel.ActiveSelf);
+        r.Step(5);
+        var held = lead.Position;
+        float gap = Vector3.Dot(b.Barrier.Transform.Position - held, b.Barrier.Transform.Forward);
+        Assert.InRange(gap, 3f, 10f);
+
+        Assert.Equal("riding", r.Ride(20f));
+        Assert.True(Vector3.Distance(held, lead.Position) < 0.05f, $"the held train moved from {held} to {lead.Position}");
+        Assert.True(b.Camera.ActiveInHierarchy);
+
+        // a short clock, so the wait ends within the test: the countdown ends it as on any level
+        r.Ui.time = 3;
+        Assert.Equal("timeout", r.Ride(10f));
+        Assert.True(Vector3.Distance(held, lead.Position) < 0.05f);
+    }
+
+    [Fact]
+    public void Going_on_without_joining_runs_the_train_onto_the_spur_and_into_its_wall()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.NoJoin);
+        r.SetSpeed(12f);
+
+        Assert.Equal("crashed", r.Ride(60f));
+        Assert.Same(r.Broken.Spur, r.Broken.Switch.NextTrack);
+        Assert.False(r.Broken.Barrier.ActiveSelf);
+        // the lead car went with the crash; the car behind it stands on the spur, short of the wall
+        var second = r.World.Find("Cart2")!;
+        Assert.Same(r.Broken.Spur, second.GetComponent<TrackCart>()!.CurrentTrack);
+    }
+
+    [Fact]
+    public void The_pieces_past_the_break_run_at_the_riders_speed_before_and_after_the_join()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.None);
+        r.SetSpeed(9f);
+        r.Step(2);
+        var after = SpeedControl.GetPieces(r.Broken.Main).ToList();
+        Assert.All(after, p => Assert.Equal(9f, p.acceleration.targetSpeed));
+        Assert.All(after, p => Assert.Equal(9f, p.brakes.targetSpeed));
+        Assert.Equal(9f, r.Broken.Spur.acceleration.targetSpeed);
+
+        r.SetSpeed(14f);
+        r.Step(2);
+        Assert.All(after, p => Assert.Equal(14f, p.acceleration.targetSpeed));
+    }
+
+    [Fact]
+    public void The_prompt_buttons_are_the_stop_s_actions()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.None);
+        var driver = new UiTestDriver(r.World, r.Input, BrokenRouteRide.Frame);
+        r.Broken.Touch.OnTriggerEnter(r.Broken.Stop.GetComponent<BoxCollider>()!);
+        r.Step(1);
+
+        driver.Click(r.Broken.ChangeTrackBtn);
+
+        Assert.True(r.Broken.Switcher.switching);
+        Assert.False(r.Broken.ChangeTrackBtn.GameObject.ActiveSelf);
+        Assert.True(r.Hud.PlayPanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_spur_can_leave_to_the_left()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.None, new BrokenRouteOptions { Side = -1f });
+        var main = r.Broken.Main.TrackAbsoluteStart;
+        Assert.True(Vector3.Dot(r.Broken.Spur.TrackAbsoluteStart.position - main.position, main.right) < -3f);
+        Assert.True(Vector3.Dot(r.Broken.Spur.TrackAbsoluteStart.forward, main.right) < -0.1f);
+    }
+
+    [Fact]
+    public void A_route_without_the_break_is_refused_when_installed()
+    {
+        var world = new World(new MemorySettingsStore());
+        var route = LayoutKit.FromStation("L3").Straight(60).EndOfRide(40).Build();
+        var canvas = world.CreateObject("Canvas").Transform;
+        var layout = RouteInstaller.Install(world, null, "L3", route);
+        Assert.Throws<InvalidOperationException>(() => BrokenRoute.Install(world, layout, canvas));
+    }
+
+    /// <summary>Distance along the route of the sample nearest a point.</summary>
+    private static float Along(Route route, Vector3 p)
+    {
+        int best = 0;
+        float bestD = float.MaxValue;
+        for (int i = 0; i < route.SampleCount; i++)
+        {
+            float d = Vector3.DistanceSquared(route.Sample(i).Position, p);
+            if (d < bestD) { bestD = d; best = i; }
+        }
+        return route.SampleDistance(best);
+    }
+}
