@@ -48,6 +48,12 @@ internal sealed class GpuMeshCache : IDisposable
         return e.Parts.Length == 0 ? null : e;
     }
 
+    /// <summary>Keeps an uploaded mesh that is in the scene but out of view from being freed.</summary>
+    public void Touch(EngineMesh mesh, int frame)
+    {
+        if (_entries.TryGetValue(mesh, out var e)) e.LastSeen = frame;
+    }
+
     /// <summary>Frees the meshes not drawn for a while.</summary>
     public void Sweep(int frame)
     {

@@ -11,7 +11,28 @@ internal sealed class GpuTextureCache : IDisposable
     {
         public RlTexture Texture;
         public int Version;
+        public int LastSeen;
     }
+
+    private const int ForgetAfterFrames = 120;
+    private int _frame;
+
+    /// <summary>Frees the textures not drawn for a while (their scene is gone).</summary>
+    public void Sweep(int frame)
+    {
+        _frame = frame;
+        List<EngineTexture>? gone = null;
+        foreach (var (t, e) in _entries)
+            if (frame - e.LastSeen > ForgetAfterFrames) (gone ??= []).Add(t);
+        if (gone is null) return;
+        foreach (var t in gone)
+        {
+            Raylib.UnloadTexture(_entries[t].Texture);
+            _entries.Remove(t);
+        }
+    }
+
+    public void BeginFrame(int frame) => _frame = frame;
 
     private readonly Dictionary<EngineTexture, Entry> _entries = new(ReferenceEqualityComparer.Instance);
 
@@ -22,6 +43,7 @@ internal sealed class GpuTextureCache : IDisposable
         if (texture is null) return White;
         if (_entries.TryGetValue(texture, out var e))
         {
+            e.LastSeen = _frame;
             if (e.Version != texture.Version)
             {
                 Raylib.UpdateTexture<byte>(e.Texture, texture.Pixels);
@@ -45,7 +67,7 @@ internal sealed class GpuTextureCache : IDisposable
         }
         else Raylib.SetTextureFilter(tex, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, texture.Wrap == Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
-        _entries[texture] = new Entry { Texture = tex, Version = texture.Version };
+        _entries[texture] = new Entry { Texture = tex, Version = texture.Version, LastSeen = _frame };
         return tex;
     }
 

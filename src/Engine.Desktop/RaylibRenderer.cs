@@ -64,6 +64,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         DrewThisFrame = true;
         _frame++;
         _meshes.BeginFrame();
+        _textures.BeginFrame(_frame);
         Raylib.BeginDrawing();
         try
         {
@@ -99,7 +100,11 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.EndDrawing();
             LastFrame = LastFrame with { PresentMs = Stopwatch.GetElapsedTime(t3).TotalMilliseconds };
         }
-        if (_frame % 60 == 0) _meshes.Sweep(_frame);
+        if (_frame % 60 == 0)
+        {
+            _meshes.Sweep(_frame);
+            _textures.Sweep(_frame);
+        }
     }
 
     /// <summary>Keeps the pixels of the next drawn frame in <see cref="LastCapture"/>.</summary>
@@ -296,9 +301,14 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _transparent.Clear();
         foreach (var r in registry.Renderers)
         {
-            if (r.Material is null || r.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 }) continue;
+            if (r.Material is null || r.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh) continue;
             var b = r.WorldBounds;
-            if (!frustum.Intersects(b)) { culled++; continue; }
+            if (!frustum.Intersects(b))
+            {
+                culled++;
+                _meshes.Touch(mesh, _frame);
+                continue;
+            }
             float d = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max));
             (r.Material.Transparent ? _transparent : _opaque).Add((r, d));
         }

@@ -276,6 +276,24 @@ public static class DemoScene
         AddMesh(world, root, "Ties", ties, flat);
         AddMesh(world, root, "Supports", supports, flat);
 
+        // four cars running round
+        var train = world.CreateObject("Train", root.Transform).AddComponent<DemoTrain>();
+        for (int k = 0; k < 4; k++)
+        {
+            var car = new CoasterMeshBuilder();
+            var body = Palette.Cars[k % Palette.Cars.Length];
+            car.Box(new Vector3(0, 0.35f, 0), new Vector3(1.5f, 0.7f, 2.2f), body, Color.Lerp(body, Color.Black, 0.35f));
+            car.Box(new Vector3(0, 0.8f, -0.5f), new Vector3(1.3f, 0.5f, 0.25f), Color.Lerp(body, Color.White, 0.3f));
+            car.Box(new Vector3(0, 0.8f, 0.6f), new Vector3(1.3f, 0.5f, 0.25f), Color.Lerp(body, Color.White, 0.3f));
+            car.CylinderX(new Vector3(0, 0f, 0.7f), 0.22f, 1.7f, 6, Palette.SupportFoot);
+            car.CylinderX(new Vector3(0, 0f, -0.7f), 0.22f, 1.7f, 6, Palette.SupportFoot);
+            var go = world.CreateObject(k == 0 ? "Cart" : $"Cart{k + 1}", train.Transform);
+            go.AddComponent<MeshFilter>().Mesh = car.ToMesh(go.Name);
+            go.AddComponent<MeshRenderer>().Material = flat;
+            train.Cars.Add(go.Transform);
+        }
+        train.Position = 0.47f;
+
         // a station deck and roof where the track runs lowest
         var station = new CoasterMeshBuilder();
         var sp = TrackPoint(0.5f);
