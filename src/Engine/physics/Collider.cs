@@ -64,6 +64,4 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => PhysicsWorld.Of(World).AddCollider(this);
 
     protected internal override void OnDisable() => Owner?.RemoveCollider(this);
-
-    internal static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 }

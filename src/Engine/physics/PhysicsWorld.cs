@@ -33,7 +33,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
     private int _substeps = JointTuning.Substeps;
     private int _solverIterations = JointTuning.SolverIterations;
     private int _relaxationIterations = JointTuning.RelaxationIterations;
-    private float _lastDt = GameTime.DefaultFixedDeltaTime;
 
     private PhysicsWorld(World world)
     {
@@ -113,7 +112,6 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
-        _lastDt = dt;
         PrepareStep(dt);
         _j.SubstepCount = _substeps;
         _j.SolverIterations = (_solverIterations, _relaxationIterations);
