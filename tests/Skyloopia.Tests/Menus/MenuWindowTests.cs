@@ -4,9 +4,8 @@ using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
-using Skyloopia.Tests.UI;
+using Skyloopia.Tests.Desktop;
 using Xunit.Abstractions;
-using Rl = Raylib_cs.Raylib;
 
 namespace Skyloopia.Tests.Menus;
 
@@ -14,22 +13,20 @@ namespace Skyloopia.Tests.Menus;
 /// The menu in a real window, worked with a scripted mouse from the splash into a ride and back. Every screen
 /// is saved to a temp folder (its path is in the test output) so a person can look at them.
 /// </summary>
-[Collection("Window")]
+[Collection(WindowTestHost.Collection)]
 public class MenuWindowTests(ITestOutputHelper output)
 {
-    [UiWindowFact]
-    public void From_the_splash_through_every_menu_screen_into_a_ride_and_back() => UiWindowThread.Run(Walk);
+    [WindowFact]
+    public void From_the_splash_through_every_menu_screen_into_a_ride_and_back() => WindowTestHost.Run(Walk);
 
-    private void Walk()
+    private void Walk(DesktopHost host)
     {
         MainMenu.challange = 0;
         Garageee.Coastercounter = 0;
         PlayUI.IsNextLevelButtonClick = false;
-        var world = new World(new MemorySettingsStore());
+        UiPainter.Install(host);
+        var world = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
         world.Settings.SetFloat(SavedKeys.Total_Coins, 1600f);
-        using var host = new DesktopHost(new DesktopOptions { Audio = false, VSync = false, TargetFps = 0 }, world);
-        using var painter = UiPainter.Install(host);
-        SceneCatalog.RegisterAll(world);
         var input = new ScriptedInput { ScreenSize = new Vector2(host.Width, host.Height) };
         world.Input.Source = input;
         var driver = new UiTestDriver(world, input) { StepFrame = host.Frame };
@@ -43,7 +40,8 @@ public class MenuWindowTests(ITestOutputHelper output)
             driver.Step(3);
             var path = Path.Combine(folder, $"{++n:00}-{name}.png");
             Assert.True(host.Screenshot(path), $"no screenshot {path}");
-            AssertIsAPicture(path);
+            // a real frame has a spread of colours, not one flat fill
+            Assert.True(host.Capture().DistinctColours() > 200, $"{name} is nearly one colour");
         }
 
         void Click(string name)
@@ -102,23 +100,5 @@ public class MenuWindowTests(ITestOutputHelper output)
         driver.Step(5);
         Assert.Equal(MainMenuScene.Name, world.ActiveScene);
         Shot("home-again");
-    }
-
-    // a real frame has a spread of colours, not one flat fill
-    private static void AssertIsAPicture(string path)
-    {
-        var img = Rl.LoadImage(path);
-        try
-        {
-            var seen = new HashSet<(byte, byte, byte)>();
-            for (int y = 0; y < 8; y++)
-                for (int x = 0; x < 8; x++)
-                {
-                    var c = Rl.GetImageColor(img, (x * 2 + 1) * img.Width / 16, (y * 2 + 1) * img.Height / 16);
-                    seen.Add((c.R, c.G, c.B));
-                }
-            Assert.True(seen.Count >= 6, $"{Path.GetFileName(path)} shows only {seen.Count} colours");
-        }
-        finally { Rl.UnloadImage(img); }
     }
 }
