@@ -3,6 +3,7 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Scenes;
 
@@ -20,6 +21,9 @@ public sealed class RideRunner
     /// <summary>A ride that is still going after this long (simulated) ends as a timeout, also in free mode.</summary>
     public float MaxRideSeconds { get; init; } = 400f;
 
+    /// <summary>At a broken route's change-track prompt: press the button 1 s after it shows (the default), go on without joining, or wait.</summary>
+    public BrokenRouteChoice Switch { get; init; } = BrokenRouteChoice.Join;
+
     /// <summary>Called once per frame after it ran (screenshots, probes); null for none.</summary>
     public Action<World, RideProgress>? OnFrame { get; init; }
 
@@ -36,6 +40,7 @@ public sealed class RideRunner
         var world = CreateWorld?.Invoke() ?? new World(new MemorySettingsStore());
         var input = world.Input.Source as ScriptedInput ?? new ScriptedInput();
         world.Input.Source = input;
+        var rider = new BrokenRouteRider(Switch, input);
         var timing = PhysicsTiming.Attach(world);
         try
         {
@@ -98,6 +103,7 @@ public sealed class RideRunner
         {
             step(w);
             p.Frames++;
+            rider.AfterFrame(w);
             OnFrame?.Invoke(w, p);
         }
     }
