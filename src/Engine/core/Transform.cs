@@ -71,7 +71,7 @@ public sealed class Transform
     public Vector3 Position
     {
         get { Refresh(); return _localToWorld.Translation; }
-        set => _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -108,14 +108,9 @@ public sealed class Transform
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        if (_parent is null)
-        {
-            _localPosition = position;
-            LocalRotation = rotation;
-            return;
-        }
-        _localPosition = _parent.InverseTransformPoint(position);
-        LocalRotation = Quaternion.Inverse(_parent.Rotation) * rotation;
+        // rotation last: its setter marks the subtree stale for both
+        _localPosition = _parent is null ? position : _parent.InverseTransformPoint(position);
+        LocalRotation = _parent is null ? rotation : Quaternion.Inverse(_parent.Rotation) * rotation;
     }
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
