@@ -150,7 +150,9 @@ internal static class Shaders
         float fbm(vec2 p)
         {
             float v = 0.0, a = 0.5;
-            for (int k = 0; k < 4; k++) { v += a * noise(p); p = p * 2.03 + vec2(1.7, 9.2); a *= 0.5; }
+            // three octaves: the fourth is finer than a pixel at cloud distance
+            for (int k = 0; k < 3; k++) { v += a * noise(p); p = p * 2.03 + vec2(1.7, 9.2); a *= 0.5; }
+            v /= 0.875;
             return v;
         }
         void main()
