@@ -215,20 +215,23 @@ public static class BrokenRoute
 
     // ---- camera and prompt ---------------------------------------------------------------------
 
-    /// <summary>High on the far side from the spur, looking across the gap the switch has to close.</summary>
+    /// <summary>High behind the gate, looking down the rails at the gap the switch has to close.</summary>
     private static GameObject SwitchCamera(World world, Transform root, Track sw, Track main, Track spur, BrokenRouteOptions o)
     {
         var go = world.CreateObject("ChangeTrackCamera", root);
         var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = 52f;
+        cam.FieldOfView = 46f;
         // over the ride cameras while it is on
         cam.Depth = 5f;
         var from = sw.TrackAbsoluteStart;
         var gap = (main.TrackAbsoluteStart.position + spur.TrackAbsoluteStart.position) * 0.5f;
-        var look = Vector3.Lerp(from.position, gap, 0.6f);
+        var forward = Vector3.Normalize(new Vector3(from.forward.X, 0f, from.forward.Z));
+        var right = Vector3.Cross(Vector3.UnitY, forward);
         float side = o.Side < 0f ? -1f : 1f;
-        go.Transform.Position = look - from.right * (16f * side) - from.forward * 6f + Vector3.UnitY * 11f;
-        go.Transform.Rotation = MathUtil.LookRotation(look - go.Transform.Position, Vector3.UnitY);
+        // a little to the far side of the spur, so the two ends of the gap do not line up in the picture
+        go.Transform.Position = gap - forward * 17f - right * (3f * side) + Vector3.UnitY * 14f;
+        // aimed past the gap, so that it sits between the prompt's text and its button
+        go.Transform.Rotation = MathUtil.LookRotation(gap + forward * 1.5f - go.Transform.Position, Vector3.UnitY);
         go.SetActive(false);
         return go;
     }
