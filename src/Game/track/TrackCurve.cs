@@ -27,6 +27,44 @@ public sealed class TrackCurve
     private readonly Vector3 _startTangent;
     private readonly Vector3 _endTangent;
 
+    // the nearest-point search's chord ends (the curve at i / 10), and per sample segment the constants of its
+    // slerp; both follow from the constructor's arguments alone, and carts ask every physics step
+    private Vector3[] _chordPoints = [];
+    private SlerpSpan[] _spans = [];
+
+    private readonly struct SlerpSpan(Quaternion from, Quaternion to, float theta, float inverseSin)
+    {
+        public readonly Quaternion From = from;
+        public readonly Quaternion To = to; // on the same hemisphere as From
+        public readonly float Theta = theta;
+        public readonly float InverseSin = inverseSin; // 0: the ends are too close for a proper slerp
+
+        public static SlerpSpan Of(Quaternion a, Quaternion b)
+        {
+            float dot = Quaternion.Dot(a, b);
+            if (dot < 0f) { b = -b; dot = -dot; }
+            // the same cut-over to a straight blend as the library slerp
+            if (dot > 1f - 1e-6f) return new SlerpSpan(a, b, 0f, 0f);
+            float theta = MathF.Acos(dot);
+            return new SlerpSpan(a, b, theta, 1f / MathF.Sin(theta));
+        }
+
+        public Quaternion At(float t)
+        {
+            if (InverseSin == 0f) return From * (1f - t) + To * t;
+            return From * (Sin((1f - t) * Theta) * InverseSin) + To * (Sin(t * Theta) * InverseSin);
+        }
+
+        // neighbouring samples are seldom more than a few tenths of a radian apart: a short series is exact to
+        // float precision there and cheaper than the library sine
+        private static float Sin(float x)
+        {
+            if (x > 0.5f || x < -0.5f) return MathF.Sin(x);
+            float x2 = x * x;
+            return x * (1f - x2 / 6f * (1f - x2 / 20f * (1f - x2 / 42f * (1f - x2 / 72f))));
+        }
+    }
+
     public TrackCurve(CurveType curveType, SimpleTransform end, float startStrength, float endStrength)
     {
         ArgumentNullException.ThrowIfNull(end);
@@ -78,11 +116,13 @@ public sealed class TrackCurve
             while (i < count && data[i].fraction < fraction) i++;
             ref readonly var prev = ref data[i - 1];
             ref readonly var next = ref data[i % count];
-            float s = (fraction - prev.fraction) / (next.fraction - prev.fraction);
-            var r = Quaternion.Slerp(prev.pos.rotation, next.pos.rotation, MathUtil.Clamp01(s));
-            var up = Vector3.Transform(Vector3.UnitY, r);
+            float s = MathUtil.Clamp01((fraction - prev.fraction) / (next.fraction - prev.fraction));
+            // i == count only past the end, where s clamps to 0 and the last sample's rotation holds
+            var r = i < count && _spans.Length == count - 1 ? _spans[i - 1].At(s) : Quaternion.Slerp(prev.pos.rotation, next.pos.rotation, s);
+            // r · (0, 1, 0), the middle column of r's matrix
+            var up = new Vector3(2f * (r.X * r.Y - r.W * r.Z), 1f - 2f * (r.X * r.X + r.Z * r.Z), 2f * (r.Y * r.Z + r.W * r.X));
             if (moment.direction.LengthSquared() < TooSmall || up.LengthSquared() < TooSmall) return Quaternion.Identity;
-            return MathUtil.LookRotation(moment.direction, up);
+            return LookRotation(moment.direction, up);
         }
 
         var look = MathUtil.LookRotation(moment.direction, Vector3.UnitY);
@@ -103,13 +143,13 @@ public sealed class TrackCurve
     /// </summary>
     public float GetFraction(Vector3 position)
     {
-        // only positions matter here, so skip the rotations GetPointAt would also work out
-        var a = PositionAt(0f);
+        // only positions matter here: the chord ends are the curve's points at i / 10, worked out once
+        var points = _chordPoints;
+        var a = points[0];
         float best = 0f, bestDist = float.PositiveInfinity, start = 0f;
         for (int i = 1; i <= DistanceQuality; i++)
         {
-            float f = i / (float)DistanceQuality;
-            var b = PositionAt(f);
+            var b = points[i];
             float part = NearestPartOfSegment(position, a, b);
             float dist = Vector3.Distance(position, Vector3.Lerp(a, b, part));
             if (dist < bestDist)
@@ -117,7 +157,7 @@ public sealed class TrackCurve
                 best = start + part / DistanceQuality;
                 bestDist = dist;
             }
-            start = f;
+            start = i / (float)DistanceQuality;
             a = b;
         }
         if (best == 0f) return -1f;
@@ -188,6 +228,13 @@ public sealed class TrackCurve
         }
         data[steps].pos = end;
         pathData = data;
+
+        var spans = new SlerpSpan[steps];
+        for (int i = 0; i < steps; i++) spans[i] = SlerpSpan.Of(data[i].pos.rotation, data[i + 1].pos.rotation);
+        _spans = spans;
+        var points = new Vector3[DistanceQuality + 1];
+        for (int i = 0; i <= DistanceQuality; i++) points[i] = PositionAt(i / (float)DistanceQuality);
+        _chordPoints = points;
     }
 
     public static float NearestPartOfSegment(Vector3 point, Vector3 a, Vector3 b)
@@ -204,6 +251,44 @@ public sealed class TrackCurve
 
     public static float DistanceFromSegment(Vector3 point, Vector3 a, Vector3 b) =>
         Vector3.Distance(point, Vector3.Lerp(a, b, NearestPartOfSegment(point, a, b)));
+
+    /// <summary>
+    /// The look rotation of the engine's maths (+Z along forward, +Y towards up), written out for this hot path:
+    /// the basis goes straight into a quaternion without a matrix in between.
+    /// </summary>
+    private static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    {
+        if (forward.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        var f = Vector3.Normalize(forward);
+        var r = Vector3.Cross(up, f);
+        if (r.LengthSquared() < 1e-12f) return MathUtil.LookRotation(forward, up); // parallel: the engine picks
+        r = Vector3.Normalize(r);
+        var u = Vector3.Cross(f, r);
+        // rows r, u, f of the rotation (row-vector convention), to a quaternion
+        float trace = r.X + u.Y + f.Z;
+        Quaternion q;
+        if (trace > 0f)
+        {
+            float s = MathF.Sqrt(trace + 1f) * 2f, k = 1f / s;
+            q = new Quaternion((u.Z - f.Y) * k, (f.X - r.Z) * k, (r.Y - u.X) * k, 0.25f * s);
+        }
+        else if (r.X >= u.Y && r.X >= f.Z)
+        {
+            float s = MathF.Sqrt(1f + r.X - u.Y - f.Z) * 2f, k = 1f / s;
+            q = new Quaternion(0.25f * s, (r.Y + u.X) * k, (r.Z + f.X) * k, (u.Z - f.Y) * k);
+        }
+        else if (u.Y > f.Z)
+        {
+            float s = MathF.Sqrt(1f + u.Y - r.X - f.Z) * 2f, k = 1f / s;
+            q = new Quaternion((r.Y + u.X) * k, 0.25f * s, (u.Z + f.Y) * k, (f.X - r.Z) * k);
+        }
+        else
+        {
+            float s = MathF.Sqrt(1f + f.Z - r.X - u.Y) * 2f, k = 1f / s;
+            q = new Quaternion((r.Z + f.X) * k, (u.Z + f.Y) * k, 0.25f * s, (r.Y - u.X) * k);
+        }
+        return q; // the basis is orthonormal, so q is a unit quaternion to rounding
+    }
 
     /// <summary>The Euler roll (z) of a rotation, as −180..180.</summary>
     private static float SignedRoll(Quaternion q)

@@ -188,6 +188,30 @@ public class TrackCurveTests
             Near(Vector3.UnitY, curve.GetPointAt(i / 10f).up, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(6f, 2f, 12f, -8f, 40f, 15f)]
+    [InlineData(0f, 9f, 4f, -80f, 0f, 0f)]     // a steep climb
+    [InlineData(10f, -1f, 2f, 10f, 150f, -60f)] // a hairpin with a heavy bank
+    public void RotationsFollowTheSampleSlerpAndTheLookRotation(float x, float y, float z, float pitch, float yaw, float roll)
+    {
+        var curve = new TrackCurve(CurveType.HermiteV2, new SimpleTransform(new Vector3(x, y, z), MathUtil.FromEuler(pitch, yaw, roll)), Sqrt2, Sqrt2);
+        for (int k = -5; k <= 105; k++)
+        {
+            float f = k / 100f;
+            // the rule worked through with the library's slerp and the engine's look rotation
+            int i = 1;
+            while (i < curve.pathData.Length && curve.pathData[i].fraction < f) i++;
+            var prev = curve.pathData[i - 1];
+            var next = curve.pathData[i % curve.pathData.Length];
+            var r = Quaternion.Slerp(prev.pos.rotation, next.pos.rotation, MathUtil.Clamp01((f - prev.fraction) / (next.fraction - prev.fraction)));
+            var m = curve.GetMoment(f);
+            var expected = MathUtil.LookRotation(m.direction, Vector3.Transform(Vector3.UnitY, r));
+            var actual = curve.GetPointAt(f).rotation;
+            SameOrientation(expected, actual, 0.01f);
+            Near(1f, actual.Length(), 1e-5f);
+        }
+    }
+
     [Fact]
     public void IntervalsWalkArcLength()
     {
