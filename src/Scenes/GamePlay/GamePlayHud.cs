@@ -273,9 +273,9 @@ public sealed class GamePlayHud
     {
         var panel = Dialog(root, "LevelCompletePanel", "LEVEL COMPLETE!", new Vector2(660, 540));
         Stars(panel.Transform);
-        var (coins, diamonds) = RideRows(panel.Transform, 30);
-        LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -20, "LevelcompleteRewardshow");
-        LevelcompleteRewardtext = Row(panel.Transform, "Total coins", SpriteShape.Coin, -70, "LevelcompleteRewardtext", Gold, 40f);
+        var (coins, diamonds) = RideRows(panel.Transform, 10);
+        LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -40, "LevelcompleteRewardshow");
+        LevelcompleteRewardtext = Row(panel.Transform, "Total coins", SpriteShape.Coin, -90, "LevelcompleteRewardtext", Gold, 40f);
         panel.GameObject.AddComponent<HudRideSummary>().Coins = coins;
         panel.GameObject.GetComponent<HudRideSummary>()!.Diamonds = diamonds;
 
@@ -380,7 +380,7 @@ public sealed class GamePlayHud
         {
             var star = UiBuilder.CreateImage(parent, $"Star{i + 2}", Sprite.BuiltIn(SpriteShape.Star), Color.White);
             float lift = i == 0 ? 12f : 0f;
-            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(i * 110, -92 - (i == 0 ? 0 : 14) + lift), i == 0 ? new Vector2(110, 110) : new Vector2(86, 86));
+            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(i * 110, -66 - (i == 0 ? 0 : 14) + lift), i == 0 ? new Vector2(100, 100) : new Vector2(78, 78));
         }
     }
 

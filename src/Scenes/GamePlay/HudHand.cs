@@ -32,5 +32,6 @@ public sealed class HudHand : Component
         s = s * s * (3f - 2f * s);
         rt.AnchoredPosition = _home + new Vector2(0f, (down ? -1f : 1f) * Stroke * (s - 0.5f));
         if (GetComponent<Image>() is { } image) image.Sprite = down ? HudSprites.HandDown() : HudSprites.Hand();
+        if (Transform.Find("Hint")?.GameObject.GetComponent<Text>() is { } hint) hint.Value = down ? "Slow down!" : "Slide up to go!";
     }
 }

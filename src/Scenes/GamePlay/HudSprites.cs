@@ -20,13 +20,15 @@ public static class HudSprites
 
     private static Color Glove(Vector2 p)
     {
-        // palm, index finger, folded fingers and thumb as rounded boxes and discs
-        float d = Box(p, new Vector2(0.5f, 0.68f), new Vector2(0.2f, 0.2f), 0.08f);
-        d = MathF.Min(d, Box(p, new Vector2(0.46f, 0.3f), new Vector2(0.065f, 0.22f), 0.065f));
-        d = MathF.Min(d, Box(p, new Vector2(0.6f, 0.52f), new Vector2(0.06f, 0.1f), 0.06f));
-        d = MathF.Min(d, Box(p, new Vector2(0.7f, 0.56f), new Vector2(0.055f, 0.09f), 0.055f));
-        d = MathF.Min(d, Box(p, new Vector2(0.3f, 0.62f), new Vector2(0.1f, 0.05f), 0.05f));
-        return Ink(d, outline: 0.035f);
+        // a fist with the index finger up: palm, finger, three folded knuckles and the thumb across
+        float d = Box(p, new Vector2(0.52f, 0.7f), new Vector2(0.2f, 0.18f), 0.12f);
+        d = MathF.Min(d, Box(p, new Vector2(0.4f, 0.34f), new Vector2(0.075f, 0.24f), 0.075f));
+        for (int i = 0; i < 3; i++)
+            d = MathF.Min(d, Box(p, new Vector2(0.53f + i * 0.11f, 0.55f), new Vector2(0.06f, 0.08f), 0.06f));
+        d = MathF.Min(d, Segment(p, new Vector2(0.3f, 0.62f), new Vector2(0.46f, 0.74f)) - 0.065f);
+        // a cuff at the wrist
+        d = MathF.Min(d, Box(p, new Vector2(0.53f, 0.92f), new Vector2(0.17f, 0.06f), 0.03f));
+        return Ink(d, outline: 0.04f);
     }
 
     /// <summary>A stopwatch face with a crown.</summary>

@@ -53,6 +53,7 @@ public sealed class CityBuilder
         Streets();
         Countryside();
         var material = EnvMeshes.Scenery("City");
+        material.Texture = EnvTextures.Windows();
         _tiles.Emit(world, root.Transform, "City", material);
         EnvMeshes.AddAll(world, root.Transform, "Countryside", _far, material);
         return root;
@@ -67,10 +68,20 @@ public sealed class CityBuilder
 
     private void Ground()
     {
-        // the road surface under the whole grid; blocks sit on it as raised pavements
-        for (float x = CityX0; x < CityX1; x += Pitch)
-        for (float z = CityZ0; z < CityZ1; z += Pitch)
-            _tiles.At(x + 1, z + 1).Flat(x, z, x + Pitch, z + Pitch, 0f, Palette.Asphalt);
+        // road strips between the blocks, laid so that no two overlap: software GL pays for every layer
+        float half = (Pitch - Road) / 2f;
+        for (int i = _minI; i <= _maxI + 1; i++)
+        {
+            float x = i * Pitch - Pitch / 2f;
+            for (int j = _minJ; j <= _maxJ; j++)
+                _tiles.At(x, j * Pitch).Flat(x - Road / 2f, j * Pitch - Pitch / 2f, x + Road / 2f, j * Pitch + Pitch / 2f, 0f, Palette.Asphalt);
+        }
+        for (int j = _minJ; j <= _maxJ + 1; j++)
+        {
+            float z = j * Pitch - Pitch / 2f;
+            for (int i = _minI; i <= _maxI; i++)
+                _tiles.At(i * Pitch, z).Flat(i * Pitch - half, z - Road / 2f, i * Pitch + half, z + Road / 2f, 0f, Palette.Asphalt);
+        }
         // grass out to the haze in a ring of big quads round the city
         const float far = 1400f;
         var grass = Palette.Meadow;
@@ -142,10 +153,20 @@ public sealed class CityBuilder
             BlockKind.Square => Palette.Plaza,
             _ => Palette.Sidewalk,
         };
-        // the pavement ring and the block's own surface
-        s.Box(new Vector3(cx, 0.08f, cz), new Vector3(half * 2f, 0.16f, half * 2f), Palette.Curb, Palette.Sidewalk);
-        s.Flat(cx - half + Pavement, cz - half + Pavement, cx + half - Pavement, cz + half - Pavement, 0.17f, top);
+        // the pavement ring, its kerb and the block's own surface, side by side rather than stacked
         float inner = half - Pavement;
+        const float kerb = 0.16f;
+        s.Flat(cx - half, cz + inner, cx + half, cz + half, kerb, Palette.Sidewalk);
+        s.Flat(cx - half, cz - half, cx + half, cz - inner, kerb, Palette.Sidewalk);
+        s.Flat(cx - half, cz - inner, cx - inner, cz + inner, kerb, Palette.Sidewalk);
+        s.Flat(cx + inner, cz - inner, cx + half, cz + inner, kerb, Palette.Sidewalk);
+        var centre = new Vector3(cx, -1f, cz);
+        Vector3 K(float x, float y, float z) => new(cx + x, y, cz + z);
+        s.Quad(K(-half, 0, -half), K(half, 0, -half), K(half, kerb, -half), K(-half, kerb, -half), centre, Palette.Curb);
+        s.Quad(K(-half, 0, half), K(half, 0, half), K(half, kerb, half), K(-half, kerb, half), centre, Palette.Curb);
+        s.Quad(K(-half, 0, -half), K(-half, 0, half), K(-half, kerb, half), K(-half, kerb, -half), centre, Palette.Curb);
+        s.Quad(K(half, 0, -half), K(half, 0, half), K(half, kerb, half), K(half, kerb, -half), centre, Palette.Curb);
+        s.Flat(cx - inner, cz - inner, cx + inner, cz + inner, kerb, top);
         switch (kind)
         {
             case BlockKind.Square: Square(s, cx, cz, inner); break;
@@ -199,12 +220,12 @@ public sealed class CityBuilder
     {
         var wall = Palette.Towers[_rng.Next(Palette.Towers.Length)];
         float floor = 3.4f;
-        s.Building(foot, new Vector3(w, h, d), floor, wall, Palette.Window, Palette.RoofTop);
+        s.Building(foot, new Vector3(w, h, d), floor, 3.0f, wall, Palette.RoofTop);
         // a setback crown on the taller ones
         if (h > 40f)
         {
             float h2 = 6f + 8f * (float)_rng.NextDouble();
-            s.Building(foot + new Vector3(0, h, 0), new Vector3(w * 0.65f, h2, d * 0.65f), floor, wall * 1.05f, Palette.WindowLit, Palette.Roof);
+            s.Building(foot + new Vector3(0, h, 0), new Vector3(w * 0.65f, h2, d * 0.65f), floor, 3.0f, wall * 1.05f, Palette.Roof);
             if (_rng.NextDouble() < 0.5)
                 s.Beam(foot + new Vector3(0, h + h2, 0), foot + new Vector3(0, h + h2 + 8f, 0), 0.25f, 4, Palette.LampPost);
         }
@@ -217,7 +238,7 @@ public sealed class CityBuilder
     private void MidRise(Shapes s, Vector3 foot, float w, float d, float h)
     {
         var wall = Palette.Facades[_rng.Next(Palette.Facades.Length)];
-        s.Building(foot, new Vector3(w, h, d), 3.2f, wall, Palette.Window, Palette.Roof);
+        s.Building(foot, new Vector3(w, h, d), 3.2f, 3.4f, wall, Palette.Roof);
         // parapet lip and a shop awning on the street side
         s.Box(foot + new Vector3(0, h + 0.3f, 0), new Vector3(w + 0.4f, 0.6f, d + 0.4f), Palette.Trim);
         var awning = _rng.NextDouble() < 0.5 ? Palette.Awning : Palette.AwningBlue;
@@ -240,7 +261,7 @@ public sealed class CityBuilder
             House(s, new Vector3(cx - inner + 6f, 0.17f, cz + t), true);
             House(s, new Vector3(cx + inner - 6f, 0.17f, cz + t), true);
         }
-        for (int n = 0; n < 5; n++)
+        for (int n = 0; n < 3; n++)
         {
             var p = new Vector3(cx + ((float)_rng.NextDouble() - 0.5f) * inner, 0.17f, cz + ((float)_rng.NextDouble() - 0.5f) * inner);
             Tree(s, p, 6f + 4f * (float)_rng.NextDouble());
@@ -253,7 +274,7 @@ public sealed class CityBuilder
         if (turned) (w, d) = (d, w);
         if (!FitsHere(foot, w, d)) return;
         var wall = Palette.Facades[_rng.Next(Palette.Facades.Length)];
-        s.Building(foot, new Vector3(w, h, d), 3.2f, wall, Palette.Window, Palette.Roof);
+        s.Building(foot, new Vector3(w, h, d), 3.2f, 2.8f, wall, Palette.Roof);
         // gable roof along the longer side
         var roof = _rng.NextDouble() < 0.7 ? Palette.RoofRed : Palette.RoofGreen;
         float rh = 2.6f;
@@ -288,7 +309,7 @@ public sealed class CityBuilder
         s.Flat(cx - 1.5f, cz - inner, cx + 1.5f, cz + inner, 0.19f, Palette.Plaza);
         if (_clear.Clear(cx + inner * 0.45f, cz + inner * 0.45f, 8f, 0f, 2f))
             s.Prism(new Vector3(cx + inner * 0.45f, 0.05f, cz + inner * 0.45f), 7f, 0.16f, 9, Palette.Sand, Palette.Water, topRadius: 6.2f);
-        for (int n = 0; n < 14; n++)
+        for (int n = 0; n < 10; n++)
         {
             var p = new Vector3(cx + ((float)_rng.NextDouble() * 2f - 1f) * (inner - 2f), 0.17f, cz + ((float)_rng.NextDouble() * 2f - 1f) * (inner - 2f));
             if (MathF.Abs(p.X - cx) < 3f || MathF.Abs(p.Z - cz) < 3f) continue;
@@ -325,7 +346,7 @@ public sealed class CityBuilder
     private void StreetTrees(Shapes s, float cx, float cz, float half, BlockKind kind)
     {
         if (kind == BlockKind.Park) return;
-        float step = kind == BlockKind.Downtown ? 15f : 11.5f;
+        float step = kind == BlockKind.Downtown ? 30f : 21f;
         float edge = half - 1f;
         for (float t = -half + 4f; t <= half - 4f; t += step)
         {
@@ -356,15 +377,13 @@ public sealed class CityBuilder
     private void Countryside()
     {
         // fields with loose groves out to the haze, and a ring of soft hills on the horizon
-        for (int n = 0; n < 260; n++)
+        for (int n = 0; n < 320; n++)
         {
             float ang = (float)(_rng.NextDouble() * MathF.Tau);
             float dist = 80f + (float)_rng.NextDouble() * 420f;
             var c = new Vector3((CityX0 + CityX1) / 2f, 0, (CityZ0 + CityZ1) / 2f);
             var p = c + new Vector3(MathF.Cos(ang) * ((CityX1 - CityX0) / 2f + dist), -0.05f, MathF.Sin(ang) * ((CityZ1 - CityZ0) / 2f + dist));
-            float h = 7f + 7f * (float)_rng.NextDouble();
-            if (_rng.NextDouble() < 0.5) EnvTrees.Conifer(_far, p, h, _rng, Palette.Leaves);
-            else EnvTrees.Round(_far, p, h, _rng, Palette.Leaves);
+            EnvTrees.Far(_far, p, 7f + 7f * (float)_rng.NextDouble(), _rng, Palette.Leaves);
         }
         for (int n = 0; n < 18; n++)
         {

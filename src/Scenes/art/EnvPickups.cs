@@ -10,7 +10,7 @@ public static class EnvPickups
     public static Mesh CoinRing()
     {
         var s = new Shapes();
-        const int around = 18, tube = 6;
+        const int around = 14, tube = 4;
         const float radius = 0.62f, thick = 0.13f;
         for (int i = 0; i < around; i++)
         for (int j = 0; j < tube; j++)
@@ -22,11 +22,11 @@ public static class EnvPickups
                 return ring * (radius + thick * MathF.Cos(v)) + new Vector3(0, 0, thick * MathF.Sin(v));
             }
             var centre = new Vector3(MathF.Cos((i + 0.5f) * MathF.Tau / around), MathF.Sin((i + 0.5f) * MathF.Tau / around), 0f) * radius;
-            var color = j % 3 == 0 ? Palette.GoldDark : Palette.Gold;
+            var color = j % 2 == 0 ? Palette.GoldDark : Palette.Gold;
             s.Quad(P(i, j), P(i + 1, j), P(i + 1, j + 1), P(i, j + 1), centre, color);
         }
-        // a coin face in the middle with a star cut
-        s.Prism(new Vector3(0, 0, -0.05f), 0.36f, 0.1f, 12, Palette.Gold, Palette.Gold);
+        // a coin face in the middle
+        s.Box(Vector3.Zero, new Vector3(0.5f, 0.5f, 0.08f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f), Palette.Gold, Palette.GoldDark);
         return s.ToMesh("CoinRing");
     }
 

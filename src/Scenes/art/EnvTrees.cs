@@ -6,15 +6,15 @@ namespace Skyloopia.Scenes;
 /// <summary>Low-poly plants, each a handful of facets, varied by a random source so no two stand alike.</summary>
 public static class EnvTrees
 {
-    /// <summary>A street or park tree: a trunk and one or two faceted crowns (about 50 triangles).</summary>
+    /// <summary>A street or park tree: a trunk and one faceted crown, now and then two (about 30 triangles).</summary>
     public static void Round(Shapes s, Vector3 foot, float height, Random rng, Color[] leaves)
     {
         float trunk = height * 0.38f;
-        s.Prism(foot, height * 0.045f, trunk, 5, Palette.Trunk, turn: (float)rng.NextDouble());
+        s.Prism(foot, height * 0.045f, trunk, 4, Palette.Trunk, turn: (float)rng.NextDouble(), lid: false);
         var leaf = leaves[rng.Next(leaves.Length)];
         float r = height * (0.26f + 0.06f * (float)rng.NextDouble());
         s.Blob(foot + new Vector3(0, trunk + r * 0.8f, 0), new Vector3(r, r * 0.9f, r), leaf);
-        if (rng.NextDouble() < 0.5)
+        if (rng.NextDouble() < 0.25)
         {
             var side = new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * r;
             s.Blob(foot + new Vector3(0, trunk + r * 1.5f, 0) + side, new Vector3(r, r, r) * 0.7f, leaves[rng.Next(leaves.Length)]);
@@ -24,11 +24,11 @@ public static class EnvTrees
     /// <summary>A fir: stacked cones on a short trunk.</summary>
     public static void Conifer(Shapes s, Vector3 foot, float height, Random rng, Color[] leaves)
     {
-        s.Prism(foot, height * 0.04f, height * 0.2f, 5, Palette.Trunk);
+        s.Prism(foot, height * 0.04f, height * 0.2f, 4, Palette.Trunk, lid: false);
         var leaf = leaves[rng.Next(leaves.Length)];
         float turn = (float)rng.NextDouble();
-        s.Cone(foot + new Vector3(0, height * 0.15f, 0), height * 0.26f, height * 0.5f, 7, leaf, turn);
-        s.Cone(foot + new Vector3(0, height * 0.42f, 0), height * 0.19f, height * 0.58f, 7, leaf * 1.08f, turn + 0.4f);
+        s.Cone(foot + new Vector3(0, height * 0.15f, 0), height * 0.26f, height * 0.5f, 6, leaf, turn);
+        s.Cone(foot + new Vector3(0, height * 0.42f, 0), height * 0.19f, height * 0.58f, 6, leaf * 1.08f, turn + 0.4f);
     }
 
     /// <summary>A palm: a leaning segmented trunk and drooping fronds.</summary>
@@ -61,6 +61,10 @@ public static class EnvTrees
             }
         }
     }
+
+    /// <summary>A tree far off in the haze: one five-sided cone, five triangles.</summary>
+    public static void Far(Shapes s, Vector3 foot, float height, Random rng, Color[] leaves) =>
+        s.Cone(foot, height * 0.28f, height, 5, leaves[rng.Next(leaves.Length)], (float)rng.NextDouble());
 
     /// <summary>A low bush: one squashed blob.</summary>
     public static void Bush(Shapes s, Vector3 foot, float size, Random rng, Color[] leaves) =>

@@ -17,6 +17,7 @@ public sealed class Shapes
     private readonly List<Vector3> _v = [];
     private readonly List<Vector3> _n = [];
     private readonly List<Color> _c = [];
+    private readonly List<Vector2> _uv = [];
 
     /// <summary>Applied to every point added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
@@ -25,7 +26,10 @@ public sealed class Shapes
     public bool IsEmpty => _v.Count == 0;
 
     /// <summary>One triangle, already wound with (b − a) × (c − a) facing out.</summary>
-    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color) => Triangle(a, b, c, color, default, default, default);
+
+    /// <summary>One triangle with texture coordinates (untextured parts sit at uv 0, a plain texel).</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color, Vector2 ua, Vector2 ub, Vector2 uc)
     {
         a = Vector3.Transform(a, Transform);
         b = Vector3.Transform(b, Transform);
@@ -36,6 +40,7 @@ public sealed class Shapes
         _v.Add(a); _v.Add(b); _v.Add(c);
         _n.Add(n); _n.Add(n); _n.Add(n);
         _c.Add(color); _c.Add(color); _c.Add(color);
+        _uv.Add(ua); _uv.Add(ub); _uv.Add(uc);
     }
 
     /// <summary>A triangle turned so that its front faces away from <paramref name="inside"/>.</summary>
@@ -44,6 +49,19 @@ public sealed class Shapes
         var n = Vector3.Cross(b - a, c - a);
         if (Vector3.Dot(n, (a + b + c) / 3f - inside) < 0f) (b, c) = (c, b);
         Triangle(a, b, c, color);
+    }
+
+    /// <summary>A planar quad with texture coordinates per corner, facing away from <paramref name="inside"/>.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 inside, Color color, Vector2 ua, Vector2 ub, Vector2 uc, Vector2 ud)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        if (Vector3.Dot(n, (a + b + c + d) / 4f - inside) < 0f)
+        {
+            (b, d) = (d, b);
+            (ub, ud) = (ud, ub);
+        }
+        Triangle(a, b, c, color, ua, ub, uc);
+        Triangle(a, c, d, color, ua, uc, ud);
     }
 
     /// <summary>A planar quad a-b-c-d (in order round its edge) facing away from <paramref name="inside"/>.</summary>
@@ -83,40 +101,29 @@ public sealed class Shapes
     }
 
     /// <summary>
-    /// A building standing on <paramref name="foot"/>: walls painted in floor bands (a wall strip, then a window
-    /// strip) so that it reads as storeys from afar at two triangles per band and side.
+    /// A building standing on <paramref name="foot"/>: four walls and a roof, ten triangles. The walls carry texture
+    /// coordinates in window bays (u) and storeys (v), so a tiled window texture paints the floors on them.
     /// </summary>
-    public void Building(Vector3 foot, Vector3 size, float floorHeight, Color wall, Color window, Color roof)
+    public void Building(Vector3 foot, Vector3 size, float floorHeight, float bayWidth, Color wall, Color roof)
     {
         var center = foot + new Vector3(0, size.Y / 2f, 0);
         var h = size / 2f;
-        int floors = Math.Max(1, (int)(size.Y / floorHeight));
-        float band = size.Y / floors;
+        // whole storeys and bays, so every wall ends on a window edge
+        float floors = MathF.Max(1f, MathF.Round(size.Y / floorHeight));
         Vector3[] corners = [new(-h.X, 0, -h.Z), new(h.X, 0, -h.Z), new(h.X, 0, h.Z), new(-h.X, 0, h.Z)];
+        var up = new Vector3(0, size.Y, 0);
         for (int side = 0; side < 4; side++)
         {
             var a = foot + corners[side];
             var b = foot + corners[(side + 1) % 4];
-            // ground floor wall, then per floor: window strip and the wall strip above it
-            float y = 0f;
-            for (int f = 0; f < floors; f++)
-            {
-                float sill = y + band * (f == 0 ? 0.35f : 0.25f);
-                float lintel = y + band * 0.85f;
-                WallBand(a, b, y, sill, center, wall);
-                WallBand(a, b, sill, lintel, center, window);
-                WallBand(a, b, lintel, y + band, center, wall);
-                y += band;
-            }
+            float bays = MathF.Max(1f, MathF.Round(Vector3.Distance(a, b) / bayWidth));
+            Quad(a, b, b + up, a + up, center, wall, new(0, floors), new(bays, floors), new(bays, 0), new(0, 0));
         }
         Flat(foot.X - h.X, foot.Z - h.Z, foot.X + h.X, foot.Z + h.Z, foot.Y + size.Y, roof);
     }
 
-    private void WallBand(Vector3 a, Vector3 b, float y0, float y1, Vector3 inside, Color color) =>
-        Quad(a + new Vector3(0, y0, 0), b + new Vector3(0, y0, 0), b + new Vector3(0, y1, 0), a + new Vector3(0, y1, 0), inside, color);
-
     /// <summary>An upright n-sided prism (or frustum when the radii differ) with a lid.</summary>
-    public void Prism(Vector3 foot, float radius, float height, int sides, Color color, Color? top = null, float topRadius = -1f, float turn = 0f)
+    public void Prism(Vector3 foot, float radius, float height, int sides, Color color, Color? top = null, float topRadius = -1f, float turn = 0f, bool lid = true)
     {
         if (topRadius < 0f) topRadius = radius;
         var inside = foot + new Vector3(0, height / 2f, 0);
@@ -127,7 +134,7 @@ public sealed class Shapes
             var d0 = new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0));
             var d1 = new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1));
             Quad(foot + d0 * radius, foot + d1 * radius, foot + up + d1 * topRadius, foot + up + d0 * topRadius, inside, color);
-            if (topRadius > 0f) Facing(foot + up, foot + up + d0 * topRadius, foot + up + d1 * topRadius, inside, top ?? color);
+            if (lid && topRadius > 0f) Facing(foot + up, foot + up + d0 * topRadius, foot + up + d1 * topRadius, inside, top ?? color);
         }
     }
 
@@ -188,7 +195,7 @@ public sealed class Shapes
     public void Append(Shapes other)
     {
         for (int i = 0; i < other._v.Count; i += 3)
-            Triangle(other._v[i], other._v[i + 1], other._v[i + 2], other._c[i]);
+            Triangle(other._v[i], other._v[i + 1], other._v[i + 2], other._c[i], other._uv[i], other._uv[i + 1], other._uv[i + 2]);
     }
 
     /// <summary>One mesh when it fits, else several, each under the 16-bit index limit.</summary>
@@ -201,7 +208,7 @@ public sealed class Shapes
             var tris = new int[count];
             for (int i = 0; i < count; i++) tris[i] = i;
             var mesh = new Mesh(part == 0 ? name : $"{name} {part + 1}");
-            mesh.Set(_v.GetRange(start, count).ToArray(), _n.GetRange(start, count).ToArray(), new Vector2[count], tris,
+            mesh.Set(_v.GetRange(start, count).ToArray(), _n.GetRange(start, count).ToArray(), _uv.GetRange(start, count).ToArray(), tris,
                 _c.GetRange(start, count).ToArray());
             meshes.Add(mesh);
         }

@@ -23,8 +23,8 @@ public static class RouteInstaller
     public static readonly Vector3 CarColliderSize = new(1.3f, 1.0f, 2.3f);
 
     /// <summary>BackCam's place in the lead car's frame.</summary>
-    public static readonly Vector3 BackCamOffset = new(0f, 3.4f, -9f);
-    public static readonly Vector3 BackCamLook = new(0f, 1.0f, 6f);
+    public static readonly Vector3 BackCamOffset = new(0f, 4.6f, -17.5f);
+    public static readonly Vector3 BackCamLook = new(0f, 1.2f, 4f);
 
     private const float EndDeckLength = 16f;
 
@@ -61,9 +61,9 @@ public static class RouteInstaller
 
         var coinParticle = Effect(world, lead.Transform, "CoinParticle", new ParticleEffect
         {
-            Style = ParticleStyle.Sparkle, Count = 36, Extents = new Vector3(1.4f, 1f, 1f), Color = Palette.Gold.WithAlpha(0.9f),
-            Size = 0.14f, Speed = 3.5f, Lifetime = 0.8f,
-        }, new Vector3(0f, 1.5f, 0.6f));
+            Style = ParticleStyle.Sparkle, Count = 24, Extents = new Vector3(1.2f, 1f, 1f), Color = Palette.Gold.WithAlpha(0.85f),
+            Size = 0.07f, Speed = 3f, Lifetime = 0.7f,
+        }, new Vector3(0f, 1.6f, 2.6f)); // ahead of the front seat, where the ring was
         var rain = Effect(world, lead.Transform, "Rain", new ParticleEffect
         {
             Style = ParticleStyle.Rain, Count = 600, Extents = new Vector3(14f, 9f, 18f), Color = new Color(0.75f, 0.82f, 0.95f, 0.55f),
@@ -122,9 +122,10 @@ public static class RouteInstaller
             t.curveEndStrength = p.EndStrength;
             t.railMesh = kit.Rail;
             t.tieMesh = kit.Tie;
-            t.tieInterval = 1.6f;
-            // straight pieces need few rail segments; bends get one a metre
-            t.resolution = MathUtil.Angle(Quaternion.Identity, p.EndLocalRotation) < 1f ? 0.25f : 1f;
+            t.tieInterval = 3.0f;
+            // rail segments where the track bends: about one per 4 degrees, one every 4 m on the straight
+            float bend = MathUtil.Angle(Quaternion.Identity, p.EndLocalRotation);
+            t.resolution = Math.Clamp(bend / 4f / MathF.Max(p.Length, 1f), 0.25f, 1f);
             t.acceleration = new Track.SpeedAndForce { targetSpeed = 0f, maxForce = o.DriveForce };
             t.brakes = new Track.SpeedAndForce { targetSpeed = 0f, maxForce = o.BrakeForce };
             pieces[p.Index] = t;
@@ -232,7 +233,7 @@ public static class RouteInstaller
         var animator = main.AddComponent<Animator>();
         animator.RestPose = LocalPose.Of(main.Transform);
         // out in front of the train, looking back at it coming
-        var front = new Vector3(1.5f, 2.6f, 11f);
+        var front = new Vector3(0f, 4.2f, 13f);
         animator.AddState("MainCamFrontView", new LocalPose(front, MathUtil.LookRotation(new Vector3(0f, 1f, -1f) - front, Vector3.UnitY)), blendSeconds: 1.2f);
         // in the front seat
         animator.AddState("MainCamFrontViewCart", new LocalPose(new Vector3(0f, 1.85f, 0.35f), MathUtil.AngleAxis(6f, Vector3.UnitX)), blendSeconds: 1.2f);
@@ -241,7 +242,8 @@ public static class RouteInstaller
         var end = route.End;
         var endCam = world.CreateObject("EndPointCam", root);
         endCam.AddComponent<Camera>().FieldOfView = 50f;
-        endCam.Transform.Position = end.Point(-9f, 4.5f, 2f);
+        // across the track from the end deck, high enough to see the train come in over the deck's roof
+        endCam.Transform.Position = end.Point(9f, 6f, 6f);
         endCam.Transform.Rotation = MathUtil.LookRotation(route.PoseAt(route.Length - 30f).Position - endCam.Transform.Position, Vector3.UnitY);
         endCam.AddComponent<LookAtTarget>().Target = lead.Transform;
         endCam.SetActive(false);
