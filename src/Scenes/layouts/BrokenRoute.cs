@@ -17,7 +17,7 @@ namespace Skyloopia.Scenes.Layouts;
 /// <code>
 /// b.Straight(30).Break().Turn(90, 20);        // in the layout's route
 /// var parts = RouteInstaller.Install(...);    // in the scene, after the layout's own wiring:
-/// BrokenRoute.Install(world, parts, hud.Canvas.Transform);
+/// BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform);
 /// </code>
 /// </summary>
 public static class BrokenRoute
@@ -46,6 +46,13 @@ public static class BrokenRoute
         b.Straight(Length);
         return b.Trigger(StopTag, offset: -(Length - StopAt), size: new Vector3(6f, 6f, 1.5f));
     }
+
+    /// <summary>
+    /// <see cref="Install"/> for a layout whose route has a break (<see cref="Break"/>); null and nothing done for
+    /// any other, so a scene can hand every layout to it.
+    /// </summary>
+    public static BrokenRouteParts? InstallIfBroken(World world, LayoutParts layout, Transform canvas, BrokenRouteOptions? options = null) =>
+        layout.Route.Markers.Any(m => m.Tag == StopTag) ? Install(world, layout, canvas, options) : null;
 
     /// <summary>
     /// Breaks an installed layout's route at its stop marker and puts the stop on its lead car. The prompt's

@@ -166,13 +166,17 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void A_route_without_the_break_is_refused_when_installed()
+    public void A_route_without_the_break_is_refused_by_the_install_and_passed_over_by_the_scene_s_call()
     {
         var world = new World(new MemorySettingsStore());
         var route = LayoutKit.FromStation("L3").Straight(60).EndOfRide(40).Build();
         var canvas = world.CreateObject("Canvas").Transform;
         var layout = RouteInstaller.Install(world, null, "L3", route);
         Assert.Throws<InvalidOperationException>(() => BrokenRoute.Install(world, layout, canvas));
+        // handed every layout, the scene leaves an unbroken one alone
+        Assert.Null(BrokenRoute.InstallIfBroken(world, layout, canvas));
+        Assert.Null(layout.Lead.GetComponent<TouchSwitch>());
+        Assert.Same(layout.Pieces[^1], SpeedControl.GetPieces(layout.Pieces[0]).Last());
     }
 
     /// <summary>Distance along the route of the sample nearest a point.</summary>
