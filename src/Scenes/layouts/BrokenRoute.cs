@@ -96,7 +96,8 @@ public static class BrokenRoute
 
         var gate = Gate(world, root.Transform, route.PoseAt(marker.Distance + BarrierAfterStop));
         var wall = Wall(world, root.Transform, spur);
-        Supports(world, root.Transform, spur, o.GroundY);
+        // with the layout's own supports, so that the space set-up hides them too
+        Supports(world, layout.Pillers.Transform, spur, o.GroundY);
         var camera = SwitchCamera(world, root.Transform, sw, main, spur, o);
         var (button, noJoin, text, hand) = Prompt(canvas);
 

@@ -51,6 +51,8 @@ public class BrokenRouteTests
             Assert.False(barrier.GetComponent<BoxCollider>()!.IsTrigger);
         }
         Assert.True(Vector3.Distance(b.SpurWall.Transform.Position, b.Spur.TrackAbsoluteEnd.position) < 4f);
+        // the spur stands on the layout's supports, which the space set-up hides
+        Assert.NotNull(r.Layout.Pillers.Transform.Find("SpurSupports"));
 
         // the stop's objects, armed
         Assert.Same(b.Switcher, b.Touch.switcher);
