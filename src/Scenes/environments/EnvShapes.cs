@@ -26,6 +26,31 @@ public static class EnvShapes
         }
     }
 
+    /// <summary>A faceted globe painted per facet from the facet's direction out of the centre (continents, craters, storms).</summary>
+    public static void Globe(this Shapes s, Vector3 centre, float radius, int bands, int segments, Func<Vector3, Color> paint)
+    {
+        Vector3 D(int b, int k)
+        {
+            float lat = -MathF.PI / 2f + MathF.PI * b / bands;
+            float lon = MathF.Tau * k / segments + (b % 2) * MathF.PI / segments;
+            return new Vector3(MathF.Cos(lat) * MathF.Cos(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Sin(lon));
+        }
+        for (int b = 0; b < bands; b++)
+        for (int k = 0; k < segments; k++)
+        {
+            if (b > 0)
+            {
+                var (d0, d1, d2) = (D(b, k), D(b, k + 1), D(b + 1, k));
+                s.Facing(centre + d0 * radius, centre + d1 * radius, centre + d2 * radius, centre, paint(Vector3.Normalize(d0 + d1 + d2)));
+            }
+            if (b < bands - 1)
+            {
+                var (d0, d1, d2) = (D(b, k + 1), D(b + 1, k + 1), D(b + 1, k));
+                s.Facing(centre + d0 * radius, centre + d1 * radius, centre + d2 * radius, centre, paint(Vector3.Normalize(d0 + d1 + d2)));
+            }
+        }
+    }
+
     /// <summary>A flat ring in the plane through <paramref name="centre"/> square to <paramref name="normal"/>, seen from both sides.</summary>
     public static void Ring(this Shapes s, Vector3 centre, Vector3 normal, float inner, float outer, int segments, Func<int, Color> color)
     {
