@@ -32,6 +32,12 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private bool _captureNext;
     private bool _disposed;
 
+    /// <summary>
+    /// Software GL rasterises on worker threads only what it has been handed; flushing every so many
+    /// triangles lets them start while this thread goes on (about 3 ms a frame on llvmpipe).
+    /// </summary>
+    private const int FlushEveryTriangles = 12000;
+
     private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
 
@@ -189,7 +195,18 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _cameraStamp++;
             var frustum = cam.FrustumFor(aspect);
             Collect(registry, frustum, eye, ref culled);
-            foreach (var (r, _) in _opaque) DrawRenderer(r, ref draws, ref tris);
+            int sinceFlush = 0;
+            foreach (var (r, _) in _opaque)
+            {
+                int before = tris;
+                DrawRenderer(r, ref draws, ref tris);
+                sinceFlush += tris - before;
+                if (sinceFlush >= FlushEveryTriangles)
+                {
+                    GlInfo.Flush();
+                    sinceFlush = 0;
+                }
+            }
 
             // the sky goes in after the opaque meshes, at the far plane, so only the pixels it shows get shaded
             if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is SkyMaterial sky)
@@ -205,6 +222,7 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             particles += DrawParticles(registry, rlEye, fwd, up);
 
             Raylib.EndMode3D();
+            GlInfo.Flush();
             Rlgl.Viewport(0, 0, fbw, fbh);
             Rlgl.DisableScissorTest();
         }
