@@ -12,5 +12,6 @@ public static class SceneCatalog
         world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
         world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         Environments.SceneryViewScene.Register(world);
+        world.Scenes.Register(TrackDemoScene.Name, TrackDemoScene.Build);
     }
 }

@@ -13,16 +13,20 @@ namespace Skyloopia.Scenes;
 public static class DemoCoaster
 {
     /// <summary>
-    /// <paramref name="pieces"/> pieces on a circle of <paramref name="radius"/>, turning right; every other join
+    /// <paramref name="pieces"/> pieces on a circle of <paramref name="radius"/> round <paramref name="centre"/>, turning right; every other join
     /// sits <paramref name="hill"/> metres up, and each join is level, so the ring is smooth all round. Pieces are
     /// named "Track0", "Track1", ... and linked into a loop. Their tangent strengths make each piece a close copy
     /// of its arc, so the bend is the same all the way round (rigidly coupled cars need that).
     /// </summary>
     public static List<Track> BuildLoop(World world, Transform? parent, int pieces, float radius, float hill,
-        Mesh? railMesh = null, Mesh? tieMesh = null, Material? material = null)
+        Mesh? railMesh = null, Mesh? tieMesh = null, Material? material = null, Vector3 centre = default)
     {
         var starts = new SimpleTransform[pieces];
-        for (int i = 0; i < pieces; i++) starts[i] = LoopPose(i * 360f / pieces, radius, i % 2 == 1 ? hill : 0f);
+        for (int i = 0; i < pieces; i++)
+        {
+            starts[i] = LoopPose(i * 360f / pieces, radius, i % 2 == 1 ? hill : 0f);
+            starts[i].position += centre;
+        }
 
         var loop = new List<Track>(pieces);
         for (int i = 0; i < pieces; i++)
@@ -59,10 +63,11 @@ public static class DemoCoaster
     /// <summary>
     /// A train on <paramref name="start"/>: the lead car "Cart" <paramref name="leadDistance"/> metres along it, the
     /// others ("Cart2", ...) <paramref name="spacing"/> metres apart behind it, all on that piece, each coupled to
-    /// the one ahead by a fixed joint. The cars sit under an object named "Carts".
+    /// the one ahead by a fixed joint. The cars sit under an object named "Carts"; <paramref name="dress"/> may give
+    /// each car its look.
     /// </summary>
     public static List<TrackCart> BuildTrain(World world, Transform? parent, Track start, int cars, float leadDistance,
-        float spacing, float mass = 300f, Mesh? carMesh = null, Material? carMaterial = null)
+        float spacing, float mass = 300f, Action<GameObject>? dress = null)
     {
         var root = world.CreateObject("Carts", parent);
         var train = new List<TrackCart>(cars);
@@ -79,11 +84,7 @@ public static class DemoCoaster
             var box = go.AddComponent<BoxCollider>();
             box.Center = new Vector3(0f, 0.55f, 0f);
             box.Size = new Vector3(1.3f, 0.8f, Math.Min(2.2f, spacing * 0.8f));
-            if (carMesh is not null)
-            {
-                go.AddComponent<MeshFilter>().Mesh = carMesh;
-                go.AddComponent<MeshRenderer>().Material = carMaterial;
-            }
+            dress?.Invoke(go);
             var cart = go.AddComponent<TrackCart>();
             cart.CurrentTrack = start;
             if (ahead is not null) go.AddComponent<FixedJoint>().ConnectedBody = ahead;
