@@ -330,7 +330,7 @@ public sealed class CityBuilder
         for (int n = -2; n <= 2; n++)
         {
             var hedge = new Vector3(cx - inner + 3f, 0.17f, cz + n * 8f);
-            if (_clear.Clear(hedge.X, hedge.Z, 2f, 1f, 1f)) EnvTrees.Bush(s, hedge, 1.6f, _rng, Palette.Leaves);
+            if (_clear.Clear(hedge.X, hedge.Z, 4f, 1f, 1f)) EnvTrees.Bush(s, hedge, 1.6f, _rng, Palette.Leaves);
             var tree = new Vector3(cx + inner - 3f, 0.17f, cz + n * 8f);
             Tree(s, tree, 7f);
         }
@@ -360,14 +360,15 @@ public sealed class CityBuilder
 
     private void Lamp(Shapes s, Vector3 foot)
     {
-        if (!_clear.Clear(foot.X, foot.Z, 1.5f, 5f, 1f)) return;
+        if (!_clear.Clear(foot.X, foot.Z, 3.5f, 5f, 1f)) return;
         s.Prism(foot, 0.09f, 4.6f, 4, Palette.LampPost);
         s.Box(foot + new Vector3(0, 4.7f, 0), new Vector3(0.5f, 0.25f, 0.5f), Palette.LampPost, Palette.LampGlow);
     }
 
     private void Tree(Shapes s, Vector3 foot, float height)
     {
-        if (!_clear.Clear(foot.X, foot.Z, 3.5f, height, 1.5f)) return;
+        // the crown spreads about a third of the height round the trunk
+        if (!_clear.Clear(foot.X, foot.Z, 3.5f + height * 0.35f, height, 1.5f)) return;
         if (_rng.NextDouble() < 0.25) EnvTrees.Conifer(s, foot, height * 1.1f, _rng, Palette.Leaves);
         else EnvTrees.Round(s, foot, height, _rng, Palette.Leaves);
     }

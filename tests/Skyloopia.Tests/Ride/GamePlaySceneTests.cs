@@ -1,0 +1,126 @@
+using System.Reflection;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>The ride scene carries every object, name, tag and reference the ride's components look up.</summary>
+[Collection(RideStatics.Name)]
+public class GamePlaySceneTests
+{
+    public GamePlaySceneTests() => RideStatics.Reset();
+
+    private static World Load(int level, int mode = 2, bool free = false)
+    {
+        var world = new World(new MemorySettingsStore());
+        SceneCatalog.RegisterAll(world);
+        world.Settings.SetInt("Level", level);
+        world.Settings.SetInt("Mode", mode);
+        world.Settings.SetInt("Coaster", 1);
+        MainMenu.challange = free ? 1 : 0;
+        world.LoadSceneNow(GamePlayScene.Name);
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        return world;
+    }
+
+    // declared by the play screen and the ride rules but used by no rule, so the scene may leave them empty
+    private static readonly HashSet<string> Unused = ["TreeMat", "TreeMat2", "SnowTree", "trn", "SnowTexture", "change_track", "change_no"];
+
+    [Fact]
+    public void EveryReferenceOfThePlayScreenAndTheRideRulesIsSet()
+    {
+        var world = Load(1);
+        var ui = world.FindObjectOfType<PlayUI>(includeInactive: true)!;
+        Assert.Empty(UnsetFields(ui));
+        // one rule set per built layout, on the lead car of its own train
+        var rules = world.FindObjectsOfType<GamePlay>(includeInactive: true);
+        Assert.Equal(world.AllObjects().Count(o => o.Name == "Carts"), rules.Count);
+        Assert.All(rules, r => Assert.Equal(("Cart", "Carts"), (r.Name, r.Transform.Parent!.GameObject.Name)));
+        Assert.All(rules, r => Assert.Empty(UnsetFields(r)));
+        Assert.All(world.FindObjectsOfType<Alphabetcheck>(includeInactive: true), a => Assert.Empty(UnsetFields(a)));
+        Assert.Equal((0f, 25f), (ui.SpeedSlider!.MinValue, ui.SpeedSlider.MaxValue));
+    }
+
+    private static List<string> UnsetFields(object component) =>
+        component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
+            .Where(f => !f.FieldType.IsValueType && !Unused.Contains(f.Name) && f.FieldType != typeof(string))
+            .Where(f => f.GetValue(component) is null)
+            .Select(f => $"{component.GetType().Name}.{f.Name}")
+            .ToList();
+
+    [Theory]
+    [InlineData(false, "L1")]
+    [InlineData(true, "free")]
+    public void EachTrainIsBuiltAsTheRulesExpectIt(bool free, string layout)
+    {
+        var world = Load(1, free: free);
+        // lookups see active objects only: the train found by name is the shown layout's own
+        var train = world.Find("Carts")!;
+        Assert.Same(world.Find(layout)!.Transform, train.Transform.Root);
+
+        string[] cars = ["Cart", "Cart2", "Cart3", "Cart4"];
+        foreach (var name in cars)
+        {
+            var car = train.Transform.Find(name)!.GameObject;
+            Assert.NotNull(car.GetComponent<Rigidbody>());
+            Assert.NotNull(car.GetComponent<TrackCart>()!.CurrentTrack);
+            // the three coaster models, the first trailing blank included, one shown for "Coaster" = 1
+            Assert.Equal([true, false, false], new[] { "wagen ", "Green", "Orange" }.Select(m => car.Transform.Find(m)!.GameObject.ActiveSelf));
+            // the rules remove a car's (first) fixed joint to derail it: the coupling's, not a brake hold made later;
+            // the last car has none
+            var first = car.GetComponent<FixedJoint>();
+            if (name == "Cart4") Assert.True(first is null || first.Enabled, "the last car carries a coupling");
+            else Assert.Same(car.GetComponent<CarCoupling>()!.Weld, first);
+        }
+        var lead = train.Transform.Find("Cart")!.GameObject;
+        Assert.Equal("Cart1", lead.Tag);
+        Assert.NotNull(lead.GetComponent<GamePlay>());
+        Assert.NotNull(lead.GetComponent<Collider>());
+        foreach (var child in new[] { "CoinParticle", "Rain", "Snow" })
+            Assert.False(lead.Transform.Find(child)!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void TheCamerasAndTheirAnimatorsAreThereUnderTheirNames()
+    {
+        var world = Load(1);
+        Assert.NotNull(world.Find("BackCam")!.GetComponent<Camera>());
+        var rules = world.Find("Cart")!.GetComponent<GamePlay>()!;
+        Assert.Equal("Main Camera", rules.MainCam!.Name);
+        var animator = rules.MainCam.GetComponent<Animator>()!;
+        Assert.True(animator.HasParameter("MainCamFrontView") && animator.HasParameter("MainCamFrontViewCart"));
+        Assert.True(rules.AnimatedHand!.GetComponent<Animator>()!.HasParameter("HandDown"));
+        // the start camera gives way to the back camera after the first frame
+        Assert.False(rules.RotatingCam!.ActiveSelf);
+        Assert.True(rules.BackCam!.ActiveSelf);
+        Assert.False(rules.MainCam.ActiveSelf);
+        Assert.False(rules.EndPointCam!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(1, false, new[] { "CityEnvironment", "L1", "TutorialCollider", "station", "timebar" }, new[] { "free", "JungleEnvironment" })]
+    [InlineData(1, true, new[] { "JungleEnvironment", "free", "TutorialCollider" }, new[] { "L1", "station", "timebar", "CityEnvironment" })]
+    [InlineData(4, false, new[] { "L1", "station" }, new[] { "TutorialCollider", "CityEnvironment", "free" })]
+    public void TheSetUpShowsWhatTheLevelNeeds(int level, bool free, string[] shown, string[] hidden)
+    {
+        var world = Load(level, free: free);
+        foreach (var n in shown) Assert.True(world.Find(n) is not null, $"{n} is not shown");
+        foreach (var n in hidden) Assert.True(world.Find(n) is null, $"{n} is shown");
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void TheModeDecidesWhetherSharpTurnsCount(int mode, bool active)
+    {
+        var world = Load(1, mode);
+        var turns = world.Find("L1")!.Transform.Find("TurnColliders")!.GameObject;
+        Assert.Equal(active, turns.ActiveSelf);
+        Assert.Contains(turns.GetComponentsInChildren<Collider>(includeInactive: true), c => c.IsTrigger && c.GameObject.CompareTag("Turn"));
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Scenes;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>Whole rides of the real ride scene, played through the slider by the headless runner.</summary>
+[Collection(RideStatics.Name)]
+public class RideRunnerTests
+{
+    public RideRunnerTests() => RideStatics.Reset();
+
+    [Fact]
+    public void LevelOneAtTwelveCompletesInTimeAndCreditsTheRide()
+    {
+        float minGap = float.MaxValue, maxGap = 0f;
+        var runner = new RideRunner
+        {
+            OnFrame = (w, _) =>
+            {
+                // the couplings keep the cars at their spacing through every curve, crest and bank change
+                if (w.Time.TimeScale == 0f) return;
+                for (int k = 0; k < 3; k++)
+                {
+                    var a = w.Find(k == 0 ? "Cart" : $"Cart{k + 1}");
+                    var b = w.Find($"Cart{k + 2}");
+                    if (a is null || b is null) return;
+                    float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
+                    minGap = MathF.Min(minGap, gap);
+                    maxGap = MathF.Max(maxGap, gap);
+                }
+            },
+        };
+        var r = runner.Run(level: 1, mode: 2, speed: 12f);
+
+        Assert.Equal("completed", r.Outcome);
+        Assert.InRange(r.RideSeconds, 30f, 150f);
+        Assert.True(r.Coins > 20, $"only {r.Coins} coins on the way");
+        Assert.True(r.Diamonds > 0);
+        // the ride's coins plus level 1's reward of 60, and its diamonds, onto fresh balances
+        Assert.Equal(r.Coins + 60, r.TotalCoins);
+        Assert.Equal(r.Diamonds, r.TotalDiamonds);
+        Assert.Contains(1, r.Unlocked);
+        Assert.InRange(minGap, 2.9f, 3.3f);
+        Assert.InRange(maxGap, 2.9f, 3.3f);
+    }
+
+    [Fact]
+    public void ATrainThatNeverLeavesTheStationRunsOutOfTimeAndEarnsNothing()
+    {
+        var r = new RideRunner().Run(level: 1, mode: 2, speed: 0f);
+
+        Assert.Equal("timeout", r.Outcome);
+        Assert.InRange(r.RideSeconds, 148f, 152f);
+        Assert.Equal(0, r.Coins);
+        Assert.Equal(0f, r.TotalCoins);
+        Assert.Empty(r.Unlocked);
+    }
+
+    [Theory]
+    // sharp turns derail above 15 only in free mode or from level 11 on; level 1 rides them at any speed
+    [InlineData(1, false, 18f, "completed")]
+    [InlineData(1, true, 12f, "completed")]
+    [InlineData(1, true, 18f, "derailed")]
+    public void SharpTurnsDerailOnlyWhereTheRulesSay(int level, bool free, float speed, string outcome)
+    {
+        var r = new RideRunner().Run(level, mode: 2, speed, free);
+        Assert.Equal(outcome, r.Outcome);
+    }
+
+    [Fact]
+    public void ADerailedTrainComesApart()
+    {
+        float derailedAt = -1f;
+        bool? coupledAfter = null;
+        var runner = new RideRunner
+        {
+            OnFrame = (w, _) =>
+            {
+                var lead = w.Find("Cart");
+                if (lead is null || coupledAfter is not null) return;
+                if (derailedAt < 0f && lead.GetComponent<TrackCart>() is { Enabled: false }) derailedAt = w.Time.Time;
+                if (derailedAt >= 0f && w.Time.Time > derailedAt + 0.5f)
+                    coupledAfter = new[] { "Cart", "Cart2", "Cart3" }.Any(n => w.Find(n)?.GetComponent<ConfigurableJoint>() is { } j && j.IsAlive());
+            },
+        };
+        var r = runner.Run(level: 1, mode: 2, speed: 18f, free: true);
+
+        Assert.Equal("derailed", r.Outcome);
+        Assert.False(coupledAfter, "the cars are still coupled half a second after the derailment");
+    }
+}
