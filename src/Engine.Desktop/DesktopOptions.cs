@@ -16,12 +16,18 @@ public sealed class DesktopOptions
     /// <summary>4x multisampling: smoother edges at a cost of about 5 ms a frame on software GL.</summary>
     public bool Msaa { get; set; }
 
+    /// <summary>The desktop defaults, with MSAA switched on by the environment variable SKYLOOPIA_MSAA=1.</summary>
+    public static DesktopOptions FromEnvironment() => new()
+    {
+        Msaa = Environment.GetEnvironmentVariable("SKYLOOPIA_MSAA") is "1" or "true" or "on",
+    };
+
     /// <summary>Open the window hidden (tests that only need a GL context).</summary>
     public bool Hidden { get; set; }
 
     /// <summary>Open the audio device (off: everything runs silent).</summary>
     public bool Audio { get; set; } = true;
 
-    /// <summary>Raylib's own log lines at or above warnings go to the engine log when true.</summary>
+    /// <summary>Raylib's own warnings (GL, audio device) are printed to the console when true, nothing of Raylib's when false.</summary>
     public bool ForwardRaylibLog { get; set; } = true;
 }

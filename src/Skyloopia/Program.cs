@@ -29,7 +29,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 
 try
 {
-    using var host = new DesktopHost(new DesktopOptions(), world);
+    using var host = new DesktopHost(DesktopOptions.FromEnvironment(), world);
     UiPainter.Install(host);
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
