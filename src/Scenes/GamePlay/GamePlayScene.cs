@@ -17,7 +17,7 @@ public static class GamePlayScene
     public const string Name = "GamePlay";
 
     /// <summary>Layouts issue by issue: the ones not built yet stand as empty named objects.</summary>
-    public static readonly string[] PlaceholderLayouts = ["L2", "L3", "L7", "L8", "L9", "L10"];
+    public static readonly string[] PlaceholderLayouts = ["L2", "L3", "L7", "L9", "L10"];
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -29,6 +29,7 @@ public static class GamePlayScene
 
         var l1Route = LayoutL1.Build();
         var freeRoute = FreeRoute.Build();
+        var l8Route = LayoutL8.Build();
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
@@ -39,7 +40,7 @@ public static class GamePlayScene
         EnvMeshes.AddAll(world, station.Transform, "Station", EnvStation.Station(new RoutePose(LayoutKit.StationStart, Quaternion.Identity),
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
-        var city = new CityBuilder([l1Route]).Build(world, null, "CityEnvironment");
+        var city = new CityBuilder([l1Route, l8Route]).Build(world, null, "CityEnvironment");
         var jungle = new EnvJungle([freeRoute]).Build(world, null, "JungleEnvironment");
         var placeholders = new Dictionary<string, GameObject>();
         foreach (var n in new[] { "MountainEnvironment", "ParkEnvironment", "SpaceEnvironment", "Planeforlevel2" })
@@ -50,6 +51,7 @@ public static class GamePlayScene
         {
             Groups = new() { [LayoutKit.TutorialGroup] = l1Hints.Transform },
         });
+        var l8 = RouteInstaller.Install(world, null, LayoutL8.Name, l8Route, new LayoutOptions { SpineColor = Color.FromHex(0x3B7FD9) });
         var free = world.CreateObject("free");
         var freeRide = RouteInstaller.Install(world, free.Transform, FreeRoute.Name, freeRoute, new LayoutOptions
         {
@@ -64,7 +66,7 @@ public static class GamePlayScene
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
         ui.L1 = l1.Root;
         ui.L2 = placeholders["L2"]; ui.L3 = placeholders["L3"]; ui.L7 = placeholders["L7"];
-        ui.L8 = placeholders["L8"]; ui.L9 = placeholders["L9"]; ui.L10 = placeholders["L10"];
+        ui.L8 = l8.Root; ui.L9 = placeholders["L9"]; ui.L10 = placeholders["L10"];
         ui.CityEnvironment = city;
         ui.JungleEnvironment = jungle;
         ui.MountainEnvironment = placeholders["MountainEnvironment"];
@@ -107,9 +109,10 @@ public static class GamePlayScene
 
         Wire(world, l1, hud);
         Wire(world, freeRide, hud);
+        Wire(world, l8, hud);
 
         // shown per level by the play screen's set-up
-        foreach (var go in new[] { l1.Root, free, city, jungle, tutorial }) go.SetActive(false);
+        foreach (var go in new[] { l1.Root, l8.Root, free, city, jungle, tutorial }) go.SetActive(false);
         foreach (var go in placeholders.Values) go.SetActive(false);
     }
 

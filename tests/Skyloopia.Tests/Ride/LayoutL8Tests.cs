@@ -1,0 +1,70 @@
+using System.Numerics;
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Environments;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>The camelback layout L8, on levels 9 (110 s), 14 (90 s) and 19 (80 s).</summary>
+[Collection(RideStatics.Name)]
+public class LayoutL8Tests
+{
+    private static readonly Route Route = LayoutL8.Build();
+
+    public LayoutL8Tests() => RideStatics.Reset();
+
+    [Theory]
+    // at 12 every level finishes with time to spare; at 18 the sharp corners only derail from level 11 on, in mode 2
+    [InlineData(9, 1, 12f, "completed", 110)]
+    [InlineData(9, 2, 12f, "completed", 110)]
+    [InlineData(14, 1, 12f, "completed", 90)]
+    [InlineData(14, 2, 12f, "completed", 90)]
+    [InlineData(19, 1, 12f, "completed", 80)]
+    [InlineData(19, 2, 12f, "completed", 80)]
+    [InlineData(19, 1, 18f, "completed", 80)]
+    [InlineData(19, 2, 18f, "derailed", 80)]
+    public void EveryLevelOnTheCamelbackRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
+    {
+        var r = new RideRunner().Run(level, mode, speed);
+
+        Assert.Equal(outcome, r.Outcome);
+        if (outcome != "completed") return;
+        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
+        // every ring and diamond hangs where the train passes through it
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+    }
+
+    [Fact]
+    public void TheRouteKeepsClearOfItselfAndOfTheEaglesSnag()
+    {
+        Assert.InRange(Route.Length, 600f, 1500f);
+        Assert.True(Route.MaxPieceDeviation() < 0.1f);
+        Assert.True(Route.Clearance().Distance > 8f, $"the route passes itself at {Route.Clearance()}");
+        var (min, max) = Route.Bounds();
+        Assert.True(max.X - min.X < 400f && max.Z - min.Z < 400f, $"spreads over {min} .. {max}");
+        Assert.True(min.Y >= LayoutKit.StationStart.Y - 0.01f, "dips below the station's height, into the ground");
+
+        Assert.True(Route.Markers.Count(m => m.Tag == "Turn" && m.Group == LayoutKit.TurnGroup) >= 2);
+        Assert.True(Route.Markers.Count(m => m.Tag == "cam") >= 3, "a whole camera cycle");
+        Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
+        PerchStandsClear(Route, "Eagle");
+    }
+
+    /// <summary>The bird's snag, put up beside its trigger when the ride starts, stands clear of every stretch of the track.</summary>
+    internal static void PerchStandsClear(Route route, string tag)
+    {
+        var marker = Assert.Single(route.Markers, m => m.Tag == tag);
+        var pose = route.PoseAt(marker.Distance);
+        var f = Vector3.Normalize(pose.Forward with { Y = 0f });
+        var foot = pose.Position + f * BirdPerches.Ahead + new Vector3(f.Z, 0f, -f.X) * BirdPerches.Aside;
+        float top = Math.Clamp(pose.Position.Y, 2.5f, 16f) + 1.5f;
+        for (float d = 0f; d <= route.Length; d += 1f)
+        {
+            var p = route.PoseAt(d).Position;
+            float apart = new Vector2(p.X - foot.X, p.Z - foot.Z).Length();
+            Assert.True(apart > 4f || p.Y > top + 2f, $"the {tag} snag at {foot} stands in the track at {d:F0} m");
+        }
+    }
+}
