@@ -8,7 +8,7 @@ using Skyloopia.Scenes.Environments;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `scenery --out DIR [--levels 2,3,...] [--views 0,1,...] [--focus NAME,...] [--frames N] [--width W --height H]`:
+/// `scenery --out DIR [--levels 2,3,...] [--views 0,1,...] [--focus NAME,...] [--fly SECONDS] [--frames N] [--width W --height H]`:
 /// opens the window on the "Scenery" scene for each level and viewpoint, lets it run, takes a screenshot and
 /// prints one JSON line per shot with frame times and triangles drawn.
 /// </summary>
@@ -23,6 +23,7 @@ public sealed class SceneryCommand : IBenchCommand
         int[] views = [0, 2];
         string[] focus = [];
         int frames = 120, width = 1280, height = 720;
+        float fly = 0f;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -32,6 +33,7 @@ public sealed class SceneryCommand : IBenchCommand
                 case "--levels": levels = Next().Split(',').Select(int.Parse).ToArray(); break;
                 case "--views": views = Next().Split(',').Select(int.Parse).ToArray(); break;
                 case "--focus": focus = Next().Split(','); break;
+                case "--fly": fly = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
                 case "--frames": frames = Math.Max(1, int.Parse(Next())); break;
                 case "--width": width = int.Parse(Next()); break;
                 case "--height": height = int.Parse(Next()); break;
@@ -60,6 +62,17 @@ public sealed class SceneryCommand : IBenchCommand
             var build = Stopwatch.StartNew();
             world.LoadSceneNow(SceneryViewScene.Name);
             build.Stop();
+            if (fly > 0f)
+            {
+                // the birds take off as the ride rules make them, and fly for a while before the picture
+                foreach (var name in new[] { "Crow", "Eagle" })
+                {
+                    if (world.Find(name) is not { } bird) continue;
+                    bird.GetComponent<Skyloopia.Engine.Rendering.Animator>()?.SetBool("Fly", true);
+                    if (bird.GetComponent<Flying>() is { } f) f.Enabled = true;
+                }
+                for (int f = 0; f < (int)(fly * 60f); f++) host.Frame(1f / 60f);
+            }
             var times = new List<double>();
             var sw = new Stopwatch();
             for (int f = 0; f < 30 + frames && !host.ShouldStop; f++)

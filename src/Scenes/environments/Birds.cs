@@ -21,9 +21,16 @@ public static class Birds
 
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 61)
     {
+        var root = world.CreateObject(Name, parent);
+        Fill(world, root, keepClear, seed);
+        return root;
+    }
+
+    /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 61)
+    {
         var site = new EnvSite(keepClear, seed, minHalfSize: 60f);
         var rng = site.Random;
-        var root = world.CreateObject(Name, parent);
         var material = EnvMeshes.Scenery("Birds");
 
         var crow = new BirdLook("Crow", Color.FromHex(0x23252B), Color.FromHex(0x2E3038), Color.FromHex(0x3A3A3A), Color.FromHex(0x1A1B20), 2.6f, 1.15f);
@@ -56,7 +63,6 @@ public static class Birds
             var bird = FlockBird(world, flock, paths, $"{look.Name} {k}", look, loop, site.Range(8f, 13f), rng.Next(loop.Length), material, site.Float());
             bird.Enabled = true;
         }
-        return root;
     }
 
     /// <summary>A bird's colours and size.</summary>

@@ -26,8 +26,15 @@ public static class JungleEnvironment
 
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 41)
     {
-        var site = new EnvSite(keepClear, seed);
         var root = world.CreateObject(Name, parent);
+        Fill(world, root, keepClear, seed);
+        return root;
+    }
+
+    /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 41)
+    {
+        var site = new EnvSite(keepClear, seed);
         var material = EnvMeshes.Scenery("Jungle");
         var tiles = new EnvTiles(100f);
         var far = new Shapes();
@@ -58,7 +65,6 @@ public static class JungleEnvironment
         EnvMeshes.AddAll(world, ground.Transform, "JungleFar", far, material);
 
         Wildlife(world, site, root.Transform, river);
-        return root;
     }
 
     private static float Outside(EnvSite site, float x, float z)

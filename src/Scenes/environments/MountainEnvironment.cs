@@ -25,8 +25,15 @@ public static class MountainEnvironment
 
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 31)
     {
-        var site = new EnvSite(keepClear, seed);
         var root = world.CreateObject(Name, parent);
+        Fill(world, root, keepClear, seed);
+        return root;
+    }
+
+    /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 31)
+    {
+        var site = new EnvSite(keepClear, seed);
         var material = EnvMeshes.Scenery("Mountain");
         var tiles = new EnvTiles(100f);
 
@@ -57,7 +64,6 @@ public static class MountainEnvironment
         for (int k = 0; k < 3; k++)
             if (site.FindSpot(7f, 14f, 20f, 80f) is { } b && terrain.Height(b.X, b.Z) < 0.5f)
                 ParkAttractions.Balloon(world, balloons.Transform, b, envelopes[k][0], envelopes[k][1], material, 0.6f + 0.3f * k);
-        return root;
     }
 
     /// <summary>Metres outside the tracks' box (0 inside it).</summary>

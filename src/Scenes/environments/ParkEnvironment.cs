@@ -21,8 +21,15 @@ public static class ParkEnvironment
 
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 21)
     {
-        var site = new EnvSite(keepClear, seed);
         var root = world.CreateObject(Name, parent);
+        Fill(world, root, keepClear, seed);
+        return root;
+    }
+
+    /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 21)
+    {
+        var site = new EnvSite(keepClear, seed);
         var material = EnvMeshes.Scenery("Park");
         var tiles = new EnvTiles(100f);
         var far = new Shapes();
@@ -49,7 +56,6 @@ public static class ParkEnvironment
         var snow = root.AddComponent<SnowCover>();
         foreach (var f in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
             if (f.GetComponentInParent<WaypointFollower>() is null) snow.Add(f);
-        return root;
     }
 
     private static readonly Color Lawn = Palette.Grass;

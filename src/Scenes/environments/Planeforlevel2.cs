@@ -16,8 +16,15 @@ public static class Planeforlevel2
 
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 71)
     {
-        var site = new EnvSite(keepClear, seed);
         var root = world.CreateObject(Name, parent);
+        Fill(world, root, keepClear, seed);
+        return root;
+    }
+
+    /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 71)
+    {
+        var site = new EnvSite(keepClear, seed);
         float reach = site.Radius + 900f;
         // in tiles, so that the renderer can leave out the ones behind the camera
         var tiles = new EnvTiles(400f);
@@ -25,6 +32,5 @@ public static class Planeforlevel2
         for (float z = site.Centre.Z - reach; z < site.Centre.Z + reach; z += 400f)
             tiles.At(x + 1f, z + 1f).Flat(x, z, x + 400f, z + 400f, Depth, Palette.Meadow * 0.92f);
         tiles.Emit(world, root.Transform, "Plane", EnvMeshes.Scenery("Plane"));
-        return root;
     }
 }

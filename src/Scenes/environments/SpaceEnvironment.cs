@@ -17,9 +17,16 @@ public static class SpaceEnvironment
 
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 51)
     {
+        var root = world.CreateObject(Name, parent);
+        Fill(world, root, keepClear, seed);
+        return root;
+    }
+
+    /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 51)
+    {
         var site = new EnvSite(keepClear, seed);
         var rng = site.Random;
-        var root = world.CreateObject(Name, parent);
         var lit = EnvMeshes.Scenery("Space");
         var c = site.Centre;
 
@@ -54,7 +61,6 @@ public static class SpaceEnvironment
                 var p = planet.Transform.Position + new Vector3(MathF.Cos(a) * radius * 1.6f, radius * (k == 0 ? 0.25f : -0.2f), MathF.Sin(a) * radius * 1.6f);
                 Satellite(world, sats, $"{planet.Name} satellite {k}", satMesh, lit, p, planet.Transform, rng, scale: 3f);
             }
-        return root;
     }
 
     private static GameObject Planet(World world, Transform parent, string name, Vector3 at, float radius, int bands, int segments, Material material, Func<Vector3, Color> paint)
