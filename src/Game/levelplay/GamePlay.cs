@@ -120,7 +120,9 @@ public class GamePlay : Component
 
     private void BirdTakesOff(string name)
     {
-        SetAnimatorBool(World.Find(name), "Fly", true);
+        var bird = World.Find(name);
+        if (!SetAnimatorBool(bird, "Fly", true)) return;
+        if (bird!.GetComponent<Flying>() is { } flying && flying.IsAlive()) flying.Enabled = true;
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -165,7 +165,11 @@ internal sealed class RideFixture
         BackCamPos = Obj("BackCamPos", true);
         BackCamPos.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -9f), MathUtil.AngleAxis(10f, Vector3.UnitX));
         foreach (var bird in new[] { "Crow", "Eagle" })
-            Obj(bird, true).AddComponent<Animator>().AddBool("Fly");
+        {
+            var go = Obj(bird, true);
+            go.AddComponent<Animator>().AddBool("Fly");
+            go.AddComponent<Flying>().Enabled = false; // perched until the train passes
+        }
 
         // the train: four cars coupled front to back, held still (no track here)
         var carts = Obj("Carts", true);

@@ -262,6 +262,7 @@ public class RideRulesTests
         ride.Step(3);
         ride.Enter(tag);
         Assert.True(ride[bird].GetComponent<Skyloopia.Engine.Rendering.Animator>()!.GetBool("Fly"));
+        Assert.True(ride[bird].GetComponent<Flying>()!.Enabled);
     }
 
     [Fact]
