@@ -7,7 +7,7 @@ namespace Skyloopia.Tests.Desktop;
 /// <summary>
 /// The one window of the test run. Raylib keeps one window per process and its GL context on the thread
 /// that made it, so every window test hands its work to <see cref="Run"/>, which runs it on that thread.
-/// The window opens on first use and stays open; each test attaches a fresh world to it.
+/// The window opens on first use, with the UI painter installed, and stays open; each test attaches a fresh world to it.
 /// Put window tests in <c>[Collection(WindowTestHost.Collection)]</c> and mark them <see cref="WindowFactAttribute"/>.
 /// </summary>
 public static class WindowTestHost
@@ -34,7 +34,12 @@ public static class WindowTestHost
         {
             try
             {
-                _host ??= new DesktopHost(Options);
+                if (_host is null)
+                {
+                    _host = new DesktopHost(Options);
+                    // the UI is part of every game screen: paint it whichever test opens the window first
+                    UiPainter.Install(_host);
+                }
                 result = work(_host);
             }
             catch (Exception ex) { error = ex; }
