@@ -298,8 +298,8 @@ public sealed class GamePlayHud
         Stars(panel.Transform);
         var body = UiBuilder.CreateText(panel.Transform, "Body", "You have ridden every coaster in Skyloopia. What a champion!", 26f, UiStyle.Text);
         body.Wrap = true;
-        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 30), new Vector2(600, 80));
-        var (coins, diamonds) = RideRows(panel.Transform, -40);
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 48), new Vector2(600, 70));
+        var (coins, diamonds) = RideRows(panel.Transform, -60);
         panel.GameObject.AddComponent<HudRideSummary>().Coins = coins;
         panel.GameObject.GetComponent<HudRideSummary>()!.Diamonds = diamonds;
         var replay = UiBuilder.CreateButton(panel.Transform, "ReplayButton", "RIDE AGAIN");
@@ -336,8 +336,8 @@ public sealed class GamePlayHud
 
     private void BuildLoading(Transform root)
     {
-        var cover = UiBuilder.CreateImage(root, "LoadingPanel", null, UiStyle.Panel);
-        cover.GradientBottom = UiStyle.PanelBottom;
+        var cover = UiBuilder.CreateImage(root, "LoadingPanel", null, UiStyle.Panel.WithAlpha(1f));
+        cover.GradientBottom = UiStyle.PanelBottom.WithAlpha(1f);
         cover.RectTransform.Stretch();
         var title = UiBuilder.CreateText(cover.Transform, "Title", "SKYLOOPIA", 72f, Gold);
         title.Bold = true;
