@@ -41,11 +41,11 @@ public static class GamePlayScene
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
         var city = new CityBuilder([l1Route, l8Route]).Build(world, null, "CityEnvironment");
-        var jungle = new EnvJungle([freeRoute]).Build(world, null, "JungleEnvironment");
+        // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
+        var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route }, freeRoute);
+        var jungle = scenery.Jungle;
         var placeholders = new Dictionary<string, GameObject>();
-        foreach (var n in new[] { "MountainEnvironment", "ParkEnvironment", "SpaceEnvironment", "Planeforlevel2" })
-            placeholders[n] = world.CreateObject(n);
-        var birds = world.CreateObject("Birds");
+        var birds = scenery.Birds;
 
         var l1 = RouteInstaller.Install(world, null, LayoutL1.Name, l1Route, new LayoutOptions
         {
@@ -69,10 +69,10 @@ public static class GamePlayScene
         ui.L8 = l8.Root; ui.L9 = placeholders["L9"]; ui.L10 = placeholders["L10"];
         ui.CityEnvironment = city;
         ui.JungleEnvironment = jungle;
-        ui.MountainEnvironment = placeholders["MountainEnvironment"];
-        ui.ParkEnvironment = placeholders["ParkEnvironment"];
-        ui.SpaceEnvironment = placeholders["SpaceEnvironment"];
-        ui.Planeforlevel2 = placeholders["Planeforlevel2"];
+        ui.MountainEnvironment = scenery.Mountain;
+        ui.ParkEnvironment = scenery.Park;
+        ui.SpaceEnvironment = scenery.Space;
+        ui.Planeforlevel2 = scenery.Plane;
         ui.Birds = birds;
         ui.CitySky = skies.CitySky;
         ui.SunnySky = skies.SunnySky;
