@@ -5,6 +5,7 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Bench;
 
@@ -12,7 +13,9 @@ namespace Skyloopia.Bench;
 /// `ride --level N --mode M --speed S [--free] [--window DIR]`: one ride of the real ride scene, the slider
 /// moved as a player would and held at S; prints one JSON line with the outcome and the physics step figure.
 /// With --window the ride runs in the game window (1280×720), the frame times are measured, and pictures of
-/// the start, the ride, a sharp turn, the end and every panel are saved to DIR.
+/// the start, the ride, a sharp turn, the end and every panel are saved to DIR. At a broken route's prompt
+/// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
+/// joining, none presses nothing and the train waits.
 /// </summary>
 public sealed class RideCommand : IBenchCommand
 {
@@ -24,6 +27,7 @@ public sealed class RideCommand : IBenchCommand
         float speed = 12f;
         bool free = false;
         string? window = null;
+        var choice = BrokenRouteChoice.Join;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -34,8 +38,9 @@ public sealed class RideCommand : IBenchCommand
                 case "--speed": speed = float.Parse(Next(), CultureInfo.InvariantCulture); break;
                 case "--free": free = true; break;
                 case "--window": window = Next(); break;
+                case "--switch": choice = BrokenRouteRider.Parse(Next()); break;
                 default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; usage: ride --level N --mode M --speed S [--free] [--window DIR]");
+                    Console.Error.WriteLine($"unknown argument {args[i]}; usage: ride --level N --mode M --speed S [--free] [--window DIR] [--switch join|nojoin|none]");
                     return 2;
             }
         }
@@ -43,8 +48,8 @@ public sealed class RideCommand : IBenchCommand
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
         // wall-clock timer, and a headless ride is over before it gets round to it
-        for (int i = 0; i < 2; i++) new RideRunner().Run(level, mode, speed, free);
-        var result = new RideRunner().Run(level, mode, speed, free);
+        for (int i = 0; i < 2; i++) new RideRunner { Switch = choice }.Run(level, mode, speed, free);
+        var result = new RideRunner { Switch = choice }.Run(level, mode, speed, free);
         Console.WriteLine(result.ToJson());
         return 0;
     }
