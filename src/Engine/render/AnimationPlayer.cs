@@ -37,7 +37,7 @@ public sealed class AnimationPlayer : Component
     {
         if (!_clips.TryGetValue(name, out var clip))
         {
-            if (GameObject is not null) Log.Warning($"The animation state {name} could not be played because it couldn't be found!", this);
+            if (GameObjectOrNull is not null) Log.Warning($"The animation state {name} could not be played because it couldn't be found!", this);
             return false;
         }
         _playing = clip;
