@@ -10,6 +10,10 @@ namespace Skyloopia.Engine.Desktop;
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
+    /// <summary>What the window reports in one frame, before it is given the game's names.</summary>
+    public readonly record struct RawInput(
+        IReadOnlySet<Key> Keys, Vector2 MouseDelta, bool LeftButton, Vector2 MousePosition, float Wheel, Vector2 WindowSize);
+
     /// <summary>Axis units per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
 
@@ -25,27 +29,35 @@ public sealed class RaylibInputSource : IInputSource
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
     ];
 
+    private readonly HashSet<Key> _keys = [];
+
     public void Poll(InputFrame frame)
     {
+        _keys.Clear();
         foreach (var (key, rl) in KeyMap)
             // a tap shorter than a frame still counts once
-            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) frame.Keys.Add(key);
-
-        var delta = Raylib.GetMouseDelta();
-        frame.Axes[InputState.MouseX] = delta.X * MouseSensitivity;
-        frame.Axes[InputState.MouseY] = -delta.Y * MouseSensitivity;
-        frame.Axes[InputState.Horizontal] = Axis(frame, Key.Right, Key.D) - Axis(frame, Key.Left, Key.A);
-        frame.Axes[InputState.Vertical] = Axis(frame, Key.Up, Key.W) - Axis(frame, Key.Down, Key.S);
-
+            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) _keys.Add(key);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        if (left || frame.Keys.Contains(Key.LeftControl) || frame.Keys.Contains(Key.RightControl))
-            frame.Buttons.Add(InputState.Fire1);
-
-        frame.PointerPosition = Raylib.GetMousePosition();
-        frame.PointerHeld = left;
-        frame.Wheel = Raylib.GetMouseWheelMove();
-        frame.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        Map(new RawInput(_keys, Raylib.GetMouseDelta(), left, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove(),
+            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())), frame, MouseSensitivity);
     }
 
-    private static float Axis(InputFrame f, Key a, Key b) => f.Keys.Contains(a) || f.Keys.Contains(b) ? 1f : 0f;
+    /// <summary>Gives one frame of window input the game's names.</summary>
+    public static void Map(RawInput raw, InputFrame frame, float mouseSensitivity = 0.1f)
+    {
+        frame.Keys.UnionWith(raw.Keys);
+        // window y grows downwards; the game's "Mouse Y" is positive when the mouse moves up
+        frame.Axes[InputState.MouseX] = raw.MouseDelta.X * mouseSensitivity;
+        frame.Axes[InputState.MouseY] = -raw.MouseDelta.Y * mouseSensitivity;
+        frame.Axes[InputState.Horizontal] = Either(raw.Keys, Key.Right, Key.D) - Either(raw.Keys, Key.Left, Key.A);
+        frame.Axes[InputState.Vertical] = Either(raw.Keys, Key.Up, Key.W) - Either(raw.Keys, Key.Down, Key.S);
+        if (raw.LeftButton || raw.Keys.Contains(Key.LeftControl) || raw.Keys.Contains(Key.RightControl))
+            frame.Buttons.Add(InputState.Fire1);
+        frame.PointerPosition = raw.MousePosition;
+        frame.PointerHeld = raw.LeftButton;
+        frame.Wheel = raw.Wheel;
+        frame.ScreenSize = raw.WindowSize;
+    }
+
+    private static float Either(IReadOnlySet<Key> keys, Key a, Key b) => keys.Contains(a) || keys.Contains(b) ? 1f : 0f;
 }
