@@ -9,7 +9,7 @@ namespace Skyloopia.Scenes.Environments;
 /// "Scenery": a look at one environment round the first layout's track, under the sky and light its level
 /// sets, from a chosen viewpoint. It reads the stored "Level" (which environment and sky, as the ride's
 /// level set-up picks them), "SceneryView" (0 = overview, 1 to 5 = along the track) and "SceneryFocus" (the
-/// name of a scenery object to look at instead). For looking the scenery over, not for playing.
+/// name of a scenery object to look at instead). The level's own layout is shown where it is built already. For looking the scenery over, not for playing.
 /// </summary>
 public static class SceneryViewScene
 {
@@ -24,9 +24,9 @@ public static class SceneryViewScene
         int level = Math.Clamp(world.Settings.GetInt("Level", 1), 1, 25);
         int view = world.Settings.GetInt(ViewKey, 0);
         string focus = world.Settings.GetString(FocusKey, "");
-        var route = LayoutL1.Build();
-        var routes = new List<Route> { route };
-
+        // the level's own layout where it is built already, else the first one; the scenery round all of its environment's
+        string shown = LevelLayouts[level - 1];
+        var route = Layout(shown) ?? LayoutL1.Build();
         var skies = new GamePlaySkies();
         var rs = RenderSettings.Of(world);
         rs.Skybox = skies.SunnySky;
@@ -42,45 +42,51 @@ public static class SceneryViewScene
         light.Color = Color.FromHex(0xFFF1DC);
         light.Intensity = 1.05f;
 
+        List<Route> For(string environment)
+        {
+            var routes = RideScenery.LayoutsOf[environment].Select(n => n == shown ? route : Layout(n)).OfType<Route>().ToList();
+            if (!routes.Contains(route)) routes.Add(route);
+            return routes;
+        }
         GameObject? env = null;
         bool space = level is 5 or 11 or 17 or 23;
         switch (level)
         {
             case 1 or 7 or 13 or 19:
-                env = new CityBuilder(routes).Build(world, null);
+                env = new CityBuilder([route]).Build(world, null);
                 rs.Skybox = skies.CitySky;
                 break;
             case 2 or 8 or 14 or 20:
-                env = ParkEnvironment.Build(world, null, routes);
+                env = ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
                 break;
             case 4 or 10 or 16 or 22:
-                env = ParkEnvironment.Build(world, null, routes);
+                env = ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
                 rs.Skybox = skies.SnowSky;
                 break;
             case 3 or 9 or 15 or 21:
-                env = MountainEnvironment.Build(world, null, routes);
+                env = MountainEnvironment.Build(world, null, For(MountainEnvironment.Name));
                 rs.AmbientLight = Color.White;
                 break;
             case 6 or 18 or 24:
-                env = JungleEnvironment.Build(world, null, routes);
+                env = JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
                 rs.Skybox = skies.SunnySky;
                 break;
             case 12 or 25:
-                env = JungleEnvironment.Build(world, null, routes);
+                env = JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
                 rs.Fog = true;
                 rs.Skybox = skies.RainSky;
                 break;
             default:
-                env = SpaceEnvironment.Build(world, null, routes);
+                env = SpaceEnvironment.Build(world, null, For(SpaceEnvironment.Name));
                 rs.Skybox = skies.SpaceSky;
                 rs.AmbientIntensity = 0.5f;
                 break;
         }
-        if (level is 2 or 10 or 15 or 7) Planeforlevel2.Build(world, null, routes);
-        if (!space) Birds.Build(world, null, routes);
+        if (level is 2 or 10 or 15 or 7) Planeforlevel2.Build(world, null, For(Planeforlevel2.Name));
+        if (!space) Birds.Build(world, null, [route]);
         world.CreateObject("Sky look").AddComponent<SkyFog>();
 
-        var layout = RouteInstaller.Install(world, null, LayoutL1.Name, route);
+        var layout = RouteInstaller.Install(world, null, route.Name, route);
         if (space) layout.Pillers.SetActive(false);
         foreach (var cam in new[] { layout.Cameras.RotatingCam, layout.Cameras.BackCam, layout.Cameras.EndPointCam })
             cam.SetActive(false);
@@ -98,6 +104,17 @@ public static class SceneryViewScene
         eye.Transform.Rotation = MathUtil.LookRotation(to - from, Vector3.UnitY);
         _ = env;
     }
+
+    /// <summary>The layout each level shows, levels 1 to 25.</summary>
+    private static readonly string[] LevelLayouts =
+    [
+        "L1", "L2", "L7", "L1", "L1", "L9", "L2", "L3", "L8", "L2", "L3", "L9", "L7",
+        "L8", "L2", "L3", "L7", "L9", "L8", "L3", "L7", "L3", "L2", "L10", "L10",
+    ];
+
+    /// <summary>A layout's route by its name, if its builder (LayoutL2, ...) exists yet.</summary>
+    private static Route? Layout(string name) =>
+        typeof(LayoutKit).Assembly.GetType($"Skyloopia.Scenes.Layouts.Layout{name}")?.GetMethod("Build", Type.EmptyTypes)?.Invoke(null, null) as Route;
 
     private static (Vector3 From, Vector3 To) Viewpoint(World world, Route route, int view, string focus)
     {
