@@ -238,4 +238,32 @@ public class EnvironmentTests(EnvironmentFixture f) : IClassFixture<EnvironmentF
         Assert.Equal(built, set.Mountain.Transform.ChildCount);
         Assert.Equal(0, set.Park.Transform.ChildCount);
     }
+
+    [Fact]
+    public void TheRainSkyLetsItRainOnTheTrainAndTakesBackOnlyTheRainItStarted()
+    {
+        var world = new World(new MemorySettingsStore());
+        var look = RenderSettings.Of(world);
+        var cart = world.CreateObject("Cart");
+        var rain = world.CreateObject("Rain", cart.Transform);
+        rain.SetActive(false);
+        world.CreateObject("Jungle").AddComponent<SkyWeather>();
+        world.Step(0.02f);
+        Assert.False(rain.ActiveSelf);
+
+        look.Skybox = new SkyMaterial("RainSky");
+        world.Step(0.02f);
+        Assert.True(rain.ActiveSelf);
+        look.Skybox = new SkyMaterial("SunnySky");
+        world.Step(0.02f);
+        Assert.False(rain.ActiveSelf);
+
+        // rain the player switched on stays on when the sky changes
+        rain.SetActive(true);
+        look.Skybox = new SkyMaterial("RainSky");
+        world.Step(0.02f);
+        look.Skybox = new SkyMaterial("CitySky");
+        world.Step(0.02f);
+        Assert.True(rain.ActiveSelf);
+    }
 }
