@@ -17,7 +17,7 @@ public static class GamePlayScene
     public const string Name = "GamePlay";
 
     /// <summary>Layouts issue by issue: the ones not built yet stand as empty named objects.</summary>
-    public static readonly string[] PlaceholderLayouts = ["L2", "L3", "L7", "L9", "L10"];
+    public static readonly string[] PlaceholderLayouts = ["L9", "L10"];
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -30,6 +30,9 @@ public static class GamePlayScene
         var l1Route = LayoutL1.Build();
         var freeRoute = FreeRoute.Build();
         var l8Route = LayoutL8.Build();
+        var l2Route = LayoutL2.Build();
+        var l3Route = LayoutL3.Build();
+        var l7Route = LayoutL7.Build();
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
@@ -40,9 +43,9 @@ public static class GamePlayScene
         EnvMeshes.AddAll(world, station.Transform, "Station", EnvStation.Station(new RoutePose(LayoutKit.StationStart, Quaternion.Identity),
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
-        var city = new CityBuilder([l1Route, l8Route]).Build(world, null, "CityEnvironment");
+        var city = new CityBuilder([l1Route, l8Route, l2Route, l7Route]).Build(world, null, "CityEnvironment");
         // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
-        var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route }, freeRoute);
+        var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route, ["L2"] = l2Route, ["L3"] = l3Route, ["L7"] = l7Route }, freeRoute);
         var jungle = scenery.Jungle;
         var placeholders = new Dictionary<string, GameObject>();
         var birds = scenery.Birds;
@@ -52,6 +55,9 @@ public static class GamePlayScene
             Groups = new() { [LayoutKit.TutorialGroup] = l1Hints.Transform },
         });
         var l8 = RouteInstaller.Install(world, null, LayoutL8.Name, l8Route, new LayoutOptions { SpineColor = Color.FromHex(0x3B7FD9) });
+        var l2 = RouteInstaller.Install(world, null, LayoutL2.Name, l2Route, new LayoutOptions { SpineColor = Color.FromHex(0x9B59D0) });
+        var l3 = RouteInstaller.Install(world, null, LayoutL3.Name, l3Route, new LayoutOptions { SpineColor = Color.FromHex(0x1FB5A8) });
+        var l7 = RouteInstaller.Install(world, null, LayoutL7.Name, l7Route, new LayoutOptions { SpineColor = Color.FromHex(0x8CC63F) });
         var free = world.CreateObject("free");
         var freeRide = RouteInstaller.Install(world, free.Transform, FreeRoute.Name, freeRoute, new LayoutOptions
         {
@@ -65,7 +71,7 @@ public static class GamePlayScene
 
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
         ui.L1 = l1.Root;
-        ui.L2 = placeholders["L2"]; ui.L3 = placeholders["L3"]; ui.L7 = placeholders["L7"];
+        ui.L2 = l2.Root; ui.L3 = l3.Root; ui.L7 = l7.Root;
         ui.L8 = l8.Root; ui.L9 = placeholders["L9"]; ui.L10 = placeholders["L10"];
         ui.CityEnvironment = city;
         ui.JungleEnvironment = jungle;
@@ -110,9 +116,12 @@ public static class GamePlayScene
         Wire(world, l1, hud);
         Wire(world, freeRide, hud);
         Wire(world, l8, hud);
+        Wire(world, l2, hud);
+        Wire(world, l3, hud);
+        Wire(world, l7, hud);
 
         // shown per level by the play screen's set-up
-        foreach (var go in new[] { l1.Root, l8.Root, free, city, jungle, tutorial }) go.SetActive(false);
+        foreach (var go in new[] { l1.Root, l8.Root, l2.Root, l3.Root, l7.Root, free, city, jungle, tutorial }) go.SetActive(false);
         foreach (var go in placeholders.Values) go.SetActive(false);
     }
 

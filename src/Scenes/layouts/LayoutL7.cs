@@ -1,0 +1,63 @@
+namespace Skyloopia.Scenes.Layouts;
+
+/// <summary>
+/// Layout L7, the loop (levels 3, 13, 17 and 21: mountain, city, space and mountain again): a right turn out
+/// of the station, the lift east, a hairpin at the top, the long drop west straight into the vertical loop, an
+/// airtime hill, a wide banked turn back where the eagle waits, a hill that jumps the track just out of the
+/// station, two sharp corners round a dip and the run-in past the station's far end. About 850 m; some 70 s at
+/// a slider speed of 12.
+/// </summary>
+public static class LayoutL7
+{
+    public const string Name = "L7";
+
+    public static Route Build()
+    {
+        var b = LayoutKit.FromStation(Name);
+
+        b.Straight(LayoutKit.StationLength)
+            .Turn(90, 22, bank: 15)
+            .Coins(3, 6f, offset: -26f)
+            .Climb(100, 36)
+            .Coins(6, 9f, offset: -88f, height: 1.5f)
+            .Straight(8)
+            // the front view for the drop
+            .Trigger("cam", offset: -4f)
+            .Turn(-180, 20, bank: 30)
+            .Diamond(offset: -31f, height: 1.6f)
+            .Drop(85, 34)
+            .Coins(5, 7f, offset: -62f, height: 1.4f)
+            // into the front seat before the loop
+            .Trigger("cam", offset: -16f)
+            .Straight(8)
+            .Loop(10f)
+            .Coins(2, 4f, offset: -40f, height: 1.3f)
+            .Diamond(offset: -31.5f, height: 1.3f)
+            .Coins(2, 4f, offset: -27f, height: 1.3f)
+            .Straight(10)
+            .Hill(55, 12)
+            .Trigger("Bird", offset: -52f)
+            .Coins(3, 4f, offset: -32f, height: 1.8f)
+            .Turn(-180, 27, bank: 40)
+            .Trigger("Eagle", offset: -60f)
+            .Coins(4, 8f, offset: -58f, height: 1.3f)
+            .Trigger("cam", offset: -20f)
+            // over the rails just out of the station
+            .Hill(66, 14)
+            .Letter("Aword", offset: -33f, height: 1.7f)
+            .Coins(2, 4f, offset: -44f, height: 1.7f)
+            .Coins(2, 4f, offset: -26f, height: 1.7f)
+            .Straight(24)
+            .Trigger("cam", offset: -20f)
+            .SharpTurn(90, 14, bank: 25)
+            .Dip(46, 2f)
+            .Coins(4, 6f, offset: -33f, height: 1.2f)
+            .SharpTurn(90, 14, bank: 25)
+            .Hill(40, 7)
+            .Coins(3, 4f, offset: -24f, height: 1.7f)
+            .Diamond(offset: -10f, height: 1.5f)
+            .EndOfRide(70)
+            .Coins(4, 7f, offset: -64f, height: 1.3f);
+        return b.Build();
+    }
+}
