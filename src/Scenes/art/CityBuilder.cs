@@ -346,7 +346,7 @@ public sealed class CityBuilder
     private void StreetTrees(Shapes s, float cx, float cz, float half, BlockKind kind)
     {
         if (kind == BlockKind.Park) return;
-        float step = kind == BlockKind.Downtown ? 30f : 21f;
+        float step = kind == BlockKind.Downtown ? 30f : 25f;
         float edge = half - 1f;
         for (float t = -half + 4f; t <= half - 4f; t += step)
         {
@@ -361,8 +361,8 @@ public sealed class CityBuilder
     private void Lamp(Shapes s, Vector3 foot)
     {
         if (!_clear.Clear(foot.X, foot.Z, 3.5f, 5f, 1f)) return;
-        s.Prism(foot, 0.09f, 4.6f, 4, Palette.LampPost);
-        s.Box(foot + new Vector3(0, 4.7f, 0), new Vector3(0.5f, 0.25f, 0.5f), Palette.LampPost, Palette.LampGlow);
+        s.Prism(foot, 0.09f, 4.6f, 3, Palette.LampPost, lid: false);
+        s.Prism(foot + new Vector3(0, 4.6f, 0), 0.32f, 0.22f, 4, Palette.LampPost, Palette.LampGlow, topRadius: 0.2f, turn: MathF.PI / 4f);
     }
 
     private void Tree(Shapes s, Vector3 foot, float height)

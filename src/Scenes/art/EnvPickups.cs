@@ -10,7 +10,7 @@ public static class EnvPickups
     public static Mesh CoinRing()
     {
         var s = new Shapes();
-        const int around = 14, tube = 4;
+        const int around = 12, tube = 4;
         const float radius = 0.62f, thick = 0.13f;
         for (int i = 0; i < around; i++)
         for (int j = 0; j < tube; j++)

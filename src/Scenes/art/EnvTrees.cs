@@ -6,25 +6,25 @@ namespace Skyloopia.Scenes;
 /// <summary>Low-poly plants, each a handful of facets, varied by a random source so no two stand alike.</summary>
 public static class EnvTrees
 {
-    /// <summary>A street or park tree: a trunk and one faceted crown, now and then two (about 30 triangles).</summary>
+    /// <summary>A street or park tree: a trunk and one faceted crown, now and then two (about 20 triangles).</summary>
     public static void Round(Shapes s, Vector3 foot, float height, Random rng, Color[] leaves)
     {
         float trunk = height * 0.38f;
-        s.Prism(foot, height * 0.045f, trunk, 4, Palette.Trunk, turn: (float)rng.NextDouble(), lid: false);
+        s.Prism(foot, height * 0.05f, trunk, 3, Palette.Trunk, turn: (float)rng.NextDouble(), lid: false);
         var leaf = leaves[rng.Next(leaves.Length)];
         float r = height * (0.26f + 0.06f * (float)rng.NextDouble());
-        s.Blob(foot + new Vector3(0, trunk + r * 0.8f, 0), new Vector3(r, r * 0.9f, r), leaf);
-        if (rng.NextDouble() < 0.25)
+        s.Crown(foot + new Vector3(0, trunk + r * 0.8f, 0), new Vector3(r, r * 1.05f, r), 6, leaf, (float)rng.NextDouble());
+        if (rng.NextDouble() < 0.2)
         {
             var side = new Vector3((float)rng.NextDouble() - 0.5f, 0, (float)rng.NextDouble() - 0.5f) * r;
-            s.Blob(foot + new Vector3(0, trunk + r * 1.5f, 0) + side, new Vector3(r, r, r) * 0.7f, leaves[rng.Next(leaves.Length)]);
+            s.Crown(foot + new Vector3(0, trunk + r * 1.6f, 0) + side, new Vector3(r, r, r) * 0.65f, 5, leaves[rng.Next(leaves.Length)], (float)rng.NextDouble());
         }
     }
 
     /// <summary>A fir: stacked cones on a short trunk.</summary>
     public static void Conifer(Shapes s, Vector3 foot, float height, Random rng, Color[] leaves)
     {
-        s.Prism(foot, height * 0.04f, height * 0.2f, 4, Palette.Trunk, lid: false);
+        s.Prism(foot, height * 0.045f, height * 0.2f, 3, Palette.Trunk, lid: false);
         var leaf = leaves[rng.Next(leaves.Length)];
         float turn = (float)rng.NextDouble();
         s.Cone(foot + new Vector3(0, height * 0.15f, 0), height * 0.26f, height * 0.5f, 6, leaf, turn);

@@ -191,6 +191,25 @@ public sealed class Shapes
         }
     }
 
+    /// <summary>
+    /// A cheaper crown than <see cref="Blob"/>: a ring of <paramref name="sides"/> points round the middle, a tip
+    /// above and below, 2 × sides triangles; <paramref name="turn"/> (radians) keeps neighbours from matching.
+    /// </summary>
+    public void Crown(Vector3 center, Vector3 scale, int sides, Color color, float turn = 0f)
+    {
+        var top = center + new Vector3(0, scale.Y, 0);
+        var bottom = center - new Vector3(0, scale.Y * 0.8f, 0);
+        for (int i = 0; i < sides; i++)
+        {
+            float a0 = turn + i * MathF.Tau / sides, a1 = turn + (i + 1) * MathF.Tau / sides;
+            // the ring sits a little above the middle, so the crown reads rounder from below
+            var p0 = center + new Vector3(MathF.Cos(a0) * scale.X, scale.Y * 0.1f, MathF.Sin(a0) * scale.Z);
+            var p1 = center + new Vector3(MathF.Cos(a1) * scale.X, scale.Y * 0.1f, MathF.Sin(a1) * scale.Z);
+            Facing(p0, p1, top, center, color);
+            Facing(p0, p1, bottom, center, color * 0.82f);
+        }
+    }
+
     /// <summary>Adds every triangle of another builder (with this builder's transform).</summary>
     public void Append(Shapes other)
     {
