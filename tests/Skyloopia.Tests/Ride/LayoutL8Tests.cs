@@ -39,17 +39,25 @@ public class LayoutL8Tests
     [Fact]
     public void TheRouteKeepsClearOfItselfAndOfTheEaglesSnag()
     {
-        Assert.InRange(Route.Length, 600f, 1500f);
-        Assert.True(Route.MaxPieceDeviation() < 0.1f);
-        Assert.True(Route.Clearance().Distance > 8f, $"the route passes itself at {Route.Clearance()}");
-        var (min, max) = Route.Bounds();
-        Assert.True(max.X - min.X < 400f && max.Z - min.Z < 400f, $"spreads over {min} .. {max}");
-        Assert.True(min.Y >= LayoutKit.StationStart.Y - 0.01f, "dips below the station's height, into the ground");
-
-        Assert.True(Route.Markers.Count(m => m.Tag == "Turn" && m.Group == LayoutKit.TurnGroup) >= 2);
-        Assert.True(Route.Markers.Count(m => m.Tag == "cam") >= 3, "a whole camera cycle");
+        CheckRoute(Route);
         Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
         PerchStandsClear(Route, "Eagle");
+    }
+
+    /// <summary>What every one of these layouts keeps to: its length, its ground, its area and its markers.</summary>
+    internal static void CheckRoute(Route route)
+    {
+        Assert.InRange(route.Length, 600f, 1500f);
+        Assert.True(route.MaxPieceDeviation() < 0.1f);
+        Assert.True(route.Clearance().Distance > 8f, $"the route passes itself at {route.Clearance()}");
+        var (min, max) = route.Bounds();
+        Assert.True(max.X - min.X < 400f && max.Z - min.Z < 400f, $"spreads over {min} .. {max}");
+        Assert.True(min.Y >= 1.9f, $"runs into the ground at {min.Y} m");
+        Assert.True(route.Markers.Count(m => m.Tag == "Turn" && m.Group == LayoutKit.TurnGroup) >= 2);
+        Assert.True(route.Markers.Count(m => m.Tag == "cam") >= 3, "a whole camera cycle");
+        var slow = Assert.Single(route.Markers, m => m.Tag == "SlowDown");
+        var stop = Assert.Single(route.Markers, m => m.Tag == "CoasterStop");
+        Assert.True(slow.Distance < stop.Distance);
     }
 
     /// <summary>The bird's snag, put up beside its trigger when the ride starts, stands clear of every stretch of the track.</summary>
