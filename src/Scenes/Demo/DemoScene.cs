@@ -72,10 +72,8 @@ public static class DemoScene
         BuildLake(world, water);
         BuildCoaster(world, facets);
 
-        // the UI half of the demo lives beside this file, written by whoever builds the UI; it plugs in when present
-        typeof(DemoScene).Assembly.GetType("Skyloopia.Scenes.DemoUi")
-            ?.GetMethod("Build", [typeof(World)])
-            ?.Invoke(null, [world]);
+        // the panel, button, slider and list live beside this file, with the UI
+        DemoUi.Build(world);
     }
 
     // ---- land ------------------------------------------------------------------------------
