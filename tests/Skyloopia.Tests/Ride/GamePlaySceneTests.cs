@@ -123,4 +123,44 @@ public class GamePlaySceneTests
         Assert.Equal(active, turns.ActiveSelf);
         Assert.Contains(turns.GetComponentsInChildren<Collider>(includeInactive: true), c => c.IsTrigger && c.GameObject.CompareTag("Turn"));
     }
+
+    [Theory]
+    [InlineData("PlayPanel", "PauseButton", "paused")]
+    [InlineData("PausePanel", "ResumeButton", "resumed")]
+    [InlineData("PausePanel", "RestartButton", "reload")]
+    [InlineData("PausePanel", "HomeButton", "menu")]
+    [InlineData("LevelCompletePanel", "NextLevelButton", "next")]
+    [InlineData("LevelCompletePanel", "ReplayButton", "reload")]
+    [InlineData("LevelFailPanel", "RestartButton", "reload")]
+    public void TheButtonsReachThePlayScreen(string panel, string button, string expected)
+    {
+        var world = Load(1);
+        var canvas = world.Find("Canvas")!.Transform;
+        foreach (var name in new[] { "PlayPanel", "PausePanel", "LevelCompletePanel", "LevelFailPanel" })
+            canvas.Find(name)!.GameObject.SetActive(name == panel);
+        var driver = new UiTestDriver(world);
+        driver.Click(canvas.Find(panel)!.FindDeep(button)!.GameObject);
+
+        switch (expected)
+        {
+            case "paused":
+                Assert.True(canvas.Find("PausePanel")!.GameObject.ActiveSelf);
+                Assert.Equal(0f, world.Time.TimeScale);
+                break;
+            case "resumed":
+                Assert.False(canvas.Find("PausePanel")!.GameObject.ActiveSelf);
+                Assert.True(canvas.Find("PlayPanel")!.GameObject.ActiveSelf);
+                Assert.Equal(1f, world.Time.TimeScale);
+                break;
+            case "next":
+                Assert.Equal(2, world.Settings.GetInt("Level"));
+                Assert.True(PlayUI.IsNextLevelButtonClick);
+                break;
+            default:
+                // the load happens after the frame the click ran in: the loading screen went up and the scene changed
+                Assert.Equal(expected == "menu" ? "MainMenu" : GamePlayScene.Name, world.ActiveScene);
+                Assert.Equal(2, world.SceneLoadCount);
+                break;
+        }
+    }
 }
