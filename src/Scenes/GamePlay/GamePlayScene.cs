@@ -17,7 +17,7 @@ public static class GamePlayScene
     public const string Name = "GamePlay";
 
     /// <summary>Layouts issue by issue: the ones not built yet stand as empty named objects.</summary>
-    public static readonly string[] PlaceholderLayouts = ["L10"];
+    public static readonly string[] PlaceholderLayouts = [];
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
@@ -34,6 +34,7 @@ public static class GamePlayScene
         var l3Route = LayoutL3.Build();
         var l7Route = LayoutL7.Build();
         var l9Route = LayoutL9.Build();
+        var l10Route = LayoutL10.Build();
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
@@ -46,7 +47,7 @@ public static class GamePlayScene
 
         var city = new CityBuilder([l1Route, l8Route, l2Route, l7Route]).Build(world, null, "CityEnvironment");
         // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
-        var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route, ["L9"] = l9Route, ["L2"] = l2Route, ["L3"] = l3Route, ["L7"] = l7Route }, freeRoute);
+        var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route, ["L9"] = l9Route, ["L10"] = l10Route, ["L2"] = l2Route, ["L3"] = l3Route, ["L7"] = l7Route }, freeRoute);
         var jungle = scenery.Jungle;
         var placeholders = new Dictionary<string, GameObject>();
         var birds = scenery.Birds;
@@ -58,6 +59,8 @@ public static class GamePlayScene
         var l8 = RouteInstaller.Install(world, null, LayoutL8.Name, l8Route, new LayoutOptions { SpineColor = Color.FromHex(0x3B7FD9) });
         var l9 = RouteInstaller.Install(world, null, LayoutL9.Name, l9Route, new LayoutOptions { SpineColor = Color.FromHex(0xE8A23A) });
         LayoutL9.Dress(world, l9);
+        var l10 = RouteInstaller.Install(world, null, LayoutL10.Name, l10Route, new LayoutOptions { SpineColor = Color.FromHex(0x8E4FD6) });
+        LayoutL10.Dress(world, l10);
         var l2 = RouteInstaller.Install(world, null, LayoutL2.Name, l2Route, new LayoutOptions { SpineColor = Color.FromHex(0x9B59D0) });
         var l3 = RouteInstaller.Install(world, null, LayoutL3.Name, l3Route, new LayoutOptions { SpineColor = Color.FromHex(0x1FB5A8) });
         var l7 = RouteInstaller.Install(world, null, LayoutL7.Name, l7Route, new LayoutOptions { SpineColor = Color.FromHex(0x8CC63F) });
@@ -75,7 +78,7 @@ public static class GamePlayScene
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
         ui.L1 = l1.Root;
         ui.L2 = l2.Root; ui.L3 = l3.Root; ui.L7 = l7.Root;
-        ui.L8 = l8.Root; ui.L9 = l9.Root; ui.L10 = placeholders["L10"];
+        ui.L8 = l8.Root; ui.L9 = l9.Root; ui.L10 = l10.Root;
         ui.CityEnvironment = city;
         ui.JungleEnvironment = jungle;
         ui.MountainEnvironment = scenery.Mountain;
@@ -123,9 +126,10 @@ public static class GamePlayScene
         Wire(world, l3, hud);
         Wire(world, l7, hud);
         Wire(world, l9, hud);
+        Wire(world, l10, hud);
 
         // shown per level by the play screen's set-up
-        foreach (var go in new[] { l1.Root, l8.Root, l9.Root, l2.Root, l3.Root, l7.Root, free, city, jungle, tutorial }) go.SetActive(false);
+        foreach (var go in new[] { l1.Root, l8.Root, l9.Root, l10.Root, l2.Root, l3.Root, l7.Root, free, city, jungle, tutorial }) go.SetActive(false);
         foreach (var go in placeholders.Values) go.SetActive(false);
     }
 

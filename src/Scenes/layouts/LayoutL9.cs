@@ -66,11 +66,14 @@ public static class LayoutL9
     }
 
     /// <summary>The layout's own scenery: the hill over the tunnel.</summary>
-    public static GameObject Dress(World world, LayoutParts parts, float groundY = 0f)
+    public static GameObject Dress(World world, LayoutParts parts) => TunnelHill(world, parts, TunnelStart, TunnelLength, seed: 9);
+
+    /// <summary>A tunnel and its hill over <paramref name="length"/> metres of a layout's route, under the layout's root.</summary>
+    public static GameObject TunnelHill(World world, LayoutParts parts, float from, float length, int seed, float groundY = 0f)
     {
         var shapes = new Shapes();
         var lamps = new Shapes();
-        Tunnel(shapes, lamps, parts.Route, TunnelStart, TunnelStart + TunnelLength, groundY, new Random(9));
+        Tunnel(shapes, lamps, parts.Route, from, from + length, groundY, new Random(seed));
         var hill = world.CreateObject("TunnelHill", parts.Root.Transform);
         EnvMeshes.AddAll(world, hill.Transform, "TunnelHill", shapes, EnvMeshes.Scenery("TunnelHill"));
         EnvMeshes.AddAll(world, hill.Transform, "TunnelLamps", lamps, EnvMeshes.Glow("TunnelLamps", Color.White));

@@ -1,0 +1,62 @@
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>The long spiral L10 with its tunnel, on the last two levels, 24 and 25 (120 s each).</summary>
+[Collection(RideStatics.Name)]
+public class LayoutL10Tests
+{
+    private static readonly Route Route = LayoutL10.Build();
+
+    public LayoutL10Tests() => RideStatics.Reset();
+
+    [Theory]
+    [InlineData(24, 1, 12f, "completed")]
+    [InlineData(24, 2, 12f, "completed")]
+    [InlineData(25, 1, 12f, "completed")]
+    [InlineData(25, 2, 12f, "completed")]
+    [InlineData(25, 1, 18f, "completed")]
+    [InlineData(25, 2, 18f, "derailed")]
+    public void BothLastLevelsRideTheSpiralAsTheirRulesSay(int level, int mode, float speed, string outcome)
+    {
+        var r = new RideRunner().Run(level, mode, speed);
+
+        Assert.Equal(outcome, r.Outcome);
+        if (outcome != "completed") return;
+        Assert.True(r.RideSeconds <= 0.85f * 120f, $"{r.RideSeconds} s of the 120 s");
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        Assert.Contains(level, r.Unlocked);
+    }
+
+    [Fact]
+    public void TheRouteKeepsClearOfItselfAndOfBothSnags()
+    {
+        LayoutL8Tests.CheckRoute(Route);
+        Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
+        LayoutL8Tests.PerchStandsClear(Route, "Bird");
+        LayoutL8Tests.PerchStandsClear(Route, "Eagle");
+
+        // the spiral: at least two whole turns round one centre, its coils a train's height and more apart
+        var helix = Assert.Single(Route.Segments, s => s.Kind == "Helix");
+        Assert.True(helix.EndDistance - helix.StartDistance > 300f);
+        var (gap, _, _) = Route.Clearance();
+        Assert.True(gap > 10f, $"coils {gap} m apart");
+    }
+
+    [Fact]
+    public void TheTunnelRunsOnALevelStraightWithNothingInTheTrainsWay()
+    {
+        float from = LayoutL10.TunnelStart, to = from + LayoutL10.TunnelLength;
+        var straight = Assert.Single(Route.Segments, s => s.StartDistance <= from && s.EndDistance >= to);
+        Assert.Equal("Straight", straight.Kind);
+        Assert.Equal(Route.PoseAt(from).Position.Y, Route.PoseAt(to).Position.Y, 0.01f);
+
+        var hill = new Shapes();
+        var lamps = new Shapes();
+        LayoutL9.Tunnel(hill, lamps, Route, from, to, groundY: 0f, new Random(10));
+        LayoutL9Tests.AssertNothingInTheWay(Route, from - 15f, to + 15f, [hill, lamps]);
+    }
+}
