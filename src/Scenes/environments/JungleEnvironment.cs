@@ -45,12 +45,12 @@ public static class JungleEnvironment
         var hollows = new List<(Vector3, float)>();
         if (temple is { } t) hollows.Add((t, 26f));
         if (falls is { } f0) hollows.Add((f0 + new Vector3(0, 0, 14f), 16f));
-        var terrain = new EnvTerrain((x, z) => Height(site, river, hollows, x, z), (c, n) => Paint(c, n, river, seed));
+        var terrain = new EnvTerrain((x, z) => Height(site, river, hollows, x, z), (c, n) => Paint(site, c, n, river, seed));
         float reach = EnvSite.Outskirts + 360f;
         terrain.Build(tiles, new Vector2(site.Min.X - reach, site.Min.Y - reach), new Vector2(site.Max.X + reach, site.Max.Y + reach), (i, j) =>
         {
             float cx = (i + 0.5f) * terrain.TileSize, cz = (j + 0.5f) * terrain.TileSize;
-            return Outside(site, cx, cz) < EnvSite.Outskirts + 30f ? 8 : 2;
+            return Outside(site, cx, cz) < EnvSite.Outskirts + 30f ? 6 : 2;
         });
         Water(site, tiles, river);
         if (temple is { } tp) Temple(tiles.At(tp), tp, site.Random);
@@ -124,12 +124,15 @@ public static class JungleEnvironment
         return h;
     }
 
-    private static Color Paint(Vector3 c, Vector3 n, List<Vector3> river, int seed)
+    private static Color Paint(EnvSite site, Vector3 c, Vector3 n, List<Vector3> river, int seed)
     {
         float j = EnvShapes.Noise(c.X / 17f, c.Z / 17f, seed);
         if (1f - n.Y > 0.5f) return Color.Lerp(Mud, StoneDark, 0.5f + 0.3f * j);
         if (c.Y < 0.6f && RiverDistance(river, c.X, c.Z) < 15f) return Color.Lerp(Palette.Sand, Mud, 0.35f + 0.3f * j);
-        return Color.Lerp(Floor, FloorDark, 0.5f + 0.5f * j);
+        var floor = Color.Lerp(Floor, FloorDark, 0.5f + 0.5f * j);
+        // far from the ride the hills wear the forest's roof as their colour: it reads as canopy through the haze
+        float roof = EnvShapes.SmoothStep(60f, TrackField.Range, site.Field.Distance(c.X, c.Z));
+        return Color.Lerp(floor, Color.Lerp(Palette.JungleLeaves[2], Palette.JungleLeaves[0], 0.5f + 0.5f * j), roof * 0.85f);
     }
 
     private static void Water(EnvSite site, EnvTiles tiles, List<Vector3> river)
@@ -226,36 +229,48 @@ public static class JungleEnvironment
     private static void Plants(EnvSite site, EnvTerrain terrain, EnvTiles tiles, List<Vector3> river, List<(Vector3 Centre, float Radius)> hollows)
     {
         var rng = site.Random;
-        float grow = EnvSite.Outskirts + 60f;
-        int count = (int)((site.Max.X - site.Min.X + 2 * grow) * (site.Max.Y - site.Min.Y + 2 * grow) / 120f);
-        for (int n = 0; n < count; n++)
+        bool Hollow(Vector3 p) => hollows.Any(c => Vector2.Distance(new(p.X, p.Z), new(c.Centre.X, c.Centre.Z)) < c.Radius - 2f);
+        // the forest is laid along the ride: undergrowth in the clearing the track runs through, a wall of trees
+        // either side of it, and beyond that only crowns over the hills (the ride sees them from afar)
+        foreach (var route in site.Routes)
+        for (float d = 0f; d < route.Length; d += 1.5f)
         {
-            var p = site.AnyPoint(grow);
+            var pose = route.PoseAt(d);
+            var side = Vector3.Normalize(pose.Right with { Y = 0f } + new Vector3(1e-4f, 0f, 0f));
+            float sign = rng.NextDouble() < 0.5 ? -1f : 1f;
+            double band = rng.NextDouble();
+            float lateral = band < 0.35 ? site.Range(5f, 22f) : band < 0.85 ? site.Range(20f, 70f) : site.Range(70f, 200f);
+            var p = (pose.Position + side * (lateral * sign) + pose.Forward with { Y = 0f } * site.Range(-3f, 3f)) with { Y = 0f };
             float fromTrack = site.Field.Distance(p.X, p.Z);
-            if (RiverDistance(river, p.X, p.Z) < 12f) continue;
-            if (hollows.Any(c => Vector2.Distance(new(p.X, p.Z), new(c.Centre.X, c.Centre.Z)) < c.Radius - 2f)) continue;
+            if (RiverDistance(river, p.X, p.Z) < 11f || Hollow(p)) continue;
             float h = terrain.Height(p.X, p.Z);
             var s = tiles.At(p);
-            if (fromTrack > 55f)
-            {
-                // beyond the ride's near view the forest is a roof of crowns: cheap, and it reads as dense
-                if (site.Float() < 0.5f) continue;
-                float r = site.Range(5f, 9f);
-                s.Blob(p with { Y = h + site.Range(7f, 12f) }, new Vector3(r, r * 0.55f, r * 0.9f), Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)] * site.Range(0.9f, 1.05f));
-                continue;
-            }
-            double kind = rng.NextDouble();
-            float tall = kind < 0.4 ? site.Range(10f, 17f) : kind < 0.75 ? site.Range(11f, 20f) : 2.5f;
-            if (!site.Clearance.Clear(p.X, p.Z, (kind < 0.75 ? 4f : 2f) + EnvSite.TrackMargin - 2f, h + tall, 2f)) continue;
             var foot = p with { Y = h - 0.2f };
-            if (kind < 0.4) EnvTrees.Palm(s, foot, tall, rng, Palette.JungleLeaves);
-            else if (kind < 0.75) Giant(s, foot, tall, rng);
-            else if (kind < 0.9) Fern(s, foot, site.Range(1.5f, 2.6f), rng);
-            else EnvTrees.Bush(s, foot, site.Range(1.8f, 3f), rng, Undergrowth);
+            if (fromTrack < 20f)
+            {
+                if (!site.Clearance.Clear(p.X, p.Z, 3f, h + 2.8f, 1.5f)) continue;
+                double kind = rng.NextDouble();
+                if (kind < 0.6) Fern(s, foot, site.Range(1.2f, 2.4f), rng);
+                else if (kind < 0.85) EnvTrees.Bush(s, foot, site.Range(1.4f, 2.6f), rng, Undergrowth);
+                else if (site.Clearance.Clear(p.X, p.Z, 4f + EnvSite.TrackMargin - 2f, h + 16f, 2f)) Palm(s, foot, site.Range(9f, 15f), rng);
+            }
+            else if (fromTrack < TrackField.Range - 5f)
+            {
+                double kind = rng.NextDouble();
+                float tall = kind < 0.35 ? site.Range(10f, 17f) : site.Range(12f, 21f);
+                if (!site.Clearance.Clear(p.X, p.Z, 4f + EnvSite.TrackMargin - 2f, h + tall, 2f)) continue;
+                if (kind < 0.35) Palm(s, foot, tall, rng);
+                else Giant(s, foot, tall, rng);
+            }
+            else if (rng.NextDouble() < 0.5)
+            {
+                float r = site.Range(7f, 11f);
+                s.Blob(p with { Y = h + site.Range(7f, 12f) }, new Vector3(r, r * 0.55f, r * 0.9f), Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)] * site.Range(0.9f, 1.05f));
+            }
         }
-        for (int n = 0; n < 220; n++)
+        for (int n = 0; n < 130; n++)
         {
-            var p = site.AnyPoint(grow);
+            var p = site.AnyPoint(EnvSite.Outskirts);
             float h = terrain.Height(p.X, p.Z);
             float size = site.Range(1f, 3f);
             if (!site.Clearance.Clear(p.X, p.Z, size + 4f, h + size, 2f)) continue;
@@ -267,7 +282,7 @@ public static class JungleEnvironment
     private static void Giant(Shapes s, Vector3 foot, float height, Random rng)
     {
         float trunk = height * 0.62f;
-        s.Prism(foot, height * 0.05f, trunk, 6, Palette.Trunk * 0.9f, topRadius: height * 0.035f);
+        s.Prism(foot, height * 0.05f, trunk, 5, Palette.Trunk * 0.9f, topRadius: height * 0.035f);
         for (int k = 0; k < 3; k++)
         {
             float a = (float)rng.NextDouble() * MathF.Tau;
@@ -277,23 +292,45 @@ public static class JungleEnvironment
         var leaf = Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)];
         float r = height * 0.34f;
         s.Blob(foot + new Vector3(0, trunk + r * 0.25f, 0), new Vector3(r, r * 0.42f, r * 0.95f), leaf);
-        s.Blob(foot + new Vector3(r * 0.35f, trunk + r * 0.6f, -r * 0.2f), new Vector3(r * 0.65f, r * 0.35f, r * 0.6f), leaf * 1.1f);
+        if (height > 16f) s.Blob(foot + new Vector3(r * 0.35f, trunk + r * 0.6f, -r * 0.2f), new Vector3(r * 0.65f, r * 0.35f, r * 0.6f), leaf * 1.1f);
     }
 
-    /// <summary>A fern or big-leaf plant: fronds fanned out low over the ground.</summary>
+    /// <summary>A palm: a leaning trunk in two lengths and five drooping fronds, seen from above and below.</summary>
+    private static void Palm(Shapes s, Vector3 foot, float height, Random rng)
+    {
+        var lean = new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f) * 0.35f;
+        var mid = foot + new Vector3(0, height * 0.5f, 0) + lean * height * 0.25f;
+        var top = foot + new Vector3(0, height, 0) + lean * height;
+        s.Beam(foot, mid, height * 0.045f, 4, Palette.Trunk);
+        s.Beam(mid, top, height * 0.035f, 4, Palette.Trunk * 1.15f);
+        var leaf = Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)];
+        float spin = (float)rng.NextDouble() * MathF.Tau;
+        for (int i = 0; i < 5; i++)
+        {
+            float a = spin + i * MathF.Tau / 5f;
+            var dir = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
+            var side = Vector3.Cross(Vector3.UnitY, dir) * height * 0.09f;
+            var bend = top + dir * height * 0.3f + new Vector3(0, height * 0.05f, 0);
+            var tip = top + dir * height * 0.52f - new Vector3(0, height * 0.18f, 0);
+            s.Card(top, bend + side, tip, bend - side, i % 2 == 0 ? leaf : leaf * 0.9f);
+        }
+    }
+
+    /// <summary>A fern or big-leaf plant: fronds fanned out low over the ground, each one leaf seen from both sides.</summary>
     private static void Fern(Shapes s, Vector3 foot, float size, Random rng)
     {
         var leaf = Undergrowth[rng.Next(Undergrowth.Length)];
-        int fronds = 5 + rng.Next(3);
+        int fronds = 5 + rng.Next(2);
         float spin = (float)rng.NextDouble() * MathF.Tau;
         for (int k = 0; k < fronds; k++)
         {
             float a = spin + MathF.Tau * k / fronds;
             var d = new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
-            var side = new Vector3(d.Z, 0f, -d.X) * size * 0.22f;
-            var mid = foot + d * size * 0.5f + Vector3.UnitY * size * 0.45f;
-            var tip = foot + d * size + Vector3.UnitY * size * 0.15f;
-            s.Card(foot + Vector3.UnitY * 0.1f, mid + side, tip, mid - side, leaf);
+            var side = new Vector3(d.Z, 0f, -d.X) * size * 0.25f;
+            var tip = foot + d * size + Vector3.UnitY * size * 0.2f;
+            var rise = foot + d * size * 0.45f + Vector3.UnitY * size * 0.5f;
+            s.Facing(foot + side * 0.3f, rise + side, tip, foot - Vector3.UnitY * 5f, leaf);
+            s.Facing(foot - side * 0.3f, rise - side, tip, foot + Vector3.UnitY * 5f, leaf * 0.85f);
         }
     }
 
