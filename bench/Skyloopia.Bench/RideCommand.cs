@@ -124,7 +124,8 @@ public sealed class RideCommand : IBenchCommand
         private readonly HashSet<string> _done = [];
         public List<string> Taken { get; } = [];
         private float _rideStart = -1f;
-        private float _seatAt = -1f;
+        private float _frontAt = -1f, _seatAt = -1f;
+        private readonly List<GameObject> _turnsPassed = [];
 
         public void During(DesktopHost host, World w, RideProgress p)
         {
@@ -135,7 +136,8 @@ public sealed class RideCommand : IBenchCommand
             float t = _rideStart < 0f ? 0f : w.Time.Time - _rideStart;
             if (t > 2.5f) Take(host, "02-leaving-station");
             if (t > 12f) Take(host, "03-lift-hill");
-            if (rules is { j: 1 }) Take(host, "04-front-view");
+            if (rules is { j: 1 } && _frontAt < 0f) _frontAt = t;
+            if (_frontAt >= 0f && t > _frontAt + 2f) Take(host, "04-front-view");
             if (t > 24f) Take(host, "05-drop");
             // the view blends over for a second or so
             if (rules is { j: 2 } && _seatAt < 0f) _seatAt = t;
@@ -143,14 +145,16 @@ public sealed class RideCommand : IBenchCommand
             if (ui?.TutorialPanel?.ActiveInHierarchy == true) Take(host, "07-tutorial-panel");
             if (rules?.AnimatedHand?.ActiveInHierarchy == true && t > 5f) Take(host, "08-hand-down");
             var lead = w.Find("Cart");
-            var turn = w.FindAllWithTag("Turn").FirstOrDefault();
-            if (lead is not null && turn is not null && System.Numerics.Vector3.Distance(lead.Transform.Position, turn.Transform.Position) < 4f)
-                Take(host, _done.Contains("09-sharp-turn") ? "10-sharp-turn-2" : "09-sharp-turn");
-            if (rules?.EndPointCam?.ActiveInHierarchy == true) Take(host, "11-end-camera");
-            if (rules?.LevelCompletePanel?.ActiveInHierarchy == true) Take(host, "12-complete-panel");
-            if (ui?.LevelFailPanel?.ActiveInHierarchy == true) Take(host, "12-failed-panel");
-            var letters = w.Find("AlphabetPanel");
-            if (letters is not null) Take(host, "13-letter-panel");
+            foreach (var turn in w.FindAllWithTag("Turn"))
+            {
+                if (lead is null || _turnsPassed.Contains(turn) || System.Numerics.Vector3.Distance(lead.Transform.Position, turn.Transform.Position) > 4f) continue;
+                _turnsPassed.Add(turn);
+                Take(host, $"{8 + _turnsPassed.Count:00}-sharp-turn-{_turnsPassed.Count}");
+            }
+            if (rules?.EndPointCam?.ActiveInHierarchy == true) Take(host, "14-end-camera");
+            if (rules?.LevelCompletePanel?.ActiveInHierarchy == true) Take(host, "15-complete-panel");
+            if (ui?.LevelFailPanel?.ActiveInHierarchy == true) Take(host, "15-failed-panel");
+            if (w.Find("AlphabetPanel") is not null) Take(host, "13-letter-panel");
         }
 
         /// <summary>Each of the other panels on its own over the last view, for looking at.</summary>

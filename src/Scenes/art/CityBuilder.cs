@@ -368,7 +368,7 @@ public sealed class CityBuilder
     private void Tree(Shapes s, Vector3 foot, float height)
     {
         // the crown spreads about a third of the height round the trunk
-        if (!_clear.Clear(foot.X, foot.Z, 3.5f + height * 0.35f, height, 1.5f)) return;
+        if (!_clear.Clear(foot.X, foot.Z, 3.5f + height * 0.35f, height, 3.5f)) return;
         if (_rng.NextDouble() < 0.25) EnvTrees.Conifer(s, foot, height * 1.1f, _rng, Palette.Leaves);
         else EnvTrees.Round(s, foot, height, _rng, Palette.Leaves);
     }
