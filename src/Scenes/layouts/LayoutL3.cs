@@ -34,9 +34,10 @@ public static class LayoutL3
             .Coins(3, 6f, offset: -22f, height: 1.3f)
             // into the front seat for the spiral
             .Trigger("cam", offset: -10f)
-            .Climb(44, 18)
-            .Coins(3, 8f, offset: -36f, height: 1.5f)
-            .Helix(-2f, 16, climb: -18, bank: 40)
+            .Climb(40, 20)
+            .Coins(3, 8f, offset: -32f, height: 1.5f)
+            .Straight(14)
+            .Helix(-2f, 16, climb: -20, bank: 40)
             .Coins(6, 7f, offset: -190f, height: 1.3f)
             .Diamond(offset: -101f, height: 1.3f)
             .Coins(6, 7f, offset: -80f, height: 1.3f)

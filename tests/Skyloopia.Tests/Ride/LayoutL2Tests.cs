@@ -1,0 +1,71 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>The dive L2, on levels 2 (150 s), 7 (130 s), 10 (110 s), 15 (90 s) and 23 (100 s).</summary>
+[Collection(RideStatics.Name)]
+public class LayoutL2Tests
+{
+    private static readonly Route Route = LayoutL2.Build();
+
+    public LayoutL2Tests() => RideStatics.Reset();
+
+    [Theory]
+    // at 12 every level finishes with time to spare; at 18 the sharp corners derail only from level 11 on, in mode 2
+    [InlineData(2, 1, 12f, "completed", 150)]
+    [InlineData(2, 2, 12f, "completed", 150)]
+    [InlineData(7, 1, 12f, "completed", 130)]
+    [InlineData(7, 2, 12f, "completed", 130)]
+    [InlineData(10, 1, 12f, "completed", 110)]
+    [InlineData(10, 2, 12f, "completed", 110)]
+    [InlineData(10, 2, 18f, "completed", 110)]
+    [InlineData(15, 1, 12f, "completed", 90)]
+    [InlineData(15, 2, 12f, "completed", 90)]
+    [InlineData(15, 1, 18f, "completed", 90)]
+    [InlineData(15, 2, 18f, "derailed", 90)]
+    [InlineData(23, 1, 12f, "completed", 100)]
+    [InlineData(23, 2, 12f, "completed", 100)]
+    public void EveryLevelOnTheDiveRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
+    {
+        var store = new MemorySettingsStore();
+        var r = new RideRunner { CreateWorld = () => new World(store) }.Run(level, mode, speed);
+
+        Assert.Equal(outcome, r.Outcome);
+        if (outcome != "completed") return;
+        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
+        // every ring and diamond hangs where the train passes through it
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        // the R hangs on this route for level 2 only
+        Assert.Equal(level == 2 ? 1 : 0, store.GetInt(SavedKeys.RWord));
+    }
+
+    [Fact]
+    public void TheLowRunDucksUnderTheDropAndThenUnderTheLift()
+    {
+        var drop = Route.Segments.First(s => s.Kind == "Drop");
+        var lift = Route.Segments.First(s => s.Kind == "Climb");
+        var low = Route.Segments.Where(s => s.Kind == "Straight").MaxBy(s => s.EndDistance - s.StartDistance)!;
+
+        float Headroom(RouteSegment over)
+        {
+            float best = float.MaxValue;
+            for (float a = low.StartDistance; a <= low.EndDistance; a += 0.5f)
+            for (float b = over.StartDistance; b <= over.EndDistance; b += 0.5f)
+            {
+                Vector3 p = Route.PoseAt(a).Position, q = Route.PoseAt(b).Position;
+                if (new Vector2(p.X - q.X, p.Z - q.Z).Length() < 1f) best = MathF.Min(best, q.Y - p.Y);
+            }
+            return best;
+        }
+
+        // a near miss under the drop, a train's height and more to spare, and a deeper pass under the lift
+        Assert.InRange(Headroom(drop), 8f, 14f);
+        Assert.InRange(Headroom(lift), 14f, 40f);
+        Assert.True(low.StartDistance > drop.EndDistance);
+    }
+}

@@ -1,0 +1,66 @@
+using Skyloopia.Engine;
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>The helix L3, on levels 8 (130 s), 11 (110 s), 16 (90 s), 20 (80 s) and 22 (100 s).</summary>
+[Collection(RideStatics.Name)]
+public class LayoutL3Tests
+{
+    private static readonly Route Route = LayoutL3.Build();
+
+    public LayoutL3Tests() => RideStatics.Reset();
+
+    [Theory]
+    // at 12 every level finishes with time to spare; at 18 the sharp corner derails only from level 11 on, in mode 2
+    [InlineData(8, 1, 12f, "completed", 130)]
+    [InlineData(8, 2, 12f, "completed", 130)]
+    [InlineData(8, 2, 18f, "completed", 130)]
+    [InlineData(11, 1, 12f, "completed", 110)]
+    [InlineData(11, 2, 12f, "completed", 110)]
+    [InlineData(11, 2, 18f, "derailed", 110)]
+    [InlineData(16, 1, 12f, "completed", 90)]
+    [InlineData(16, 2, 12f, "completed", 90)]
+    [InlineData(20, 1, 12f, "completed", 80)]
+    [InlineData(20, 2, 12f, "completed", 80)]
+    [InlineData(20, 1, 18f, "completed", 80)]
+    [InlineData(20, 2, 18f, "derailed", 80)]
+    [InlineData(22, 1, 12f, "completed", 100)]
+    [InlineData(22, 2, 12f, "completed", 100)]
+    public void EveryLevelOnTheHelixRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
+    {
+        var store = new MemorySettingsStore();
+        var r = new RideRunner { CreateWorld = () => new World(store) }.Run(level, mode, speed);
+
+        Assert.Equal(outcome, r.Outcome);
+        if (outcome != "completed") return;
+        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
+        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+    }
+
+    [Fact]
+    public void TheHelixCoilsTwiceStraightDownRoundItself()
+    {
+        var helix = Assert.Single(Route.Segments, s => s.Kind == "Helix");
+        float coil = (helix.EndDistance - helix.StartDistance) / 2f;
+
+        // each point of the first coil has the second coil right beneath it, a car's height and plenty more below
+        for (float d = helix.StartDistance; d <= helix.StartDistance + coil; d += 2f)
+        {
+            var p = Route.PoseAt(d).Position;
+            var q = Route.PoseAt(d + coil).Position;
+            Assert.True(new System.Numerics.Vector2(p.X - q.X, p.Z - q.Z).Length() < 0.5f, $"the coils part at {d} m");
+            Assert.InRange(p.Y - q.Y, 8f, 13f);
+        }
+        // banked into the spiral all the way round, and out level in the direction it came in
+        var mid = Route.PoseAt((helix.StartDistance + helix.EndDistance) / 2f);
+        Assert.True(mid.Up.Y < 0.85f, "the helix leans into its turn");
+        var entry = Route.PoseAt(helix.StartDistance);
+        var exit = Route.PoseAt(helix.EndDistance);
+        Assert.True(System.Numerics.Vector3.Dot(entry.Forward, exit.Forward) > 0.99f);
+        Assert.True(exit.Up.Y > 0.99f);
+    }
+}
