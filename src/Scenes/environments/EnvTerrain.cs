@@ -15,9 +15,10 @@ public sealed class EnvTerrain(Func<float, float, float> height, Func<Vector3, V
 
     /// <summary>
     /// Tiles covering [min, max] on the ground plan; <paramref name="cellsFor"/> gives each tile's cells per
-    /// side from its tile coordinates (use powers of two so neighbours share vertices).
+    /// side from its tile coordinates (use counts that divide each other so neighbours share vertices).
+    /// Tiles of at most <paramref name="coarseUpTo"/> cells go to <paramref name="coarse"/> when given.
     /// </summary>
-    public void Build(EnvTiles tiles, Vector2 min, Vector2 max, Func<int, int, int> cellsFor)
+    public void Build(EnvTiles tiles, Vector2 min, Vector2 max, Func<int, int, int> cellsFor, EnvTiles? coarse = null, int coarseUpTo = 4)
     {
         int i0 = (int)MathF.Floor(min.X / tileSize), i1 = (int)MathF.Ceiling(max.X / tileSize);
         int j0 = (int)MathF.Floor(min.Y / tileSize), j1 = (int)MathF.Ceiling(max.Y / tileSize);
@@ -26,7 +27,8 @@ public sealed class EnvTerrain(Func<float, float, float> height, Func<Vector3, V
         {
             int n = Math.Max(1, cellsFor(i, j));
             int Side(int di, int dj) => (i + di < i0 || i + di >= i1 || j + dj < j0 || j + dj >= j1) ? n : Math.Max(1, cellsFor(i + di, j + dj));
-            Tile(tiles, i, j, n, Side(0, -1), Side(1, 0), Side(0, 1), Side(-1, 0));
+            // far tiles are few triangles each: merged into bigger meshes they cost fewer draws
+            Tile(coarse is not null && n <= coarseUpTo ? coarse : tiles, i, j, n, Side(0, -1), Side(1, 0), Side(0, 1), Side(-1, 0));
         }
     }
 

@@ -37,6 +37,7 @@ public static class JungleEnvironment
         var site = new EnvSite(keepClear, seed);
         var material = EnvMeshes.Scenery("Jungle");
         var tiles = new EnvTiles(100f);
+        var coarse = new EnvTiles(500f);
         var far = new Shapes();
 
         var river = RiverLine(site);
@@ -51,7 +52,7 @@ public static class JungleEnvironment
         {
             float cx = (i + 0.5f) * terrain.TileSize, cz = (j + 0.5f) * terrain.TileSize;
             return Outside(site, cx, cz) < EnvSite.Outskirts + 30f ? 6 : 2;
-        });
+        }, coarse);
         Water(site, tiles, river);
         if (temple is { } tp) Temple(tiles.At(tp), tp, site.Random);
         if (falls is { } fp) Waterfall(tiles.At(fp), fp, site.Random);
@@ -62,6 +63,7 @@ public static class JungleEnvironment
         EnvHorizon.Hills(far, site, 16, 560f, 820f, 130f, [Palette.JungleLeaves[0], Palette.JungleLeaves[2], FloorDark], sink: 30f);
         var ground = world.CreateObject("Forest", root.Transform);
         tiles.Emit(world, ground.Transform, "Jungle", material);
+        coarse.Emit(world, ground.Transform, "JungleFar", material);
         EnvMeshes.AddAll(world, ground.Transform, "JungleFar", far, material);
 
         Wildlife(world, site, root.Transform, river);

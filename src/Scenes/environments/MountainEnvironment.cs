@@ -36,6 +36,7 @@ public static class MountainEnvironment
         var site = new EnvSite(keepClear, seed);
         var material = EnvMeshes.Scenery("Mountain");
         var tiles = new EnvTiles(100f);
+        var coarse = new EnvTiles(500f);
 
         // the lake and the village meadow are flat hollows kept out of the mountains
         var lake = site.FindSpot(26f, 2f, 14f, 50f) ?? site.Centre + new Vector3(site.Radius + 60f, 0f, 0f);
@@ -48,7 +49,7 @@ public static class MountainEnvironment
             float cx = (i + 0.5f) * terrain.TileSize, cz = (j + 0.5f) * terrain.TileSize;
             float d = OutsideBox(site, cx, cz);
             return d < EnvSite.Outskirts + 40f ? 12 : d < 480f ? 4 : 2;
-        });
+        }, coarse);
 
         Lake(tiles.At(lake), lake);
         Village(world, site, terrain, tiles, village, root.Transform, material);
@@ -57,6 +58,7 @@ public static class MountainEnvironment
 
         var ground = world.CreateObject("Valley", root.Transform);
         tiles.Emit(world, ground.Transform, "Mountain", material);
+        coarse.Emit(world, ground.Transform, "MountainFar", material);
 
         Herds(world, site, terrain, root.Transform, lake, village);
         var balloons = world.CreateObject("Balloons", root.Transform);
