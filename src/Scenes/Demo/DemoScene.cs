@@ -16,7 +16,7 @@ public static class DemoScene
     /// <summary>Half the side of the square of land, metres.</summary>
     public const float LandHalfSize = 480f;
     public const int Tiles = 24;
-    public const int QuadsPerTile = 12;
+    public const int QuadsPerTile = 10;
 
     public static readonly Vector3 CameraPosition = new(-8f, 16f, -70f);
     // turned a little left so the coaster sits right of the demo panel
@@ -69,6 +69,7 @@ public static class DemoScene
         var water = new Material("DemoWater", Color.FromHex(0x4D9CC9, 0.82f)) { Transparent = true };
 
         BuildLand(world, facets);
+        BuildForeground(world, facets);
         BuildLake(world, water);
         BuildCoaster(world, facets);
 
@@ -127,7 +128,7 @@ public static class DemoScene
 
                 // the camera stands at the edge of a forest, looking out over the valley
                 bool forest = centre.Y < CameraPosition.Z - 10f;
-                int count = forest ? 24 + rng.Next(10) : 4 + rng.Next(5);
+                int count = forest ? 29 + rng.Next(10) : 4 + rng.Next(5);
                 for (int k = 0; k < count; k++)
                 {
                     float x = x0 + (float)rng.NextDouble() * tileSize, z = z0 + (float)rng.NextDouble() * tileSize;
@@ -146,6 +147,28 @@ public static class DemoScene
                 go.AddComponent<MeshRenderer>().Material = facets;
             }
         }
+    }
+
+    /// <summary>A few pines placed by hand in the foreground, framing the view.</summary>
+    private static void BuildForeground(World world, Material facets)
+    {
+        var v = new List<Vector3>();
+        var c = new List<Color>();
+        var t = new List<int>();
+        var rng = new Random(17);
+        (float Dx, float Dz, float Scale)[] spots =
+            [(-30f, 28f, 1.6f), (-19f, 40f, 1.2f), (-36f, 52f, 1.4f), (14f, 26f, 1.5f), (26f, 44f, 1.1f), (38f, 30f, 1.7f), (6f, 58f, 0.9f)];
+        foreach (var (dx, dz, scale) in spots)
+        {
+            float x = CameraPosition.X + dx, z = CameraPosition.Z + dz;
+            Tree(v, c, t, new Vector3(x, Height(x, z) - 0.2f, z), scale, rng);
+        }
+        var mesh = new Mesh("Foreground");
+        mesh.Set([.. v], [], new Vector2[v.Count], [.. t], [.. c]);
+        mesh.RecalculateNormals();
+        var go = world.CreateObject("Foreground");
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = facets;
     }
 
     private static Vector3 P(float x, float z) => new(x, Height(x, z), z);

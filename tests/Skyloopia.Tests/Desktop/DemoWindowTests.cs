@@ -31,7 +31,7 @@ public class DemoWindowTests
             Assert.True(sky.B > sky.R + 0.15f && sky.B > 0.6f, $"sky looks {sky}");
 
             // grass in the foreground, right of the panel
-            var ground = shot.Average(shot.Width - 260, shot.Height - 90, 60, 40);
+            var ground = shot.Average(shot.Width / 2 - 30, shot.Height - 120, 60, 40);
             Assert.True(ground.G > ground.R && ground.G > ground.B, $"ground looks {ground}");
 
             // the panel: dark and bluish inside its rect, the 3D view just outside it
