@@ -72,6 +72,13 @@ public sealed class SceneryCommand : IBenchCommand
                     if (bird.GetComponent<Flying>() is { } f) f.Enabled = true;
                 }
                 for (int f = 0; f < (int)(fly * 60f); f++) host.Frame(1f / 60f);
+                // a bird in focus is followed: the camera comes round behind it
+                if (target.Length > 0 && world.Find(target) is { } followed && world.Find("Main Camera") is { } eye)
+                {
+                    var b = followed.Transform;
+                    var from = b.Position - b.Forward * 9f + System.Numerics.Vector3.UnitY * 2.5f + b.Right * 3f;
+                    eye.Transform.SetPositionAndRotation(from, MathUtil.LookRotation(b.Position - from, System.Numerics.Vector3.UnitY));
+                }
             }
             var times = new List<double>();
             var sw = new Stopwatch();

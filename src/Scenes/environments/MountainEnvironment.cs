@@ -52,7 +52,7 @@ public static class MountainEnvironment
         }, coarse);
 
         Lake(tiles.At(lake), lake);
-        Village(world, site, terrain, tiles, village, root.Transform, material);
+        Village(site, tiles, village);
         Forest(site, terrain, tiles, hollows);
         Rocks(site, terrain, tiles);
 
@@ -60,7 +60,7 @@ public static class MountainEnvironment
         tiles.Emit(world, ground.Transform, "Mountain", material);
         coarse.Emit(world, ground.Transform, "MountainFar", material);
 
-        Herds(world, site, terrain, root.Transform, lake, village);
+        Herds(world, site, root.Transform, lake, village);
         var balloons = world.CreateObject("Balloons", root.Transform);
         Color[][] envelopes = [[Palette.Awning, Palette.StationRoofEdge], [Palette.AwningBlue, Palette.Trim], [Color.FromHex(0x56B870), Palette.Gold]];
         for (int k = 0; k < 3; k++)
@@ -118,7 +118,7 @@ public static class MountainEnvironment
         s.Box(c + new Vector3(2.5f, 0.3f, -19f), new Vector3(1.3f, 0.4f, 3.2f), Palette.Awning, Palette.Trunk);
     }
 
-    private static void Village(World world, EnvSite site, EnvTerrain terrain, EnvTiles tiles, Vector3 c, Transform root, Material material)
+    private static void Village(EnvSite site, EnvTiles tiles, Vector3 c)
     {
         var rng = site.Random;
         var s = tiles.At(c);
@@ -150,7 +150,6 @@ public static class MountainEnvironment
             tiles.At(p).Prism(p, 0.1f, 1.3f, 4, Palette.Trunk);
             tiles.At(p).Beam(p + Vector3.UnitY * 1.1f, q + Vector3.UnitY * 1.1f, 0.05f, 4, Palette.Trunk * 1.2f);
         }
-        _ = world; _ = root; _ = material; _ = terrain;
     }
 
     /// <summary>A wooden chalet on a stone base with a wide roof and a balcony.</summary>
@@ -235,7 +234,7 @@ public static class MountainEnvironment
         }
     }
 
-    private static void Herds(World world, EnvSite site, EnvTerrain terrain, Transform root, Vector3 lake, Vector3 village)
+    private static void Herds(World world, EnvSite site, Transform root, Vector3 lake, Vector3 village)
     {
         var rng = site.Random;
         var animals = world.CreateObject("Animals", root).Transform;
@@ -268,6 +267,5 @@ public static class MountainEnvironment
             EnvActors.Follower<Walking>(world, hikers, points, $"Hiker {k}", EnvFigures.Person(rng, pack: true), material, path,
                 site.Range(1.0f, 1.4f), startAt: rng.Next(path.Length), gait: EnvActors.Bob("Hike", 0.07f, 0.8f, site.Float(), sway: 3f));
         }
-        _ = terrain;
     }
 }

@@ -48,36 +48,35 @@ public static class SceneryViewScene
             if (!routes.Contains(route)) routes.Add(route);
             return routes;
         }
-        GameObject? env = null;
         bool space = level is 5 or 11 or 17 or 23;
         switch (level)
         {
             case 1 or 7 or 13 or 19:
-                env = new CityBuilder([route]).Build(world, null);
+                new CityBuilder([route]).Build(world, null);
                 rs.Skybox = skies.CitySky;
                 break;
             case 2 or 8 or 14 or 20:
-                env = ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
+                ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
                 break;
             case 4 or 10 or 16 or 22:
-                env = ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
+                ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
                 rs.Skybox = skies.SnowSky;
                 break;
             case 3 or 9 or 15 or 21:
-                env = MountainEnvironment.Build(world, null, For(MountainEnvironment.Name));
+                MountainEnvironment.Build(world, null, For(MountainEnvironment.Name));
                 rs.AmbientLight = Color.White;
                 break;
             case 6 or 18 or 24:
-                env = JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
+                JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
                 rs.Skybox = skies.SunnySky;
                 break;
             case 12 or 25:
-                env = JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
+                JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
                 rs.Fog = true;
                 rs.Skybox = skies.RainSky;
                 break;
             default:
-                env = SpaceEnvironment.Build(world, null, For(SpaceEnvironment.Name));
+                SpaceEnvironment.Build(world, null, For(SpaceEnvironment.Name));
                 rs.Skybox = skies.SpaceSky;
                 rs.AmbientIntensity = 0.5f;
                 break;
@@ -102,7 +101,6 @@ public static class SceneryViewScene
         var (from, to) = Viewpoint(world, route, view, focus);
         eye.Transform.Position = from;
         eye.Transform.Rotation = MathUtil.LookRotation(to - from, Vector3.UnitY);
-        _ = env;
     }
 
     /// <summary>The layout each level shows, levels 1 to 25.</summary>

@@ -30,12 +30,11 @@ public static class SpaceEnvironment
         var lit = EnvMeshes.Scenery("Space");
         var c = site.Centre;
 
-        var world0 = Planet(world, root.Transform, "HomeWorld", c + new Vector3(0f, -1500f, 250f), 1380f, 26, 56, lit, d => HomeWorld(d, seed));
+        Planet(world, root.Transform, "HomeWorld", c + new Vector3(0f, -1500f, 250f), 1380f, 26, 56, lit, d => HomeWorld(d, seed));
         var giant = Planet(world, root.Transform, "GasGiant", c + new Vector3(-520f, 170f, 640f), 210f, 16, 32, lit, d => GasGiant(d, seed));
         Rings(world, giant.Transform, lit);
         var desert = Planet(world, root.Transform, "RedPlanet", c + new Vector3(640f, 90f, -260f), 95f, 12, 24, lit, d => RedPlanet(d, seed));
         Planet(world, root.Transform, "Moon", c + new Vector3(260f, 130f, 420f), 38f, 10, 20, lit, d => Moon(d, seed));
-        _ = world0;
 
         Asteroids(world, site, root.Transform, lit);
         Station(world, root.Transform, c + new Vector3(-230f, 70f, -180f), lit);
