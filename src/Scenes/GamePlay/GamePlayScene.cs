@@ -230,5 +230,8 @@ public static class GamePlayScene
         sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.RailRumbleLoop(), referenceSpeedPercent = 0.3f, speedScale = 0.6f });
         sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.WindLoop(), referenceSpeedPercent = 0.6f, speedScale = 0.8f });
         foreach (var c in sound.clips) c.GenerateCurve();
+
+        // only a route laid with a break gets the stop, the switch and the change-track prompt
+        BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform);
     }
 }

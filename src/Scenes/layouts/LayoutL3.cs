@@ -16,6 +16,8 @@ public static class LayoutL3
         var b = LayoutKit.FromStation(Name);
 
         b.Straight(LayoutKit.StationLength)
+            // the interrupted stretch: the train waits at the gate until the player joins the rails
+            .Break()
             .Turn(-90, 20, bank: 15)
             .Coins(3, 6f, offset: -24f)
             .Climb(80, 28)

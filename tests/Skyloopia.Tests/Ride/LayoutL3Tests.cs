@@ -11,6 +11,10 @@ public class LayoutL3Tests
 {
     private static readonly Route Route = LayoutL3.Build();
 
+    // L3 carries the broken route: the train stands at the gate until the prompt is answered (the runner
+    // presses the button a second after it shows), on top of the margin every other layout keeps
+    private const float GateWait = 6f;
+
     public LayoutL3Tests() => RideStatics.Reset();
 
     [Theory]
@@ -36,7 +40,7 @@ public class LayoutL3Tests
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return;
-        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
+        Assert.True(r.RideSeconds <= 0.85f * limit + GateWait, $"{r.RideSeconds} s of the {limit} s");
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
     }

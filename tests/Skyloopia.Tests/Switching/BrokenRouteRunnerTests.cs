@@ -9,9 +9,8 @@ namespace Skyloopia.Tests.Switching;
 public class BrokenRouteRunnerTests
 {
     // L3 takes the break once its route calls Break() and the scene hands its layouts to BrokenRoute.InstallIfBroken
-    private const string AwaitingL3 = "L3 does not carry the broken route yet";
 
-    [Theory(Skip = AwaitingL3)]
+    [Theory]
     [InlineData(BrokenRouteChoice.Join, "completed")]
     [InlineData(BrokenRouteChoice.NoJoin, "crashed")]
     [InlineData(BrokenRouteChoice.None, "timeout")]
