@@ -28,14 +28,14 @@ public static class LayoutL8
             // the eagle on its snag by the foot of the first hill takes off as the train comes down
             .Trigger("Eagle", offset: -4f)
             // the camelback: four hills, each a little lower, coins over every crest
-            .Hill(58, 16)
+            .Hill(58, 20)
             .Coins(3, 4f, offset: -33f, height: 1.8f)
-            .Hill(52, 12)
+            .Hill(52, 15)
             .Coins(3, 4f, offset: -30f, height: 1.8f)
             .Trigger("cam", offset: -48f)
-            .Hill(46, 9)
+            .Hill(46, 11)
             .Coins(3, 4f, offset: -27f, height: 1.8f)
-            .Hill(40, 6)
+            .Hill(40, 7)
             .Diamond(offset: -20f, height: 1.9f)
             .Turn(180, 24, bank: 45)
             .Coins(4, 7f, offset: -50f, height: 1.3f)

@@ -21,13 +21,16 @@ public class LayoutL10Tests
     [InlineData(25, 2, 18f, "derailed")]
     public void BothLastLevelsRideTheSpiralAsTheirRulesSay(int level, int mode, float speed, string outcome)
     {
-        var r = new RideRunner().Run(level, mode, speed);
+        var flew = new SortedSet<string>();
+        var r = new RideRunner { OnFrame = (w, _) => LayoutL8Tests.Flown(w, flew) }.Run(level, mode, speed);
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return;
         Assert.True(r.RideSeconds <= 0.85f * 120f, $"{r.RideSeconds} s of the 120 s");
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        // the birds by the track take off as the train passes their triggers
+        Assert.Equal(["Crow", "Eagle"], flew);
         Assert.Contains(level, r.Unlocked);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyloopia.Engine;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Environments;
 using Skyloopia.Scenes.Layouts;
@@ -26,7 +27,8 @@ public class LayoutL8Tests
     [InlineData(19, 2, 18f, "derailed", 80)]
     public void EveryLevelOnTheCamelbackRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        var r = new RideRunner().Run(level, mode, speed);
+        var flew = new SortedSet<string>();
+        var r = new RideRunner { OnFrame = (w, _) => LayoutL8Tests.Flown(w, flew) }.Run(level, mode, speed);
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return;
@@ -34,6 +36,8 @@ public class LayoutL8Tests
         // every ring and diamond hangs where the train passes through it
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        // the birds by the track take off as the train passes their triggers
+        Assert.Equal(["Eagle"], flew);
     }
 
     [Fact]
@@ -42,6 +46,13 @@ public class LayoutL8Tests
         CheckRoute(Route);
         Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
         PerchStandsClear(Route, "Eagle");
+    }
+
+    /// <summary>Notes which of the two birds by the track are flying.</summary>
+    internal static void Flown(World world, ISet<string> flew)
+    {
+        foreach (var name in new[] { "Crow", "Eagle" })
+            if (world.Find(name)?.GetComponent<Flying>() is { Enabled: true }) flew.Add(name);
     }
 
     /// <summary>What every one of these layouts keeps to: its length, its ground, its area and its markers.</summary>

@@ -26,13 +26,16 @@ public class LayoutL9Tests
     public void EveryLevelOnTheJungleRunRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         var store = new MemorySettingsStore();
-        var r = new RideRunner { CreateWorld = () => new World(store) }.Run(level, mode, speed);
+        var flew = new SortedSet<string>();
+        var r = new RideRunner { CreateWorld = () => new World(store), OnFrame = (w, _) => LayoutL8Tests.Flown(w, flew) }.Run(level, mode, speed);
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return;
         Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        // the birds by the track take off as the train passes their triggers
+        Assert.Equal(["Crow"], flew);
         // the N hangs on this route for level 6 only; the other levels show no letter
         Assert.Equal(level == 6 ? 1 : 0, store.GetInt("NWord"));
     }
