@@ -181,50 +181,56 @@ public sealed class RaylibRenderer : IFrameRenderer, IDisposable
             Clear(cam, settings);
 
             Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
-            Rlgl.Viewport(gx, gy, gw, gh);
-            float aspect = (float)vw / vh;
-            var eye = cam.Transform.Position;
-            var fwd = cam.Transform.Forward;
-            var up = cam.Transform.Up;
-            var rlEye = Handedness.ToRaylib(eye);
-            float near = Math.Max(cam.NearClipPlane, 1e-3f), far = Math.Max(cam.FarClipPlane, near + 0.01f);
-            Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far));
-            Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(rlEye, Handedness.ToRaylib(eye + fwd), Handedness.ToRaylib(up)));
-
-            _frameInputs = FrameInputs.From(world, settings, rlEye);
-            _cameraStamp++;
-            var frustum = cam.FrustumFor(aspect);
-            Collect(registry, frustum, eye, ref culled);
-            int sinceFlush = 0;
-            foreach (var (r, _) in _opaque)
+            try
             {
-                int before = tris;
-                DrawRenderer(r, ref draws, ref tris);
-                sinceFlush += tris - before;
-                if (sinceFlush >= FlushEveryTriangles)
+                Rlgl.Viewport(gx, gy, gw, gh);
+                float aspect = (float)vw / vh;
+                var eye = cam.Transform.Position;
+                var fwd = cam.Transform.Forward;
+                var up = cam.Transform.Up;
+                var rlEye = Handedness.ToRaylib(eye);
+                float near = Math.Max(cam.NearClipPlane, 1e-3f), far = Math.Max(cam.FarClipPlane, near + 0.01f);
+                Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far));
+                Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(rlEye, Handedness.ToRaylib(eye + fwd), Handedness.ToRaylib(up)));
+
+                _frameInputs = FrameInputs.From(world, settings, rlEye);
+                _cameraStamp++;
+                var frustum = cam.FrustumFor(aspect);
+                Collect(registry, frustum, eye, ref culled);
+                int sinceFlush = 0;
+                foreach (var (r, _) in _opaque)
                 {
-                    GlInfo.Flush();
-                    sinceFlush = 0;
+                    int before = tris;
+                    DrawRenderer(r, ref draws, ref tris);
+                    sinceFlush += tris - before;
+                    if (sinceFlush >= FlushEveryTriangles)
+                    {
+                        GlInfo.Flush();
+                        sinceFlush = 0;
+                    }
                 }
-            }
 
-            // the sky goes in after the opaque meshes, at the far plane, so only the pixels it shows get shaded
-            if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is SkyMaterial sky)
-                DrawSky(sky, settings, rlEye, near, far, world.Time.UnscaledTime);
-            if (_transparent.Count > 0)
+                // the sky goes in after the opaque meshes, at the far plane, so only the pixels it shows get shaded
+                if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is SkyMaterial sky)
+                    DrawSky(sky, settings, rlEye, near, far, world.Time.UnscaledTime);
+                if (_transparent.Count > 0)
+                {
+                    Rlgl.DisableDepthMask();
+                    Raylib.BeginBlendMode(BlendMode.Alpha);
+                    foreach (var (r, _) in _transparent) DrawRenderer(r, ref draws, ref tris);
+                    Raylib.EndBlendMode();
+                    Rlgl.EnableDepthMask();
+                }
+                particles += DrawParticles(registry, rlEye, fwd, up);
+            }
+            finally
             {
-                Rlgl.DisableDepthMask();
-                Raylib.BeginBlendMode(BlendMode.Alpha);
-                foreach (var (r, _) in _transparent) DrawRenderer(r, ref draws, ref tris);
-                Raylib.EndBlendMode();
-                Rlgl.EnableDepthMask();
+                // a fault in one camera must not leave the next frame inside its 3D mode
+                Raylib.EndMode3D();
+                GlInfo.Flush();
+                Rlgl.Viewport(0, 0, fbw, fbh);
+                Rlgl.DisableScissorTest();
             }
-            particles += DrawParticles(registry, rlEye, fwd, up);
-
-            Raylib.EndMode3D();
-            GlInfo.Flush();
-            Rlgl.Viewport(0, 0, fbw, fbh);
-            Rlgl.DisableScissorTest();
         }
         return new FrameStats
         {
