@@ -235,7 +235,7 @@ public static class JungleEnvironment
         // the forest is laid along the ride: undergrowth in the clearing the track runs through, a wall of trees
         // either side of it, and beyond that only crowns over the hills (the ride sees them from afar)
         foreach (var route in site.Routes)
-        for (float d = 0f; d < route.Length; d += 1.5f)
+        for (float d = 0f; d < route.Length; d += 1.8f)
         {
             var pose = route.PoseAt(d);
             var side = Vector3.Normalize(pose.Right with { Y = 0f } + new Vector3(1e-4f, 0f, 0f));

@@ -48,7 +48,7 @@ public static class MountainEnvironment
         {
             float cx = (i + 0.5f) * terrain.TileSize, cz = (j + 0.5f) * terrain.TileSize;
             float d = OutsideBox(site, cx, cz);
-            return d < EnvSite.Outskirts + 40f ? 12 : d < 480f ? 4 : 2;
+            return d < EnvSite.Outskirts + 40f ? 8 : d < 480f ? 4 : 2;
         }, coarse);
 
         Lake(tiles.At(lake), lake);
