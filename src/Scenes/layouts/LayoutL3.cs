@@ -4,7 +4,7 @@ namespace Skyloopia.Scenes.Layouts;
 /// Layout L3, the helix (levels 8, 11, 16, 20 and 22: park, space, snowy park, park, snowy park): a left turn
 /// out of the station, the lift west, a hairpin at the top, the drop back east and an airtime hill, a banked
 /// corner south, a short climb into a two-turn helix spiralling down round itself, out beneath its own
-/// entry, a sharp corner and a last hill into the run-in. About 770 m; some 63 s at a slider speed of 12,
+/// entry, a sharp corner and a last hill into the run-in. About 780 m; some 64 s at a slider speed of 12,
 /// which the 80 s of level 20 allows with room to spare.
 /// </summary>
 public static class LayoutL3
