@@ -22,10 +22,14 @@ public class LayoutL10Tests
     public void BothLastLevelsRideTheSpiralAsTheirRulesSay(int level, int mode, float speed, string outcome)
     {
         var flew = new SortedSet<string>();
-        var r = new RideRunner { OnFrame = (w, _) => LayoutL8Tests.Flown(w, flew) }.Run(level, mode, speed);
+        float[] gaps = [float.MaxValue, 0f];
+        var r = new RideRunner { OnFrame = (w, _) => LayoutL8Tests.Watch(w, flew, gaps) }.Run(level, mode, speed);
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return;
+        // over every crest, through every dip and round the banked turns the cars keep their spacing
+        Assert.InRange(gaps[0], 2.9f, 3.3f);
+        Assert.InRange(gaps[1], 2.9f, 3.3f);
         Assert.True(r.RideSeconds <= 0.85f * 120f, $"{r.RideSeconds} s of the 120 s");
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
