@@ -1,11 +1,12 @@
 namespace Skyloopia.Scenes.Layouts;
 
 /// <summary>
-/// Layout L3, the helix (levels 8, 11, 16, 20 and 22: park, space, snowy park, park, snowy park): a left turn
-/// out of the station, the lift west, a hairpin at the top, the drop back east and an airtime hill, a banked
-/// corner south, a short climb into a two-turn helix spiralling down round itself, out beneath its own
-/// entry, a sharp corner and a last hill into the run-in. About 780 m; some 64 s at a slider speed of 12,
-/// which the 80 s of level 20 allows with room to spare.
+/// Layout L3, the helix (levels 8, 11, 16, 20 and 22: park, space, snowy park, park, snowy park): out of the
+/// station onto the broken stretch where the train waits for the rails to be joined, a left turn, the lift
+/// west, a hairpin at the top, the drop back east and an airtime hill, a banked corner south, a short climb
+/// into a two-turn helix spiralling down round itself, out beneath its own entry, a sharp corner and a last
+/// hill into the run-in. About 780 m; some 67 s at a slider speed of 12 with the wait at the gate, which the
+/// 80 s of level 20 allows with room to spare.
 /// </summary>
 public static class LayoutL3
 {
@@ -18,40 +19,40 @@ public static class LayoutL3
         b.Straight(LayoutKit.StationLength)
             // the interrupted stretch: the train waits at the gate until the player joins the rails
             .Break()
-            .Turn(-90, 20, bank: 15)
+            .Turn(-90, 18, bank: 15)
             .Coins(3, 6f, offset: -24f)
-            .Climb(80, 28)
-            .Coins(6, 9f, offset: -70f, height: 1.5f)
+            .Climb(70, 26)
+            .Coins(6, 9f, offset: -62f, height: 1.5f)
             .Straight(6)
             // the front view for the drop
             .Trigger("cam", offset: -3f)
-            .Turn(180, 18, bank: 30)
-            .Diamond(offset: -28f, height: 1.6f)
-            .Drop(70, 26)
-            .Coins(5, 7f, offset: -52f, height: 1.4f)
-            .Hill(45, 10)
-            .Trigger("Bird", offset: -44f)
-            .Coins(3, 4f, offset: -27f, height: 1.8f)
-            .Turn(90, 20, bank: 35)
-            .Coins(3, 6f, offset: -22f, height: 1.3f)
+            .Turn(180, 16, bank: 30)
+            .Diamond(offset: -25f, height: 1.6f)
+            .Drop(62, 24)
+            .Coins(5, 7f, offset: -48f, height: 1.4f)
+            .Hill(40, 9)
+            .Trigger("Bird", offset: -39f)
+            .Coins(3, 4f, offset: -24f, height: 1.8f)
+            .Turn(90, 18, bank: 35)
+            .Coins(3, 6f, offset: -20f, height: 1.3f)
             // into the front seat for the spiral
             .Trigger("cam", offset: -10f)
             .Climb(40, 20)
             .Coins(3, 8f, offset: -32f, height: 1.5f)
             .Straight(14)
-            .Helix(-2f, 16, climb: -20, bank: 40)
-            .Coins(6, 7f, offset: -190f, height: 1.3f)
-            .Diamond(offset: -101f, height: 1.3f)
-            .Coins(6, 7f, offset: -80f, height: 1.3f)
-            .Trigger("cam", offset: -40f)
-            .Straight(24)
-            .Trigger("Eagle", offset: -24f)
+            .Helix(-2f, 15, climb: -20, bank: 40)
+            .Coins(6, 7f, offset: -178f, height: 1.3f)
+            .Diamond(offset: -95f, height: 1.3f)
+            .Coins(6, 7f, offset: -75f, height: 1.3f)
+            .Trigger("cam", offset: -35f)
+            .Straight(14)
+            .Trigger("Eagle", offset: -14f)
             .SharpTurn(-90, 13, bank: 25)
-            .Hill(44, 8)
-            .Coins(3, 4f, offset: -26f, height: 1.8f)
+            .Hill(36, 7)
+            .Coins(3, 4f, offset: -22f, height: 1.8f)
             .Diamond(offset: -8f, height: 1.5f)
-            .EndOfRide(70)
-            .Coins(4, 7f, offset: -64f, height: 1.3f);
+            .EndOfRide(60)
+            .Coins(4, 7f, offset: -56f, height: 1.3f);
         return b.Build();
     }
 }

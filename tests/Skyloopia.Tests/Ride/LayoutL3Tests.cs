@@ -11,10 +11,6 @@ public class LayoutL3Tests
 {
     private static readonly Route Route = LayoutL3.Build();
 
-    // L3 carries the broken route: the train stands at the gate until the prompt is answered (the runner
-    // presses the button a second after it shows), on top of the margin every other layout keeps
-    private const float GateWait = 6f;
-
     public LayoutL3Tests() => RideStatics.Reset();
 
     [Theory]
@@ -40,7 +36,8 @@ public class LayoutL3Tests
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return;
-        Assert.True(r.RideSeconds <= 0.85f * limit + GateWait, $"{r.RideSeconds} s of the {limit} s");
+        // the wait at the broken route's gate included (the runner answers the prompt a second after it shows)
+        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
         Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
     }
