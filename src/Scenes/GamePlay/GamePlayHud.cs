@@ -43,6 +43,8 @@ public sealed class GamePlayHud
         var crash = canvas.GameObject.AddComponent<AudioSource>();
         crash.Clip = SoundSynth.Crash();
         crash.PlayOnAwake = false;
+        // the crash turns the listener down at once: its own sound has to be heard through that
+        crash.IgnoreListenerVolume = true;
         var hud = new GamePlayHud { Canvas = canvas.GameObject };
         var root = canvas.Transform;
 

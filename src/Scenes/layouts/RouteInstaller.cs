@@ -28,6 +28,10 @@ public static class RouteInstaller
 
     private const float EndDeckLength = 16f;
 
+    /// <summary>Names the ride's components look objects up by; nothing else in a layout may carry them.</summary>
+    private static readonly HashSet<string> LookedUpNames =
+        ["Carts", "Cart", "Cart2", "Cart3", "Cart4", "Crow", "Eagle", "BackCam", "Main Camera", "TurnColliders", "Pillers"];
+
     private sealed class Kit
     {
         public required Mesh Rail, Tie, Ring, Gem;
@@ -270,7 +274,10 @@ public static class RouteInstaller
             {
                 case MarkerKind.Trigger:
                 {
-                    var go = world.CreateObject(m.Name.Length > 0 ? m.Name : m.Tag, parent);
+                    string name = m.Name.Length > 0 ? m.Name : m.Tag;
+                    // the rules find the eagle (and the train, the cameras...) by name: a volume must not answer for them
+                    if (LookedUpNames.Contains(name)) name += " trigger";
+                    var go = world.CreateObject(name, parent);
                     go.Tag = m.Tag;
                     var size = m.Size == default ? new Vector3(6f, 6f, 1.5f) : m.Size;
                     go.Transform.SetPositionAndRotation(pose.Point(m.Lateral, m.Height + 1.2f), pose.Rotation);
