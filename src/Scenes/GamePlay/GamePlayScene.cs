@@ -16,9 +16,6 @@ public static class GamePlayScene
 {
     public const string Name = "GamePlay";
 
-    /// <summary>Layouts issue by issue: the ones not built yet stand as empty named objects.</summary>
-    public static readonly string[] PlaceholderLayouts = [];
-
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 
     public static void Build(World world)
@@ -49,7 +46,6 @@ public static class GamePlayScene
         // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
         var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route, ["L9"] = l9Route, ["L10"] = l10Route, ["L2"] = l2Route, ["L3"] = l3Route, ["L7"] = l7Route }, freeRoute);
         var jungle = scenery.Jungle;
-        var placeholders = new Dictionary<string, GameObject>();
         var birds = scenery.Birds;
 
         var l1 = RouteInstaller.Install(world, null, LayoutL1.Name, l1Route, new LayoutOptions
@@ -73,7 +69,6 @@ public static class GamePlayScene
         });
         // the free ride starts from its own little platform in the jungle
         EnvMeshes.AddAll(world, freeRide.Root.Transform, "Platform", EnvStation.Station(freeRoute.Start, 30f), EnvMeshes.Scenery("Platform"));
-        foreach (var n in PlaceholderLayouts) placeholders[n] = world.CreateObject(n);
 
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
         ui.L1 = l1.Root;
@@ -130,7 +125,6 @@ public static class GamePlayScene
 
         // shown per level by the play screen's set-up
         foreach (var go in new[] { l1.Root, l8.Root, l9.Root, l10.Root, l2.Root, l3.Root, l7.Root, free, city, jungle, tutorial }) go.SetActive(false);
-        foreach (var go in placeholders.Values) go.SetActive(false);
     }
 
     /// <summary>Sky, haze and sun. The level set-up changes the skybox (and on some levels fog or light).</summary>
