@@ -81,6 +81,27 @@ public class SceneWiringTests
     }
 
     [Theory]
+    [MemberData(nameof(Layouts))]
+    public void TheWeatherTogglesReachTheShownTrainAndTheirOwnImages(int level, bool free, string layout)
+    {
+        var world = Load(level, free);
+        var ui = PlayUI.ins!;
+        var lead = world.Find("Cart")!.Transform;
+        Assert.True(IsUnder(lead.GameObject, LayoutRoot(world, layout)));
+        var rain = lead.Find("Rain")!.GameObject;
+        var snow = lead.Find("Snow")!.GameObject;
+        Assert.Same(ui.RainBtn!.GameObject, ui.RainBtn.Image!.GameObject);
+        Assert.Same(ui.SnowBtn!.GameObject, ui.SnowBtn.Image!.GameObject);
+
+        ui.OnRainClick();
+        Assert.Equal((true, false), (rain.ActiveSelf, snow.ActiveSelf));
+        Assert.Same(ui.RainOn, ui.RainBtn.Image.Sprite);
+        ui.OnSnowClick();
+        Assert.Equal((false, true), (rain.ActiveSelf, snow.ActiveSelf));
+        Assert.Equal((ui.RainOff, ui.SnowOn), (ui.RainBtn.Image.Sprite, ui.SnowBtn.Image.Sprite));
+    }
+
+    [Theory]
     [InlineData(5, "L1", false)]
     [InlineData(11, "L3", true)]
     [InlineData(17, "L7", true)]
