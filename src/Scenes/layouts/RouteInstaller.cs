@@ -26,6 +26,15 @@ public static class RouteInstaller
     public static readonly Vector3 BackCamOffset = new(0f, 4.6f, -17.5f);
     public static readonly Vector3 BackCamLook = new(0f, 1.2f, 4f);
 
+    /// <summary>The front view: over the track this far ahead of the lead car, this high above the rails.</summary>
+    public const float FrontViewAhead = 13f;
+    public const float FrontViewHeight = 4.2f;
+
+    /// <summary>The start camera's swing round the waiting train: radius, height over the rails, half-swing in degrees.</summary>
+    public const float StartOrbitRadius = 17f;
+    public const float StartOrbitHeight = 3.4f;
+    public const float StartOrbitSweep = 125f;
+
     private const float EndDeckLength = 16f;
 
     /// <summary>Names the ride's components look objects up by; nothing else in a layout may carry them.</summary>
@@ -205,7 +214,18 @@ public static class RouteInstaller
         var start = route.PoseAt(o.LeadDistance - 4f);
         var rotating = world.CreateObject("RotatingCam", root);
         rotating.AddComponent<Camera>().FieldOfView = 55f;
-        rotating.AddComponent<OrbitCamera>().Pivot = start.Position;
+        // the station roof runs on ahead of the waiting train: swing round behind and beside it instead of
+        // circling over the roof, low enough to look in under the eaves
+        var orbit = rotating.AddComponent<OrbitCamera>();
+        orbit.Pivot = start.Position;
+        orbit.Heading = MathF.Atan2(start.Forward.X, start.Forward.Z) / MathUtil.Deg2Rad;
+        orbit.Radius = StartOrbitRadius;
+        orbit.Height = StartOrbitHeight;
+        orbit.LookHeight = 1.2f;
+        orbit.Angle = 180f;
+        orbit.Sweep = StartOrbitSweep;
+        orbit.StartOffset = 30f;
+        orbit.Place(0f);
 
         var backPos = world.CreateObject("BackCamPos", lead.Transform);
         backPos.Transform.LocalPosition = BackCamOffset;
@@ -221,23 +241,27 @@ public static class RouteInstaller
         back.SetActive(false);
 
         // the front views ride on a rig that follows the car; the animator poses the camera on the rig
+        // (facing the track ahead rather than the car's nose, so the view out in front stays over the rails
+        // where they crest, dip or turn)
         var rig = world.CreateObject("MainCamRig", root);
-        var rigFollow = rig.AddComponent<FollowCamera>();
+        var rigFollow = rig.AddComponent<TrackAheadRig>();
         rigFollow.Target = lead.Transform;
-        rigFollow.Offset = Vector3.Zero;
-        rigFollow.LookAt = new Vector3(0f, 0f, 10f);
+        rigFollow.Route = route;
+        rigFollow.Space = root;
+        rigFollow.Ahead = FrontViewAhead;
         rigFollow.Lag = 0.06f;
         rigFollow.Roll = 0.8f;
-        rig.Transform.SetPositionAndRotation(lead.Transform.Position, lead.Transform.Rotation);
+        rigFollow.Snap();
         var main = world.CreateObject("Main Camera", rig.Transform);
         main.Tag = Camera.MainCameraTag;
         main.AddComponent<Camera>().FieldOfView = 62f;
         main.Transform.LocalPosition = BackCamOffset;
         main.Transform.LocalRotation = MathUtil.LookRotation(BackCamLook - BackCamOffset, Vector3.UnitY);
         var animator = main.AddComponent<Animator>();
+        rigFollow.Views = animator;
         animator.RestPose = LocalPose.Of(main.Transform);
         // out in front of the train, looking back at it coming
-        var front = new Vector3(0f, 4.2f, 13f);
+        var front = new Vector3(0f, FrontViewHeight, FrontViewAhead);
         animator.AddState("MainCamFrontView", new LocalPose(front, MathUtil.LookRotation(new Vector3(0f, 1f, -1f) - front, Vector3.UnitY)), blendSeconds: 1.2f);
         // in the front seat
         animator.AddState("MainCamFrontViewCart", new LocalPose(new Vector3(0f, 1.85f, 0.35f), MathUtil.AngleAxis(6f, Vector3.UnitX)), blendSeconds: 1.2f);
