@@ -21,21 +21,8 @@ public class LayoutL10Tests
     [InlineData(25, 2, 18f, "derailed")]
     public void BothLastLevelsRideTheSpiralAsTheirRulesSay(int level, int mode, float speed, string outcome)
     {
-        var flew = new SortedSet<string>();
-        float[] gaps = [float.MaxValue, 0f];
-        var r = new RideRunner { OnFrame = (w, _) => LayoutL8Tests.Watch(w, flew, gaps) }.Run(level, mode, speed);
-
-        Assert.Equal(outcome, r.Outcome);
-        if (outcome != "completed") return;
-        // over every crest, through every dip and round the banked turns the cars keep their spacing
-        Assert.InRange(gaps[0], 2.9f, 3.3f);
-        Assert.InRange(gaps[1], 2.9f, 3.3f);
-        Assert.True(r.RideSeconds <= 0.85f * 120f, $"{r.RideSeconds} s of the 120 s");
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
-        // the birds by the track take off as the train passes their triggers
-        Assert.Equal(["Crow", "Eagle"], flew);
-        Assert.Contains(level, r.Unlocked);
+        if (LayoutRide.Check(Route, level, mode, speed, outcome, 120f, spacing: true, birds: ["Crow", "Eagle"]) is not { } ride) return;
+        Assert.Contains(level, ride.Result.Unlocked);
     }
 
     [Fact]

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyloopia.Engine;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 
@@ -31,17 +29,9 @@ public class LayoutL2Tests
     [InlineData(23, 2, 12f, "completed", 100)]
     public void EveryLevelOnTheDiveRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        var store = new MemorySettingsStore();
-        var r = new RideRunner { CreateWorld = () => new World(store) }.Run(level, mode, speed);
-
-        Assert.Equal(outcome, r.Outcome);
-        if (outcome != "completed") return;
-        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
-        // every ring and diamond hangs where the train passes through it
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        if (LayoutRide.Check(Route, level, mode, speed, outcome, limit) is not { } ride) return;
         // the R hangs on this route for level 2 only
-        Assert.Equal(level == 2 ? 1 : 0, store.GetInt(SavedKeys.RWord));
+        Assert.Equal(level == 2 ? 1 : 0, ride.Store.GetInt(SavedKeys.RWord));
     }
 
     [Fact]

@@ -1,5 +1,3 @@
-using Skyloopia.Engine;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 
@@ -31,15 +29,8 @@ public class LayoutL3Tests
     [InlineData(22, 2, 12f, "completed", 100)]
     public void EveryLevelOnTheHelixRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        var store = new MemorySettingsStore();
-        var r = new RideRunner { CreateWorld = () => new World(store) }.Run(level, mode, speed);
-
-        Assert.Equal(outcome, r.Outcome);
-        if (outcome != "completed") return;
-        // the wait at the broken route's gate included (the runner answers the prompt a second after it shows)
-        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        // the time to spare includes the wait at the broken route's gate (the runner answers the prompt a second after it shows)
+        LayoutRide.Check(Route, level, mode, speed, outcome, limit);
     }
 
     [Fact]

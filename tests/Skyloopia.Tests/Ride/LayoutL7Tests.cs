@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyloopia.Engine;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 
@@ -30,16 +28,9 @@ public class LayoutL7Tests
     [InlineData(21, 2, 12f, "completed", 100)]
     public void EveryLevelOnTheLoopRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        var store = new MemorySettingsStore();
-        var r = new RideRunner { CreateWorld = () => new World(store) }.Run(level, mode, speed);
-
-        Assert.Equal(outcome, r.Outcome);
-        if (outcome != "completed") return;
-        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        if (LayoutRide.Check(Route, level, mode, speed, outcome, limit) is not { } ride) return;
         // the A hangs on this route for level 3 only
-        Assert.Equal(level == 3 ? 1 : 0, store.GetInt(SavedKeys.AWord));
+        Assert.Equal(level == 3 ? 1 : 0, ride.Store.GetInt(SavedKeys.AWord));
     }
 
     [Fact]

@@ -1,6 +1,4 @@
 using System.Numerics;
-using Skyloopia.Engine;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Environments;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
@@ -26,23 +24,7 @@ public class LayoutL8Tests
     [InlineData(19, 1, 18f, "completed", 80)]
     [InlineData(19, 2, 18f, "derailed", 80)]
     public void EveryLevelOnTheCamelbackRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
-    {
-        var flew = new SortedSet<string>();
-        float[] gaps = [float.MaxValue, 0f];
-        var r = new RideRunner { OnFrame = (w, _) => LayoutL8Tests.Watch(w, flew, gaps) }.Run(level, mode, speed);
-
-        Assert.Equal(outcome, r.Outcome);
-        if (outcome != "completed") return;
-        // over every crest, through every dip and round the banked turns the cars keep their spacing
-        Assert.InRange(gaps[0], 2.9f, 3.3f);
-        Assert.InRange(gaps[1], 2.9f, 3.3f);
-        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
-        // every ring and diamond hangs where the train passes through it
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
-        // the birds by the track take off as the train passes their triggers
-        Assert.Equal(["Eagle"], flew);
-    }
+        => LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Eagle"]);
 
     [Fact]
     public void TheRouteKeepsClearOfItselfAndOfTheEaglesSnag()
@@ -50,23 +32,6 @@ public class LayoutL8Tests
         CheckRoute(Route);
         Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
         PerchStandsClear(Route, "Eagle");
-    }
-
-    /// <summary>After each frame: which of the two birds by the track are flying, and the least and most room between cars.</summary>
-    internal static void Watch(World world, ISet<string> flew, float[] gaps)
-    {
-        foreach (var name in new[] { "Crow", "Eagle" })
-            if (world.Find(name)?.GetComponent<Flying>() is { Enabled: true }) flew.Add(name);
-        if (world.Time.TimeScale == 0f) return;
-        for (int k = 0; k + 1 < RouteInstaller.CarNames.Length; k++)
-        {
-            var a = world.Find(RouteInstaller.CarNames[k]);
-            var b = world.Find(RouteInstaller.CarNames[k + 1]);
-            if (a is null || b is null) return;
-            float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
-            gaps[0] = MathF.Min(gaps[0], gap);
-            gaps[1] = MathF.Max(gaps[1], gap);
-        }
     }
 
     /// <summary>What every one of these layouts keeps to: its length, its ground, its area and its markers.</summary>

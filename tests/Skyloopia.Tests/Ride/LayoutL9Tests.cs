@@ -1,5 +1,4 @@
 using System.Numerics;
-using Skyloopia.Engine;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
@@ -25,23 +24,9 @@ public class LayoutL9Tests
     [InlineData(18, 2, 18f, "derailed", 110)]
     public void EveryLevelOnTheJungleRunRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        var store = new MemorySettingsStore();
-        var flew = new SortedSet<string>();
-        float[] gaps = [float.MaxValue, 0f];
-        var r = new RideRunner { CreateWorld = () => new World(store), OnFrame = (w, _) => LayoutL8Tests.Watch(w, flew, gaps) }.Run(level, mode, speed);
-
-        Assert.Equal(outcome, r.Outcome);
-        if (outcome != "completed") return;
-        // over every crest, through every dip and round the banked turns the cars keep their spacing
-        Assert.InRange(gaps[0], 2.9f, 3.3f);
-        Assert.InRange(gaps[1], 2.9f, 3.3f);
-        Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(Route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
-        // the birds by the track take off as the train passes their triggers
-        Assert.Equal(["Crow"], flew);
+        if (LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow"]) is not { } ride) return;
         // the N hangs on this route for level 6 only; the other levels show no letter
-        Assert.Equal(level == 6 ? 1 : 0, store.GetInt("NWord"));
+        Assert.Equal(level == 6 ? 1 : 0, ride.Store.GetInt("NWord"));
     }
 
     [Fact]
