@@ -28,6 +28,8 @@ public static class LayoutL1
             .Diamond(offset: -31f, height: 1.6f)
             .Drop(80, 27)
             .Coins(5, 7f, offset: -62f, height: 1.4f)
+            // the crow sits outside the corner at the foot of the drop
+            .Trigger("Bird", offset: -2f)
             .Turn(-90, 20, bank: 40)
             .Hill(55, 12)
             .Coins(5, 4f, offset: -36f, height: 1.6f)
@@ -41,6 +43,8 @@ public static class LayoutL1
             .Letter("Dword", offset: -15f)
             .Dip(50, 7)
             .Coins(4, 5f, offset: -34f, height: 1.2f)
+            // the eagle's snag stands outside the long sweep
+            .Trigger("Eagle", offset: -2f)
             .Turn(-150, 24, bank: 45)
             .Diamond(offset: -32f, height: 1.7f)
             .Trigger("cam", offset: -10f)

@@ -39,6 +39,8 @@ public static class LayoutL8
             .Diamond(offset: -20f, height: 1.9f)
             .Turn(180, 24, bank: 45)
             .Coins(4, 7f, offset: -50f, height: 1.3f)
+            // the crow waits beside the dip out of the turn
+            .Trigger("Bird", offset: -2f)
             .Dip(40, 1.5f)
             .Coins(3, 5f, offset: -28f, height: 1.2f)
             .SharpTurn(-90, 14, bank: 25)

@@ -50,6 +50,8 @@ public static class LayoutL9
             .Helix(1.25f, 20, climb: 12, bank: 35)
             .Coins(6, 12f, offset: -120f, height: 1.4f)
             .Drop(60, 13)
+            // the eagle's snag stands outside the hairpin at the foot of the drop
+            .Trigger("Eagle", offset: -2f)
             .Turn(-180, 26, bank: 45)
             .Diamond(offset: -40f, height: 1.7f)
             .Hill(40, 6)

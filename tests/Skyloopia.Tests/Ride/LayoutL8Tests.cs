@@ -24,7 +24,7 @@ public class LayoutL8Tests
     [InlineData(19, 1, 18f, "completed", 80)]
     [InlineData(19, 2, 18f, "derailed", 80)]
     public void EveryLevelOnTheCamelbackRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
-        => LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Eagle"]);
+        => LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow", "Eagle"]);
 
     [Fact]
     public void TheRouteKeepsClearOfItselfAndOfTheEaglesSnag()
@@ -32,6 +32,7 @@ public class LayoutL8Tests
         CheckRoute(Route);
         Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
         PerchStandsClear(Route, "Eagle");
+        PerchStandsClear(Route, "Bird");
     }
 
     /// <summary>What every one of these layouts keeps to: its length, its ground, its area and its markers.</summary>

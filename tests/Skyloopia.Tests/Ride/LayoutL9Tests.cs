@@ -24,7 +24,7 @@ public class LayoutL9Tests
     [InlineData(18, 2, 18f, "derailed", 110)]
     public void EveryLevelOnTheJungleRunRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        if (LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow"]) is not { } ride) return;
+        if (LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow", "Eagle"]) is not { } ride) return;
         // the N hangs on this route for level 6 only; the other levels show no letter
         Assert.Equal(level == 6 ? 1 : 0, ride.Store.GetInt("NWord"));
     }
@@ -35,6 +35,7 @@ public class LayoutL9Tests
         LayoutL8Tests.CheckRoute(Route);
         Assert.Equal(["Nword"], Route.Markers.Where(m => m.Kind == MarkerKind.Letter).Select(m => m.Tag));
         LayoutL8Tests.PerchStandsClear(Route, "Bird");
+        LayoutL8Tests.PerchStandsClear(Route, "Eagle");
     }
 
     [Fact]

@@ -41,6 +41,11 @@ public class LayoutTests
         Assert.True(r.Pieces[0].Length >= 14f);
     }
 
+    [Theory]
+    [InlineData("Bird")]
+    [InlineData("Eagle")]
+    public void LevelOnesBirdsPerchClearOfItsTrack(string tag) => LayoutL8Tests.PerchStandsClear(LayoutL1.Build(), tag);
+
     [Fact]
     public void LevelOneHasItsLetterAndTheLettersOfTheOtherLevelsOnItsRoute()
     {

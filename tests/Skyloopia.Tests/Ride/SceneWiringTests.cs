@@ -102,7 +102,7 @@ public class SceneWiringTests
     }
 
     [Theory]
-    [InlineData(5, "L1", false)]
+    [InlineData(5, "L1", true)]
     [InlineData(11, "L3", true)]
     [InlineData(17, "L7", true)]
     [InlineData(23, "L2", true)]
