@@ -35,6 +35,17 @@ public static class RouteInstaller
     public const float StartOrbitHeight = 3.4f;
     public const float StartOrbitSweep = 125f;
 
+    /// <summary>
+    /// The boarding station's roof over the first metres of every route, in the frame of the route's start
+    /// (x right, y up from the rails, z along the track): the eaves are some 4.45 m over the rails.
+    /// </summary>
+    public static readonly Vector3 StationRoofMin = new(-6.0f, 4.45f, -1.5f);
+    public static readonly Vector3 StationRoofMax = new(3.2f, 5.25f, LayoutKit.StationLength + 1.5f);
+
+    /// <summary>The station roof's frame: at the route's start, upright, turned with the track.</summary>
+    public static RoutePose RoofFrame(RoutePose start) =>
+        new(start.Position, MathUtil.AngleAxis(MathF.Atan2(start.Forward.X, start.Forward.Z) / MathUtil.Deg2Rad, Vector3.UnitY));
+
     private const float EndDeckLength = 16f;
 
     /// <summary>Names the ride's components look objects up by; nothing else in a layout may carry them.</summary>
@@ -237,6 +248,10 @@ public static class RouteInstaller
         follow.Target = lead.Transform;
         follow.Offset = BackCamOffset;
         follow.LookAt = BackCamLook;
+        // the chase view starts right at the station roof's height: keep it in under the eaves there
+        follow.RoofFrame = RoofFrame(route.Start);
+        follow.RoofMin = StationRoofMin;
+        follow.RoofMax = StationRoofMax;
         back.Transform.SetPositionAndRotation(backPos.Transform.Position, backPos.Transform.Rotation);
         back.SetActive(false);
 
