@@ -66,10 +66,50 @@ public sealed class GamePlayHud
         return hud;
     }
 
-    /// <summary>Points every button at its action on the play screen.</summary>
+    /// <summary>Hands the play screen its panels, texts, toggles and slider, and points every button at its action.</summary>
     public void Bind(PlayUI ui)
     {
+        ui.LoadingPanel = LoadingPanel;
+        ui.TutorialPanel = TutorialPanel;
+        ui.StartPanel = StartPanel;
+        ui.LevelFailPanel = LevelFailPanel;
+        ui.PausePanel = PausePanel;
+        ui.PlayPanel = PlayPanel;
+        ui.TimeText = TimeText;
+        ui.SpeedText = SpeedText;
+        ui.Coin = Coin;
+        ui.Diamond = Diamond;
+        ui.LevelcompleteRewardtext = LevelcompleteRewardtext;
+        ui.LevelcompleteRewardshow = LevelcompleteRewardshow;
+        ui.RainBtn = RainBtn;
+        ui.SnowBtn = SnowBtn;
+        ui.RainOn = RainOn;
+        ui.RainOff = RainOff;
+        ui.SnowOn = SnowOn;
+        ui.SnowOff = SnowOff;
+        ui.SpeedSlider = SpeedSlider;
+        ui.AnimatedHand = AnimatedHand;
+        ui.Sliderbackimage = Sliderbackimage;
+        ui.Sliderdarkbackimage = Sliderdarkbackimage;
+        ui.timebar = timebar;
         foreach (var (button, action) in _playUiButtons) button.OnClick.AddListener(() => action(ui));
+    }
+
+    /// <summary>Hands one train's ride rules the panels, texts, hands and slider of this screen.</summary>
+    public void Bind(Keelhaven.Track.GamePlay rules)
+    {
+        rules.StartPanel = StartPanel;
+        rules.PlayPanel = PlayPanel;
+        rules.LevelCompletePanel = LevelCompletePanel;
+        rules.LevelFailPanel = LevelFailPanel;
+        rules.TutorialPanel = TutorialPanel;
+        rules.LevelFailText = LevelFailText;
+        rules.LevelCompletePanelfor25 = LevelCompletePanelfor25;
+        rules.AnimatedHand = AnimatedHand;
+        rules.CamAnimHand = CamAnimHand;
+        rules.Canvas = Canvas;
+        rules.SlowDownText = SlowDownText;
+        rules.Speed = SpeedSlider;
     }
 
     // ---- play panel ----------------------------------------------------------------------------

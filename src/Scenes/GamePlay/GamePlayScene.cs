@@ -86,31 +86,8 @@ public static class GamePlayScene
         ui.RainSky = skies.RainSky;
         ui.SnowSky = skies.SnowSky;
         ui.SpaceSky = skies.SpaceSky;
-        ui.LoadingPanel = hud.LoadingPanel;
-        ui.TutorialPanel = hud.TutorialPanel;
-        ui.StartPanel = hud.StartPanel;
-        ui.LevelFailPanel = hud.LevelFailPanel;
-        ui.PausePanel = hud.PausePanel;
-        ui.PlayPanel = hud.PlayPanel;
-        ui.TimeText = hud.TimeText;
-        ui.SpeedText = hud.SpeedText;
-        ui.Coin = hud.Coin;
-        ui.Diamond = hud.Diamond;
-        ui.LevelcompleteRewardtext = hud.LevelcompleteRewardtext;
-        ui.LevelcompleteRewardshow = hud.LevelcompleteRewardshow;
-        ui.RainBtn = hud.RainBtn;
-        ui.SnowBtn = hud.SnowBtn;
-        ui.RainOn = hud.RainOn;
-        ui.RainOff = hud.RainOff;
-        ui.SnowOn = hud.SnowOn;
-        ui.SnowOff = hud.SnowOff;
-        ui.SpeedSlider = hud.SpeedSlider;
-        ui.AnimatedHand = hud.AnimatedHand;
         ui.TutorialCollider = tutorial;
-        ui.Sliderbackimage = hud.Sliderbackimage;
-        ui.Sliderdarkbackimage = hud.Sliderdarkbackimage;
         ui.free = free;
-        ui.timebar = hud.timebar;
         ui.station = station;
         hud.Bind(ui);
 
@@ -128,7 +105,7 @@ public static class GamePlayScene
     }
 
     /// <summary>Sky, haze and sun. The level set-up changes the skybox (and on some levels fog or light).</summary>
-    private static void Look(World world, GamePlaySkies skies)
+    internal static void Look(World world, GamePlaySkies skies)
     {
         var rs = RenderSettings.Of(world);
         rs.Skybox = skies.SunnySky;
@@ -160,20 +137,9 @@ public static class GamePlayScene
         rules.RotatingCam = cams.RotatingCam;
         rules.BackCam = cams.BackCam;
         rules.EndPointCam = cams.EndPointCam;
-        rules.StartPanel = hud.StartPanel;
-        rules.PlayPanel = hud.PlayPanel;
-        rules.LevelCompletePanel = hud.LevelCompletePanel;
-        rules.LevelFailPanel = hud.LevelFailPanel;
-        rules.TutorialPanel = hud.TutorialPanel;
-        rules.LevelFailText = hud.LevelFailText;
-        rules.LevelCompletePanelfor25 = hud.LevelCompletePanelfor25;
         rules.AboveCamPos = above;
         rules.BackCamPos = cams.BackCamPos;
-        rules.AnimatedHand = hud.AnimatedHand;
-        rules.CamAnimHand = hud.CamAnimHand;
-        rules.Canvas = hud.Canvas;
-        rules.SlowDownText = hud.SlowDownText;
-        rules.Speed = hud.SpeedSlider;
+        hud.Bind(rules);
 
         // every letter field must point somewhere: the ones this layout does not carry get a hidden stand-in
         var letters = lead.AddComponent<Alphabetcheck>();

@@ -28,19 +28,8 @@ public static class SceneryViewScene
         string shown = LevelLayouts[level - 1];
         var route = Layout(shown) ?? LayoutL1.Build();
         var skies = new GamePlaySkies();
+        GamePlayScene.Look(world, skies);
         var rs = RenderSettings.Of(world);
-        rs.Skybox = skies.SunnySky;
-        rs.Fog = true;
-        rs.FogMode = FogMode.Exponential;
-        rs.FogDensity = 0.0022f;
-        rs.FogColor = Color.FromHex(0xD9E4EC);
-        rs.AmbientLight = Color.FromHex(0xA8B4C8);
-        rs.AmbientIntensity = 0.9f;
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.Rotation = MathUtil.LookRotation(-GamePlaySkies.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex(0xFFF1DC);
-        light.Intensity = 1.05f;
 
         List<Route> For(string environment)
         {

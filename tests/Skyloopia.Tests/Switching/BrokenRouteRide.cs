@@ -101,23 +101,6 @@ internal sealed class BrokenRouteRide
         ui.L1 = Empty("L1"); ui.L2 = Empty("L2"); ui.L3 = layout.Root; ui.L7 = Empty("L7");
         ui.L8 = Empty("L8"); ui.L9 = Empty("L9"); ui.L10 = Empty("L10");
         ui.ParkEnvironment = Empty("ParkEnvironment");
-        ui.LoadingPanel = hud.LoadingPanel;
-        ui.TutorialPanel = hud.TutorialPanel;
-        ui.StartPanel = hud.StartPanel;
-        ui.LevelFailPanel = hud.LevelFailPanel;
-        ui.PausePanel = hud.PausePanel;
-        ui.PlayPanel = hud.PlayPanel;
-        ui.TimeText = hud.TimeText;
-        ui.SpeedText = hud.SpeedText;
-        ui.Coin = hud.Coin;
-        ui.Diamond = hud.Diamond;
-        ui.LevelcompleteRewardtext = hud.LevelcompleteRewardtext;
-        ui.LevelcompleteRewardshow = hud.LevelcompleteRewardshow;
-        ui.RainBtn = hud.RainBtn;
-        ui.SnowBtn = hud.SnowBtn;
-        ui.SpeedSlider = hud.SpeedSlider;
-        ui.AnimatedHand = hud.AnimatedHand;
-        ui.timebar = hud.timebar;
         hud.Bind(ui);
 
         var cams = layout.Cameras;
@@ -126,19 +109,8 @@ internal sealed class BrokenRouteRide
         rules.RotatingCam = cams.RotatingCam;
         rules.BackCam = cams.BackCam;
         rules.EndPointCam = cams.EndPointCam;
-        rules.StartPanel = hud.StartPanel;
-        rules.PlayPanel = hud.PlayPanel;
-        rules.LevelCompletePanel = hud.LevelCompletePanel;
-        rules.LevelFailPanel = hud.LevelFailPanel;
-        rules.TutorialPanel = hud.TutorialPanel;
-        rules.LevelFailText = hud.LevelFailText;
-        rules.LevelCompletePanelfor25 = hud.LevelCompletePanelfor25;
         rules.BackCamPos = cams.BackCamPos;
-        rules.AnimatedHand = hud.AnimatedHand;
-        rules.CamAnimHand = hud.CamAnimHand;
-        rules.Canvas = hud.Canvas;
-        rules.SlowDownText = hud.SlowDownText;
-        rules.Speed = hud.SpeedSlider;
+        hud.Bind(rules);
 
         var speed = layout.Root.AddComponent<SpeedControl>();
         speed.cart = layout.Lead.GetComponent<TrackCart>();
