@@ -65,14 +65,7 @@ public sealed class TrackAheadRig : Component
             _weight = _weight < target ? MathF.Min(target, _weight + step) : MathF.Max(target, _weight - step);
         }
         var (pos, rot) = Wanted();
-        if (!_placed || dt <= 0f)
-        {
-            if (!_placed) Transform.SetPositionAndRotation(pos, rot);
-            _placed = true;
-            return;
-        }
-        float k = 1f - MathF.Exp(-dt / MathF.Max(Lag, 1e-3f));
-        Transform.SetPositionAndRotation(Vector3.Lerp(Transform.Position, pos, k), Quaternion.Slerp(Transform.Rotation, rot, k));
+        CameraEase.Towards(Transform, pos, rot, Lag, dt, ref _placed);
     }
 
     /// <summary>Jumps to the wanted pose at once.</summary>
