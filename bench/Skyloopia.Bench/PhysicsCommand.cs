@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text.Json;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using Skyloopia.Engine.Physics.Measure;
+using Skyloopia.Harness.Physics;
 
 namespace Skyloopia.Bench;
 

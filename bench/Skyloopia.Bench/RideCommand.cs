@@ -4,6 +4,7 @@ using System.Text.Json;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
+using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using Skyloopia.Engine.Physics.Measure;
+using Skyloopia.Harness.Physics;
 using static Skyloopia.Tests.PhysicsLayer.PhysicsScene;
 
 namespace Skyloopia.Tests.PhysicsLayer;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
+using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.LevelPlay;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Engine.Physics.Measure;
+namespace Skyloopia.Harness.Physics;
 
 /// <summary>Four coupled cars, each on its own re-anchored slider, on a loop curve.</summary>
 internal sealed class TrainRig
@@ -91,8 +93,10 @@ internal sealed class TrainRig
         {
             var p = c.Position;
             var v = c.Velocity;
-            if (!JitterMath.IsFinite(p) || !JitterMath.IsFinite(v) || v.Length() > 200f) return false;
+            if (!IsFinite(p) || !IsFinite(v) || v.Length() > 200f) return false;
         }
         return true;
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Skyloopia.Engine;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>
 /// Times every whole physics step of a world: from the first physics-step moment (a probe that was added

@@ -1,4 +1,4 @@
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>Where a headless ride has got to, for per-frame observers.</summary>
 public sealed class RideProgress

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Engine.Physics.Measure;
+namespace Skyloopia.Harness.Physics;
 
 /// <summary>Pushes its body with a force that grows by <see cref="Increment"/> newtons every physics step.</summary>
 internal sealed class ForceRamp : Component
@@ -11,7 +13,7 @@ internal sealed class ForceRamp : Component
     public float Current { get; private set; }
     private int _steps;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         Current = Initial + Increment * _steps++;
         GetComponent<Rigidbody>()?.AddForce(Direction * Current);

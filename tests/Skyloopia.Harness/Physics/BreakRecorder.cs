@@ -1,4 +1,7 @@
-namespace Skyloopia.Engine.Physics.Measure;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+
+namespace Skyloopia.Harness.Physics;
 
 /// <summary>Remembers the joint-broken moments its object gets.</summary>
 internal sealed class BreakRecorder : Component
@@ -7,7 +10,7 @@ internal sealed class BreakRecorder : Component
     public float LastForce;
     public int LastStep = -1;
 
-    protected internal override void OnJointBreak(float breakForce)
+    protected override void OnJointBreak(float breakForce)
     {
         Breaks++;
         LastForce = breakForce;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Engine.Physics.Measure;
+namespace Skyloopia.Harness.Physics;
 
 /// <summary>
 /// A closed test curve: a circle of <see cref="Radius"/> in the XZ plane, raised and lowered by

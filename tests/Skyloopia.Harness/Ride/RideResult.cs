@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>One ride's result, printed by the runner as one JSON line.</summary>
 public sealed record RideResult(

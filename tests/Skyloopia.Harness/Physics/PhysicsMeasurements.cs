@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Engine.Physics.Measure;
+namespace Skyloopia.Harness.Physics;
 
 /// <summary>
 /// The figures the track rig relies on, measured on worlds built from the public pieces. The tests hold them to
@@ -205,7 +208,7 @@ internal static class PhysicsMeasurements
         for (int run = 0; run < 3; run++)
         {
             var world = new World();
-            var mesh = new Rendering.Mesh("Grid");
+            var mesh = new Mesh("Grid");
             mesh.Set(verts, new Vector3[verts.Length], new Vector2[verts.Length], tris);
             long t0 = Stopwatch.GetTimestamp();
             world.CreateObject("Ground").AddComponent<MeshCollider>().SharedMesh = mesh;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Engine.Physics.Measure;
+namespace Skyloopia.Harness.Physics;
 
 /// <summary>
 /// The track rig of a cart, built from the public physics pieces the way the cart does it: a guide body welded
@@ -19,7 +21,7 @@ internal sealed class RigCart : Component
     public ConfigurableJoint? GuideJoint;
     public ConfigurableJoint? TrackJoint;
 
-    protected internal override void FixedUpdate()
+    protected override void FixedUpdate()
     {
         if (Curve is null) return;
         CartBody ??= GetComponent<Rigidbody>();

@@ -3,9 +3,10 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>
 /// Plays one ride of the real "GamePlay" scene without a window: stores the level and mode as the menu would,
