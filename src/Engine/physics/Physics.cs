@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Skyloopia.Engine.Physics;
 
-/// <summary>Physics queries and settings for game code, by world (see <see cref="PhysicsWorld"/>).</summary>
+/// <summary>Physics queries and settings for components, by world (see <see cref="PhysicsWorld"/>).</summary>
 public static class Physics
 {
     /// <summary>The nearest solid collider along a ray; triggers are passed through, and so is <paramref name="ignore"/> with its children.</summary>

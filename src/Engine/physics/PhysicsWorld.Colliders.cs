@@ -186,7 +186,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Static colliders follow their transforms (a barrier shown elsewhere, a moved marker).</summary>
+    /// <summary>Static colliders follow their transforms (an obstacle moved or shown elsewhere by a component).</summary>
     private void SyncStaticColliders()
     {
         for (int i = 0; i < _staticColliders.Count; i++)

@@ -65,21 +65,21 @@ public sealed partial class PhysicsWorld : IWorldSystem
     public int SubstepCount
     {
         get => _substeps;
-        set => _substeps = Math.Clamp(value, 1, 32);
+        set => _substeps = Math.Clamp(value, 1, JointTuning.MaxSubsteps);
     }
 
     /// <summary>Velocity iterations per substep.</summary>
     public int SolverIterations
     {
         get => _solverIterations;
-        set => _solverIterations = Math.Clamp(value, 1, 64);
+        set => _solverIterations = Math.Clamp(value, 1, JointTuning.MaxIterations);
     }
 
     /// <summary>Relaxation iterations per substep (velocity clean-up after position correction).</summary>
     public int RelaxationIterations
     {
         get => _relaxationIterations;
-        set => _relaxationIterations = Math.Clamp(value, 0, 64);
+        set => _relaxationIterations = Math.Clamp(value, 0, JointTuning.MaxIterations);
     }
 
     /// <summary>Whether resting bodies may fall asleep.</summary>
@@ -449,7 +449,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     /// <summary>
     /// The solver turns forces and gravity into velocity changes at the end of a step, for the step after. This
-    /// game adds its forces just before a step and expects them to act in it, so the change is worked out here.
+    /// engine's components add their forces just before a step and expect them to act in it, so the change is worked out here.
     /// </summary>
     private void ApplyForces(float dt)
     {
