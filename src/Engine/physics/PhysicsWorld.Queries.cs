@@ -5,10 +5,14 @@ using Jitter2.LinearMath;
 
 namespace Skyloopia.Engine.Physics;
 
-public sealed partial class PhysicsWorld
+public sealed partial class PhysicsWorld : IScenePicker
 {
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private GameObject? _rayIgnore;
+
+    /// <summary>A pointer press in the 3D scene lands on the nearest solid collider.</summary>
+    (GameObject Object, Vector3 Point, float Distance)? IScenePicker.Pick(Vector3 origin, Vector3 direction, float maxDistance) =>
+        Raycast(origin, direction, maxDistance, out var hit) ? (hit.GameObject, hit.Point, hit.Distance) : null;
 
     /// <summary>
     /// The nearest solid (non-trigger) collider along a ray from <paramref name="origin"/>, up to

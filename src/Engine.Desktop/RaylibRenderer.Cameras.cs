@@ -1,0 +1,108 @@
+using System.Numerics;
+using Raylib_cs;
+using Skyloopia.Engine.Rendering;
+using EngineCamera = Skyloopia.Engine.Rendering.Camera;
+
+namespace Skyloopia.Engine.Desktop;
+
+// Every active camera by depth into its viewport: clear, then the opaque, sky, transparent and particle passes.
+public sealed partial class RaylibRenderer
+{
+    /// <summary>BeginMode3D wants a camera; its matrices are replaced at once by the engine camera's own.</summary>
+    private static readonly Camera3D PlaceholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    /// <summary>A near plane at zero (or a far plane on it) leaves the depth buffer without precision.</summary>
+    private const float MinNearClip = 1e-3f, MinClipDepth = 0.01f;
+
+    /// <summary>A perspective of 0 or 180 degrees has no projection.</summary>
+    private const float MinFieldOfView = 1f, MaxFieldOfView = 179f;
+
+    private FrameStats DrawCameras(World world, int w, int h)
+    {
+        var registry = RenderRegistry.Of(world);
+        var settings = RenderSettings.Of(world);
+        var cameras = EngineCamera.AllActive(world);
+        int draws = 0, tris = 0, culled = 0, particles = 0;
+
+        int sceneTris = 0;
+        foreach (var r in registry.Renderers)
+            if (r.GetComponent<MeshFilter>()?.Mesh is { } m) sceneTris += m.TriangleCount;
+
+        int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
+        foreach (var cam in cameras)
+        {
+            var (vx, vy, vw, vh) = cam.Viewport.ToPixels(w, h);
+            if (vw <= 0 || vh <= 0) continue;
+            // window pixels to framebuffer pixels (they differ on high-dpi screens)
+            float sx = w > 0 ? (float)fbw / w : 1f, sy = h > 0 ? (float)fbh / h : 1f;
+            int gx = (int)(vx * sx), gw = (int)(vw * sx), gh = (int)(vh * sy);
+            int gy = fbh - (int)((vy + vh) * sy);
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(gx, gy, gw, gh);
+            Clear(cam, settings);
+
+            Raylib.BeginMode3D(PlaceholderCamera);
+            try
+            {
+                Rlgl.Viewport(gx, gy, gw, gh);
+                float aspect = (float)vw / vh;
+                var eye = cam.Transform.Position;
+                var fwd = cam.Transform.Forward;
+                var up = cam.Transform.Up;
+                var rlEye = Handedness.ToRaylib(eye);
+                float near = Math.Max(cam.NearClipPlane, MinNearClip), far = Math.Max(cam.FarClipPlane, near + MinClipDepth);
+                Rlgl.SetMatrixProjection(Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, MinFieldOfView, MaxFieldOfView) * MathF.PI / 180f, aspect, near, far));
+                Rlgl.SetMatrixModelView(Raymath.MatrixLookAt(rlEye, Handedness.ToRaylib(eye + fwd), Handedness.ToRaylib(up)));
+
+                _frameInputs = FrameInputs.From(world, settings, rlEye);
+                _cameraStamp++;
+                var frustum = cam.FrustumFor(aspect);
+                Collect(registry, frustum, eye, ref culled);
+                DrawOpaque(ref draws, ref tris);
+
+                // the sky goes in after the opaque meshes, at the far plane, so only the pixels it shows get shaded
+                if (cam.ClearFlags == CameraClearFlags.Skybox && settings.Skybox is SkyMaterial sky)
+                    DrawSky(sky, settings, rlEye, near, far, world.Time.UnscaledTime);
+                DrawTransparent(ref draws, ref tris);
+                particles += DrawParticles(registry, rlEye, fwd, up);
+            }
+            finally
+            {
+                // a fault in one camera must not leave the next frame inside its 3D mode
+                Raylib.EndMode3D();
+                GlInfo.Flush();
+                Rlgl.Viewport(0, 0, fbw, fbh);
+                Rlgl.DisableScissorTest();
+            }
+        }
+        return new FrameStats
+        {
+            Cameras = cameras.Count, DrawCalls = draws, TrianglesDrawn = tris, TrianglesInScene = sceneTris,
+            RenderersCulled = culled, Particles = particles,
+        };
+    }
+
+    private static void Clear(EngineCamera cam, RenderSettings settings)
+    {
+        switch (cam.ClearFlags)
+        {
+            case CameraClearFlags.DepthOnly:
+                // colour writes off: the clear then touches depth only
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+            case CameraClearFlags.Skybox when settings.Skybox is { } sky and not SkyMaterial:
+                Rlgl.ClearColor(ToByte(sky.Color.R), ToByte(sky.Color.G), ToByte(sky.Color.B), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            default:
+                var bg = cam.ClearFlags == CameraClearFlags.Skybox && settings.Fog ? settings.FogColor : cam.BackgroundColor;
+                Rlgl.ClearColor(ToByte(bg.R), ToByte(bg.G), ToByte(bg.B), 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+        }
+    }
+}

@@ -1,0 +1,21 @@
+using Raylib_cs;
+
+namespace Skyloopia.Engine.Desktop;
+
+// The overlay pass: the painters (the UI among them) over the finished 3D picture, one fault report per painter kind.
+public sealed partial class RaylibRenderer
+{
+    private void PaintOverlays(World world, int w, int h)
+    {
+        foreach (var painter in _overlays.ToArray())
+        {
+            try { painter.Paint(world, w, h); }
+            catch (Exception ex)
+            {
+                // one report per painter kind, not sixty a second
+                if (_faultyPainters.Add(painter.GetType())) world.Log.Error($"Overlay {painter.GetType().Name} failed: {ex}");
+            }
+            finally { Rlgl.DrawRenderBatchActive(); }
+        }
+    }
+}
