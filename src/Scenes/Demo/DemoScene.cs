@@ -40,20 +40,13 @@ public static class DemoScene
             CloudsAmount = 0.45f,
             CloudSpeed = 0.02f,
         };
-        var rs = RenderSettings.Of(world);
-        rs.Skybox = sky;
-        rs.Fog = true;
-        rs.FogMode = FogMode.Exponential;
-        rs.FogDensity = 0.0055f;
-        rs.FogColor = Color.FromHex(0xC4DCEA);
-        rs.AmbientLight = Color.FromHex(0x9AA8BC);
-        rs.AmbientIntensity = 0.85f;
-
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.Rotation = MathUtil.LookRotation(-sky.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex(0xFFF1D6);
-        light.Intensity = 0.95f;
+        new SceneLook
+        {
+            Sky = sky,
+            FogColor = Color.FromHex(0xC4DCEA), FogDensity = 0.0055f,
+            Ambient = Color.FromHex(0x9AA8BC), AmbientIntensity = 0.85f,
+            SunColor = Color.FromHex(0xFFF1D6), SunIntensity = 0.95f,
+        }.Apply(world);
 
         var camGo = world.CreateObject("Main Camera");
         camGo.Tag = Camera.MainCameraTag;

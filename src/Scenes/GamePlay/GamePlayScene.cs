@@ -107,21 +107,13 @@ public static class GamePlayScene
     /// <summary>Sky, haze and sun. The level set-up changes the skybox (and on some levels fog or light).</summary>
     internal static void Look(World world, GamePlaySkies skies)
     {
-        var rs = RenderSettings.Of(world);
-        rs.Skybox = skies.SunnySky;
-        // a light haze so the far edge of the scenery melts into the sky
-        rs.Fog = true;
-        rs.FogMode = FogMode.Exponential;
-        rs.FogDensity = 0.0022f;
-        rs.FogColor = Color.FromHex(0xD9E4EC);
-        rs.AmbientLight = Color.FromHex(0xA8B4C8);
-        rs.AmbientIntensity = 0.9f;
-
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.Rotation = MathUtil.LookRotation(-GamePlaySkies.SunDirection, Vector3.UnitY);
-        var light = sun.AddComponent<Light>();
-        light.Color = Color.FromHex(0xFFF1DC);
-        light.Intensity = 1.05f;
+        new SceneLook
+        {
+            Sky = skies.SunnySky,
+            FogColor = Color.FromHex(0xD9E4EC), FogDensity = 0.0022f,
+            Ambient = Color.FromHex(0xA8B4C8), AmbientIntensity = 0.9f,
+            SunColor = Color.FromHex(0xFFF1DC), SunIntensity = 1.05f,
+        }.Apply(world);
     }
 
     /// <summary>The ride's components on one layout: rules, letters, models, pickups, speed control and sound.</summary>

@@ -30,18 +30,13 @@ public static class TrackDemoScene
             SunDirection = Vector3.Normalize(new Vector3(-0.4f, 0.55f, 0.7f)),
             CloudsAmount = 0.35f,
         };
-        var rs = RenderSettings.Of(world);
-        rs.Skybox = sky;
-        rs.Fog = true;
-        rs.FogMode = FogMode.Exponential;
-        rs.FogDensity = 0.006f;
-        rs.FogColor = Color.FromHex(0xC4DCEA);
-        rs.AmbientLight = Color.FromHex(0x9AA8BC);
-        rs.AmbientIntensity = 0.8f;
-
-        var sun = world.CreateObject("Directional Light");
-        sun.Transform.Rotation = MathUtil.LookRotation(-sky.SunDirection, Vector3.UnitY);
-        sun.AddComponent<Light>().Intensity = 0.95f;
+        new SceneLook
+        {
+            Sky = sky,
+            FogColor = Color.FromHex(0xC4DCEA), FogDensity = 0.006f,
+            Ambient = Color.FromHex(0x9AA8BC), AmbientIntensity = 0.8f,
+            SunIntensity = 0.95f,
+        }.Apply(world);
 
         var camGo = world.CreateObject("Main Camera");
         camGo.Tag = Camera.MainCameraTag;

@@ -64,5 +64,5 @@ public static class LayoutL10
     }
 
     /// <summary>The layout's own scenery: the hill over the tunnel.</summary>
-    public static GameObject Dress(World world, LayoutParts parts) => LayoutL9.TunnelHill(world, parts, TunnelStart, TunnelLength, seed: 10);
+    public static GameObject Dress(World world, LayoutParts parts) => TunnelArt.TunnelHill(world, parts, TunnelStart, TunnelLength, seed: 10);
 }

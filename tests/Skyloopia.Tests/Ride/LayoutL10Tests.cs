@@ -50,7 +50,7 @@ public class LayoutL10Tests
 
         var hill = new Shapes();
         var lamps = new Shapes();
-        LayoutL9.Tunnel(hill, lamps, Route, from, to, groundY: 0f, new Random(10));
+        TunnelArt.Tunnel(hill, lamps, Route, from, to, groundY: 0f, new Random(10));
         LayoutL9Tests.AssertNothingInTheWay(Route, from - 15f, to + 15f, [hill, lamps]);
     }
 }

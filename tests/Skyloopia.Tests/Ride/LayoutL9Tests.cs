@@ -48,7 +48,7 @@ public class LayoutL9Tests
 
         var hill = new Shapes();
         var lamps = new Shapes();
-        LayoutL9.Tunnel(hill, lamps, Route, from, to, groundY: 0f, new Random(9));
+        TunnelArt.Tunnel(hill, lamps, Route, from, to, groundY: 0f, new Random(9));
         Assert.True(hill.TriangleCount > 500, "a hill, not a few stones");
         AssertNothingInTheWay(Route, from - 15f, to + 15f, [hill, lamps]);
     }

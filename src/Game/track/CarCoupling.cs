@@ -1,7 +1,7 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 
-namespace Skyloopia.Scenes;
+namespace Keelhaven.Track;
 
 /// <summary>
 /// The real coupling between two cars: a ball joint half way between them, so that the cars can turn against

@@ -1,7 +1,6 @@
-using Keelhaven.Track;
 using Skyloopia.Engine;
 
-namespace Skyloopia.Scenes.Layouts;
+namespace Keelhaven.Track;
 
 /// <summary>
 /// The speed control sets the pieces it can reach from the station, and while the switch stands on the spur the
