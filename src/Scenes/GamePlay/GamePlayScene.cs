@@ -3,6 +3,7 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Environments;
 using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Scenes;
@@ -24,84 +25,59 @@ public static class GamePlayScene
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
 
-        var l1Route = LayoutL1.Build();
-        var freeRoute = FreeRoute.Build();
-        var l8Route = LayoutL8.Build();
-        var l2Route = LayoutL2.Build();
-        var l3Route = LayoutL3.Build();
-        var l7Route = LayoutL7.Build();
-        var l9Route = LayoutL9.Build();
-        var l10Route = LayoutL10.Build();
+        var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Build());
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
-        var l1Hints = world.CreateObject("L1Hints", tutorial.Transform);
-        var freeHints = world.CreateObject("FreeHints", tutorial.Transform);
+        var hints = LayoutTable.All.Where(e => e.Hints is not null)
+            .ToDictionary(e => e.Name, e => world.CreateObject(e.Hints!, tutorial.Transform));
 
         var station = world.CreateObject("station");
         EnvMeshes.AddAll(world, station.Transform, "Station", EnvStation.Station(new RoutePose(LayoutKit.StationStart, Quaternion.Identity),
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
-        var city = new CityBuilder([l1Route, l8Route, l2Route, l7Route]).Build(world, null, "CityEnvironment");
+        var city = new CityBuilder([.. RideScenery.LayoutsOf[RideScenery.City].Select(n => routes[n])]).Build(world, null, RideScenery.City);
         // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
-        var scenery = Environments.RideScenery.Build(world, null, new Dictionary<string, Route> { ["L1"] = l1Route, ["L8"] = l8Route, ["L9"] = l9Route, ["L10"] = l10Route, ["L2"] = l2Route, ["L3"] = l3Route, ["L7"] = l7Route }, freeRoute);
-        var jungle = scenery.Jungle;
-        var birds = scenery.Birds;
+        var scenery = RideScenery.Build(world, null, routes.Where(r => r.Key != FreeRoute.Name).ToDictionary(), routes[FreeRoute.Name]);
 
-        var l1 = RouteInstaller.Install(world, null, LayoutL1.Name, l1Route, new LayoutOptions
+        var layouts = new List<LayoutParts>();
+        var holders = new Dictionary<string, GameObject>();
+        foreach (var entry in LayoutTable.All)
         {
-            Groups = new() { [LayoutKit.TutorialGroup] = l1Hints.Transform },
-        });
-        var l8 = RouteInstaller.Install(world, null, LayoutL8.Name, l8Route, new LayoutOptions { SpineColor = Color.FromHex(0x3B7FD9) });
-        var l9 = RouteInstaller.Install(world, null, LayoutL9.Name, l9Route, new LayoutOptions { SpineColor = Color.FromHex(0xE8A23A) });
-        LayoutL9.Dress(world, l9);
-        var l10 = RouteInstaller.Install(world, null, LayoutL10.Name, l10Route, new LayoutOptions { SpineColor = Color.FromHex(0x8E4FD6) });
-        LayoutL10.Dress(world, l10);
-        var l2 = RouteInstaller.Install(world, null, LayoutL2.Name, l2Route, new LayoutOptions { SpineColor = Color.FromHex(0x9B59D0) });
-        var l3 = RouteInstaller.Install(world, null, LayoutL3.Name, l3Route, new LayoutOptions { SpineColor = Color.FromHex(0x1FB5A8) });
-        var l7 = RouteInstaller.Install(world, null, LayoutL7.Name, l7Route, new LayoutOptions { SpineColor = Color.FromHex(0x8CC63F) });
-        var free = world.CreateObject("free");
-        var freeRide = RouteInstaller.Install(world, free.Transform, FreeRoute.Name, freeRoute, new LayoutOptions
-        {
-            SpineColor = Color.FromHex(0x2FA36B),
-            SupportsFrom = 20f,
-            Groups = new() { [LayoutKit.TutorialGroup] = freeHints.Transform },
-        });
-        // the free ride starts from its own little platform in the jungle
-        EnvMeshes.AddAll(world, freeRide.Root.Transform, "Platform", EnvStation.Station(freeRoute.Start, 30f), EnvMeshes.Scenery("Platform"));
+            var holder = entry.Holder is null ? null : holders[entry.Name] = world.CreateObject(entry.Holder);
+            var look = hints.TryGetValue(entry.Name, out var set) ? entry.Look with { Groups = new() { [LayoutKit.TutorialGroup] = set.Transform } } : entry.Look;
+            var parts = RouteInstaller.Install(world, holder?.Transform, entry.Name, routes[entry.Name], look);
+            entry.Dress?.Invoke(world, parts);
+            layouts.Add(parts);
+        }
+        GameObject Root(string name) => layouts.Single(l => l.Route.Name == name).Root;
 
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
-        ui.L1 = l1.Root;
-        ui.L2 = l2.Root; ui.L3 = l3.Root; ui.L7 = l7.Root;
-        ui.L8 = l8.Root; ui.L9 = l9.Root; ui.L10 = l10.Root;
+        ui.L1 = Root(LayoutL1.Name);
+        ui.L2 = Root(LayoutL2.Name); ui.L3 = Root(LayoutL3.Name); ui.L7 = Root(LayoutL7.Name);
+        ui.L8 = Root(LayoutL8.Name); ui.L9 = Root(LayoutL9.Name); ui.L10 = Root(LayoutL10.Name);
         ui.CityEnvironment = city;
-        ui.JungleEnvironment = jungle;
+        ui.JungleEnvironment = scenery.Jungle;
         ui.MountainEnvironment = scenery.Mountain;
         ui.ParkEnvironment = scenery.Park;
         ui.SpaceEnvironment = scenery.Space;
         ui.Planeforlevel2 = scenery.Plane;
-        ui.Birds = birds;
+        ui.Birds = scenery.Birds;
         ui.CitySky = skies.CitySky;
         ui.SunnySky = skies.SunnySky;
         ui.RainSky = skies.RainSky;
         ui.SnowSky = skies.SnowSky;
         ui.SpaceSky = skies.SpaceSky;
         ui.TutorialCollider = tutorial;
-        ui.free = free;
+        ui.free = holders[FreeRoute.Name];
         ui.station = station;
         hud.Bind(ui);
 
-        Wire(world, l1, hud);
-        Wire(world, freeRide, hud);
-        Wire(world, l8, hud);
-        Wire(world, l2, hud);
-        Wire(world, l3, hud);
-        Wire(world, l7, hud);
-        Wire(world, l9, hud);
-        Wire(world, l10, hud);
+        foreach (var parts in layouts) Wire(world, parts, hud);
 
         // shown per level by the play screen's set-up
-        foreach (var go in new[] { l1.Root, l8.Root, l9.Root, l10.Root, l2.Root, l3.Root, l7.Root, free, city, jungle, tutorial }) go.SetActive(false);
+        foreach (var parts in layouts) (holders.GetValueOrDefault(parts.Route.Name) ?? parts.Root).SetActive(false);
+        foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
     }
 
     /// <summary>Sky, haze and sun. The level set-up changes the skybox (and on some levels fog or light).</summary>

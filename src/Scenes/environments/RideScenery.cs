@@ -14,6 +14,8 @@ public sealed class RideScenery
     /// <summary>Which layouts each environment is shown with, after the level table.</summary>
     public static readonly IReadOnlyDictionary<string, string[]> LayoutsOf = new Dictionary<string, string[]>
     {
+        // the order is the order the scenery lays itself out along them
+        [City] = ["L1", "L8", "L2", "L7"],
         [ParkEnvironment.Name] = ["L1", "L2", "L3", "L8"],
         [MountainEnvironment.Name] = ["L7", "L8", "L2"],
         [JungleEnvironment.Name] = ["L9", "L10"],
@@ -21,6 +23,9 @@ public sealed class RideScenery
         [Planeforlevel2.Name] = ["L2"],
         [Environments.Birds.Name] = ["L1", "L2", "L3", "L7", "L8", "L9", "L10"],
     };
+
+    /// <summary>The city, built by <see cref="CityBuilder"/> round its layouts at once.</summary>
+    public const string City = "CityEnvironment";
 
     public required GameObject Jungle { get; init; }
     public required GameObject Mountain { get; init; }

@@ -99,9 +99,8 @@ public static class SceneryViewScene
         "L8", "L2", "L3", "L7", "L9", "L8", "L3", "L7", "L3", "L2", "L10", "L10",
     ];
 
-    /// <summary>A layout's route by its name, if its builder (LayoutL2, ...) exists yet.</summary>
-    private static Route? Layout(string name) =>
-        typeof(LayoutKit).Assembly.GetType($"Skyloopia.Scenes.Layouts.Layout{name}")?.GetMethod("Build", Type.EmptyTypes)?.Invoke(null, null) as Route;
+    /// <summary>A layout's route by its name, if the layout table has it.</summary>
+    private static Route? Layout(string name) => LayoutTable.Find(name)?.Build();
 
     private static (Vector3 From, Vector3 To) Viewpoint(World world, Route route, int view, string focus)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyloopia.Engine;
 
 namespace Skyloopia.Scenes.Layouts;
 
@@ -49,4 +50,8 @@ public static class FreeRoute
             .EndOfRide(70);
         return b.Build();
     }
+
+    /// <summary>The free ride starts from its own little platform in the jungle.</summary>
+    public static void Dress(World world, LayoutParts parts) =>
+        EnvMeshes.AddAll(world, parts.Root.Transform, "Platform", EnvStation.Station(parts.Route.Start, 30f), EnvMeshes.Scenery("Platform"));
 }

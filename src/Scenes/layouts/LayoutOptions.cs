@@ -4,7 +4,7 @@ using Skyloopia.Engine.Rendering;
 namespace Skyloopia.Scenes.Layouts;
 
 /// <summary>How a route is dressed and driven when it is installed as a layout.</summary>
-public sealed class LayoutOptions
+public sealed record LayoutOptions
 {
     public Color RailColor { get; init; } = Color.FromHex(0xC9CED6);
     public Color SpineColor { get; init; } = Color.FromHex(0xE2553B);
