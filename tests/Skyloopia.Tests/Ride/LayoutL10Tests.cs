@@ -28,16 +28,15 @@ public class LayoutL10Tests
     [Fact]
     public void TheRouteKeepsClearOfItselfAndOfBothSnags()
     {
-        LayoutL8Tests.CheckRoute(Route);
+        RouteChecks.KeepsToTheLayoutRules(Route);
         Assert.DoesNotContain(Route.Markers, m => m.Kind == MarkerKind.Letter);
-        LayoutL8Tests.PerchStandsClear(Route, "Bird");
-        LayoutL8Tests.PerchStandsClear(Route, "Eagle");
+        RouteChecks.PerchStandsClear(Route, "Bird");
+        RouteChecks.PerchStandsClear(Route, "Eagle");
 
         // the spiral: at least two whole turns round one centre, its coils a train's height and more apart
         var helix = Assert.Single(Route.Segments, s => s.Kind == "Helix");
         Assert.True(helix.EndDistance - helix.StartDistance > 300f);
-        var (gap, _, _) = Route.Clearance();
-        Assert.True(gap > 10f, $"coils {gap} m apart");
+        RouteChecks.PassesItselfWithRoom(Route, 10f);
     }
 
     [Fact]

@@ -32,10 +32,11 @@ public class LayoutL9Tests
     [Fact]
     public void TheRouteKeepsClearOfItselfAndOfTheCrowsSnag()
     {
-        LayoutL8Tests.CheckRoute(Route);
+        RouteChecks.KeepsToTheLayoutRules(Route);
+        RouteChecks.PassesItselfWithRoom(Route);
         Assert.Equal(["Nword"], Route.Markers.Where(m => m.Kind == MarkerKind.Letter).Select(m => m.Tag));
-        LayoutL8Tests.PerchStandsClear(Route, "Bird");
-        LayoutL8Tests.PerchStandsClear(Route, "Eagle");
+        RouteChecks.PerchStandsClear(Route, "Bird");
+        RouteChecks.PerchStandsClear(Route, "Eagle");
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Harness;
 using Skyloopia.Scenes;
@@ -33,21 +32,16 @@ internal sealed class LayoutRide
     {
         var store = new MemorySettingsStore();
         var flew = new SortedSet<string>();
-        float[] gaps = [float.MaxValue, 0f];
+        var gaps = new CarSpacing();
         var r = new RideRunner
         {
             CreateWorld = () => new World(store),
-            OnFrame = spacing || birds is not null ? (w, _) => Watch(w, flew, gaps) : null,
+            OnFrame = spacing || birds is not null ? (w, _) => { Watch(w, flew); gaps.Watch(w); } : null,
         }.Run(level, mode, speed);
 
         Assert.Equal(outcome, r.Outcome);
         if (outcome != "completed") return null;
-        if (spacing)
-        {
-            // over every crest, through every dip and round the banked turns the cars keep their spacing
-            Assert.InRange(gaps[0], 2.9f, 3.3f);
-            Assert.InRange(gaps[1], 2.9f, 3.3f);
-        }
+        if (spacing) gaps.AssertKept();
         Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
         // every ring and diamond hangs where the train passes through it
         Assert.Equal(route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
@@ -57,20 +51,10 @@ internal sealed class LayoutRide
         return new LayoutRide(store, r);
     }
 
-    /// <summary>After each frame: which of the two birds by the track are flying, and the least and most room between cars.</summary>
-    private static void Watch(World world, ISet<string> flew, float[] gaps)
+    /// <summary>After each frame: which of the two birds by the track are flying.</summary>
+    private static void Watch(World world, ISet<string> flew)
     {
         foreach (var name in new[] { "Crow", "Eagle" })
             if (world.Find(name)?.GetComponent<Flying>() is { Enabled: true }) flew.Add(name);
-        if (world.Time.TimeScale == 0f) return;
-        for (int k = 0; k + 1 < RouteInstaller.CarNames.Length; k++)
-        {
-            var a = world.Find(RouteInstaller.CarNames[k]);
-            var b = world.Find(RouteInstaller.CarNames[k + 1]);
-            if (a is null || b is null) return;
-            float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
-            gaps[0] = MathF.Min(gaps[0], gap);
-            gaps[1] = MathF.Max(gaps[1], gap);
-        }
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
@@ -17,24 +16,8 @@ public class RideRunnerTests
     [Fact]
     public void LevelOneAtTwelveCompletesInTimeAndCreditsTheRide()
     {
-        float minGap = float.MaxValue, maxGap = 0f;
-        var runner = new RideRunner
-        {
-            OnFrame = (w, _) =>
-            {
-                // the couplings keep the cars at their spacing through every curve, crest and bank change
-                if (w.Time.TimeScale == 0f) return;
-                for (int k = 0; k < 3; k++)
-                {
-                    var a = w.Find(k == 0 ? "Cart" : $"Cart{k + 1}");
-                    var b = w.Find($"Cart{k + 2}");
-                    if (a is null || b is null) return;
-                    float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
-                    minGap = MathF.Min(minGap, gap);
-                    maxGap = MathF.Max(maxGap, gap);
-                }
-            },
-        };
+        var spacing = new CarSpacing();
+        var runner = new RideRunner { OnFrame = (w, _) => spacing.Watch(w) };
         var r = runner.Run(level: 1, mode: 2, speed: 12f);
 
         Assert.Equal("completed", r.Outcome);
@@ -45,8 +28,7 @@ public class RideRunnerTests
         Assert.Equal(r.Coins + 60, r.TotalCoins);
         Assert.Equal(r.Diamonds, r.TotalDiamonds);
         Assert.Contains(1, r.Unlocked);
-        Assert.InRange(minGap, 2.9f, 3.3f);
-        Assert.InRange(maxGap, 2.9f, 3.3f);
+        spacing.AssertKept();
     }
 
     [Fact]
