@@ -53,7 +53,7 @@ public class AudioSourceTests
     [InlineData(2f, 6, false)]
     // at pitch 0 the sound holds where it is
     [InlineData(0f, 50, true)]
-    public void A_clip_plays_for_its_length_over_the_pitch(float pitch, int steps, bool stillPlaying)
+    public void AClipPlaysForItsLengthOverThePitch(float pitch, int steps, bool stillPlaying)
     {
         var world = new World();
         var s = Source(world, Clip(1f));
@@ -63,7 +63,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Sound_runs_on_real_time_and_stops_only_for_the_listeners_pause()
+    public void SoundRunsOnRealTimeAndStopsOnlyForTheListenersPause()
     {
         var world = new World();
         var s = Source(world, Clip(1f));
@@ -81,7 +81,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Loops_wrap_and_one_shots_end_on_their_own()
+    public void LoopsWrapAndOneShotsEndOnTheirOwn()
     {
         var world = new World();
         var s = Source(world, Clip(0.35f), loop: true);
@@ -95,7 +95,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void The_device_hears_volume_times_listener_volume_and_loses_voices_on_disable()
+    public void TheDeviceHearsVolumeTimesListenerVolumeAndLosesVoicesOnDisable()
     {
         var world = new World();
         var device = new RecordingDevice();
@@ -130,7 +130,7 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void A_disabled_source_does_not_play_and_says_why()
+    public void ADisabledSourceDoesNotPlayAndSaysWhy()
     {
         var world = new World();
         world.Log.Capture();
@@ -148,7 +148,7 @@ public class AudioSourceTests
     [InlineData("crash")]
     [InlineData("rumble")]
     [InlineData("wind")]
-    public void Synthesised_sounds_stay_in_range_and_loops_join_without_a_click(string which)
+    public void SynthesisedSoundsStayInRangeAndLoopsJoinWithoutAClick(string which)
     {
         var clip = which switch
         {

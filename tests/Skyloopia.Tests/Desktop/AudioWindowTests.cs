@@ -21,7 +21,7 @@ public class AudioWindowTests
     }
 
     [WindowFact]
-    public void Frames_run_without_a_sound_card_and_say_so_once()
+    public void FramesRunWithoutASoundCardAndSaySoOnce()
     {
         WindowTestHost.Run(host =>
         {
@@ -46,7 +46,7 @@ public class AudioWindowTests
     }
 
     [WindowFact]
-    public void The_hosts_device_plays_loops_and_one_shots_and_follows_the_listener()
+    public void TheHostsDevicePlaysLoopsAndOneShotsAndFollowsTheListener()
     {
         WindowTestHost.Run(host =>
         {

@@ -12,7 +12,7 @@ public class DemoWindowTests
     public static readonly string ScreenshotPath = Path.Combine(Path.GetTempPath(), "skyloopia-tests", "demo.png");
 
     [WindowFact]
-    public void The_demo_draws_sky_above_land_meshes_and_the_panel_over_them()
+    public void TheDemoDrawsSkyAboveLandMeshesAndThePanelOverThem()
     {
         WindowTestHost.Run(host =>
         {

@@ -22,7 +22,7 @@ public class InputMappingTests
     // opposite keys cancel, and an arrow with its WASD twin counts once
     [InlineData(new[] { Key.Left, Key.Right }, 0f, 0f)]
     [InlineData(new[] { Key.W, Key.Up }, 0f, 1f)]
-    public void Arrows_and_wasd_drive_horizontal_and_vertical(Key[] keys, float horizontal, float vertical)
+    public void ArrowsAndWasdDriveHorizontalAndVertical(Key[] keys, float horizontal, float vertical)
     {
         var f = Map(keys);
         Assert.Equal(horizontal, f.Axes[InputState.Horizontal]);
@@ -35,7 +35,7 @@ public class InputMappingTests
     [InlineData(new[] { Key.LeftControl }, false, true)]
     [InlineData(new[] { Key.RightControl }, false, true)]
     [InlineData(new[] { Key.LeftShift }, false, false)]
-    public void Fire1_comes_from_the_left_button_and_either_ctrl(Key[] keys, bool left, bool fire)
+    public void Fire1ComesFromTheLeftButtonAndEitherCtrl(Key[] keys, bool left, bool fire)
     {
         var f = Map(keys, left: left);
         Assert.Equal(fire, f.Buttons.Contains(InputState.Fire1));
@@ -43,7 +43,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Mouse_axes_follow_the_movement_with_up_positive()
+    public void MouseAxesFollowTheMovementWithUpPositive()
     {
         var f = Map([], delta: new Vector2(30, 20));
         Assert.Equal(3f, f.Axes[InputState.MouseX], 4);
@@ -53,7 +53,7 @@ public class InputMappingTests
     }
 
     [Fact]
-    public void Escape_reaches_the_game_as_the_back_key()
+    public void EscapeReachesTheGameAsTheBackKey()
     {
         var state = new InputState { Source = new FrameSource(Map([Key.Escape])) };
         state.BeginFrame();

@@ -23,7 +23,7 @@ public class PlatformTests
     [InlineData("https://example.com/\nsecond-line", false)]
     [InlineData("https://user:pw@example.com/", false)]
     [InlineData("--help https://example.com", false)]
-    public void Only_web_and_store_links_are_accepted(string url, bool accepted)
+    public void OnlyWebAndStoreLinksAreAccepted(string url, bool accepted)
     {
         Assert.Equal(accepted, LinkPolicy.TryAccept(url, out var uri, out var reason));
         Assert.Equal(accepted, uri is not null);
@@ -31,7 +31,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Store_links_open_as_the_store_web_page_on_a_desktop()
+    public void StoreLinksOpenAsTheStoreWebPageOnADesktop()
     {
         Assert.True(LinkPolicy.TryAccept("market://details?id=com.skyloopia.coaster", out var uri, out _));
         Assert.Equal("https://play.google.com/store/apps/details?id=com.skyloopia.coaster", LinkPolicy.ForDesktop(uri!).AbsoluteUri);
@@ -40,7 +40,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_refused_link_is_logged_and_never_reaches_the_opener()
+    public void ARefusedLinkIsLoggedAndNeverReachesTheOpener()
     {
         var world = new World();
         world.Log.Capture();
@@ -54,7 +54,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void A_world_without_a_window_gets_a_recording_platform()
+    public void AWorldWithoutAWindowGetsARecordingPlatform()
     {
         var world = new World();
         world.Log.Capture();
@@ -73,7 +73,7 @@ public class PlatformTests
     }
 
     [Fact]
-    public void Mesh_parts_stay_within_16_bit_reach_and_keep_every_triangle()
+    public void MeshPartsStayWithin16BitReachAndKeepEveryTriangle()
     {
         // 3 * 50,000 separate corners, plus one triangle that shares corners across the cut
         const int tris = 50000;

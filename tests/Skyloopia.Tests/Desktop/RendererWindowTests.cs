@@ -53,7 +53,7 @@ public class RendererWindowTests
     }
 
     [WindowFact]
-    public void Plus_x_is_on_the_right_and_faces_turned_away_are_not_drawn()
+    public void PlusXIsOnTheRightAndFacesTurnedAwayAreNotDrawn()
     {
         WindowTestHost.Run(host =>
         {
@@ -78,7 +78,7 @@ public class RendererWindowTests
     }
 
     [WindowFact]
-    public void Cameras_draw_by_depth_a_corner_camera_on_top_and_switch_with_their_objects()
+    public void CamerasDrawByDepthACornerCameraOnTopAndSwitchWithTheirObjects()
     {
         WindowTestHost.Run(host =>
         {
@@ -108,7 +108,7 @@ public class RendererWindowTests
     }
 
     [WindowFact]
-    public void A_mesh_uploads_once_and_again_only_after_it_changed()
+    public void AMeshUploadsOnceAndAgainOnlyAfterItChanged()
     {
         WindowTestHost.Run(host =>
         {
@@ -132,7 +132,7 @@ public class RendererWindowTests
     }
 
     [WindowFact]
-    public void A_mesh_above_the_16_bit_index_range_draws_whole()
+    public void AMeshAboveThe16BitIndexRangeDrawsWhole()
     {
         WindowTestHost.Run(host =>
         {

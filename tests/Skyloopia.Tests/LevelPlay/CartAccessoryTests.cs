@@ -66,7 +66,7 @@ public class CartAccessoryTests
     // ---- speed control ----------------------------------------------------------------------
 
     [Fact]
-    public void Moving_a_slider_sets_its_course_and_moves_the_cart_there_at_rest_only_when_it_rides_elsewhere()
+    public void MovingASliderSetsItsCourseAndMovesTheCartThereAtRestOnlyWhenItRidesElsewhere()
     {
         var first = Line("a", 0f, 3);
         var second = Line("d", 40f, 2);
@@ -100,7 +100,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void A_course_is_listed_once_round_a_loop_and_into_a_loop_further_on()
+    public void ACourseIsListedOnceRoundALoopAndIntoALoopFurtherOn()
     {
         var loop = Line("loop", 0f, 3);
         loop[2].NextTrack = loop[0];
@@ -112,7 +112,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void A_speed_control_without_any_cart_reports_it_and_does_nothing()
+    public void ASpeedControlWithoutAnyCartReportsItAndDoesNothing()
     {
         var piece = Piece("lonely", Vector3.Zero);
         var control = _world.CreateObject("SpeedControl").AddComponent<SpeedControl>();
@@ -131,7 +131,7 @@ public class CartAccessoryTests
     [InlineData(0.25f, 1.5708f, 0.25f, 90f)]
     [InlineData(0.25f, 1.5708f, 0.5f, 180f)]
     [InlineData(0.5f, 1.5708f, 0.5f, 90f)]
-    public void A_wheel_turns_with_the_carts_speed_along_the_track(float radius, float speed, float seconds, float degrees)
+    public void AWheelTurnsWithTheCartsSpeedAlongTheTrack(float radius, float speed, float seconds, float degrees)
     {
         var line = Line("w", 0f, 1, length: 50f);
         var cart = Cart(line[0], new Vector3(0f, 0f, 2f), new Vector3(0f, 0f, speed));
@@ -147,7 +147,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void A_wheel_outside_any_cart_warns_and_stays_still()
+    public void AWheelOutsideAnyCartWarnsAndStaysStill()
     {
         var wheel = _world.CreateObject("wheel").AddComponent<WheelSpin>();
         Run(3);
@@ -175,7 +175,7 @@ public class CartAccessoryTests
     [InlineData(15f, 0.25f, 0.5f)]
     [InlineData(30f, 0.5f, 1f)]
     [InlineData(45f, 0.25f, 1.5f)]
-    public void A_layer_is_loudest_at_half_top_speed_and_its_pitch_follows_the_speed(float speed, float loudness, float pitch)
+    public void ALayerIsLoudestAtHalfTopSpeedAndItsPitchFollowsTheSpeed(float speed, float loudness, float pitch)
     {
         var (_, sound, layer) = SoundCart(speed);
         Run(5);
@@ -191,7 +191,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void A_layer_gives_its_source_back_at_rest_and_takes_it_again_when_moving()
+    public void ALayerGivesItsSourceBackAtRestAndTakesItAgainWhenMoving()
     {
         var (cart, sound, layer) = SoundCart(30f);
         Run(3);
@@ -209,7 +209,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void Off_the_track_the_sound_fades_by_a_fifth_every_physics_step_at_the_last_speed()
+    public void OffTheTrackTheSoundFadesByAFifthEveryPhysicsStepAtTheLastSpeed()
     {
         var (cart, sound, layer) = SoundCart(30f);
         Run(3);
@@ -228,7 +228,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void The_intensity_stays_within_a_tenth_and_ten()
+    public void TheIntensityStaysWithinATenthAndTen()
     {
         var (cart, sound, _) = SoundCart(0f);
         Run(1);
@@ -251,7 +251,7 @@ public class CartAccessoryTests
     // ---- freezer and reverser -----------------------------------------------------------
 
     [Fact]
-    public void Frozen_carts_are_let_go_when_the_chosen_cart_reaches_the_chosen_piece()
+    public void FrozenCartsAreLetGoWhenTheChosenCartReachesTheChosenPiece()
     {
         var line = Line("f", 0f, 3);
         var lead = Cart(line[0], new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, 10f));
@@ -277,7 +277,7 @@ public class CartAccessoryTests
     [Theory]
     [InlineData(2f, true)]
     [InlineData(4f, false)]
-    public void A_reverser_pushes_only_a_body_within_its_reach(float distance, bool pushed)
+    public void AReverserPushesOnlyABodyWithinItsReach(float distance, bool pushed)
     {
         var go = _world.CreateObject("body");
         go.Transform.Position = new Vector3(0f, 0f, distance);
@@ -315,7 +315,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void Looking_at_the_cart_and_pressing_the_button_boards_it_and_the_next_press_gets_off()
+    public void LookingAtTheCartAndPressingTheButtonBoardsItAndTheNextPressGetsOff()
     {
         var input = new ScriptedInput();
         _world.Input.Source = input;
@@ -344,7 +344,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void Pressing_while_looking_away_does_not_board()
+    public void PressingWhileLookingAwayDoesNotBoard()
     {
         var input = new ScriptedInput();
         _world.Input.Source = input;
@@ -357,7 +357,7 @@ public class CartAccessoryTests
     }
 
     [Fact]
-    public void Without_a_character_the_rider_warns_and_switches_itself_off()
+    public void WithoutACharacterTheRiderWarnsAndSwitchesItselfOff()
     {
         var line = Line("x", 0f, 1);
         var cart = Cart(line[0], Vector3.Zero, Vector3.Zero);

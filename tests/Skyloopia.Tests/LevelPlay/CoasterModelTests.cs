@@ -34,7 +34,7 @@ public class CoasterModelTests
     [InlineData(3, "Orange")]
     [InlineData(0, null)]
     [InlineData(4, null)]
-    public void Every_car_shows_only_the_stored_coasters_model(int coaster, string? shown)
+    public void EveryCarShowsOnlyTheStoredCoastersModel(int coaster, string? shown)
     {
         var (_, models) = Train(coaster);
         foreach (var ((car, model), go) in models)
@@ -42,7 +42,7 @@ public class CoasterModelTests
     }
 
     [Fact]
-    public void The_first_models_name_needs_its_trailing_blank()
+    public void TheFirstModelsNameNeedsItsTrailingBlank()
     {
         // without the blank the first model is not found: the walk stops there, leaving it and everything after it
         var (_, models) = Train(1, wagenName: "wagen");

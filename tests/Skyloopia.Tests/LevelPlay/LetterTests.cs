@@ -56,7 +56,7 @@ public class LetterTests
     [InlineData(6, "N")]
     [InlineData(7, null)]
     [InlineData(0, null)]
-    public void Each_of_the_first_six_levels_holds_one_letter(int level, string? letter)
+    public void EachOfTheFirstSixLevelsHoldsOneLetter(int level, string? letter)
     {
         Ride(level);
         foreach (var p in Pickups) Assert.Equal(p == letter, Shown(p));
@@ -64,14 +64,14 @@ public class LetterTests
     }
 
     [Fact]
-    public void With_the_second_coaster_owned_no_letter_is_shown()
+    public void WithTheSecondCoasterOwnedNoLetterIsShown()
     {
         Ride(1, "Coaster2");
         foreach (var p in Pickups) Assert.False(Shown(p));
     }
 
     [Fact]
-    public void Letters_already_collected_keep_their_places_on_the_panel()
+    public void LettersAlreadyCollectedKeepTheirPlacesOnThePanel()
     {
         Ride(3, "DWord", "RWord");
         Assert.True(Shown("A"));
@@ -82,7 +82,7 @@ public class LetterTests
     }
 
     [Fact]
-    public void A_letter_collected_again_on_its_level_is_not_offered_twice()
+    public void ALetterCollectedAgainOnItsLevelIsNotOfferedTwice()
     {
         Ride(1, "DWord");
         Assert.False(Shown("D"));
@@ -90,7 +90,7 @@ public class LetterTests
     }
 
     [Fact]
-    public void Collecting_a_letter_stores_it_and_shows_the_panel_for_two_seconds()
+    public void CollectingALetterStoresItAndShowsThePanelForTwoSeconds()
     {
         Ride(2);
         var pickup = Collect("Rword");
@@ -106,7 +106,7 @@ public class LetterTests
     }
 
     [Fact]
-    public void The_last_letter_shows_the_congratulations_for_five_seconds_then_marks_them_seen()
+    public void TheLastLetterShowsTheCongratulationsForFiveSecondsThenMarksThemSeen()
     {
         Ride(6, "DWord", "RWord", "AWord", "GWord", "OWord");
         Collect("Nword");
@@ -121,7 +121,7 @@ public class LetterTests
     }
 
     [Fact]
-    public void A_pickup_tag_is_the_lower_case_word_the_key_is_not()
+    public void APickupTagIsTheLowerCaseWordTheKeyIsNot()
     {
         Ride(1);
         Collect("DWord");
@@ -130,7 +130,7 @@ public class LetterTests
     }
 
     [Fact]
-    public void A_letter_without_its_panel_place_is_not_stored()
+    public void ALetterWithoutItsPanelPlaceIsNotStored()
     {
         Ride(4);
         _letters.Gpanel = null;
@@ -139,7 +139,7 @@ public class LetterTests
     }
 
     [Fact]
-    public void N_stored_earlier_is_logged_and_placed()
+    public void NStoredEarlierIsLoggedAndPlaced()
     {
         Ride(8, "NWord");
         Assert.True(Shown("Npanel"));

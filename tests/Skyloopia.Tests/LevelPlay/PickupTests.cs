@@ -39,7 +39,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_ring_counts_one_coin_shows_it_with_a_leading_blank_plays_and_goes()
+    public void ARingCountsOneCoinShowsItWithALeadingBlankPlaysAndGoes()
     {
         PlayUI.count = 6;
         var ring = Ring();
@@ -53,7 +53,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_ring_without_its_sound_counts_but_stays()
+    public void ARingWithoutItsSoundCountsButStays()
     {
         var ring = Ring(withSound: false);
         _world.SendTriggerEnter(ring.GameObject, Train());
@@ -67,7 +67,7 @@ public class PickupTests
     [InlineData("Cart")]
     [InlineData("Untagged")]
     [InlineData("cart1")]
-    public void Only_the_trains_tagged_collider_collects(string tag)
+    public void OnlyTheTrainsTaggedColliderCollects(string tag)
     {
         var ring = Ring();
         var diamond = _world.CreateObject("diamond").AddComponent<DiamondCheck>();
@@ -80,7 +80,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_diamond_counts_one_and_goes()
+    public void ADiamondCountsOneAndGoes()
     {
         PlayUI.countDiamond = 2;
         var text = _world.CreateObject("Diamond").AddComponent<Text>();
@@ -94,7 +94,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void A_ring_turns_three_degrees_a_frame_whatever_the_frame_time()
+    public void ARingTurnsThreeDegreesAFrameWhateverTheFrameTime()
     {
         var ring = Ring();
         _world.Step(0.01f);
@@ -104,7 +104,7 @@ public class PickupTests
     }
 
     [Fact]
-    public void Rings_touched_by_a_moving_train_are_counted_through_the_physics()
+    public void RingsTouchedByAMovingTrainAreCountedThroughThePhysics()
     {
         var train = _world.CreateObject("Cart");
         var body = train.AddComponent<Rigidbody>();

@@ -41,7 +41,7 @@ public class PlayScreenTests
     [InlineData(23, "L2", "space", 100, 230)]
     [InlineData(24, "L10 JungleEnvironment", "SunnySky", 120, 240)]
     [InlineData(25, "L10 JungleEnvironment", "fog RainSky", 120, 260)]
-    public void Each_level_shows_its_layout_environment_and_sky_and_sets_its_countdown_and_reward(
+    public void EachLevelShowsItsLayoutEnvironmentAndSkyAndSetsItsCountdownAndReward(
         int level, string shown, string sky, int seconds, int reward)
     {
         var ride = new RideFixture(level);
@@ -79,7 +79,7 @@ public class PlayScreenTests
     [InlineData(0)]
     [InlineData(-3)]
     [InlineData(26)]
-    public void A_level_outside_1_to_25_shows_nothing_and_runs_no_countdown(int level)
+    public void ALevelOutside1To25ShowsNothingAndRunsNoCountdown(int level)
     {
         PlayUI.level_reward = 0;
         var ride = new RideFixture(level, setUp: r => PlayUI.level_reward = 33);
@@ -93,7 +93,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void A_free_ride_shows_the_jungle_and_its_own_route_without_countdown_and_keeps_the_last_reward()
+    public void AFreeRideShowsTheJungleAndItsOwnRouteWithoutCountdownAndKeepsTheLastReward()
     {
         var ride = new RideFixture(level: 4, freeRide: true, setUp: _ => PlayUI.level_reward = 110);
         ride.RunSeconds(3f);
@@ -111,7 +111,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void The_countdown_shows_149_after_one_second_and_at_zero_fails_the_ride()
+    public void TheCountdownShows149AfterOneSecondAndAtZeroFailsTheRide()
     {
         var ride = new RideFixture(level: 1);
         ride.Step(50);
@@ -146,7 +146,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void The_start_action_adds_a_second_countdown_on_the_same_time()
+    public void TheStartActionAddsASecondCountdownOnTheSameTime()
     {
         var ride = new RideFixture(level: 19);
         ride.RunSeconds(0.5f);
@@ -159,7 +159,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void Pause_stops_time_and_sound_and_resume_brings_both_back()
+    public void PauseStopsTimeAndSoundAndResumeBringsBothBack()
     {
         var ride = new RideFixture(level: 2);
         ride.RunSeconds(2.5f);
@@ -183,7 +183,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void The_back_key_pauses_also_after_the_ride_has_ended()
+    public void TheBackKeyPausesAlsoAfterTheRideHasEnded()
     {
         var ride = new RideFixture(level: 3);
         ride.Step(5);
@@ -203,7 +203,7 @@ public class PlayScreenTests
     [InlineData(15f, "45")]
     [InlineData(12.5f, "37.5")]
     [InlineData(0f, "0")]
-    public void The_speed_read_out_is_three_times_the_slider(float slider, string shown)
+    public void TheSpeedReadOutIsThreeTimesTheSlider(float slider, string shown)
     {
         var ride = new RideFixture(level: 1);
         ride.Ui.SpeedSlider!.Value = slider;
@@ -212,7 +212,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void The_counters_are_written_every_frame_without_the_pickups_blank()
+    public void TheCountersAreWrittenEveryFrameWithoutThePickupsBlank()
     {
         var ride = new RideFixture(level: 6);
         ride.Step();
@@ -226,7 +226,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void Mode_1_takes_the_sharp_turns_away_and_mode_2_keeps_them()
+    public void Mode1TakesTheSharpTurnsAwayAndMode2KeepsThem()
     {
         static bool TurnsAfterStart(int mode, bool inScene = true)
         {
@@ -243,7 +243,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void Rain_then_snow_swaps_the_effects_and_images_and_snow_off_brings_the_level_sky_back()
+    public void RainThenSnowSwapsTheEffectsAndImagesAndSnowOffBringsTheLevelSkyBack()
     {
         var ride = new RideFixture(level: 6);
         var ui = ride.Ui;
@@ -273,7 +273,7 @@ public class PlayScreenTests
     [InlineData(24, 25)]
     [InlineData(25, 25)]
     [InlineData(0, 0)]
-    public void Next_level_stores_the_following_level_and_loads_the_ride_again(int level, int next)
+    public void NextLevelStoresTheFollowingLevelAndLoadsTheRideAgain(int level, int next)
     {
         var ride = new RideFixture(level);
         ride.Step(3);
@@ -297,7 +297,7 @@ public class PlayScreenTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(25)]
-    public void Replay_after_completion_plays_the_same_level_again(int level)
+    public void ReplayAfterCompletionPlaysTheSameLevelAgain(int level)
     {
         var ride = new RideFixture(level);
         ride.Step(3);
@@ -316,7 +316,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void Home_goes_to_the_menu_with_sound_back_on()
+    public void HomeGoesToTheMenuWithSoundBackOn()
     {
         var ride = new RideFixture(level: 2);
         ride.Ui.OnPause();

@@ -15,7 +15,7 @@ public class RideRulesTests
     [InlineData(7, 13, 40, 0, 1000f, 2f)]
     [InlineData(14, 15, 5, 9, 0f, 0f)]
     [InlineData(25, 260, 33, 1, 10f, 60f)]
-    public void Completion_credits_the_rides_coins_reward_and_diamonds_and_unlocks_by_the_level(
+    public void CompletionCreditsTheRidesCoinsRewardAndDiamondsAndUnlocksByTheLevel(
         int level, int reward, int coins, int diamonds, float coinBalance, float diamondBalance)
     {
         var ride = new RideFixture(level, setUp: r =>
@@ -48,7 +48,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void A_stop_met_twice_credits_the_ride_once()
+    public void AStopMetTwiceCreditsTheRideOnce()
     {
         var ride = new RideFixture(level: 2);
         ride.Step(3);
@@ -60,7 +60,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void A_free_ride_that_completes_reports_level_0_and_unlocks_by_the_last_stored_level()
+    public void AFreeRideThatCompletesReportsLevel0AndUnlocksByTheLastStoredLevel()
     {
         var ride = new RideFixture(level: 5, freeRide: true, setUp: _ => PlayUI.level_reward = 90);
         ride.Step(3);
@@ -83,7 +83,7 @@ public class RideRulesTests
     [InlineData(1, false, 15.01f, false)]
     [InlineData(1, true, 15.0f, false)]
     [InlineData(1, true, 15.01f, true)]
-    public void A_sharp_turn_derails_only_above_15_and_only_from_level_11_or_in_a_free_ride(
+    public void ASharpTurnDerailsOnlyAbove15AndOnlyFromLevel11OrInAFreeRide(
         int level, bool freeRide, float speed, bool derails)
     {
         var ride = new RideFixture(level, mode: 2, freeRide: freeRide);
@@ -109,7 +109,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void A_barrier_hit_inside_the_derailment_window_fails_at_once_without_the_derail_text_or_report()
+    public void ABarrierHitInsideTheDerailmentWindowFailsAtOnceWithoutTheDerailTextOrReport()
     {
         var ride = new RideFixture(level: 12);
         ride.Step(3);
@@ -134,7 +134,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void Barriers_are_ignored_once_the_ride_is_over()
+    public void BarriersAreIgnoredOnceTheRideIsOver()
     {
         var ride = new RideFixture(level: 2);
         ride.Step(3);
@@ -146,7 +146,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void The_start_shows_the_back_camera_and_the_play_panel_a_frame_later()
+    public void TheStartShowsTheBackCameraAndThePlayPanelAFrameLater()
     {
         var ride = new RideFixture(level: 4);
         Assert.True(ride["RotatingCam"].ActiveSelf);
@@ -162,7 +162,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void Camera_markers_cycle_back_camera_front_view_cart_view_and_release_a_held_train()
+    public void CameraMarkersCycleBackCameraFrontViewCartViewAndReleaseAHeldTrain()
     {
         var ride = new RideFixture(level: 1);
         ride.Step(3);
@@ -194,7 +194,7 @@ public class RideRulesTests
     [Theory]
     [InlineData(11, true)]
     [InlineData(10, false)]
-    public void The_slow_down_zone_switches_to_the_end_camera_and_warns_from_level_11(int level, bool warns)
+    public void TheSlowDownZoneSwitchesToTheEndCameraAndWarnsFromLevel11(int level, bool warns)
     {
         var ride = new RideFixture(level);
         ride.Step(3);
@@ -207,7 +207,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void The_slow_down_zone_without_an_active_ride_camera_keeps_the_end_camera_off()
+    public void TheSlowDownZoneWithoutAnActiveRideCameraKeepsTheEndCameraOff()
     {
         var ride = new RideFixture(level: 3);
         ride.Step(3);
@@ -217,7 +217,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void A_second_coin_within_the_second_does_not_keep_the_sparkle_on_longer()
+    public void ASecondCoinWithinTheSecondDoesNotKeepTheSparkleOnLonger()
     {
         var ride = new RideFixture(level: 1);
         ride.Step(3);
@@ -230,7 +230,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void Hints_show_for_two_seconds_and_their_markers_go()
+    public void HintsShowForTwoSecondsAndTheirMarkersGo()
     {
         var ride = new RideFixture(level: 1);
         ride.Step(3);
@@ -256,7 +256,7 @@ public class RideRulesTests
     [Theory]
     [InlineData("Bird", "Crow")]
     [InlineData("Eagle", "Eagle")]
-    public void Birds_take_off_when_the_train_passes(string tag, string bird)
+    public void BirdsTakeOffWhenTheTrainPasses(string tag, string bird)
     {
         var ride = new RideFixture(level: 6);
         ride.Step(3);
@@ -266,7 +266,7 @@ public class RideRulesTests
     }
 
     [Fact]
-    public void Time_up_after_a_crash_still_reports_the_level_the_ride_started_with()
+    public void TimeUpAfterACrashStillReportsTheLevelTheRideStartedWith()
     {
         var ride = new RideFixture(level: 9);
         ride.Ui.time = 3;

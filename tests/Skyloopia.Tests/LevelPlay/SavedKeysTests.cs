@@ -5,7 +5,7 @@ namespace Skyloopia.Tests.LevelPlay;
 public class SavedKeysTests
 {
     [Fact]
-    public void A_fresh_install_reads_every_key_as_its_default()
+    public void AFreshInstallReadsEveryKeyAsItsDefault()
     {
         var store = new MemorySettingsStore();
         foreach (var entry in SavedKeys.All)
@@ -25,11 +25,11 @@ public class SavedKeysTests
     [InlineData(0, "UnlockLevel0")]
     [InlineData(7, "UnlockLevel7")]
     [InlineData(25, "UnlockLevel25")]
-    public void Level_keys_append_the_plain_decimal_number(int n, string key) =>
+    public void LevelKeysAppendThePlainDecimalNumber(int n, string key) =>
         Assert.Equal(key, SavedKeys.UnlockLevel(n));
 
     [Fact]
-    public void A_balance_change_adds_to_what_is_stored()
+    public void ABalanceChangeAddsToWhatIsStored()
     {
         var store = new MemorySettingsStore();
         store.SetFloat("Total_Coins", 1600f);

@@ -9,7 +9,7 @@ public sealed class GarageTests
     [InlineData(1499.5f, false, 1499.5f)]
     [InlineData(1500f, true, 0f)]
     [InlineData(1600f, true, 100f)]
-    public void Coaster_2_sells_for_1500_coins_and_not_a_coin_less(float coins, bool sold, float left)
+    public void Coaster2SellsFor1500CoinsAndNotACoinLess(float coins, bool sold, float left)
     {
         var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", coins)).OpenMenu();
         f.OpenGarageAt(1);
@@ -34,7 +34,7 @@ public sealed class GarageTests
     [InlineData(59.9f, false, 59.9f)]
     [InlineData(60f, true, 0f)]
     [InlineData(75f, true, 15f)]
-    public void Coaster_3_sells_for_60_diamonds_and_not_a_fraction_less(float diamonds, bool sold, float left)
+    public void Coaster3SellsFor60DiamondsAndNotAFractionLess(float diamonds, bool sold, float left)
     {
         var f = new MenuSceneFixture(s => s.SetFloat("Totaldiamonds", diamonds)).OpenMenu();
         f.OpenGarageAt(2);
@@ -49,7 +49,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void The_letter_N_hands_over_coaster_2_but_keeps_the_coin_video_on_offer()
+    public void TheLetterNHandsOverCoaster2ButKeepsTheCoinVideoOnOffer()
     {
         var f = new MenuSceneFixture(s => s.SetInt("NWord", 1)).OpenMenu();
         f.OpenGarageAt(1);
@@ -67,7 +67,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void An_owned_coaster_shows_no_lock_no_price_and_no_video()
+    public void AnOwnedCoasterShowsNoLockNoPriceAndNoVideo()
     {
         var f = new MenuSceneFixture(s => s.SetInt("Coaster3", 1)).OpenMenu();
         f.OpenGarageAt(2);
@@ -88,7 +88,7 @@ public sealed class GarageTests
     [InlineData(">>>", 2)]
     [InlineData(">>><", 1)]
     [InlineData(">><<<", 0)]
-    public void Paging_stays_between_the_first_and_the_third_coaster(string presses, int counter)
+    public void PagingStaysBetweenTheFirstAndTheThirdCoaster(string presses, int counter)
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Click("PlayButton");
@@ -102,7 +102,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Back_to_the_garage_after_a_ride_shows_the_coaster_left_on_show_even_unowned()
+    public void BackToTheGarageAfterARideShowsTheCoasterLeftOnShowEvenUnowned()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.OpenGarageAt(2);
@@ -122,7 +122,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void A_video_button_flags_its_reward_and_closes_its_overlay_and_the_store_without_granting()
+    public void AVideoButtonFlagsItsRewardAndClosesItsOverlayAndTheStoreWithoutGranting()
     {
         var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", 10f)).OpenMenu();
         f.OpenGarageAt(1);
@@ -142,7 +142,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void The_balances_show_and_the_coin_balance_is_logged()
+    public void TheBalancesShowAndTheCoinBalanceIsLogged()
     {
         var f = new MenuSceneFixture(s =>
         {

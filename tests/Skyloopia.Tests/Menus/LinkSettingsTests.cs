@@ -6,7 +6,7 @@ public sealed class LinkSettingsTests
     [InlineData(null, null, null)]
     [InlineData("", "   ", null)]
     [InlineData("https://store.example/app", null, " https://example.org/privacy ")]
-    public void Each_address_can_be_replaced_from_the_environment(string? store, string? developer, string? privacy)
+    public void EachAddressCanBeReplacedFromTheEnvironment(string? store, string? developer, string? privacy)
     {
         var env = new Dictionary<string, string?>
         {
@@ -23,7 +23,7 @@ public sealed class LinkSettingsTests
     }
 
     [Fact]
-    public void The_defaults_are_addresses_the_opener_accepts()
+    public void TheDefaultsAreAddressesTheOpenerAccepts()
     {
         foreach (var url in new[] { LinkSettings.Defaults.StorePage, LinkSettings.Defaults.DeveloperPage, LinkSettings.Defaults.PrivacyPage })
             Assert.True(Skyloopia.Engine.Platform.LinkPolicy.TryAccept(url, out _, out var reason), reason);

@@ -8,7 +8,7 @@ namespace Skyloopia.Tests.Menus;
 public sealed class MainMenuTests
 {
     [Fact]
-    public void A_fresh_install_opens_only_the_first_level_and_marks_it_open()
+    public void AFreshInstallOpensOnlyTheFirstLevelAndMarksItOpen()
     {
         var f = new MenuSceneFixture().OpenMenu();
 
@@ -27,7 +27,7 @@ public sealed class MainMenuTests
     [InlineData(2, false)]
     [InlineData(0, false)]
     [InlineData(-1, false)]
-    public void Only_a_stored_1_unlocks_a_level_button(int stored, bool unlocked)
+    public void OnlyAStored1UnlocksALevelButton(int stored, bool unlocked)
     {
         var f = new MenuSceneFixture(s => s.SetInt("UnlockLevel3", stored)).OpenMenu();
 
@@ -40,7 +40,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_level_button_stores_its_level_and_loads_the_ride_a_second_later()
+    public void ALevelButtonStoresItsLevelAndLoadsTheRideASecondLater()
     {
         var f = new MenuSceneFixture(s => s.SetInt("UnlockLevel3", 1)).OpenMenu();
         f.Click("PlayButton");
@@ -62,7 +62,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void A_locked_level_button_takes_no_click()
+    public void ALockedLevelButtonTakesNoClick()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Click("PlayButton");
@@ -77,7 +77,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_free_ride_keeps_the_stored_level_and_a_new_menu_clears_it()
+    public void TheFreeRideKeepsTheStoredLevelAndANewMenuClearsIt()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Click("PlayButton");
@@ -97,7 +97,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_sound_toggle_turns_sound_on_first_and_mutes_on_the_second_press()
+    public void TheSoundToggleTurnsSoundOnFirstAndMutesOnTheSecondPress()
     {
         var f = new MenuSceneFixture().OpenMenu();
         var picture = f.Menu.sound!.Image!;
@@ -120,7 +120,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Coming_back_after_next_level_consumes_the_flag_and_opens_on_the_home_panel()
+    public void ComingBackAfterNextLevelConsumesTheFlagAndOpensOnTheHomePanel()
     {
         // a menu whose scene happens to start on the level panel
         var world = new World();
@@ -148,7 +148,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Panels_open_and_close_as_their_buttons_say()
+    public void PanelsOpenAndCloseAsTheirButtonsSay()
     {
         var f = new MenuSceneFixture().OpenMenu();
         Assert.False(f.Shown("SETTINGPANEL"));
@@ -175,7 +175,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void Back_from_the_mode_panel_returns_to_the_garage_and_home_returns_home()
+    public void BackFromTheModePanelReturnsToTheGarageAndHomeReturnsHome()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Click("PlayButton");
@@ -196,7 +196,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_outside_pages_go_through_the_checked_opener()
+    public void TheOutsidePagesGoThroughTheCheckedOpener()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Menu.links = new LinkSettings("market://details?id=com.skyloopia.coaster", "https://example.com/dev", "file:///etc/passwd");
@@ -211,7 +211,7 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void The_splash_opens_the_menu_after_three_seconds()
+    public void TheSplashOpensTheMenuAfterThreeSeconds()
     {
         var f = new MenuSceneFixture();
         f.World.LoadSceneNow(SplashScene.Name);

@@ -8,7 +8,7 @@ namespace Skyloopia.Tests.Menus;
 public sealed class MenuRideLoopTests
 {
     [Fact]
-    public void After_a_completed_level_and_next_level_the_menu_opens_home_with_the_next_level_open()
+    public void AfterACompletedLevelAndNextLevelTheMenuOpensHomeWithTheNextLevelOpen()
     {
         var f = new MenuSceneFixture();
         SceneCatalog.RegisterAll(f.World);
@@ -40,7 +40,7 @@ public sealed class MenuRideLoopTests
     }
 
     [Fact]
-    public void The_free_ride_button_starts_a_free_ride()
+    public void TheFreeRideButtonStartsAFreeRide()
     {
         var f = new MenuSceneFixture();
         SceneCatalog.RegisterAll(f.World);

@@ -17,7 +17,7 @@ namespace Skyloopia.Tests.Menus;
 public class MenuWindowTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void From_the_splash_through_every_menu_screen_into_a_ride_and_back() => WindowTestHost.Run(Walk);
+    public void FromTheSplashThroughEveryMenuScreenIntoARideAndBack() => WindowTestHost.Run(Walk);
 
     private void Walk(DesktopHost host)
     {

@@ -15,14 +15,14 @@ public class AnimationTests
     [InlineData(0.75f, 0.25f)]
     [InlineData(1f, 0f)]
     [InlineData(3f, 0f)]
-    public void Curve_with_flat_keys_eases_between_them_and_holds_its_ends(float time, float expected)
+    public void CurveWithFlatKeysEasesBetweenThemAndHoldsItsEnds(float time, float expected)
     {
         var curve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.5f, 0.5f), new Keyframe(1f, 0f));
         Assert.Equal(expected, curve.Evaluate(time), 4);
     }
 
     [Fact]
-    public void Curve_keys_stay_in_time_order_and_a_key_at_the_same_time_replaces()
+    public void CurveKeysStayInTimeOrderAndAKeyAtTheSameTimeReplaces()
     {
         var curve = new AnimationCurve();
         Assert.Equal(0f, curve.Evaluate(1f));
@@ -43,7 +43,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Animator_takes_the_state_of_the_last_true_bool_and_blends_back_to_rest()
+    public void AnimatorTakesTheStateOfTheLastTrueBoolAndBlendsBackToRest()
     {
         var (world, go) = Scene();
         go.Transform.LocalPosition = new Vector3(0, 1, 0);
@@ -76,7 +76,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Animator_reports_an_unknown_parameter_and_ignores_it()
+    public void AnimatorReportsAnUnknownParameterAndIgnoresIt()
     {
         var (world, go) = Scene();
         var anim = go.AddComponent<Animator>();
@@ -88,7 +88,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Animator_runs_a_looping_motion_while_its_bool_is_true()
+    public void AnimatorRunsALoopingMotionWhileItsBoolIsTrue()
     {
         var (world, go) = Scene();
         var hand = go.AddComponent<Animator>();
@@ -103,7 +103,7 @@ public class AnimationTests
     }
 
     [Fact]
-    public void Player_plays_named_clips_once_or_in_a_loop_and_refuses_unknown_names()
+    public void PlayerPlaysNamedClipsOnceOrInALoopAndRefusesUnknownNames()
     {
         var (world, go) = Scene();
         var child = world.CreateObject("Car", go.Transform);

@@ -36,7 +36,7 @@ public class CameraMathTests
     [InlineData(0f, 5f, 10f, true)]
     // before the near plane
     [InlineData(0f, 0f, 0.2f, false)]
-    public void Frustum_keeps_boxes_in_view_and_drops_the_rest(float x, float y, float z, bool visible)
+    public void FrustumKeepsBoxesInViewAndDropsTheRest(float x, float y, float z, bool visible)
     {
         var world = new World();
         var cam = MakeCamera(world, Vector3.Zero, Vector3.Zero);
@@ -45,7 +45,7 @@ public class CameraMathTests
     }
 
     [Fact]
-    public void Frustum_follows_the_camera_turn_and_position()
+    public void FrustumFollowsTheCameraTurnAndPosition()
     {
         var world = new World();
         // turned 90° about y: looking along +X from (5, 0, 0)
@@ -58,7 +58,7 @@ public class CameraMathTests
     }
 
     [Fact]
-    public void Screen_points_and_rays_agree_with_left_handed_axes()
+    public void ScreenPointsAndRaysAgreeWithLeftHandedAxes()
     {
         var world = new World();
         var cam = MakeCamera(world, new Vector3(0, 2, -10), Vector3.Zero);
@@ -81,7 +81,7 @@ public class CameraMathTests
     }
 
     [Fact]
-    public void Corner_viewport_maps_rays_and_pixels_inside_its_rect()
+    public void CornerViewportMapsRaysAndPixelsInsideItsRect()
     {
         var world = new World();
         var cam = MakeCamera(world, Vector3.Zero, Vector3.Zero);
@@ -97,7 +97,7 @@ public class CameraMathTests
     }
 
     [Fact]
-    public void World_bounds_of_a_turned_scaled_mesh_hold_all_its_corners()
+    public void WorldBoundsOfATurnedScaledMeshHoldAllItsCorners()
     {
         var world = new World();
         var go = world.CreateObject("Box");

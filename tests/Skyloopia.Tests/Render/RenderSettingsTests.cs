@@ -7,7 +7,7 @@ namespace Skyloopia.Tests.Render;
 public class RenderSettingsTests
 {
     [Fact]
-    public void A_scene_load_resets_the_look_but_the_listener_volume_outlives_it()
+    public void ASceneLoadResetsTheLookButTheListenerVolumeOutlivesIt()
     {
         var world = new World();
         var sky = new SkyMaterial("RainSky");
@@ -40,7 +40,7 @@ public class RenderSettingsTests
     [InlineData(FogMode.Exponential, 0.01f, 0f, 0f, 100f, 0.632f)]
     [InlineData(FogMode.ExponentialSquared, 0.01f, 0f, 0f, 100f, 0.632f)]
     [InlineData(FogMode.ExponentialSquared, 0.01f, 0f, 0f, 50f, 0.221f)]
-    public void Fog_amount_follows_its_mode(FogMode mode, float density, float start, float end, float distance, float expected)
+    public void FogAmountFollowsItsMode(FogMode mode, float density, float start, float end, float distance, float expected)
     {
         var world = new World();
         var rs = RenderSettings.Of(world);

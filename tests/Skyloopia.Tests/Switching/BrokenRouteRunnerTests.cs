@@ -15,7 +15,7 @@ public class BrokenRouteRunnerTests
     [InlineData(BrokenRouteChoice.Join, "completed")]
     [InlineData(BrokenRouteChoice.NoJoin, "crashed")]
     [InlineData(BrokenRouteChoice.None, "timeout")]
-    public void On_level_8_the_choice_at_the_prompt_decides_the_ride(BrokenRouteChoice choice, string outcome)
+    public void OnLevel8TheChoiceAtThePromptDecidesTheRide(BrokenRouteChoice choice, string outcome)
     {
         RideStatics.Reset();
         var result = new RideRunner { Switch = choice }.Run(8, 2, 12f);

@@ -14,7 +14,7 @@ namespace Skyloopia.Tests.Switching;
 public class BrokenRouteTests
 {
     [Fact]
-    public void The_rails_are_cut_past_the_gate_the_switch_stands_on_the_spur_and_the_route_waits_beside_it()
+    public void TheRailsAreCutPastTheGateTheSwitchStandsOnTheSpurAndTheRouteWaitsBesideIt()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.None);
         var b = r.Broken;
@@ -67,7 +67,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void Joined_1_s_after_the_prompt_the_train_rides_the_route_to_its_end()
+    public void Joined1SAfterThePromptTheTrainRidesTheRouteToItsEnd()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.Join);
         r.SetSpeed(12f);
@@ -86,7 +86,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void The_train_is_held_short_of_the_gate_and_waits_there_until_the_time_is_up()
+    public void TheTrainIsHeldShortOfTheGateAndWaitsThereUntilTheTimeIsUp()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.None);
         r.SetSpeed(12f);
@@ -114,7 +114,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void Going_on_without_joining_runs_the_train_onto_the_spur_and_into_its_wall()
+    public void GoingOnWithoutJoiningRunsTheTrainOntoTheSpurAndIntoItsWall()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.NoJoin);
         r.SetSpeed(12f);
@@ -128,7 +128,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void The_pieces_past_the_break_run_at_the_riders_speed_before_and_after_the_join()
+    public void ThePiecesPastTheBreakRunAtTheRidersSpeedBeforeAndAfterTheJoin()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.None);
         r.SetSpeed(9f);
@@ -144,7 +144,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void The_prompt_buttons_are_the_stop_s_actions()
+    public void ThePromptButtonsAreTheStopSActions()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.None);
         var driver = new UiTestDriver(r.World, r.Input, BrokenRouteRide.Frame);
@@ -159,7 +159,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void The_spur_can_leave_to_the_left()
+    public void TheSpurCanLeaveToTheLeft()
     {
         var r = new BrokenRouteRide(BrokenRouteChoice.None, new BrokenRouteOptions { Side = -1f });
         var main = r.Broken.Main.TrackAbsoluteStart;
@@ -168,7 +168,7 @@ public class BrokenRouteTests
     }
 
     [Fact]
-    public void A_route_without_the_break_is_refused_by_the_install_and_passed_over_by_the_scene_s_call()
+    public void ARouteWithoutTheBreakIsRefusedByTheInstallAndPassedOverByTheSceneSCall()
     {
         var world = new World(new MemorySettingsStore());
         var route = LayoutKit.FromStation("L3").Straight(60).EndOfRide(40).Build();

@@ -14,7 +14,7 @@ public class TouchSwitchTests
     private const float Margin = 0.05f;
 
     [Fact]
-    public void Armed_the_barrier_and_the_stop_show_and_the_prompt_and_its_camera_are_hidden()
+    public void ArmedTheBarrierAndTheStopShowAndThePromptAndItsCameraAreHidden()
     {
         var s = new BrokenRouteStop();
 
@@ -30,7 +30,7 @@ public class TouchSwitchTests
     }
 
     [Fact]
-    public void The_stop_holds_the_whole_train_swaps_the_play_screen_for_the_prompt_and_brings_the_camera_at_2_s()
+    public void TheStopHoldsTheWholeTrainSwapsThePlayScreenForThePromptAndBringsTheCameraAt2S()
     {
         var s = new BrokenRouteStop();
         s.Stop();
@@ -60,7 +60,7 @@ public class TouchSwitchTests
     }
 
     [Fact]
-    public void A_held_train_stays_put_under_a_push_and_rolls_on_once_released()
+    public void AHeldTrainStaysPutUnderAPushAndRollsOnOnceReleased()
     {
         var s = new BrokenRouteStop();
         s.Ride.Cart.AddComponent<Push>().Force = new Vector3(0, 0, 4000f);
@@ -83,7 +83,7 @@ public class TouchSwitchTests
     [InlineData(0.5f)]
     [InlineData(1.0f)]
     [InlineData(3.0f)]
-    public void A_press_throws_the_switch_restores_the_play_screen_and_lets_go_on_the_timeline(float pressedAt)
+    public void APressThrowsTheSwitchRestoresThePlayScreenAndLetsGoOnTheTimeline(float pressedAt)
     {
         var s = new BrokenRouteStop();
         s.Stop();
@@ -127,7 +127,7 @@ public class TouchSwitchTests
     }
 
     [Fact]
-    public void Going_on_without_joining_releases_the_train_and_clears_the_barrier_but_leaves_the_switch()
+    public void GoingOnWithoutJoiningReleasesTheTrainAndClearsTheBarrierButLeavesTheSwitch()
     {
         var s = new BrokenRouteStop();
         s.Stop();
@@ -164,7 +164,7 @@ public class TouchSwitchTests
     [InlineData("StopCoasterForBuildTrac")]
     [InlineData("Turn")]
     [InlineData("Barrier")]
-    public void Any_other_tag_changes_nothing(string tag)
+    public void AnyOtherTagChangesNothing(string tag)
     {
         var s = new BrokenRouteStop();
         s.Ride.Enter(tag);
@@ -180,7 +180,7 @@ public class TouchSwitchTests
     }
 
     [Fact]
-    public void Tapping_the_lead_car_throws_the_switch_before_the_stop_and_again_after_the_join()
+    public void TappingTheLeadCarThrowsTheSwitchBeforeTheStopAndAgainAfterTheJoin()
     {
         var s = new BrokenRouteStop();
         var tap = new PointerEvent(new(640, 360), Vector2.Zero, s.Ride.Cart.Transform.Position);
@@ -207,7 +207,7 @@ public class TouchSwitchTests
     }
 
     [Fact]
-    public void A_missing_trailing_car_ends_the_stop_at_the_hold_with_the_steps_before_it_done()
+    public void AMissingTrailingCarEndsTheStopAtTheHoldWithTheStepsBeforeItDone()
     {
         var s = new BrokenRouteStop();
         s.World.DestroyImmediate(s.Ride.Cars[2]);

@@ -10,7 +10,7 @@ namespace Skyloopia.Tests.Switching;
 public class TrackSwitcherTests
 {
     [Fact]
-    public void The_piece_on_its_own_object_is_the_switch_and_it_swings_its_end_by_default()
+    public void ThePieceOnItsOwnObjectIsTheSwitchAndItSwingsItsEndByDefault()
     {
         var f = new SwitchFixture();
         Assert.Same(f.Switch, f.Switcher.track);
@@ -22,7 +22,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void A_switch_time_of_0_joins_in_the_first_physics_step()
+    public void ASwitchTimeOf0JoinsInTheFirstPhysicsStep()
     {
         var f = new SwitchFixture(switchSpeed: 0f);
         f.Switcher.Switch(1);
@@ -45,7 +45,7 @@ public class TrackSwitcherTests
     [InlineData(1.0f, 0.5f)]
     [InlineData(2.0f, 0.75f)]
     [InlineData(2.0f, 0.1f)]
-    public void The_end_moves_in_proportion_to_the_time_since_the_throw(float switchSpeed, float share)
+    public void TheEndMovesInProportionToTheTimeSinceTheThrow(float switchSpeed, float share)
     {
         var f = new SwitchFixture(switchSpeed: switchSpeed);
         var from = f.Switch.TrackAbsoluteEnd;
@@ -69,7 +69,7 @@ public class TrackSwitcherTests
     [InlineData(0.5f)]
     [InlineData(1.0f)]
     [InlineData(1.5f)]
-    public void The_movement_ends_on_the_candidate_once_the_switch_time_is_up(float switchSpeed)
+    public void TheMovementEndsOnTheCandidateOnceTheSwitchTimeIsUp(float switchSpeed)
     {
         var f = new SwitchFixture(switchSpeed: switchSpeed);
         f.Switcher.Switch(0);
@@ -88,7 +88,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void While_it_swings_the_switch_still_points_at_its_old_partner_whose_link_back_is_gone()
+    public void WhileItSwingsTheSwitchStillPointsAtItsOldPartnerWhoseLinkBackIsGone()
     {
         var f = new SwitchFixture();
         // the old partner is a candidate too, so its link back goes with the throw
@@ -109,7 +109,7 @@ public class TrackSwitcherTests
     [Theory]
     [InlineData(SwitchSide.SwitchEnd)]
     [InlineData(SwitchSide.SwitchStart)]
-    public void Only_the_chosen_end_moves_and_it_is_linked_on_that_side(SwitchSide side)
+    public void OnlyTheChosenEndMovesAndItIsLinkedOnThatSide(SwitchSide side)
     {
         var f = new SwitchFixture(side, switchSpeed: 0.4f);
         var start = f.Switch.TrackAbsoluteStart;
@@ -142,7 +142,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void A_start_switch_clears_the_candidates_links_ahead_when_thrown()
+    public void AStartSwitchClearsTheCandidatesLinksAheadWhenThrown()
     {
         var f = new SwitchFixture(SwitchSide.SwitchStart);
         f.Left.NextTrack = f.Switch;
@@ -163,7 +163,7 @@ public class TrackSwitcherTests
     [InlineData(3, 1, 2)]
     [InlineData(3, 2, 0)]
     [InlineData(1, 0, 0)]
-    public void Switch_without_an_index_takes_the_next_candidate_round_and_round(int candidates, int from, int expected)
+    public void SwitchWithoutAnIndexTakesTheNextCandidateRoundAndRound(int candidates, int from, int expected)
     {
         var f = new SwitchFixture(switchSpeed: 0f, candidates: candidates);
         f.Switcher.desiredPosition = from;
@@ -178,7 +178,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void A_single_candidate_swings_from_where_the_end_is_back_to_it_and_snaps_again()
+    public void ASingleCandidateSwingsFromWhereTheEndIsBackToItAndSnapsAgain()
     {
         var f = new SwitchFixture(switchSpeed: 0.5f, candidates: 1);
         f.Switcher.Switch();
@@ -203,7 +203,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void A_throw_during_a_movement_starts_from_the_pose_reached_and_clears_the_links_back_again()
+    public void AThrowDuringAMovementStartsFromThePoseReachedAndClearsTheLinksBackAgain()
     {
         var f = new SwitchFixture(switchSpeed: 1f);
         f.Switcher.Switch(0);
@@ -237,7 +237,7 @@ public class TrackSwitcherTests
     [InlineData(-1)]
     [InlineData(2)]
     [InlineData(7)]
-    public void An_index_outside_the_candidates_is_refused_before_anything_changes(int index)
+    public void AnIndexOutsideTheCandidatesIsRefusedBeforeAnythingChanges(int index)
     {
         var f = new SwitchFixture(switchSpeed: 0f);
         f.Switcher.desiredPosition = 0;
@@ -254,7 +254,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void A_switch_with_no_candidates_does_nothing_but_warn()
+    public void ASwitchWithNoCandidatesDoesNothingButWarn()
     {
         var f = new SwitchFixture(switchSpeed: 0f);
         f.Switcher.positions = [];
@@ -269,7 +269,7 @@ public class TrackSwitcherTests
     }
 
     [Fact]
-    public void A_cart_running_onto_a_switch_that_swings_under_it_rides_on_onto_the_new_candidate()
+    public void ACartRunningOntoASwitchThatSwingsUnderItRidesOnOntoTheNewCandidate()
     {
         var f = new SwitchFixture(switchSpeed: 0.6f);
         var cart = f.Cart(f.Switch, 0.1f, new Vector3(0, 0, 6f));

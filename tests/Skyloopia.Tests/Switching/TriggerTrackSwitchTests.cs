@@ -43,7 +43,7 @@ public class TriggerTrackSwitchTests
     }
 
     [Fact]
-    public void Nothing_happens_until_the_watched_cart_rides_the_watched_piece()
+    public void NothingHappensUntilTheWatchedCartRidesTheWatchedPiece()
     {
         var s = new Scene();
         s.Frames(5);
@@ -57,7 +57,7 @@ public class TriggerTrackSwitchTests
     }
 
     [Fact]
-    public void On_the_watched_piece_the_switched_piece_turns_to_meet_the_other_start_back_to_back_once()
+    public void OnTheWatchedPieceTheSwitchedPieceTurnsToMeetTheOtherStartBackToBackOnce()
     {
         var s = new Scene();
         var end = s.Switched.TrackAbsoluteEnd;
@@ -88,7 +88,7 @@ public class TriggerTrackSwitchTests
     }
 
     [Fact]
-    public void A_switched_piece_with_no_piece_before_it_is_simply_turned_and_linked()
+    public void ASwitchedPieceWithNoPieceBeforeItIsSimplyTurnedAndLinked()
     {
         var s = new Scene();
         s.Switched.PrevTrack = null;
@@ -105,7 +105,7 @@ public class TriggerTrackSwitchTests
     [InlineData("switched")]
     [InlineData("switchedTo")]
     [InlineData("triggerTrack")]
-    public void A_missing_piece_changes_nothing(string missing)
+    public void AMissingPieceChangesNothing(string missing)
     {
         var s = new Scene();
         switch (missing)
