@@ -1,4 +1,3 @@
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 
@@ -40,16 +39,6 @@ public class LayoutL10Tests
     }
 
     [Fact]
-    public void TheTunnelRunsOnALevelStraightWithNothingInTheTrainsWay()
-    {
-        float from = LayoutL10.TunnelStart, to = from + LayoutL10.TunnelLength;
-        var straight = Assert.Single(Route.Segments, s => s.StartDistance <= from && s.EndDistance >= to);
-        Assert.Equal("Straight", straight.Kind);
-        Assert.Equal(Route.PoseAt(from).Position.Y, Route.PoseAt(to).Position.Y, 0.01f);
-
-        var hill = new Shapes();
-        var lamps = new Shapes();
-        TunnelArt.Tunnel(hill, lamps, Route, from, to, groundY: 0f, new Random(10));
-        LayoutL9Tests.AssertNothingInTheWay(Route, from - 15f, to + 15f, [hill, lamps]);
-    }
+    public void TheTunnelRunsOnALevelStraightWithNothingInTheTrainsWay() =>
+        RouteChecks.TunnelRunsClear(Route, LayoutL10.TunnelStart, LayoutL10.TunnelLength, seed: 10);
 }
