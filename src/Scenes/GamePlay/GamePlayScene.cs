@@ -40,17 +40,17 @@ public static class GamePlayScene
         // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
         var scenery = RideScenery.Build(world, null, routes.Where(r => r.Key != FreeRoute.Name).ToDictionary(), routes[FreeRoute.Name]);
 
-        var layouts = new List<LayoutParts>();
-        var holders = new Dictionary<string, GameObject>();
+        // each layout's root, and what is hidden and shown with it (its holder, or the root itself)
+        var layouts = new Dictionary<string, (LayoutParts Parts, GameObject Shown)>();
         foreach (var entry in LayoutTable.All)
         {
-            var holder = entry.Holder is null ? null : holders[entry.Name] = world.CreateObject(entry.Holder);
+            var holder = entry.Holder is null ? null : world.CreateObject(entry.Holder);
             var look = hints.TryGetValue(entry.Name, out var set) ? entry.Look with { Groups = new() { [LayoutKit.TutorialGroup] = set.Transform } } : entry.Look;
             var parts = RouteInstaller.Install(world, holder?.Transform, entry.Name, routes[entry.Name], look);
             entry.Dress?.Invoke(world, parts);
-            layouts.Add(parts);
+            layouts[entry.Name] = (parts, holder ?? parts.Root);
         }
-        GameObject Root(string name) => layouts.Single(l => l.Route.Name == name).Root;
+        GameObject Root(string name) => layouts[name].Parts.Root;
 
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
         ui.L1 = Root(LayoutL1.Name);
@@ -69,14 +69,14 @@ public static class GamePlayScene
         ui.SnowSky = skies.SnowSky;
         ui.SpaceSky = skies.SpaceSky;
         ui.TutorialCollider = tutorial;
-        ui.free = holders[FreeRoute.Name];
+        ui.free = layouts[FreeRoute.Name].Shown;
         ui.station = station;
         hud.Bind(ui);
 
-        foreach (var parts in layouts) Wire(world, parts, hud);
+        foreach (var entry in LayoutTable.All) Wire(world, layouts[entry.Name].Parts, hud);
 
         // shown per level by the play screen's set-up
-        foreach (var parts in layouts) (holders.GetValueOrDefault(parts.Route.Name) ?? parts.Root).SetActive(false);
+        foreach (var entry in LayoutTable.All) layouts[entry.Name].Shown.SetActive(false);
         foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
     }
 

@@ -44,6 +44,20 @@ public class SceneWiringTests
         { 1, true, "FreeRoute" },
     };
 
+    [Fact]
+    public void EveryLayoutOfTheTableIsBuiltOnceHiddenAndCoveredHere()
+    {
+        var world = Load(1);
+        Assert.Equal(LayoutTable.All.Select(e => e.Name).Order(), Layouts.Select(row => (string)row[2]).Order());
+        foreach (var entry in LayoutTable.All)
+        {
+            Assert.Equal(entry.Name, entry.Build().Name);
+            var root = LayoutRoot(world, entry.Name);
+            // level 1 shows L1 only; the free ride's holder stays hidden with it
+            Assert.Equal(entry.Name == LayoutL1.Name, root.ActiveInHierarchy);
+        }
+    }
+
     private static readonly HashSet<string> MarkerTags =
         ["CoasterStop", "Bird", "Eagle", "SpeedLimit", "StopAnimatedHand", "EndTutorial", "Turn", "cam", "SlowDown", "StopCoasterForBuildTrack"];
 
