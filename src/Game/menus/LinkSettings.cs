@@ -1,7 +1,8 @@
 using Skyloopia.Engine.Platform;
 
 /// <summary>
-/// The three outside addresses the menu opens. The defaults are placeholders until the game has its real
+/// The three outside addresses the menu opens, and the store's address for an app page (its prefix, up to the
+/// query parameter that takes the app's identifier). The defaults are placeholders until the game has its real
 /// pages; each can be replaced from the environment without a rebuild. Whatever comes from there still goes
 /// through the platform's checked opener, which refuses anything but web and store links.
 /// </summary>
@@ -10,9 +11,15 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
     public const string StoreVariable = "SKYLOOPIA_STORE_URL";
     public const string DeveloperVariable = "SKYLOOPIA_DEVELOPER_URL";
     public const string PrivacyVariable = "SKYLOOPIA_PRIVACY_URL";
+    public const string StorePrefixVariable = "SKYLOOPIA_STORE_PREFIX";
+
+    public const string DefaultStorePrefix = "market://details?id=";
+
+    /// <summary>An app's store page is this followed by the app's identifier.</summary>
+    public string StorePrefix { get; init; } = DefaultStorePrefix;
 
     public static readonly LinkSettings Defaults = new(
-        "market://details?id=" + PlatformServices.DefaultApplicationId,
+        DefaultStorePrefix + PlatformServices.DefaultApplicationId,
         "https://skyloopia.example/more-games",
         "https://skyloopia.example/privacy");
 
@@ -24,6 +31,9 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
         return new LinkSettings(
             Pick(StoreVariable, Defaults.StorePage),
             Pick(DeveloperVariable, Defaults.DeveloperPage),
-            Pick(PrivacyVariable, Defaults.PrivacyPage));
+            Pick(PrivacyVariable, Defaults.PrivacyPage))
+        {
+            StorePrefix = Pick(StorePrefixVariable, DefaultStorePrefix),
+        };
     }
 }

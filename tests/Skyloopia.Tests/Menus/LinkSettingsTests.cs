@@ -28,4 +28,15 @@ public sealed class LinkSettingsTests
         foreach (var url in new[] { LinkSettings.Defaults.StorePage, LinkSettings.Defaults.DeveloperPage, LinkSettings.Defaults.PrivacyPage })
             Assert.True(Skyloopia.Engine.Platform.LinkPolicy.TryAccept(url, out _, out var reason), reason);
     }
+
+    [Theory]
+    [InlineData(null, "market://details?id=")]
+    [InlineData(" https://store.example/app?id= ", "https://store.example/app?id=")]
+    public void The_store_prefix_is_a_setting_of_its_own_and_the_game_page_starts_with_the_default(string? prefix, string expected)
+    {
+        var links = LinkSettings.FromEnvironment(k => k == LinkSettings.StorePrefixVariable ? prefix : null);
+
+        Assert.Equal(expected, links.StorePrefix);
+        Assert.StartsWith(LinkSettings.DefaultStorePrefix, LinkSettings.Defaults.StorePage);
+    }
 }
