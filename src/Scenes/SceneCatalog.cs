@@ -9,7 +9,9 @@ public static class SceneCatalog
     {
         DemoScene.Register(world);
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
-        world.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        MainMenuScene.Register(world);
+        world.Scenes.Register(CarGarageScene.Name, CarGarageScene.Build);
+        world.Scenes.Register(CarShowroomScene.Name, CarShowroomScene.Build);
         world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         Environments.SceneryViewScene.Register(world);
         world.Scenes.Register(TrackDemoScene.Name, TrackDemoScene.Build);

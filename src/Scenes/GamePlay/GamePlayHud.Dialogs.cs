@@ -29,6 +29,7 @@ public sealed partial class GamePlayHud
         PlayButton(panel.Transform, "NextLevelButton", "NEXT LEVEL", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(300, 80), ui => ui.OnNextLevelBtnClick());
         PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-120, 38), ui => ui.OnLevelCompleteReplay());
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-220, 38), ui => ui.OnHome());
+        HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
         LevelCompletePanel = panel.Transform.Parent!.GameObject;
         LevelCompletePanel.SetActive(false);
     }
@@ -43,6 +44,7 @@ public sealed partial class GamePlayHud
         Summary(panel, -60);
         PlayButton(panel.Transform, "ReplayButton", "RIDE AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnLevelCompleteReplay());
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnHome());
+        HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
         LevelCompletePanelfor25 = panel.Transform.Parent!.GameObject;
         LevelCompletePanelfor25.SetActive(false);
     }

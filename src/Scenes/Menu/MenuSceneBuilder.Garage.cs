@@ -89,7 +89,7 @@ internal sealed partial class MenuSceneBuilder
         _garage.Next1 = Pill(t, "NextButton", "NEXT", MenuIcons.ChevronRight, MenuPalette.Orange, BottomRight, new Vector2(-40, 36), new Vector2(250, 92), _garage.next, 40f);
     }
 
-    private static GameObject LockBadge(Transform parent, string name)
+    internal static GameObject LockBadge(Transform parent, string name)
     {
         var badge = UiBuilder.CreateImage(parent, name, null, Color.FromHex(0x0C1426, 0.72f));
         badge.CornerRadius = 70f;
@@ -104,7 +104,7 @@ internal sealed partial class MenuSceneBuilder
         return badge.GameObject;
     }
 
-    private static GameObject PriceButton(Transform parent, string name, string currency, string price, Action buy)
+    internal static GameObject PriceButton(Transform parent, string name, string currency, string price, Action buy)
     {
         var b = Blank(parent, name, MenuPalette.Green, Bottom, new Vector2(0, 36), new Vector2(330, 92), buy);
         Label(b.Transform, "Text", "BUY", 38f, MenuPalette.Text, Left, new Vector2(26, 0), new Vector2(110, 80));

@@ -51,6 +51,7 @@ internal sealed partial class MenuSceneBuilder
         BuildVideoLoadingPanel();
         BuildTryAgainPanel();
         BuildExitPanel();
+        BuildCarsAndShare();
         BuildLoadingPanel();
         BuildDailyRewardWindow();
 

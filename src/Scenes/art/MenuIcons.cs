@@ -14,12 +14,12 @@ public static class MenuIcons
         Shield = "shield", SpeakerOn = "speakerOn", SpeakerOff = "speakerOff", Video = "video", Power = "power",
         Coin = "coin", Diamond = "diamond", Lock = "lock", ChevronLeft = "chevronLeft", ChevronRight = "chevronRight",
         Back = "back", Close = "close", Home = "home", Check = "check", Emblem = "emblem", Infinity = "infinity",
-        Gauge = "gauge", Flame = "flame", Flag = "flag";
+        Gauge = "gauge", Flame = "flame", Flag = "flag", Share = "share", Car = "car";
 
     public static readonly string[] All =
     [
         Play, Gear, Cart, Gift, Star, Grid, Shield, SpeakerOn, SpeakerOff, Video, Power, Coin, Diamond, Lock,
-        ChevronLeft, ChevronRight, Back, Close, Home, Check, Emblem, Infinity, Gauge, Flame, Flag,
+        ChevronLeft, ChevronRight, Back, Close, Home, Check, Emblem, Infinity, Gauge, Flame, Flag, Share, Car,
     ];
 
     private static readonly Color Glyph = Color.White;
@@ -65,6 +65,10 @@ public static class MenuIcons
             case Gauge: Glyphed(c, Union(Arc(50, 62, 32, 6, 180, 360), Segment(50, 62, 30, 44, 5), Circle(50, 62, 9))); break;
             case Flame: Glyphed(c, FlameShape()); break;
             case Flag: Glyphed(c, Union(Segment(28, 16, 28, 86, 4.5f), Polygon(2f, V(30, 18), V(78, 30), V(30, 52)))); break;
+            case Share:
+                Glyphed(c, Union(Circle(30, 50, 11), Circle(70, 26, 11), Circle(70, 74, 11), Segment(30, 50, 70, 26, 4.5f), Segment(30, 50, 70, 74, 4.5f)));
+                break;
+            case Car: Glyphed(c, CarShape()); break;
             default: throw new ArgumentException($"no icon '{name}'", nameof(name));
         }
         return c;
@@ -92,6 +96,11 @@ public static class MenuIcons
         Segment(22, 22, 32, 70, 4.5f),
         Segment(32, 70, 80, 70, 4.5f),
         Circle(38, 84, 7), Circle(74, 84, 7));
+
+    private static MenuSdf CarShape() => Subtract(
+        Union(Box(50, 58, 38, 12, 6), Polygon(4f, V(28, 48), V(38, 28), V(64, 28), V(76, 48)), Circle(30, 72, 10), Circle(70, 72, 10)),
+        Polygon(2f, V(36, 46), V(42, 34), V(60, 34), V(68, 46)),
+        Outline(Circle(30, 72, 10), 2.5f), Outline(Circle(70, 72, 10), 2.5f));
 
     private static MenuSdf GiftShape() => Subtract(
         Union(Box(50, 66, 32, 22, 4), Box(50, 40, 38, 8, 3),

@@ -258,7 +258,7 @@ public static class MenuScenery
     // ---- garage ---------------------------------------------------------------------------------
 
     /// <summary>Builds the showroom under <paramref name="parent"/>; returns the turntable, whose child the coasters become.</summary>
-    public static Transform BuildShowroom(Transform parent)
+    public static Transform BuildShowroom(Transform parent, bool rails = true)
     {
         var lit = Lit();
         var glow = Glow();
@@ -304,9 +304,12 @@ public static class MenuScenery
         table.CylinderY(Vector3.Zero, 4.0f, 0.3f, 32, Color.FromHex(0x3A4A70), Color.FromHex(0x54648C));
         table.CylinderY(new Vector3(0, 0.3f, 0), 3.5f, 0.02f, 32, Color.FromHex(0x6B7CA8), Color.FromHex(0x6B7CA8));
         // a short length of rail the coaster stands on
-        for (float z = -3.1f; z <= 3.1f; z += 0.62f) table.Box(new Vector3(0, 0.36f, z), new Vector3(1.5f, 0.06f, 0.22f), Color.FromHex(0x8A5A3C));
-        table.Box(new Vector3(-0.6f, 0.42f, 0), new Vector3(0.1f, 0.06f, 6.6f), Color.FromHex(0xC8D2E0));
-        table.Box(new Vector3(0.6f, 0.42f, 0), new Vector3(0.1f, 0.06f, 6.6f), Color.FromHex(0xC8D2E0));
+        if (rails)
+        {
+            for (float z = -3.1f; z <= 3.1f; z += 0.62f) table.Box(new Vector3(0, 0.36f, z), new Vector3(1.5f, 0.06f, 0.22f), Color.FromHex(0x8A5A3C));
+            table.Box(new Vector3(-0.6f, 0.42f, 0), new Vector3(0.1f, 0.06f, 6.6f), Color.FromHex(0xC8D2E0));
+            table.Box(new Vector3(0.6f, 0.42f, 0), new Vector3(0.1f, 0.06f, 6.6f), Color.FromHex(0xC8D2E0));
+        }
         var turntable = MeshObject("Turntable", parent, table.ToMesh("Turntable"), lit);
         turntable.AddComponent<MenuTurntable>();
         return turntable.Transform;

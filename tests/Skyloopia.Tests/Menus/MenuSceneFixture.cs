@@ -22,6 +22,8 @@ internal sealed class MenuSceneFixture
         Garageee.Coastercounter = 0;
         Garageee.update_cash = false;
         Garageee.update_diamond = false;
+        garagen.carcounter = 0;
+        gerragecontrol.carselection = 0;
         PlayUI.IsNextLevelButtonClick = false;
 
         World = new World(Store);
@@ -30,7 +32,9 @@ internal sealed class MenuSceneFixture
         Driver = new UiTestDriver(World, Input);
         PlatformServices.Set(World, Platform);
         World.Scenes.Register(SplashScene.Name, SplashScene.Build);
-        World.Scenes.Register(MainMenuScene.Name, MainMenuScene.Build);
+        MainMenuScene.Register(World);
+        World.Scenes.Register(CarGarageScene.Name, CarGarageScene.Build);
+        World.Scenes.Register(CarShowroomScene.Name, CarShowroomScene.Build);
         World.Scenes.Register("GamePlay", w => w.CreateObject(RideStandIn));
         saved?.Invoke(Store);
     }

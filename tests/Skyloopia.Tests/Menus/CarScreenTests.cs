@@ -1,0 +1,92 @@
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+
+namespace Skyloopia.Tests.Menus;
+
+/// <summary>The real car screens, reached and worked with the mouse from the main menu.</summary>
+[Collection(MenuStaticsCollection.Name)]
+public sealed class CarScreenTests
+{
+    private static MenuSceneFixture OpenCars(string screenButton)
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Click("CarsButton");
+        Assert.True(f.Shown("CarsPanel"));
+        f.Click(screenButton);
+        f.Step(2);
+        return f;
+    }
+
+    [Fact]
+    public void From_home_the_car_garage_pages_buys_and_goes_on_to_the_level_panel()
+    {
+        var f = OpenCars("CarGarageButton");
+        Assert.Equal(CarGarageScene.Name, f.World.ActiveScene);
+        Assert.Equal("100000", f.Object("garagen").GetComponent<garagen>()!.totalscore!.Value);
+        Assert.True(f.Shown("car1"));
+        Assert.True(f.Shown("CarInfo1"));
+
+        f.Click("NextCar");
+        f.Step();
+        Assert.True(f.Shown("car2"));
+        Assert.True(f.Shown("LockCar2"));
+        Assert.False(f.Object("NextButton").GetComponent<Button>()!.Interactable);
+        f.Click("BuyCar2");
+        f.Step();
+        Assert.Equal(70000, f.Store.GetInt("SCORE"));
+        Assert.Equal(1, f.Store.GetInt("car2"));
+        Assert.False(f.Shown("LockCar2"));
+        Assert.False(f.Shown("BuyCar2"));
+
+        f.Click("NextButton");
+        f.Step(2);
+        Assert.Equal("levelselection", f.World.ActiveScene);
+        Assert.True(f.Shown("LevelsPanel"));
+        Assert.False(f.Shown("MainMenuPanel"));
+        // the level panel there is the menu's own: level 1 starts a ride
+        f.Click("Level1");
+        f.Wait(1.1f);
+        Assert.Equal("GamePlay", f.World.ActiveScene);
+    }
+
+    [Fact]
+    public void The_showroom_pages_to_its_third_car_buys_it_and_goes_back_home()
+    {
+        var f = OpenCars("CarShowroomButton");
+        Assert.Equal(CarShowroomScene.Name, f.World.ActiveScene);
+        Assert.True(f.Shown("FreeCar"));
+        Assert.False(f.Shown("PurchaseItem"));
+
+        f.Click("NextCar");
+        f.Click("NextCar");
+        f.Click("NextCar");
+        f.Step();
+        Assert.Equal(2, gerragecontrol.carselection);
+        Assert.True(f.Shown("Car2"));
+        Assert.True(f.Shown("LockCar2"));
+        Assert.Equal("2000", f.Object("PurchaseItem").Transform.Find("Price")!.GameObject.GetComponent<Text>()!.Value);
+        f.Click("PurchaseItem");
+        Assert.Equal(998000, f.Store.GetInt("score"));
+        Assert.Equal(1, f.Store.GetInt("Car2"));
+        Assert.False(f.Shown("LessCashPanel"));
+        Assert.True(f.Object("NextButton").GetComponent<Button>()!.Interactable);
+
+        f.Click("BackButton");
+        f.Step(2);
+        Assert.Equal("mainmenu", f.World.ActiveScene);
+        Assert.True(f.Shown("MainMenuPanel"));
+        Assert.False(f.Shown("LevelsPanel"));
+    }
+
+    [Fact]
+    public void Share_on_the_home_panel_copies_the_game_link_and_says_so()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+
+        f.Click("ShareButton");
+        f.Step();
+
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.skyloopia.coaster", f.Platform.Clipboard);
+        Assert.Equal("Link copied", f.World.FindObjectOfType<ShareToast>()!.Shown);
+    }
+}
