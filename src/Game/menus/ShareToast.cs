@@ -63,7 +63,7 @@ public sealed class ShareToast : Component
         box.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         box.OutlineWidth = 2f;
         box.RaycastTarget = false;
-        box.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(340, 60));
+        box.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(340, 60));
         var label = UiBuilder.CreateText(box.Transform, "Text", "", 28f, UiStyle.Text);
         label.Bold = true;
         label.RectTransform.Stretch();

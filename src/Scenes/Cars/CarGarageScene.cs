@@ -25,7 +25,7 @@ public static class CarGarageScene
         kit.Back(g.back);
         g.totalscore = kit.Points();
         kit.Paging(g.onswitchcarbackfunction, g.onswitchcarnextfunction);
-        g.carsinfo = [.. designs.Select((d, i) => InfoCard(kit.Ui, $"CarInfo{i + 1}", d, i == 0 ? "FREE" : $"{garagen.Prices[i + 1]}"))];
+        g.carsinfo = [.. designs.Select((d, i) => InfoCard(kit.Ui, $"CarInfo{i + 1}", d, free: i == 0))];
 
         var buys = new Action[] { g.carbuy2, g.carbuy3, g.carbuy4, g.carbuy5, g.carbuy6, g.carbuy7 };
         var locks = new GameObject[buys.Length];
@@ -46,8 +46,8 @@ public static class CarGarageScene
         caption.index = () => garagen.carcounter;
     }
 
-    // a little card bottom left: the car's name, three bars and what it costs
-    private static GameObject InfoCard(Transform parent, string name, CarDesigns.Design design, string price)
+    // a little card bottom left: the car's name and three bars
+    private static GameObject InfoCard(Transform parent, string name, CarDesigns.Design design, bool free)
     {
         var card = UiBuilder.CreateImage(parent, name, null, Color.FromHex(0x0C1426, 0.72f));
         card.CornerRadius = 22f;
@@ -56,12 +56,13 @@ public static class CarGarageScene
         card.RaycastTarget = false;
         card.RectTransform.Place(BottomLeft, new Vector2(36, 36), new Vector2(330, 176));
         var t = card.Transform;
-        Label(t, "Name", design.Name, 28f, MenuPalette.Gold, TopLeft, new Vector2(20, -12), new Vector2(290, 36), alignment: TextAlignment.Left);
+        Label(t, "Name", design.Name, 28f, MenuPalette.Gold, TopLeft, new Vector2(20, -12), new Vector2(free ? 220 : 290, 36), alignment: TextAlignment.Left);
         var (speed, grip, style) = Stats(design.Body);
         Bar(t, "Speed", "SPEED", speed, -56);
         Bar(t, "Grip", "GRIP", grip, -90);
         Bar(t, "Style", "STYLE", style, -124);
-        Label(t, "Price", price == "FREE" ? "FREE" : price + " PTS", 20f, MenuPalette.TextDim, TopRight, new Vector2(-18, -18), new Vector2(120, 26), bold: false, alignment: TextAlignment.Right);
+        // the price is on the buy button; only the free car says so here
+        if (free) Label(t, "Free", "FREE", 20f, MenuPalette.TextDim, TopRight, new Vector2(-18, -18), new Vector2(80, 26), bold: false, alignment: TextAlignment.Right);
         card.GameObject.SetActive(false);
         return card.GameObject;
     }

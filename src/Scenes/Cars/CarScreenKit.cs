@@ -38,8 +38,8 @@ internal sealed class CarScreenKit
 
         var camObject = world.CreateObject("CarCamera", things.Transform);
         camObject.Tag = Camera.MainCameraTag;
-        camObject.Transform.LocalPosition = new Vector3(0, 3.2f, -10.2f);
-        camObject.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 1.0f, 0) - camObject.Transform.LocalPosition, Vector3.UnitY);
+        camObject.Transform.LocalPosition = new Vector3(0, 2.9f, -8.4f);
+        camObject.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 0.75f, 0) - camObject.Transform.LocalPosition, Vector3.UnitY);
         var cam = camObject.AddComponent<Camera>();
         cam.FieldOfView = 42f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
