@@ -10,6 +10,8 @@ using Skyloopia.Engine.UI;
 public sealed class ShareToast : Component
 {
     public const float Seconds = 2.2f;
+    /// <summary>Where the notice sits above the screen's bottom edge, in reference pixels, unless the scene says otherwise.</summary>
+    public const float DefaultBottom = 180f;
     private const float FadeSeconds = 0.35f;
 
     public Image? box;
@@ -53,7 +55,8 @@ public sealed class ShareToast : Component
 
     private static readonly Color Back = Color.FromHex(0x0C1426, 0.88f);
 
-    private static ShareToast Create(World world)
+    /// <summary>The scene's toast, its bottom edge <paramref name="bottom"/> reference pixels above the screen's.</summary>
+    public static ShareToast Create(World world, float bottom = DefaultBottom)
     {
         // its own canvas above every other, so the notice shows over dialogs and the ride's panels
         var canvas = UiBuilder.CreateCanvas(world, "ShareToast", sortOrder: 50);
@@ -63,7 +66,7 @@ public sealed class ShareToast : Component
         box.OutlineColor = new Color(1f, 1f, 1f, 0.25f);
         box.OutlineWidth = 2f;
         box.RaycastTarget = false;
-        box.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 180), new Vector2(340, 60));
+        box.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, bottom), new Vector2(340, 60));
         var label = UiBuilder.CreateText(box.Transform, "Text", "", 28f, UiStyle.Text);
         label.Bold = true;
         label.RectTransform.Stretch();

@@ -4,13 +4,18 @@ using Skyloopia.Engine;
 
 namespace Skyloopia.Scenes;
 
-/// <summary>The round SHARE button in a ride dialog's top right corner.</summary>
+/// <summary>The round SHARE button in a ride dialog's top right corner, under the title ribbon.</summary>
 internal static class HudShareButton
 {
+    // below the ride's dialogs, so the notice never covers their buttons
+    private const float ToastBottom = 18f;
+
     public static Button Add(Transform dialog, Action share)
     {
+        var world = dialog.GameObject.World;
+        if (world.FindObjectOfType<ShareToast>() is null) ShareToast.Create(world, ToastBottom);
         var b = UiBuilder.CreateIconButton(dialog, "ShareButton", MenuSprites.Get(MenuIcons.Share), onClick: share);
-        b.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(64, 64));
+        b.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-14, -58), new Vector2(64, 64));
         return b;
     }
 }
