@@ -1,8 +1,4 @@
-using System.Numerics;
-using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
-using Skyloopia.Engine.Input;
-using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.Desktop;
 using Xunit.Abstractions;
@@ -21,36 +17,12 @@ public class CarScreenWindowTests(ITestOutputHelper output)
 
     private void Walk(DesktopHost host)
     {
-        MainMenu.challange = 0;
-        Garageee.Coastercounter = 0;
-        garagen.carcounter = 0;
-        gerragecontrol.carselection = 0;
-        PlayUI.IsNextLevelButtonClick = false;
-        var world = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
-        var input = new ScriptedInput { ScreenSize = new Vector2(host.Width, host.Height) };
-        world.Input.Source = input;
-        var driver = new UiTestDriver(world, input) { StepFrame = host.Frame };
-        var folder = Path.Combine(Path.GetTempPath(), $"skyloopia-cars-{Environment.ProcessId}");
-        Directory.CreateDirectory(folder);
-        output.WriteLine($"screens in {folder}");
-        int n = 0;
-
-        void Shot(string name)
-        {
-            driver.Step(3);
-            var path = Path.Combine(folder, $"{++n:00}-{name}.png");
-            Assert.True(host.Screenshot(path), $"no screenshot {path}");
-            Assert.True(host.Capture().DistinctColours() > 200, $"{name} is nearly one colour");
-        }
-
-        void Click(string name)
-        {
-            var go = world.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy)
-                ?? throw new InvalidOperationException($"no shown '{name}' in {world.ActiveScene}");
-            driver.Click(go);
-        }
-
-        bool Shown(string name) => world.AllObjects().Any(o => o.Name == name && o.ActiveInHierarchy);
+        var walk = new MenuWalk(host, output, "cars");
+        var world = walk.World;
+        var driver = walk.Driver;
+        void Shot(string name) => walk.Shot(name);
+        void Click(string name) => walk.Click(name);
+        bool Shown(string name) => walk.Shown(name);
 
         world.LoadSceneNow(MainMenuScene.Name);
         driver.Step(5);
