@@ -84,6 +84,8 @@ public class CarScreenWindowTests(ITestOutputHelper output)
         Click("ShareButton");
         driver.Step(2);
         Assert.Equal("Link copied", world.FindObjectOfType<ShareToast>()!.Shown);
+        // through the window's own clipboard
+        Assert.Equal("https://play.google.com/store/apps/details?id=com.skyloopia.coaster", host.Platform.Clipboard);
         Shot("home-link-copied");
     }
 }
