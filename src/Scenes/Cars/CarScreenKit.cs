@@ -88,8 +88,23 @@ internal sealed class CarScreenKit
         Round(Ui, "NextCar", MenuIcons.ChevronRight, MenuPalette.Blue, Right, new Vector2(-60, 20), 100f, Clicked(next));
     }
 
-    public void Back(Action back) =>
+    /// <summary>
+    /// The back button, and Escape for it; Escape first closes <paramref name="message"/> through
+    /// <paramref name="closeMessage"/> while that is open.
+    /// </summary>
+    public void Back(Action back, Func<GameObject?>? message = null, Action? closeMessage = null)
+    {
         Round(Ui, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, Clicked(back));
+        var key = Ui.GameObject.AddComponent<CarScreenBackKey>();
+        key.back = Clicked(back);
+        if (message is not null && closeMessage is not null)
+            key.closeMessage = () =>
+            {
+                if (message() is not { } shown || !shown.ActiveInHierarchy) return false;
+                Clicked(closeMessage)();
+                return true;
+            };
+    }
 
     public Button Next(Action next) =>
         Pill(Ui, "NextButton", "NEXT", MenuIcons.ChevronRight, MenuPalette.Orange, BottomRight, new Vector2(-40, 36), new Vector2(250, 92), Clicked(next), 40f);

@@ -21,7 +21,9 @@ public static class CarShowroomScene
         var designs = CarDesigns.Showroom;
         g.Cars = kit.Models(designs, i => i == 0 ? "FreeCar" : $"Car{i}");
 
-        kit.Back(g.back);
+        // Escape closes the less-cash message first; that message is made last, so it draws over the rest
+        kit.Back(g.back, () => g.LessCashPanel, g.OK_lessCash);
+
         g.score = kit.Points();
         kit.Paging(g.left, g.right);
         g.LockImage = [.. Enumerable.Range(1, designs.Length - 1).Select(i => kit.Lock($"LockCar{i}"))];

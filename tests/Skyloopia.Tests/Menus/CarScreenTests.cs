@@ -79,6 +79,25 @@ public sealed class CarScreenTests
     }
 
     [Fact]
+    public void Escape_closes_the_showroom_message_first_then_goes_home()
+    {
+        var f = OpenCars("CarShowroomButton");
+        f.Click("NextCar");
+        f.Store.SetInt("score", 0);
+        f.Click("PurchaseItem");
+        Assert.True(f.Shown("LessCashPanel"));
+
+        f.Input.TapKey(Skyloopia.Engine.Input.Key.Escape);
+        f.Step(2);
+        Assert.False(f.Shown("LessCashPanel"));
+        Assert.Equal(CarShowroomScene.Name, f.World.ActiveScene);
+
+        f.Input.TapKey(Skyloopia.Engine.Input.Key.Escape);
+        f.Step(2);
+        Assert.Equal("mainmenu", f.World.ActiveScene);
+    }
+
+    [Fact]
     public void Share_on_the_home_panel_copies_the_game_link_and_says_so()
     {
         var f = new MenuSceneFixture().OpenMenu();
