@@ -145,8 +145,8 @@ public sealed class RideCommand : IBenchCommand
             if (_seatAt >= 0f && t > _seatAt + 2f) Take(host, "06-seat-view");
             if (ui?.TutorialPanel?.ActiveInHierarchy == true) Take(host, "07-tutorial-panel");
             if (rules?.AnimatedHand?.ActiveInHierarchy == true && t > 5f) Take(host, "08-hand-down");
-            var lead = w.Find("Cart");
-            foreach (var turn in w.FindAllWithTag("Turn"))
+            var lead = w.Find(SceneNames.Cart);
+            foreach (var turn in w.FindAllWithTag(SceneNames.Turn))
             {
                 if (lead is null || _turnsPassed.Contains(turn) || System.Numerics.Vector3.Distance(lead.Transform.Position, turn.Transform.Position) > 4f) continue;
                 _turnsPassed.Add(turn);

@@ -73,7 +73,7 @@ public sealed class SceneryCommand : IBenchCommand
                 }
                 for (int f = 0; f < (int)(fly * 60f); f++) host.Frame(1f / 60f);
                 // a bird in focus is followed: the camera comes round behind it
-                if (target.Length > 0 && world.Find(target) is { } followed && world.Find("Main Camera") is { } eye)
+                if (target.Length > 0 && world.Find(target) is { } followed && world.Find(SceneNames.MainCamera) is { } eye)
                 {
                     var b = followed.Transform;
                     var from = b.Position - b.Forward * 9f + System.Numerics.Vector3.UnitY * 2.5f + b.Right * 3f;

@@ -3,7 +3,7 @@ using Skyloopia.Engine.Physics;
 using static SceneLinks;
 
 /// <summary>
-/// The letters D, R, A, G, O, N, one on each of the first six levels while the second coaster is not owned.
+/// The letters D, R, A, G, O, N, one on each of the levels the level table gives a letter, while the second coaster is not owned.
 /// A collected letter is kept for good; the last one, N, also opens the second coaster in the garage.
 /// </summary>
 public class Alphabetcheck : Component
@@ -16,11 +16,11 @@ public class Alphabetcheck : Component
     // the pickups' tags end in "word", the keys in "Word"
     private (string Tag, string Key, GameObject? Panel, GameObject? Pickup)[] FirstFive =>
     [
-        ("Dword", SavedKeys.DWord, Dpanel, D),
-        ("Rword", SavedKeys.RWord, Rpanel, R),
-        ("Aword", SavedKeys.AWord, Apanel, A),
-        ("Gword", SavedKeys.GWord, Gpanel, G),
-        ("Oword", SavedKeys.OWord, Opanel, O),
+        (SceneNames.Dword, SavedKeys.DWord, Dpanel, D),
+        (SceneNames.Rword, SavedKeys.RWord, Rpanel, R),
+        (SceneNames.Aword, SavedKeys.AWord, Apanel, A),
+        (SceneNames.Gword, SavedKeys.GWord, Gpanel, G),
+        (SceneNames.Oword, SavedKeys.OWord, Opanel, O),
     ];
 
     protected override void Start()
@@ -30,9 +30,9 @@ public class Alphabetcheck : Component
 
         if (Settings.GetInt(SavedKeys.Coaster2) != 1)
         {
-            var pickup = Settings.GetInt(SavedKeys.Level) switch
+            var pickup = LevelCatalogue.Find(Settings.GetInt(SavedKeys.Level))?.Letter switch
             {
-                1 => D, 2 => R, 3 => A, 4 => G, 5 => O, 6 => N,
+                'D' => D, 'R' => R, 'A' => A, 'G' => G, 'O' => O, 'N' => N,
                 _ => null,
             };
             if (pickup is not null && !Show(pickup)) return;
@@ -64,7 +64,7 @@ public class Alphabetcheck : Component
             World.Destroy(entering);
             Invoke(nameof(Alphabetpaneloff), 2.0f);
         }
-        if (entering.CompareTag("Nword"))
+        if (entering.CompareTag(SceneNames.Nword))
         {
             if (!Show(Npanel)) return;
             Settings.SetInt(SavedKeys.NWord, 1);

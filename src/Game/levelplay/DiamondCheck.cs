@@ -10,7 +10,7 @@ public class DiamondCheck : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(RingCheck.TrainTag)) return;
+        if (!other.GameObject.CompareTag(SceneNames.LeadCarTag)) return;
         PlayUI.countDiamond += 1;
         if (!Diamond.IsAlive()) return;
         Diamond.Value = " " + PlayUI.countDiamond.ToString(CultureInfo.InvariantCulture);

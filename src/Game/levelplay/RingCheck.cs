@@ -8,8 +8,6 @@ using Skyloopia.Engine.UI;
 /// <summary>A coin ring: spins in place and counts one coin when the train's tagged collider passes through.</summary>
 public class RingCheck : Component
 {
-    public const string TrainTag = "Cart1";
-
     public GameObject? ringSound;
     public Text? Coin;
 
@@ -18,7 +16,7 @@ public class RingCheck : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(TrainTag)) return;
+        if (!other.GameObject.CompareTag(SceneNames.LeadCarTag)) return;
         PlayUI.count += 1;
         if (!Coin.IsAlive()) return;
         Coin.Value = " " + PlayUI.count.ToString(CultureInfo.InvariantCulture);

@@ -13,7 +13,6 @@ namespace Keelhaven.Track;
 /// </summary>
 public class TouchSwitch : Component
 {
-    public const string StopTag = "StopCoasterForBuildTrack";
 
     public TrackSwitcher? switcher;
     public GameObject? ChangeTrackBtn;
@@ -22,8 +21,6 @@ public class TouchSwitch : Component
     public GameObject? ChangeTrackCamera;
     public GameObject? stopcoasterobject;
     public GameObject? Handbtn;
-
-    private static readonly string[] TrailingCars = ["Cart2", "Cart3", "Cart4"];
 
     protected override void Start()
     {
@@ -34,7 +31,7 @@ public class TouchSwitch : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.GameObject.CompareTag(StopTag)) return;
+        if (!other.GameObject.CompareTag(SceneNames.StopCoasterForBuildTrack)) return;
         if (!Hide(stopcoasterobject) || !Hide(PlayUI.ins?.PlayPanel) || !Show(Handbtn)) return;
         if (!HoldTrain(RigidbodyConstraints.FreezePosition)) return;
         if (!Show(ChangeTracktext) || !Show(ChangeTrackBtn)) return;
@@ -92,7 +89,7 @@ public class TouchSwitch : Component
     private bool HoldTrain(RigidbodyConstraints constraints)
     {
         if (!SetConstraints(GameObject, constraints)) return false;
-        foreach (var car in TrailingCars)
+        foreach (var car in SceneNames.TrailingCars)
             if (!SetConstraints(World.Find(car), constraints)) return false;
         return true;
     }

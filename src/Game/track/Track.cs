@@ -177,8 +177,9 @@ public partial class Track : Component
     {
         var p = PrevTrack;
         var n = NextTrack;
-        if (prev is not null && ReferenceEquals(prev, p)) return n;
-        if (prev is not null && ReferenceEquals(prev, n)) return p;
+        // an empty prev matches an empty link: the far side of a line's open start is its next piece
+        if (ReferenceEquals(prev, p)) return n;
+        if (ReferenceEquals(prev, n)) return p;
         Log.Warning("called Track.getNext with a previous track that's not connected - " + GameObject.Name, GameObject);
         return null;
     }

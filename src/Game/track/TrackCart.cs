@@ -24,6 +24,12 @@ public class TrackCart : Component
     private const int BrakeCooldownSteps = 2;
     private const string GuideName = "TrackCartGuide";
 
+    /// <summary>
+    /// On a stopping brake, a cart whose speed along the rails has fallen below this (m/s) is taken as standing
+    /// and welded where it is.
+    /// </summary>
+    public const float BrakeWeldSpeed = 0.006f;
+
     // the step length of the world stepping on this thread; each world steps on one thread at a time
     [ThreadStatic] private static float t_stepLength;
 
@@ -361,7 +367,7 @@ public class TrackCart : Component
 
         if (brakesCooldown == 0 && engaged && brakes.targetSpeed == 0f)
         {
-            if ((proratedStop || MathF.Abs(forwardness) < 0.006f) && !brakeJoint.IsAlive())
+            if ((proratedStop || MathF.Abs(forwardness) < BrakeWeldSpeed) && !brakeJoint.IsAlive())
             {
                 var hold = GameObject.AddComponent<FixedJoint>();
                 hold.ConnectedBody = track.GetComponentInParent<Rigidbody>();

@@ -62,7 +62,7 @@ public sealed partial class GamePlayHud
         label.Bold = true;
         label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(110, 24));
 
-        SpeedSlider = UiBuilder.CreateSlider(back.Transform, "SpeedSlider", 0f, 25f, 0f, direction: SliderDirection.BottomToTop);
+        SpeedSlider = UiBuilder.CreateSlider(back.Transform, "SpeedSlider", SpeedReadout.SliderMin, SpeedReadout.SliderMax, 0f, direction: SliderDirection.BottomToTop);
         SpeedSlider.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(56, 314));
     }
 
@@ -88,7 +88,7 @@ public sealed partial class GamePlayHud
 
     private void BuildWeatherButtons(Transform p)
     {
-        // weather toggles: the set-up hides them, so they only show where a level asks for them
+        // weather toggles: offered on every ride but in space, where the set-up takes them away
         RainOn = Sprite.BuiltIn(SpriteShape.Rain);
         RainOff = Sprite.BuiltIn(SpriteShape.Rain, 96);
         SnowOn = Sprite.BuiltIn(SpriteShape.Snow);

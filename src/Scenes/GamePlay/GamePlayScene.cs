@@ -80,12 +80,14 @@ public static class GamePlayScene
         foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
     }
 
-    /// <summary>Sky, haze and sun. The level set-up changes the skybox (and on some levels fog or light).</summary>
+    /// <summary>Sky, haze and sun. The level set-up changes the skybox and light, and turns the haze on where the level table says.</summary>
     internal static void Look(World world, GamePlaySkies skies)
     {
         new SceneLook
         {
             Sky = skies.SunnySky,
+            // the haze is ready to show; whether there is any is the level's choice
+            Fog = false,
             FogColor = Color.FromHex(0xD9E4EC), FogDensity = 0.0022f,
             Ambient = Color.FromHex(0xA8B4C8), AmbientIntensity = 0.9f,
             SunColor = Color.FromHex(0xFFF1DC), SunIntensity = 1.05f,

@@ -20,7 +20,7 @@ internal sealed partial class MenuSceneBuilder
 
         ModeCard(t, "EasyModeButton", "EASY", "Cruise and enjoy the view: sharp turns never throw you off the rails.",
             MenuIcons.Gauge, MenuPalette.Teal, new Vector2(-220, -30), () => _menu.OnFreeModeOrChallengeMode(1));
-        ModeCard(t, "HardModeButton", "HARD", "Take a sharp turn too fast and your coaster flies off the track!",
+        ModeCard(t, "HardModeButton", "HARD", $"From level {LevelCatalogue.FirstHardLevel} on, take a sharp turn faster than {SpeedReadout.TurnLimitText} and your coaster flies off the track!",
             MenuIcons.Flame, MenuPalette.Red, new Vector2(220, -30), () => _menu.OnFreeModeOrChallengeMode(2));
     }
 
@@ -93,7 +93,7 @@ internal sealed partial class MenuSceneBuilder
         halo.RectTransform.Place(Top, new Vector2(0, -60), new Vector2(160, 160));
         Icon(ft, "Icon", MenuIcons.Infinity, Top, new Vector2(0, -76), 128f);
         Label(ft, "Title", "FREE RIDE", 44f, MenuPalette.Text, Top, new Vector2(0, -250), new Vector2(260, 56));
-        var blurb = Label(ft, "Blurb", "No clock, no rush. Ride the jungle track as long as you like.", 23f, MenuPalette.Text, Top, new Vector2(0, -316), new Vector2(240, 120), bold: false);
+        var blurb = Label(ft, "Blurb", "No clock, no rush. Ride the jungle track to its stop at your own pace.", 23f, MenuPalette.Text, Top, new Vector2(0, -316), new Vector2(240, 120), bold: false);
         blurb.Wrap = true;
         blurb.ShrinkToFit = false;
         var go = Strip(ft, "Go", Bottom, new Vector2(0, 26), new Vector2(180, 54), 0.35f);

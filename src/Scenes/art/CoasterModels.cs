@@ -12,7 +12,7 @@ namespace Skyloopia.Scenes;
 public static class CoasterModels
 {
     /// <summary>Object names of the models, coaster 1 first. The trailing space of "wagen " is part of the name.</summary>
-    public static readonly string[] Names = ["wagen ", "Green", "Orange"];
+    public static readonly string[] Names = [SceneNames.WagenModel, SceneNames.GreenModel, SceneNames.OrangeModel];
 
     private sealed class Kit
     {

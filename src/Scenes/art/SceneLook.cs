@@ -11,6 +11,8 @@ namespace Skyloopia.Scenes;
 public sealed record SceneLook
 {
     public required SkyMaterial Sky { get; init; }
+    /// <summary>Whether the haze starts on; its colour and thickness are set either way.</summary>
+    public bool Fog { get; init; } = true;
     public required Color FogColor { get; init; }
     public required float FogDensity { get; init; }
     public required Color Ambient { get; init; }
@@ -23,7 +25,7 @@ public sealed record SceneLook
     {
         var rs = RenderSettings.Of(world);
         rs.Skybox = Sky;
-        rs.Fog = true;
+        rs.Fog = Fog;
         rs.FogMode = FogMode.Exponential;
         rs.FogDensity = FogDensity;
         rs.FogColor = FogColor;

@@ -10,8 +10,8 @@ namespace Skyloopia.Scenes.Environments;
 /// </summary>
 public sealed class BirdPerches : Component
 {
-    public const string CrowTrigger = "Bird";
-    public const string EagleTrigger = "Eagle";
+    public const string CrowTrigger = SceneNames.Bird;
+    public const string EagleTrigger = SceneNames.Eagle;
 
     /// <summary>How far ahead of the trigger and to the side of the track a perch stands.</summary>
     public const float Ahead = 24f;

@@ -33,8 +33,8 @@ public static class Birds
         var rng = site.Random;
         var material = EnvMeshes.Scenery("Birds");
 
-        var crow = new BirdLook("Crow", Color.FromHex(0x23252B), Color.FromHex(0x2E3038), Color.FromHex(0x3A3A3A), Color.FromHex(0x1A1B20), 2.6f, 1.15f);
-        var eagle = new BirdLook("Eagle", Color.FromHex(0x6B4A2E), Color.FromHex(0xF2EFE6), Color.FromHex(0xF2C53C), Color.FromHex(0x3E2A1A), 3.6f, 1.5f);
+        var crow = new BirdLook(SceneNames.Crow, Color.FromHex(0x23252B), Color.FromHex(0x2E3038), Color.FromHex(0x3A3A3A), Color.FromHex(0x1A1B20), 2.6f, 1.15f);
+        var eagle = new BirdLook(SceneNames.EagleBird, Color.FromHex(0x6B4A2E), Color.FromHex(0xF2EFE6), Color.FromHex(0xF2C53C), Color.FromHex(0x3E2A1A), 3.6f, 1.5f);
         var perches = root.AddComponent<BirdPerches>();
         (perches.Crow, perches.CrowPerch, perches.CrowPath) = TakeOffBird(world, root.Transform, crow, 9f, FlightPath(20f), material);
         (perches.Eagle, perches.EaglePerch, perches.EaglePath) = TakeOffBird(world, root.Transform, eagle, 12f, FlightPath(34f), material);

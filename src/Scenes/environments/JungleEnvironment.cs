@@ -67,7 +67,6 @@ public static class JungleEnvironment
         EnvMeshes.AddAll(world, ground.Transform, "JungleFar", far, material);
 
         Wildlife(world, site, root.Transform, river);
-        root.AddComponent<SkyWeather>();
     }
 
     private static float Outside(EnvSite site, float x, float z)

@@ -53,9 +53,6 @@ public static class ParkEnvironment
 
         Visitors(world, site, plan, root.Transform);
 
-        var flakes = root.AddComponent<SkyWeather>();
-        flakes.SkyName = SnowCover.DefaultSkyName;
-        flakes.Effect = "Snow";
         var snow = root.AddComponent<SnowCover>();
         foreach (var f in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
             if (f.GetComponentInParent<WaypointFollower>() is null) snow.Add(f);

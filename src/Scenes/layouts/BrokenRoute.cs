@@ -22,8 +22,8 @@ namespace Skyloopia.Scenes.Layouts;
 /// </summary>
 public static class BrokenRoute
 {
-    public const string StopTag = TouchSwitch.StopTag;
-    public const string BarrierTag = "Barrier";
+    public const string StopTag = SceneNames.StopCoasterForBuildTrack;
+    public const string BarrierTag = SceneNames.Barrier;
     public const string NoTrackJoinButtonName = "NoTrackJoinBtn";
 
     /// <summary>Length of the straight the break needs.</summary>
@@ -44,7 +44,7 @@ public static class BrokenRoute
     public static RouteBuilder Break(this RouteBuilder b)
     {
         b.Straight(Length);
-        return b.Trigger(StopTag, offset: -(Length - StopAt), size: new Vector3(6f, 6f, 1.5f));
+        return b.Trigger(StopTag, offset: -(Length - StopAt));
     }
 
     /// <summary>
@@ -167,7 +167,7 @@ public static class BrokenRoute
     /// <summary>A boom across the track on two posts, tagged "Barrier", with the box collider the stop switches off.</summary>
     private static GameObject Gate(World world, Transform root, RoutePose at)
     {
-        var go = world.CreateObject("Barrier", root);
+        var go = world.CreateObject(SceneNames.Barrier, root);
         go.Tag = BarrierTag;
         go.Transform.SetPositionAndRotation(at.Position, at.Rotation);
         var s = new Shapes();

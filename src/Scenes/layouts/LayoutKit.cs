@@ -14,7 +14,7 @@ public static class LayoutKit
     public const float StationHeading = 0f;
     public const float StationLength = 45f;
 
-    public const string TurnGroup = "TurnColliders";
+    public const string TurnGroup = SceneNames.TurnColliders;
     public const string TutorialGroup = "TutorialCollider";
 
     /// <summary>A builder standing at the station, heading out of it.</summary>
@@ -26,14 +26,14 @@ public static class LayoutKit
         float start = b.Here;
         b.Turn(angle, radius, bank);
         float length = b.Here - start;
-        return b.Trigger("Turn", TurnGroup, offset: -length * 0.6f, size: new(8f, 7f, 2f));
+        return b.Trigger(SceneNames.Turn, TurnGroup, offset: -length * 0.6f, size: new(8f, 7f, 2f));
     }
 
     /// <summary>The end of a ride: the slow-down zone, then the stop marker a train's length before the buffer.</summary>
     public static RouteBuilder EndOfRide(this RouteBuilder b, float runOut = 80f)
     {
         b.Straight(runOut);
-        b.Trigger("SlowDown", offset: -runOut + 10f, size: new(8f, 7f, 2f));
-        return b.Trigger("CoasterStop", offset: -8f, size: new(6f, 6f, 1.5f));
+        b.Trigger(SceneNames.SlowDown, offset: -runOut + 10f, size: new(8f, 7f, 2f));
+        return b.Trigger(SceneNames.CoasterStop, offset: -8f);
     }
 }

@@ -11,7 +11,7 @@ namespace Skyloopia.Scenes.Layouts;
 /// <code>
 /// var route = new RouteBuilder("L1", start: new Vector3(0, 8, 0), heading: 0)
 ///     .Straight(30).Climb(60, 25).Drop(70, 30).Turn(90, 18, bank: 30)
-///     .Trigger("Turn", group: "TurnColliders", offset: -10)
+///     .Trigger(SceneNames.Turn, group: "TurnColliders", offset: -10)
 ///     .Hill(50, 8).Coins(5, 4, offset: -35)
 ///     .Build();
 /// </code>
@@ -124,7 +124,7 @@ public sealed class RouteBuilder
     /// <summary>A tagged trigger volume across the track at <see cref="Here"/> + offset.</summary>
     public RouteBuilder Trigger(string tag, string group = "", float offset = 0f, Vector3? size = null, string name = "")
     {
-        _markers.Add(new RouteMarker(MarkerKind.Trigger, Here + offset, tag, group, Size: size ?? new Vector3(6f, 6f, 1.5f),
+        _markers.Add(new RouteMarker(MarkerKind.Trigger, Here + offset, tag, group, Size: size ?? RouteMarker.DefaultTriggerSize,
             Name: name.Length > 0 ? name : tag));
         return this;
     }
@@ -133,7 +133,7 @@ public sealed class RouteBuilder
     public RouteBuilder Coins(int count, float spacing, float offset = 0f, float lateral = 0f, float height = 1.4f)
     {
         for (int i = 0; i < count; i++)
-            _markers.Add(new RouteMarker(MarkerKind.Coin, Here + offset + i * spacing, "Coin", Lateral: lateral, Height: height));
+            _markers.Add(new RouteMarker(MarkerKind.Coin, Here + offset + i * spacing, SceneNames.Coin, Lateral: lateral, Height: height));
         return this;
     }
 

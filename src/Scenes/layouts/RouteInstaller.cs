@@ -16,7 +16,6 @@ namespace Skyloopia.Scenes.Layouts;
 /// </summary>
 public static class RouteInstaller
 {
-    public static readonly string[] CarNames = ["Cart", "Cart2", "Cart3", "Cart4"];
 
     /// <summary>The lead car's collider, for the pickups and the ride rules' triggers.</summary>
     public static readonly Vector3 CarColliderCenter = new(0f, 0.8f, 0.05f);
@@ -50,7 +49,7 @@ public static class RouteInstaller
 
     /// <summary>Names the ride's components look objects up by; nothing else in a layout may carry them.</summary>
     private static readonly HashSet<string> LookedUpNames =
-        ["Carts", "Cart", "Cart2", "Cart3", "Cart4", "Crow", "Eagle", "BackCam", "Main Camera", "TurnColliders", "Pillers"];
+        [SceneNames.Carts, .. SceneNames.CarNames, SceneNames.Crow, SceneNames.EagleBird, SceneNames.BackCam, SceneNames.MainCamera, SceneNames.TurnColliders, SceneNames.Pillers];
 
     private sealed class Kit
     {
@@ -83,23 +82,23 @@ public static class RouteInstaller
         var (train, cars) = Train(world, root.Transform, route, pieces, o);
         var lead = cars[0];
 
-        var coinParticle = Effect(world, lead.Transform, "CoinParticle", new ParticleEffect
+        var coinParticle = Effect(world, lead.Transform, SceneNames.CoinParticle, new ParticleEffect
         {
             Style = ParticleStyle.Sparkle, Count = 24, Extents = new Vector3(1.2f, 1f, 1f), Color = Palette.Gold.WithAlpha(0.85f),
             Size = 0.07f, Speed = 3f, Lifetime = 0.7f,
         }, new Vector3(0f, 1.6f, 2.6f)); // ahead of the front seat, where the ring was
-        var rain = Effect(world, lead.Transform, "Rain", new ParticleEffect
+        var rain = Effect(world, lead.Transform, SceneNames.Rain, new ParticleEffect
         {
             Style = ParticleStyle.Rain, Count = 600, Extents = new Vector3(14f, 9f, 18f), Color = new Color(0.75f, 0.82f, 0.95f, 0.55f),
             Size = 0.03f, Speed = 18f,
         }, new Vector3(0f, 5f, 6f));
-        var snow = Effect(world, lead.Transform, "Snow", new ParticleEffect
+        var snow = Effect(world, lead.Transform, SceneNames.Snow, new ParticleEffect
         {
             Style = ParticleStyle.Snow, Count = 500, Extents = new Vector3(14f, 9f, 18f), Color = new Color(1f, 1f, 1f, 0.9f),
             Size = 0.09f, Speed = 2.4f,
         }, new Vector3(0f, 5f, 6f));
 
-        var turns = world.CreateObject("TurnColliders", root.Transform);
+        var turns = world.CreateObject(SceneNames.TurnColliders, root.Transform);
         var parts = new LayoutParts
         {
             Root = root,
@@ -108,7 +107,7 @@ public static class RouteInstaller
             Train = train,
             Cars = cars,
             TurnColliders = turns,
-            Pillers = world.CreateObject("Pillers", root.Transform),
+            Pillers = world.CreateObject(SceneNames.Pillers, root.Transform),
             CoinParticle = coinParticle,
             Rain = rain,
             Snow = snow,
@@ -165,13 +164,13 @@ public static class RouteInstaller
 
     private static (GameObject, GameObject[]) Train(World world, Transform root, Route route, Track[] pieces, LayoutOptions o)
     {
-        var train = world.CreateObject("Carts", root);
-        var cars = new GameObject[CarNames.Length];
+        var train = world.CreateObject(SceneNames.Carts, root);
+        var cars = new GameObject[SceneNames.CarNames.Length];
         for (int k = 0; k < cars.Length; k++)
         {
             float d = o.LeadDistance - k * o.CarSpacing;
             var pose = route.PoseAt(d);
-            var car = world.CreateObject(CarNames[k], train.Transform);
+            var car = world.CreateObject(SceneNames.CarNames[k], train.Transform);
             car.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
             var rb = car.AddComponent<Rigidbody>();
             rb.Mass = o.CarMass;
@@ -181,7 +180,7 @@ public static class RouteInstaller
             var box = car.AddComponent<BoxCollider>();
             box.Center = CarColliderCenter;
             box.Size = CarColliderSize;
-            if (k == 0) car.Tag = "Cart1";
+            if (k == 0) car.Tag = SceneNames.LeadCarTag;
             CoasterModels.CreateAll(car.Transform, o.ShownCoaster);
             var cart = car.AddComponent<TrackCart>();
             cart.CurrentTrack = pieces[route.PieceAt(d)];
@@ -242,7 +241,7 @@ public static class RouteInstaller
         backPos.Transform.LocalPosition = BackCamOffset;
         backPos.Transform.LocalRotation = MathUtil.LookRotation(BackCamLook - BackCamOffset, Vector3.UnitY);
 
-        var back = world.CreateObject("BackCam", root);
+        var back = world.CreateObject(SceneNames.BackCam, root);
         back.AddComponent<Camera>().FieldOfView = 62f;
         var follow = back.AddComponent<FollowCamera>();
         follow.Target = lead.Transform;
@@ -267,7 +266,7 @@ public static class RouteInstaller
         rigFollow.Lag = 0.06f;
         rigFollow.Roll = 0.8f;
         rigFollow.Snap();
-        var main = world.CreateObject("Main Camera", rig.Transform);
+        var main = world.CreateObject(SceneNames.MainCamera, rig.Transform);
         main.Tag = Camera.MainCameraTag;
         main.AddComponent<Camera>().FieldOfView = 62f;
         main.Transform.LocalPosition = BackCamOffset;
@@ -301,7 +300,7 @@ public static class RouteInstaller
         var root = parts.Root.Transform;
         var markers = world.CreateObject("Markers", root).Transform;
         var pickups = world.CreateObject("Pickups", root).Transform;
-        var groups = new Dictionary<string, Transform>(o.Groups) { ["TurnColliders"] = parts.TurnColliders.Transform };
+        var groups = new Dictionary<string, Transform>(o.Groups) { [SceneNames.TurnColliders] = parts.TurnColliders.Transform };
         foreach (var m in parts.Route.Markers)
         {
             var pose = parts.Route.PoseAt(m.Distance);
@@ -318,7 +317,7 @@ public static class RouteInstaller
                     if (LookedUpNames.Contains(name)) name += " trigger";
                     var go = world.CreateObject(name, parent);
                     go.Tag = m.Tag;
-                    var size = m.Size == default ? new Vector3(6f, 6f, 1.5f) : m.Size;
+                    var size = m.Size == default ? RouteMarker.DefaultTriggerSize : m.Size;
                     go.Transform.SetPositionAndRotation(pose.Point(m.Lateral, m.Height + 1.2f), pose.Rotation);
                     var box = go.AddComponent<BoxCollider>();
                     box.IsTrigger = true;
@@ -328,7 +327,7 @@ public static class RouteInstaller
                 }
                 case MarkerKind.Coin:
                 {
-                    var go = Pickup(world, parent, "Coin", m.Tag, kit.Ring, kit.Gold, pose, m);
+                    var go = Pickup(world, parent, SceneNames.Coin, m.Tag, kit.Ring, kit.Gold, pose, m);
                     go.AddComponent<SphereCollider>().IsTrigger = true;
                     go.GetComponent<SphereCollider>()!.Radius = 1.0f;
                     parts.Coins.Add(go);

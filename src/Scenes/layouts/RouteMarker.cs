@@ -15,4 +15,8 @@ public sealed record RouteMarker(
     float Lateral = 0f,
     float Height = 0f,
     Vector3 Size = default,
-    string Name = "");
+    string Name = "")
+{
+    /// <summary>A trigger volume's size where the route names none: wide and tall enough for a car, short along the track.</summary>
+    public static readonly Vector3 DefaultTriggerSize = new(6f, 6f, 1.5f);
+}

@@ -31,7 +31,7 @@ public class PickupTests
             source.Clip = new AudioClip("ding", new float[441]);
         }
         var go = _world.CreateObject("ring");
-        go.Tag = "Coin";
+        go.Tag = SceneNames.Coin;
         var ring = go.AddComponent<RingCheck>();
         ring.Coin = coin;
         ring.ringSound = sound;
@@ -110,7 +110,7 @@ public class PickupTests
         var body = train.AddComponent<Rigidbody>();
         body.UseGravity = false;
         var trigger = _world.CreateObject("trigger", train.Transform);
-        trigger.Tag = "Cart1";
+        trigger.Tag = SceneNames.LeadCarTag;
         trigger.AddComponent<BoxCollider>().IsTrigger = true;
         for (int i = 0; i < 3; i++)
         {

@@ -14,65 +14,44 @@ public class PlayScreenTests
         "Planeforlevel2", "TutorialCollider", "AnimatedHand",
     ];
 
-    // sky: a skybox name, "unchanged", "white" (white ambient light), "snow", "space" or "fog RainSky"
+    public static TheoryData<int> Levels => new(LevelCatalogue.Levels.Select(l => l.Number));
+
     [Theory]
-    [InlineData(1, "CityEnvironment L1 TutorialCollider AnimatedHand", "CitySky", 150, 60)]
-    [InlineData(2, "ParkEnvironment Planeforlevel2 L2", "unchanged", 150, 70)]
-    [InlineData(3, "MountainEnvironment L7", "white", 150, 80)]
-    [InlineData(4, "ParkEnvironment L1", "snow", 130, 80)]
-    [InlineData(5, "L1", "space", 130, 90)]
-    [InlineData(6, "L9 JungleEnvironment", "SunnySky", 130, 100)]
-    [InlineData(7, "CityEnvironment L2 Planeforlevel2", "CitySky", 130, 13)]
-    [InlineData(8, "ParkEnvironment L3", "unchanged", 130, 110)]
-    [InlineData(9, "MountainEnvironment L8", "white", 110, 120)]
-    [InlineData(10, "ParkEnvironment L2 Planeforlevel2", "snow", 110, 130)]
-    [InlineData(11, "L3", "space", 110, 140)]
-    [InlineData(12, "L9 JungleEnvironment", "fog RainSky", 110, 140)]
-    [InlineData(13, "CityEnvironment L7", "CitySky", 110, 150)]
-    [InlineData(14, "ParkEnvironment L8", "unchanged", 90, 15)]
-    [InlineData(15, "MountainEnvironment L2 Planeforlevel2", "white", 90, 160)]
-    [InlineData(16, "ParkEnvironment L3", "snow", 90, 170)]
-    [InlineData(17, "L7", "space", 90, 170)]
-    [InlineData(18, "L9 JungleEnvironment", "SunnySky", 110, 180)]
-    [InlineData(19, "CityEnvironment L8", "CitySky", 80, 190)]
-    [InlineData(20, "ParkEnvironment L3", "unchanged", 80, 200)]
-    [InlineData(21, "MountainEnvironment L7", "white", 100, 210)]
-    [InlineData(22, "ParkEnvironment L3", "snow", 100, 220)]
-    [InlineData(23, "L2", "space", 100, 230)]
-    [InlineData(24, "L10 JungleEnvironment", "SunnySky", 120, 240)]
-    [InlineData(25, "L10 JungleEnvironment", "fog RainSky", 120, 260)]
-    public void EachLevelShowsItsLayoutEnvironmentAndSkyAndSetsItsCountdownAndReward(
-        int level, string shown, string sky, int seconds, int reward)
+    [MemberData(nameof(Levels))]
+    public void EachLevelShowsWhatTheLevelTableListsAndSetsItsCountdownAndReward(int level)
     {
+        var plan = LevelCatalogue.Find(level)!;
         var ride = new RideFixture(level);
 
-        var expected = shown.Split(' ').ToHashSet();
-        if (sky == "space") expected.Add("SpaceEnvironment");
+        var expected = new HashSet<string> { plan.Layout };
+        if (plan.Environment != LevelEnvironment.None) expected.Add(plan.Environment + "Environment");
+        if (plan.Plane) expected.Add("Planeforlevel2");
+        if (plan.Tutorial) expected.UnionWith(["TutorialCollider", "AnimatedHand"]);
+        bool space = plan.Sky == LevelSky.Space;
+        if (space) expected.Add("SpaceEnvironment");
         foreach (var name in SetUpObjects)
             Assert.True(ride[name].ActiveSelf == expected.Contains(name), $"{name} shown should be {expected.Contains(name)}");
 
-        Assert.Equal(seconds, ride.Ui.time);
-        Assert.Equal(reward, PlayUI.level_reward);
+        Assert.Equal(plan.Seconds, ride.Ui.time);
+        Assert.Equal(plan.Reward, PlayUI.level_reward);
 
         var look = ride.Look;
-        Material? skybox = sky switch
+        Material? skybox = plan.Sky switch
         {
-            "unchanged" or "white" => null,
-            "snow" => ride.Skies["SnowSky"],
-            "space" => ride.Skies["SpaceSky"],
-            "fog RainSky" => ride.Skies["RainSky"],
-            _ => ride.Skies[sky],
+            LevelSky.Unchanged or LevelSky.WhiteLight => null,
+            LevelSky.Snow => ride.Skies["SnowSky"],
+            LevelSky.Space => ride.Skies["SpaceSky"],
+            _ => ride.Skies[plan.Sky.ToString()],
         };
         Assert.Same(skybox, look.Skybox);
-        Assert.Equal(sky.StartsWith("fog"), look.Fog);
-        Assert.Equal(sky == "white", look.AmbientLight == Color.White);
-        bool space = sky == "space";
+        Assert.Equal(plan.Fog, look.Fog);
+        Assert.Equal(plan.Sky == LevelSky.WhiteLight, look.AmbientLight == Color.White);
         Assert.Equal(space ? 0.5f : 1f, look.AmbientIntensity);
         Assert.Equal(!space, ride["Birds"].ActiveSelf);
         Assert.Equal(!space, ride.Pillers.ActiveSelf);
-        // the weather toggles start hidden on every level
-        Assert.False(ride["RainBtn"].ActiveSelf);
-        Assert.False(ride["SnowBtn"].ActiveSelf);
+        // the weather toggles are offered wherever there is weather: everywhere but in space
+        Assert.Equal(!space, ride["RainBtn"].ActiveSelf);
+        Assert.Equal(!space, ride["SnowBtn"].ActiveSelf);
     }
 
     [Theory]
@@ -187,7 +166,7 @@ public class PlayScreenTests
     {
         var ride = new RideFixture(level: 3);
         ride.Step(5);
-        ride.Enter("CoasterStop");
+        ride.Enter(SceneNames.CoasterStop);
         ride.Step();
         ride.Input.TapKey(Key.Escape);
         ride.Step();
@@ -277,7 +256,7 @@ public class PlayScreenTests
     {
         var ride = new RideFixture(level);
         ride.Step(3);
-        ride.Enter("CoasterStop");
+        ride.Enter(SceneNames.CoasterStop);
         ride.Step();
         var before = ride.Ui;
 
@@ -301,7 +280,7 @@ public class PlayScreenTests
     {
         var ride = new RideFixture(level);
         ride.Step(3);
-        ride.Enter("CoasterStop");
+        ride.Enter(SceneNames.CoasterStop);
         ride.Step();
         var before = ride.Ui;
 

@@ -79,8 +79,8 @@ internal sealed class RideFixture
 
     public void HitBarrier()
     {
-        var go = World.CreateObject("Barrier");
-        go.Tag = "Barrier";
+        var go = World.CreateObject(SceneNames.Barrier);
+        go.Tag = SceneNames.Barrier;
         World.SendCollisionEnter(Cart, new Collision(go.AddComponent<BoxCollider>()));
     }
 
@@ -143,8 +143,8 @@ internal sealed class RideFixture
         ui.RainOn = Picture("RainOn"); ui.RainOff = Picture("RainOff");
         ui.SnowOn = Picture("SnowOn"); ui.SnowOff = Picture("SnowOff");
         var slider = Obj("SpeedSlider", true).AddComponent<Slider>();
-        slider.MinValue = 0f;
-        slider.MaxValue = 25f;
+        slider.MinValue = SpeedReadout.SliderMin;
+        slider.MaxValue = SpeedReadout.SliderMax;
         ui.SpeedSlider = slider;
         var hand = Obj("AnimatedHand", false);
         hand.AddComponent<Animator>().AddBool("HandDown");
@@ -154,17 +154,17 @@ internal sealed class RideFixture
         ui.timebar = Obj("timebar", true);
         ui.station = Obj("station", true);
 
-        TurnColliders = Obj("TurnColliders", true);
-        Pillers = Obj("Pillers", true);
+        TurnColliders = Obj(SceneNames.TurnColliders, true);
+        Pillers = Obj(SceneNames.Pillers, true);
 
         Obj("RotatingCam", true);
-        Obj("BackCam", false);
-        var mainCam = Obj("Main Camera", false);
+        Obj(SceneNames.BackCam, false);
+        var mainCam = Obj(SceneNames.MainCamera, false);
         mainCam.AddComponent<Animator>().AddBool("MainCamFrontView").AddBool("MainCamFrontViewCart");
         Obj("EndPointCam", false);
         BackCamPos = Obj("BackCamPos", true);
         BackCamPos.Transform.SetPositionAndRotation(new Vector3(0f, 4f, -9f), MathUtil.AngleAxis(10f, Vector3.UnitX));
-        foreach (var bird in new[] { "Crow", "Eagle" })
+        foreach (var bird in new[] { SceneNames.Crow, SceneNames.EagleBird })
         {
             var go = Obj(bird, true);
             go.AddComponent<Animator>().AddBool("Fly");
@@ -172,12 +172,11 @@ internal sealed class RideFixture
         }
 
         // the train: four cars coupled front to back, held still (no track here)
-        var carts = Obj("Carts", true);
+        var carts = Obj(SceneNames.Carts, true);
         Cars = new GameObject[4];
-        string[] names = ["Cart", "Cart2", "Cart3", "Cart4"];
         for (int i = 0; i < 4; i++)
         {
-            var car = Obj(names[i], true, carts.Transform);
+            var car = Obj(SceneNames.CarNames[i], true, carts.Transform);
             car.Transform.LocalPosition = new Vector3(0f, 0f, -3f * i);
             var body = car.AddComponent<Rigidbody>();
             body.UseGravity = false;
@@ -187,9 +186,9 @@ internal sealed class RideFixture
         for (int i = 0; i < 3; i++)
             Cars[i].AddComponent<FixedJoint>().ConnectedBody = Cars[i + 1].GetComponent<Rigidbody>();
         Cart = Cars[0];
-        Obj("CoinParticle", false, Cart.Transform);
-        Obj("Rain", false, Cart.Transform);
-        Obj("Snow", false, Cart.Transform);
+        Obj(SceneNames.CoinParticle, false, Cart.Transform);
+        Obj(SceneNames.Rain, false, Cart.Transform);
+        Obj(SceneNames.Snow, false, Cart.Transform);
 
         var rules = Cart.AddComponent<GamePlay>();
         Rules = rules;

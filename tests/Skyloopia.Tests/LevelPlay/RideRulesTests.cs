@@ -27,7 +27,7 @@ public class RideRulesTests
         PlayUI.count = coins;
         PlayUI.countDiamond = diamonds;
 
-        ride.Enter("CoasterStop");
+        ride.Enter(SceneNames.CoasterStop);
 
         Assert.Equal(coinBalance + coins + reward, ride.Store.GetFloat("Total_Coins"));
         Assert.Equal(diamondBalance + diamonds, ride.Store.GetFloat("Totaldiamonds"));
@@ -53,7 +53,7 @@ public class RideRulesTests
         var ride = new RideFixture(level: 2);
         ride.Step(3);
         PlayUI.count = 4;
-        var stop = ride.Marker("CoasterStop");
+        var stop = ride.Marker(SceneNames.CoasterStop);
         ride.Enter(stop);
         ride.Enter(stop);
         Assert.Equal(74f, ride.Store.GetFloat("Total_Coins"));
@@ -65,7 +65,7 @@ public class RideRulesTests
         var ride = new RideFixture(level: 5, freeRide: true, setUp: _ => PlayUI.level_reward = 90);
         ride.Step(3);
         PlayUI.count = 3;
-        ride.Enter("CoasterStop");
+        ride.Enter(SceneNames.CoasterStop);
 
         Assert.Equal(0, ride.Rules.lvl);
         Assert.Equal(1, ride.Store.GetInt("UnlockLevel5"));
@@ -89,7 +89,7 @@ public class RideRulesTests
         var ride = new RideFixture(level, mode: 2, freeRide: freeRide);
         ride.Step(3);
         ride.Ui.SpeedSlider!.Value = speed;
-        ride.Enter("Turn");
+        ride.Enter(SceneNames.Turn);
         ride.Step();
 
         foreach (var car in ride.Cars)
@@ -114,7 +114,7 @@ public class RideRulesTests
         var ride = new RideFixture(level: 12);
         ride.Step(3);
         ride.Ui.SpeedSlider!.Value = 20f;
-        ride.Enter("Turn");
+        ride.Enter(SceneNames.Turn);
         ride.RunSeconds(1f);
 
         ride.HitBarrier();
@@ -138,7 +138,7 @@ public class RideRulesTests
     {
         var ride = new RideFixture(level: 2);
         ride.Step(3);
-        ride.Enter("CoasterStop");
+        ride.Enter(SceneNames.CoasterStop);
         ride.HitBarrier();
         ride.Step();
         Assert.False(ride.Cart.IsDestroyed);
@@ -170,18 +170,18 @@ public class RideRulesTests
         var back = ride["BackCam"];
         var mainAnim = main.GetComponent<Skyloopia.Engine.Rendering.Animator>()!;
 
-        ride.Enter("cam");
+        ride.Enter(SceneNames.Cam);
         Assert.False(back.ActiveSelf);
         Assert.True(main.ActiveSelf);
         Assert.True(mainAnim.GetBool("MainCamFrontView"));
         Assert.Equal(1, ride.Rules.j);
 
-        ride.Enter("cam");
+        ride.Enter(SceneNames.Cam);
         Assert.True(mainAnim.GetBool("MainCamFrontViewCart"));
         Assert.Equal(2, ride.Rules.j);
 
         foreach (var car in ride.Cars) car.GetComponent<Rigidbody>()!.Constraints = RigidbodyConstraints.FreezePosition;
-        ride.Enter("cam");
+        ride.Enter(SceneNames.Cam);
         Assert.Equal(0, ride.Rules.j);
         Assert.True(back.ActiveSelf);
         Assert.False(main.ActiveSelf);
@@ -198,7 +198,7 @@ public class RideRulesTests
     {
         var ride = new RideFixture(level);
         ride.Step(3);
-        ride.Enter("SlowDown");
+        ride.Enter(SceneNames.SlowDown);
         Assert.False(ride["BackCam"].ActiveSelf);
         Assert.True(ride["EndPointCam"].ActiveSelf);
         Assert.Equal(warns, ride["SlowDownText"].ActiveSelf);
@@ -212,7 +212,7 @@ public class RideRulesTests
         var ride = new RideFixture(level: 3);
         ride.Step(3);
         ride["BackCam"].SetActive(false);
-        ride.Enter("SlowDown");
+        ride.Enter(SceneNames.SlowDown);
         Assert.False(ride["EndPointCam"].ActiveSelf);
     }
 
@@ -221,9 +221,9 @@ public class RideRulesTests
     {
         var ride = new RideFixture(level: 1);
         ride.Step(3);
-        ride.Enter("Coin");
+        ride.Enter(SceneNames.Coin);
         ride.RunSeconds(0.5f);
-        ride.Enter("Coin");
+        ride.Enter(SceneNames.Coin);
         Assert.True(ride["CoinParticle"].ActiveSelf);
         ride.RunSeconds(0.55f);
         Assert.False(ride["CoinParticle"].ActiveSelf);
@@ -236,10 +236,10 @@ public class RideRulesTests
         ride.Step(3);
         Assert.True(ride["AnimatedHand"].ActiveSelf);
 
-        var hint = ride.Marker("SpeedLimit");
+        var hint = ride.Marker(SceneNames.SpeedLimit);
         ride.Enter(hint);
         Assert.True(ride["TutorialPanel"].ActiveSelf);
-        var stopHand = ride.Marker("StopAnimatedHand");
+        var stopHand = ride.Marker(SceneNames.StopAnimatedHand);
         ride.Enter(stopHand);
         Assert.False(ride["AnimatedHand"].ActiveSelf);
         ride.Step();
@@ -248,7 +248,7 @@ public class RideRulesTests
         ride.RunSeconds(2.1f);
         Assert.False(ride["TutorialPanel"].ActiveSelf);
 
-        ride.Enter("EndTutorial");
+        ride.Enter(SceneNames.EndTutorial);
         Assert.True(ride["AnimatedHand"].ActiveSelf);
         Assert.True(ride["AnimatedHand"].GetComponent<Skyloopia.Engine.Rendering.Animator>()!.GetBool("HandDown"));
     }

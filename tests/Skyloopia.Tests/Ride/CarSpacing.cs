@@ -14,10 +14,10 @@ internal sealed class CarSpacing
     public void Watch(World world)
     {
         if (world.Time.TimeScale == 0f) return;
-        for (int k = 0; k + 1 < RouteInstaller.CarNames.Length; k++)
+        for (int k = 0; k + 1 < SceneNames.CarNames.Length; k++)
         {
-            var a = world.Find(RouteInstaller.CarNames[k]);
-            var b = world.Find(RouteInstaller.CarNames[k + 1]);
+            var a = world.Find(SceneNames.CarNames[k]);
+            var b = world.Find(SceneNames.CarNames[k + 1]);
             if (a is null || b is null) return;
             float gap = Vector3.Distance(a.Transform.Position, b.Transform.Position);
             Least = MathF.Min(Least, gap);

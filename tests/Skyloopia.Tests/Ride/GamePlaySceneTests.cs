@@ -60,7 +60,7 @@ public class GamePlaySceneTests
     {
         var world = Load(1, free: free);
         // lookups see active objects only: the train found by name is the shown layout's own
-        var train = world.Find("Carts")!;
+        var train = world.Find(SceneNames.Carts)!;
         Assert.Same(world.Find(layout)!.Transform, train.Transform.Root);
 
         string[] cars = ["Cart", "Cart2", "Cart3", "Cart4"];
@@ -77,7 +77,7 @@ public class GamePlaySceneTests
             if (name == "Cart4") Assert.True(first is null || first.Enabled, "the last car carries a coupling");
             else Assert.Same(car.GetComponent<CarCoupling>()!.Weld, first);
         }
-        var lead = train.Transform.Find("Cart")!.GameObject;
+        var lead = train.Transform.Find(SceneNames.Cart)!.GameObject;
         Assert.Equal("Cart1", lead.Tag);
         Assert.NotNull(lead.GetComponent<GamePlay>());
         Assert.NotNull(lead.GetComponent<Collider>());
@@ -89,8 +89,8 @@ public class GamePlaySceneTests
     public void TheCamerasAndTheirAnimatorsAreThereUnderTheirNames()
     {
         var world = Load(1);
-        Assert.NotNull(world.Find("BackCam")!.GetComponent<Camera>());
-        var rules = world.Find("Cart")!.GetComponent<GamePlay>()!;
+        Assert.NotNull(world.Find(SceneNames.BackCam)!.GetComponent<Camera>());
+        var rules = world.Find(SceneNames.Cart)!.GetComponent<GamePlay>()!;
         Assert.Equal("Main Camera", rules.MainCam!.Name);
         var animator = rules.MainCam.GetComponent<Animator>()!;
         Assert.True(animator.HasParameter("MainCamFrontView") && animator.HasParameter("MainCamFrontViewCart"));
@@ -119,9 +119,9 @@ public class GamePlaySceneTests
     public void TheModeDecidesWhetherSharpTurnsCount(int mode, bool active)
     {
         var world = Load(1, mode);
-        var turns = world.Find("L1")!.Transform.Find("TurnColliders")!.GameObject;
+        var turns = world.Find("L1")!.Transform.Find(SceneNames.TurnColliders)!.GameObject;
         Assert.Equal(active, turns.ActiveSelf);
-        Assert.Contains(turns.GetComponentsInChildren<Collider>(includeInactive: true), c => c.IsTrigger && c.GameObject.CompareTag("Turn"));
+        Assert.Contains(turns.GetComponentsInChildren<Collider>(includeInactive: true), c => c.IsTrigger && c.GameObject.CompareTag(SceneNames.Turn));
     }
 
     [Theory]

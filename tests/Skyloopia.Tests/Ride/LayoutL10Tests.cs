@@ -12,15 +12,10 @@ public class LayoutL10Tests
     public LayoutL10Tests() => RideStatics.Reset();
 
     [Theory]
-    [InlineData(24, 1, 12f, "completed")]
-    [InlineData(24, 2, 12f, "completed")]
-    [InlineData(25, 1, 12f, "completed")]
-    [InlineData(25, 2, 12f, "completed")]
-    [InlineData(25, 1, 18f, "completed")]
-    [InlineData(25, 2, 18f, "derailed")]
-    public void BothLastLevelsRideTheSpiralAsTheirRulesSay(int level, int mode, float speed, string outcome)
+    [MemberData(nameof(LevelRides.Of), "L10", MemberType = typeof(LevelRides))]
+    public void BothLastLevelsRideTheSpiralAsTheirRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
-        if (LayoutRide.Check(Route, level, mode, speed, outcome, 120f, spacing: true, birds: ["Crow", "Eagle"]) is not { } ride) return;
+        if (LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow", "Eagle"]) is not { } ride) return;
         Assert.Contains(level, ride.Result.Unlocked);
     }
 

@@ -14,19 +14,7 @@ public class LayoutL2Tests
 
     [Theory]
     // at 12 every level finishes with time to spare; at 18 the sharp corners derail only from level 11 on, in mode 2
-    [InlineData(2, 1, 12f, "completed", 150)]
-    [InlineData(2, 2, 12f, "completed", 150)]
-    [InlineData(7, 1, 12f, "completed", 130)]
-    [InlineData(7, 2, 12f, "completed", 130)]
-    [InlineData(10, 1, 12f, "completed", 110)]
-    [InlineData(10, 2, 12f, "completed", 110)]
-    [InlineData(10, 2, 18f, "completed", 110)]
-    [InlineData(15, 1, 12f, "completed", 90)]
-    [InlineData(15, 2, 12f, "completed", 90)]
-    [InlineData(15, 1, 18f, "completed", 90)]
-    [InlineData(15, 2, 18f, "derailed", 90)]
-    [InlineData(23, 1, 12f, "completed", 100)]
-    [InlineData(23, 2, 12f, "completed", 100)]
+    [MemberData(nameof(LevelRides.Of), "L2", MemberType = typeof(LevelRides))]
     public void EveryLevelOnTheDiveRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         if (LayoutRide.Check(Route, level, mode, speed, outcome, limit) is not { } ride) return;

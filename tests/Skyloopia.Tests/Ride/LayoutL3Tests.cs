@@ -13,20 +13,7 @@ public class LayoutL3Tests
 
     [Theory]
     // at 12 every level finishes with time to spare; at 18 the sharp corner derails only from level 11 on, in mode 2
-    [InlineData(8, 1, 12f, "completed", 130)]
-    [InlineData(8, 2, 12f, "completed", 130)]
-    [InlineData(8, 2, 18f, "completed", 130)]
-    [InlineData(11, 1, 12f, "completed", 110)]
-    [InlineData(11, 2, 12f, "completed", 110)]
-    [InlineData(11, 2, 18f, "derailed", 110)]
-    [InlineData(16, 1, 12f, "completed", 90)]
-    [InlineData(16, 2, 12f, "completed", 90)]
-    [InlineData(20, 1, 12f, "completed", 80)]
-    [InlineData(20, 2, 12f, "completed", 80)]
-    [InlineData(20, 1, 18f, "completed", 80)]
-    [InlineData(20, 2, 18f, "derailed", 80)]
-    [InlineData(22, 1, 12f, "completed", 100)]
-    [InlineData(22, 2, 12f, "completed", 100)]
+    [MemberData(nameof(LevelRides.Of), "L3", MemberType = typeof(LevelRides))]
     public void EveryLevelOnTheHelixRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         // the time to spare includes the wait at the broken route's gate (the runner answers the prompt a second after it shows)

@@ -14,18 +14,7 @@ public class LayoutL7Tests
 
     [Theory]
     // at 12 and at 18 the train goes round the loop; at 18 the sharp corners derail only from level 11 on, in mode 2
-    [InlineData(3, 1, 12f, "completed", 150)]
-    [InlineData(3, 2, 12f, "completed", 150)]
-    [InlineData(3, 2, 18f, "completed", 150)]
-    [InlineData(13, 1, 12f, "completed", 110)]
-    [InlineData(13, 2, 12f, "completed", 110)]
-    [InlineData(13, 2, 18f, "derailed", 110)]
-    [InlineData(17, 1, 12f, "completed", 90)]
-    [InlineData(17, 2, 12f, "completed", 90)]
-    [InlineData(17, 1, 18f, "completed", 90)]
-    [InlineData(17, 2, 18f, "derailed", 90)]
-    [InlineData(21, 1, 12f, "completed", 100)]
-    [InlineData(21, 2, 12f, "completed", 100)]
+    [MemberData(nameof(LevelRides.Of), "L7", MemberType = typeof(LevelRides))]
     public void EveryLevelOnTheLoopRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         if (LayoutRide.Check(Route, level, mode, speed, outcome, limit) is not { } ride) return;

@@ -13,14 +13,7 @@ public class LayoutL8Tests
 
     [Theory]
     // at 12 every level finishes with time to spare; at 18 the sharp corners only derail from level 11 on, in mode 2
-    [InlineData(9, 1, 12f, "completed", 110)]
-    [InlineData(9, 2, 12f, "completed", 110)]
-    [InlineData(14, 1, 12f, "completed", 90)]
-    [InlineData(14, 2, 12f, "completed", 90)]
-    [InlineData(19, 1, 12f, "completed", 80)]
-    [InlineData(19, 2, 12f, "completed", 80)]
-    [InlineData(19, 1, 18f, "completed", 80)]
-    [InlineData(19, 2, 18f, "derailed", 80)]
+    [MemberData(nameof(LevelRides.Of), "L8", MemberType = typeof(LevelRides))]
     public void EveryLevelOnTheCamelbackRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
         => LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow", "Eagle"]);
 

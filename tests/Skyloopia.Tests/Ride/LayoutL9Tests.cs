@@ -12,14 +12,7 @@ public class LayoutL9Tests
     public LayoutL9Tests() => RideStatics.Reset();
 
     [Theory]
-    [InlineData(6, 1, 12f, "completed", 130)]
-    [InlineData(6, 2, 12f, "completed", 130)]
-    [InlineData(12, 1, 12f, "completed", 110)]
-    [InlineData(12, 2, 12f, "completed", 110)]
-    [InlineData(18, 1, 12f, "completed", 110)]
-    [InlineData(18, 2, 12f, "completed", 110)]
-    [InlineData(18, 1, 18f, "completed", 110)]
-    [InlineData(18, 2, 18f, "derailed", 110)]
+    [MemberData(nameof(LevelRides.Of), "L9", MemberType = typeof(LevelRides))]
     public void EveryLevelOnTheJungleRunRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         if (LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow", "Eagle"]) is not { } ride) return;

@@ -63,7 +63,7 @@ public class RideRunnerTests
         {
             OnFrame = (w, _) =>
             {
-                var lead = w.Find("Cart");
+                var lead = w.Find(SceneNames.Cart);
                 if (lead is null || coupledAfter is not null) return;
                 if (derailedAt < 0f && lead.GetComponent<TrackCart>() is { Enabled: false }) derailedAt = w.Time.Time;
                 if (derailedAt >= 0f && w.Time.Time > derailedAt + 0.5f)

@@ -31,18 +31,38 @@ public class SceneWiringTests
         return world;
     }
 
-    /// <summary>A level that shows each layout, and the free ride.</summary>
-    public static TheoryData<int, bool, string> Layouts => new()
+    /// <summary>The first level outside space that shows each layout (space takes the supports away), and the free ride.</summary>
+    public static TheoryData<int, bool, string> Layouts
     {
-        { 1, false, "L1" },
-        { 2, false, "L2" },
-        { 8, false, "L3" },
-        { 3, false, "L7" },
-        { 9, false, "L8" },
-        { 6, false, "L9" },
-        { 24, false, "L10" },
-        { 1, true, "FreeRoute" },
-    };
+        get
+        {
+            var rows = new TheoryData<int, bool, string>();
+            foreach (var layout in LevelCatalogue.Layouts)
+                rows.Add(LevelCatalogue.Levels.First(l => l.Layout == layout && l.Sky != LevelSky.Space).Number, false, layout);
+            rows.Add(1, true, FreeRoute.Name);
+            return rows;
+        }
+    }
+
+    public static TheoryData<int, string> SpaceLevels
+    {
+        get
+        {
+            var rows = new TheoryData<int, string>();
+            foreach (var l in LevelCatalogue.Levels.Where(l => l.Sky == LevelSky.Space)) rows.Add(l.Number, l.Layout);
+            return rows;
+        }
+    }
+
+    public static TheoryData<int, char, string> LetterLevels
+    {
+        get
+        {
+            var rows = new TheoryData<int, char, string>();
+            foreach (var l in LevelCatalogue.Levels.Where(l => l.Letter is not null)) rows.Add(l.Number, l.Letter!.Value, l.Layout);
+            return rows;
+        }
+    }
 
     [Fact]
     public void EveryLayoutOfTheTableIsBuiltOnceHiddenAndCoveredHere()
@@ -100,7 +120,7 @@ public class SceneWiringTests
     {
         var world = Load(level, free);
         var ui = PlayUI.ins!;
-        var lead = world.Find("Cart")!.Transform;
+        var lead = world.Find(SceneNames.Cart)!.Transform;
         Assert.True(IsUnder(lead.GameObject, LayoutRoot(world, layout)));
         var rain = lead.Find("Rain")!.GameObject;
         var snow = lead.Find("Snow")!.GameObject;
@@ -116,11 +136,8 @@ public class SceneWiringTests
     }
 
     [Theory]
-    [InlineData(5, "L1", true)]
-    [InlineData(11, "L3", true)]
-    [InlineData(17, "L7", true)]
-    [InlineData(23, "L2", true)]
-    public void InSpaceNothingAnswersForTheHiddenBirdsAndSupports(int level, string layout, bool eagleTrigger)
+    [MemberData(nameof(SpaceLevels))]
+    public void InSpaceNothingAnswersForTheHiddenBirdsAndSupports(int level, string layout)
     {
         var world = Load(level);
         Assert.True(LayoutRoot(world, layout).ActiveInHierarchy);
@@ -128,7 +145,7 @@ public class SceneWiringTests
         // a take-off then finds nothing and stops there, rather than reaching some other object of the same name
         foreach (var name in new[] { "Crow", "Eagle", "Pillers" })
             Assert.Null(world.Find(name));
-        Assert.Equal(eagleTrigger, world.FindWithTag("Eagle") is not null);
+        Assert.NotNull(world.FindWithTag(SceneNames.Eagle));
     }
 
     [Theory]
@@ -138,7 +155,7 @@ public class SceneWiringTests
         var world = Load(level, free);
         var root = LayoutRoot(world, layout);
         var ui = PlayUI.ins!;
-        var lead = world.Find("Cart")!;
+        var lead = world.Find(SceneNames.Cart)!;
         var rules = lead.GetComponent<GamePlay>()!;
         Assert.Same(rules, GamePlay.ins);
 
@@ -180,7 +197,7 @@ public class SceneWiringTests
         var world = Load(level, free);
         var root = LayoutRoot(world, layout);
         var ui = PlayUI.ins!;
-        var lead = world.Find("Cart")!;
+        var lead = world.Find(SceneNames.Cart)!;
         var cart = lead.GetComponent<TrackCart>()!;
 
         // the slider drives this layout's own pieces, from the one its train stands on
@@ -191,7 +208,7 @@ public class SceneWiringTests
         Assert.Equal("Track 000", course.track!.Name);
         Assert.True(IsUnder(course.track.GameObject, root));
         var pieces = SpeedControl.GetPieces(course.track).ToList();
-        foreach (var car in RouteInstaller.CarNames)
+        foreach (var car in SceneNames.CarNames)
             Assert.Contains(world.Find(car)!.GetComponent<TrackCart>()!.CurrentTrack!, pieces);
 
         var sound = lead.GetComponent<TrackCartSound>()!;
@@ -218,25 +235,20 @@ public class SceneWiringTests
         // the marker volumes the rules answer to: known tags, triggers, one end stop
         var markers = world.AllObjects()
             .Where(o => IsUnder(o, root) && o.GetComponent<Collider>() is { IsTrigger: true } && MarkerTags.Contains(o.Tag)).ToList();
-        Assert.Single(markers, m => m.Tag == "CoasterStop");
-        Assert.Single(markers, m => m.Tag == "SlowDown");
-        var turns = world.Find("TurnColliders")!;
-        Assert.All(markers.Where(m => m.Tag == "Turn"), t => Assert.True(IsUnder(t, turns), "a sharp turn outside the set the mode switches"));
+        Assert.Single(markers, m => m.Tag == SceneNames.CoasterStop);
+        Assert.Single(markers, m => m.Tag == SceneNames.SlowDown);
+        var turns = world.Find(SceneNames.TurnColliders)!;
+        Assert.All(markers.Where(m => m.Tag == SceneNames.Turn), t => Assert.True(IsUnder(t, turns), "a sharp turn outside the set the mode switches"));
     }
 
     [Theory]
-    [InlineData(2, "L2")]
-    [InlineData(8, "L3")]
-    [InlineData(3, "L7")]
-    [InlineData(9, "L8")]
-    [InlineData(6, "L9")]
-    [InlineData(24, "L10")]
-    public void EveryTrainIsCoupledAndDressedAsTheRulesExpect(int level, string layout)
+    [MemberData(nameof(Layouts))]
+    public void EveryTrainIsCoupledAndDressedAsTheRulesExpect(int level, bool free, string layout)
     {
-        var world = Load(level, coaster: 3);
-        var train = world.Find("Carts")!;
+        var world = Load(level, free, coaster: 3);
+        var train = world.Find(SceneNames.Carts)!;
         Assert.True(IsUnder(train, LayoutRoot(world, layout)));
-        string[] cars = RouteInstaller.CarNames;
+        string[] cars = SceneNames.CarNames;
         for (int k = 0; k < cars.Length; k++)
         {
             var car = train.Transform.Find(cars[k])!.GameObject;
@@ -254,7 +266,7 @@ public class SceneWiringTests
             Assert.Same(car.GetComponent<CarCoupling>()!.Weld, first);
             Assert.Same(train.Transform.Find(cars[k + 1])!.GameObject.GetComponent<Rigidbody>(), first!.ConnectedBody);
         }
-        var lead = train.Transform.Find("Cart")!.GameObject;
+        var lead = train.Transform.Find(SceneNames.Cart)!.GameObject;
         Assert.Equal("Cart1", lead.Tag);
         Assert.False(lead.GetComponent<Collider>()!.IsTrigger);
         foreach (var child in new[] { "CoinParticle", "Rain", "Snow" })
@@ -262,16 +274,11 @@ public class SceneWiringTests
     }
 
     [Theory]
-    [InlineData(1, 'D', "L1")]
-    [InlineData(2, 'R', "L2")]
-    [InlineData(3, 'A', "L7")]
-    [InlineData(4, 'G', "L1")]
-    [InlineData(5, 'O', "L1")]
-    [InlineData(6, 'N', "L9")]
-    public void EachOfTheFirstSixLevelsShowsItsLetterOnItsLayout(int level, char letter, string layout)
+    [MemberData(nameof(LetterLevels))]
+    public void EachLevelWithALetterShowsItOnItsLayout(int level, char letter, string layout)
     {
         var world = Load(level);
-        var letters = world.Find("Cart")!.GetComponent<Alphabetcheck>()!;
+        var letters = world.Find(SceneNames.Cart)!.GetComponent<Alphabetcheck>()!;
         var pickups = new Dictionary<char, GameObject?>
         {
             ['D'] = letters.D, ['R'] = letters.R, ['A'] = letters.A, ['G'] = letters.G, ['O'] = letters.O, ['N'] = letters.N,

@@ -143,13 +143,13 @@ public class EnvironmentTests(EnvironmentFixture f) : IClassFixture<EnvironmentF
         world.Build(() =>
         {
             var trigger = world.CreateObject("Bird");
-            trigger.Tag = "Bird";
+            trigger.Tag = SceneNames.Bird;
             trigger.Transform.SetPositionAndRotation(at, MathUtil.AngleAxis(90f, Vector3.UnitY));
             var hidden = world.CreateObject("Eagle trigger of a hidden layout");
             hidden.Tag = "Eagle";
             hidden.SetActive(false);
             var birds = Birds.Build(world, null, [f.Route]);
-            crow = birds.Transform.Find("Crow")!;
+            crow = birds.Transform.Find(SceneNames.Crow)!;
             eagle = birds.Transform.Find("Eagle")!;
         });
         var eagleBefore = eagle.Position;
@@ -228,7 +228,7 @@ public class EnvironmentTests(EnvironmentFixture f) : IClassFixture<EnvironmentF
             Assert.False(e.ActiveSelf);
             Assert.Equal(0, e.Transform.ChildCount);
         });
-        Assert.NotNull(set.Birds.Transform.Find("Crow"));   // the flock is shown from the start
+        Assert.NotNull(set.Birds.Transform.Find(SceneNames.Crow));   // the flock is shown from the start
 
         set.Mountain.SetActive(true);
         int built = set.Mountain.Transform.ChildCount;
@@ -237,33 +237,5 @@ public class EnvironmentTests(EnvironmentFixture f) : IClassFixture<EnvironmentF
         set.Mountain.SetActive(true);
         Assert.Equal(built, set.Mountain.Transform.ChildCount);
         Assert.Equal(0, set.Park.Transform.ChildCount);
-    }
-
-    [Fact]
-    public void TheRainSkyLetsItRainOnTheTrainAndTakesBackOnlyTheRainItStarted()
-    {
-        var world = new World(new MemorySettingsStore());
-        var look = RenderSettings.Of(world);
-        var cart = world.CreateObject("Cart");
-        var rain = world.CreateObject("Rain", cart.Transform);
-        rain.SetActive(false);
-        world.CreateObject("Jungle").AddComponent<SkyWeather>();
-        world.Step(0.02f);
-        Assert.False(rain.ActiveSelf);
-
-        look.Skybox = new SkyMaterial("RainSky");
-        world.Step(0.02f);
-        Assert.True(rain.ActiveSelf);
-        look.Skybox = new SkyMaterial("SunnySky");
-        world.Step(0.02f);
-        Assert.False(rain.ActiveSelf);
-
-        // rain the player switched on stays on when the sky changes
-        rain.SetActive(true);
-        look.Skybox = new SkyMaterial("RainSky");
-        world.Step(0.02f);
-        look.Skybox = new SkyMaterial("CitySky");
-        world.Step(0.02f);
-        Assert.True(rain.ActiveSelf);
     }
 }

@@ -44,7 +44,7 @@ internal sealed class BrokenRouteStop
 
     public void Stop()
     {
-        Ride.Enter(TouchSwitch.StopTag);
+        Ride.Enter(SceneNames.StopCoasterForBuildTrack);
         _stoppedAt = World.Time.Time;
     }
 
@@ -76,7 +76,7 @@ internal sealed class BrokenRouteStop
         Hand = Obj("Handbtn", true);
         StopObject = Obj("StopCoaster", false);
         Barrier = Obj("Barrier", false);
-        Barrier.Tag = "Barrier";
+        Barrier.Tag = SceneNames.Barrier;
         BarrierBox = Barrier.AddComponent<BoxCollider>();
 
         Touch = lead.AddComponent<TouchSwitch>();

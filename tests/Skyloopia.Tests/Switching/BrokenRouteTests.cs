@@ -123,7 +123,7 @@ public class BrokenRouteTests
         Assert.Same(r.Broken.Spur, r.Broken.Switch.NextTrack);
         Assert.False(r.Broken.Barrier.ActiveSelf);
         // the lead car went with the crash; the car behind it stands on the spur, short of the wall
-        var second = r.World.Find("Cart2")!;
+        var second = r.World.Find(SceneNames.Cart2)!;
         Assert.Same(r.Broken.Spur, second.GetComponent<TrackCart>()!.CurrentTrack);
     }
 

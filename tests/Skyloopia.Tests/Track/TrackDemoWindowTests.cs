@@ -17,7 +17,7 @@ public class TrackDemoWindowTests
         {
             var world = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
             world.LoadSceneNow(TrackDemoScene.Name);
-            var lead = world.Find("Cart")!.GetComponent<TrackCart>()!;
+            var lead = world.Find(SceneNames.Cart)!.GetComponent<TrackCart>()!;
             var start = lead.Transform.Position;
             WindowTestHost.Step(host, 60);
             Assert.True(host.Screenshot(ScreenshotPath));

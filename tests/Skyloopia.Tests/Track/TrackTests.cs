@@ -248,6 +248,22 @@ public class TrackTests
         Assert.Equal("called Track.getNext with a previous track that's not connected - c", warning.Message);
     }
 
+    [Fact]
+    public void GetNextOfNothingAtALinesOpenStartIsItsNextPiece()
+    {
+        var world = new World();
+        var log = world.Log.Capture();
+        var first = Piece(world, "first");
+        var second = Piece(world, "second");
+        first.NextTrack = second;
+        // the empty link on the start side is the "previous" one, so the far side is the next piece
+        Assert.Same(second, first.GetNext(null));
+        // and at the open end of the line, the far side of nothing is the piece behind
+        second.PrevTrack = first;
+        Assert.Same(first, second.GetNext(null));
+        Assert.DoesNotContain(log, e => e.Level == LogLevel.Warning);
+    }
+
     [Theory]
     [InlineData(0f, Keelhaven.Track.Track.SpeedAndForce.ActDirection.Both, 5f, 0)]
     [InlineData(0f, Keelhaven.Track.Track.SpeedAndForce.ActDirection.Forward, -5f, 0)]

@@ -1,0 +1,60 @@
+using System.Globalization;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Physics;
+using static SceneLinks;
+
+namespace Keelhaven.Track;
+
+/// <summary>The end stop: the train is held, the complete panel shows and the ride is credited to saved progress.</summary>
+public partial class GamePlay
+{
+    private void LevelComplete(GameObject stopMarker)
+    {
+        // a car with several colliders meets the stop once per collider: the ride is credited once
+        if (_completed) return;
+        _completed = true;
+        Log.Debug("here ss");
+        World.Destroy(stopMarker);
+        if (!FreezeTrain()) return;
+        if (!Hide(MainCam) || !Hide(PlayPanel)) return;
+
+        int level = StoredLevel;
+        if (!AdShow)
+        {
+            AdShow = true;
+            if (level >= 1 && level <= 25) Invoke(nameof(adsStart), 0f);
+        }
+        Invoke(nameof(adsStart), 0f);
+        if (!Show(LevelCompletePanel)) return;
+        Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
+        UnlockLevels();
+
+        SavedKeys.AddToFloat(Settings, SavedKeys.Scoreee, PlayUI.LevelcompleteReward);
+        SavedKeys.AddToFloat(Settings, SavedKeys.Total_Coins, PlayUI.count + PlayUI.level_reward);
+        SavedKeys.AddToFloat(Settings, SavedKeys.Totaldiamonds, PlayUI.countDiamond);
+
+        Time.TimeScale = 0f;
+        AudioListener.Of(World).Volume = 0f;
+
+        if (level == 25)
+        {
+            if (!Show(LevelCompletePanelfor25) || !Hide(LevelCompletePanel)) return;
+            Invoke(nameof(adsStart), 0f);
+        }
+    }
+
+    /// <summary>Holds every car where it is; rotation stays free.</summary>
+    private bool FreezeTrain()
+    {
+        if (!SetConstraints(GameObject, RigidbodyConstraints.FreezePosition)) return false;
+        foreach (var car in SceneNames.TrailingCars)
+            if (!SetConstraints(World.Find(car), RigidbodyConstraints.FreezePosition)) return false;
+        return true;
+    }
+
+    public void UnlockLevels()
+    {
+        Settings.SetInt(SavedKeys.UnlockLevel(StoredLevel), 1);
+    }
+}

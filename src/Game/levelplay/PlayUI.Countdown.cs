@@ -1,0 +1,51 @@
+using System.Collections;
+using System.Globalization;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using static SceneLinks;
+
+/// <summary>The countdown, the speed read-out and the start panel that sets the clock going.</summary>
+public partial class PlayUI
+{
+    public IEnumerator Speed()
+    {
+        while (true)
+        {
+            if (!SpeedText.IsAlive() || !SpeedSlider.IsAlive()) yield break;
+            SpeedText.Value = SpeedReadout.Format(SpeedSlider.Value);
+            yield return null;
+        }
+    }
+
+    public IEnumerator TimeLeft()
+    {
+        yield return new WaitForSeconds(1f);
+        while (true)
+        {
+            time -= 1;
+            if (!TimeText.IsAlive()) yield break;
+            TimeText.Value = time.ToString(CultureInfo.InvariantCulture);
+            if (time == 0) TimeUp();
+            yield return new WaitForSeconds(1f);
+        }
+    }
+
+    private void TimeUp()
+    {
+        Invoke(nameof(adsStart), 0f);
+        Time.TimeScale = 0f;
+        if (!Show(LevelFailPanel)) return;
+        // the ride rules record the level when the ride starts; without them the stored level is the same number
+        int level = GamePlay.ins is { } rules ? rules.lvl : StoredLevel;
+        Log.Debug(level.ToString(CultureInfo.InvariantCulture));
+        if (!Hide(PlayPanel)) return;
+        Listener.Volume = 0f;
+    }
+
+    public void OnStartBtnClick()
+    {
+        if (!Hide(StartPanel) || !Show(PlayPanel)) return;
+        if (StoredLevel == 1 && !Show(AnimatedHand)) return;
+        StartCoroutine(TimeLeft());
+    }
+}
