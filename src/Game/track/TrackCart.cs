@@ -162,7 +162,6 @@ public class TrackCart : Component
         guideRB.Drag = 0f;
         guideRB.AngularDrag = 0f;
         guideRB.UseGravity = rb.UseGravity;
-        guideRB.Mass = rb.Mass;
         g.Transform.SetPositionAndRotation(track.Transform.Position, track.Transform.Rotation);
 
         var weld = g.AddComponent<ConfigurableJoint>();

@@ -25,6 +25,9 @@ public class TrackCartTests
         Assert.Equal(0f, guideRB.Drag);
         Assert.Equal(0f, guideRB.AngularDrag);
         Assert.Equal(cart.cartRB!.UseGravity, guideRB.UseGravity);
+        // the guide is a body of its own, with the default mass: it does not take the cart's
+        Assert.NotEqual(cart.cartRB.Mass, guideRB.Mass);
+        Assert.Equal(new Rigidbody().Mass, guideRB.Mass);
         Assert.Null(cart.guide.GetComponent<Collider>());
 
         var weld = cart.guideJoint!;
