@@ -33,7 +33,7 @@ public class LevelCatalogueTests
     [InlineData(23, "None L2", LevelSky.Space, false, 100, 230, ' ')]
     [InlineData(24, "Jungle L10", LevelSky.SunnySky, false, 120, 240, ' ')]
     [InlineData(25, "Jungle L10", LevelSky.RainSky, true, 120, 260, ' ')]
-    public void Each_row_holds_the_levels_layout_environment_sky_fog_time_reward_and_letter(
+    public void EachRowHoldsTheLevelsLayoutEnvironmentSkyFogTimeRewardAndLetter(
         int level, string shown, LevelSky sky, bool fog, int seconds, int reward, char letter)
     {
         var plan = LevelCatalogue.Find(level)!;
@@ -53,7 +53,7 @@ public class LevelCatalogueTests
     }
 
     [Fact]
-    public void The_table_holds_levels_1_to_25_in_order_and_nothing_else()
+    public void TheTableHoldsLevels1To25InOrderAndNothingElse()
     {
         Assert.Equal(Enumerable.Range(1, 25), LevelCatalogue.Levels.Select(l => l.Number));
         Assert.Null(LevelCatalogue.Find(0));
@@ -70,13 +70,13 @@ public class LevelCatalogueTests
     [InlineData(25, true)]
     [InlineData(26, true)]
     [InlineData(99, true)]
-    public void A_stored_level_is_hard_from_11_on_also_past_the_table(int level, bool hard)
+    public void AStoredLevelIsHardFrom11OnAlsoPastTheTable(int level, bool hard)
     {
         Assert.Equal(hard, LevelCatalogue.IsHard(level));
     }
 
     [Fact]
-    public void The_turn_limit_text_is_the_turn_limit_as_the_read_out_shows_it()
+    public void TheTurnLimitTextIsTheTurnLimitAsTheReadOutShowsIt()
     {
         Assert.Equal("45 km/h", SpeedReadout.TurnLimitText);
     }

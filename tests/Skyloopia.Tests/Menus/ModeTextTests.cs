@@ -11,7 +11,7 @@ public class ModeTextTests
             .Select(t => t.Value).OrderByDescending(v => v.Length).First();
 
     [Fact]
-    public void Hard_mode_says_from_which_level_and_above_which_speed_a_sharp_turn_throws_the_coaster_off()
+    public void HardModeSaysFromWhichLevelAndAboveWhichSpeedASharpTurnThrowsTheCoasterOff()
     {
         var f = new MenuSceneFixture().OpenMenu();
         string hard = Blurb(f, "HardModeButton");
@@ -21,7 +21,7 @@ public class ModeTextTests
     }
 
     [Fact]
-    public void The_free_ride_promises_no_endless_ride_it_ends_at_its_stop()
+    public void TheFreeRidePromisesNoEndlessRideItEndsAtItsStop()
     {
         var f = new MenuSceneFixture().OpenMenu();
         string free = Blurb(f, "FreeRideButton");

@@ -3,7 +3,7 @@ using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
 
-/// <summary>The long spiral L10 with its tunnel, on the last two levels, 24 and 25 (120 s each).</summary>
+/// <summary>The long spiral L10 with its tunnel, ridden on every level the level table gives it.</summary>
 [Collection(RideStatics.Name)]
 public class LayoutL10Tests
 {

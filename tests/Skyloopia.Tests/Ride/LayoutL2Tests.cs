@@ -4,7 +4,7 @@ using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
 
-/// <summary>The dive L2, on levels 2 (150 s), 7 (130 s), 10 (110 s), 15 (90 s) and 23 (100 s).</summary>
+/// <summary>The dive L2, ridden on every level the level table gives it.</summary>
 [Collection(RideStatics.Name)]
 public class LayoutL2Tests
 {
@@ -18,8 +18,8 @@ public class LayoutL2Tests
     public void EveryLevelOnTheDiveRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         if (LayoutRide.Check(Route, level, mode, speed, outcome, limit) is not { } ride) return;
-        // the R hangs on this route for level 2 only
-        Assert.Equal(level == 2 ? 1 : 0, ride.Store.GetInt(SavedKeys.RWord));
+        // the R hangs on this route only on the level the table gives it
+        Assert.Equal(LevelCatalogue.Find(level)!.Letter == 'R' ? 1 : 0, ride.Store.GetInt(SavedKeys.RWord));
     }
 
     [Fact]

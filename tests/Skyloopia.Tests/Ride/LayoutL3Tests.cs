@@ -3,7 +3,7 @@ using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
 
-/// <summary>The helix L3, on levels 8 (130 s), 11 (110 s), 16 (90 s), 20 (80 s) and 22 (100 s).</summary>
+/// <summary>The helix L3, ridden on every level the level table gives it.</summary>
 [Collection(RideStatics.Name)]
 public class LayoutL3Tests
 {

@@ -4,7 +4,7 @@ using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
 
-/// <summary>The loop L7, on levels 3 (150 s), 13 (110 s), 17 (90 s) and 21 (100 s).</summary>
+/// <summary>The loop L7, ridden on every level the level table gives it.</summary>
 [Collection(RideStatics.Name)]
 public class LayoutL7Tests
 {
@@ -18,8 +18,8 @@ public class LayoutL7Tests
     public void EveryLevelOnTheLoopRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         if (LayoutRide.Check(Route, level, mode, speed, outcome, limit) is not { } ride) return;
-        // the A hangs on this route for level 3 only
-        Assert.Equal(level == 3 ? 1 : 0, ride.Store.GetInt(SavedKeys.AWord));
+        // the A hangs on this route only on the level the table gives it
+        Assert.Equal(LevelCatalogue.Find(level)!.Letter == 'A' ? 1 : 0, ride.Store.GetInt(SavedKeys.AWord));
     }
 
     [Fact]

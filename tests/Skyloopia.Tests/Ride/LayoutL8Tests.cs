@@ -3,7 +3,7 @@ using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
 
-/// <summary>The camelback layout L8, on levels 9 (110 s), 14 (90 s) and 19 (80 s).</summary>
+/// <summary>The camelback layout L8, ridden on every level the level table gives it.</summary>
 [Collection(RideStatics.Name)]
 public class LayoutL8Tests
 {

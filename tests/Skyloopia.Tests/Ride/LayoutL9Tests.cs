@@ -3,7 +3,7 @@ using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
 
-/// <summary>The jungle run L9 with its tunnel, on levels 6 (130 s), 12 and 18 (110 s each).</summary>
+/// <summary>The jungle run L9 with its tunnel, ridden on every level the level table gives it.</summary>
 [Collection(RideStatics.Name)]
 public class LayoutL9Tests
 {
@@ -16,8 +16,8 @@ public class LayoutL9Tests
     public void EveryLevelOnTheJungleRunRidesAsItsRulesSay(int level, int mode, float speed, string outcome, int limit)
     {
         if (LayoutRide.Check(Route, level, mode, speed, outcome, limit, spacing: true, birds: ["Crow", "Eagle"]) is not { } ride) return;
-        // the N hangs on this route for level 6 only; the other levels show no letter
-        Assert.Equal(level == 6 ? 1 : 0, ride.Store.GetInt("NWord"));
+        // the N hangs on this route only for the level the table gives it; the other levels show no letter
+        Assert.Equal(LevelCatalogue.Find(level)!.Letter == 'N' ? 1 : 0, ride.Store.GetInt(SavedKeys.NWord));
     }
 
     [Fact]

@@ -36,7 +36,7 @@ public class RideWeatherTests
     [InlineData(1, false)]
     [InlineData(5, false)]
     [InlineData(1, true)]
-    public void The_haze_follows_the_level_table_and_no_weather_falls_before_the_player_asks(int level, bool free)
+    public void TheHazeFollowsTheLevelTableAndNoWeatherFallsBeforeThePlayerAsks(int level, bool free)
     {
         var world = Load(level, free);
         var ui = PlayUI.ins!;
@@ -52,7 +52,7 @@ public class RideWeatherTests
     [Theory]
     [InlineData(12)]
     [InlineData(4)]
-    public void The_first_press_of_each_toggle_brings_its_weather_and_the_flag_together(int level)
+    public void TheFirstPressOfEachToggleBringsItsWeatherAndTheFlagTogether(int level)
     {
         var world = Load(level);
         var ui = PlayUI.ins!;
@@ -77,7 +77,7 @@ public class RideWeatherTests
     [InlineData(12, false, true)]
     [InlineData(1, true, true)]
     [InlineData(5, false, false)]
-    public void The_weather_toggles_are_on_the_play_screen_except_in_space(int level, bool free, bool offered)
+    public void TheWeatherTogglesAreOnThePlayScreenExceptInSpace(int level, bool free, bool offered)
     {
         var world = Load(level, free);
         var ui = PlayUI.ins!;

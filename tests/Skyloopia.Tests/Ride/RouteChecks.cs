@@ -18,11 +18,11 @@ internal static class RouteChecks
         var (min, max) = route.Bounds();
         Assert.True(max.X - min.X < 400f && max.Z - min.Z < 400f, $"spreads over {min} .. {max}");
         Assert.True(min.Y >= 1.9f, $"runs into the ground at {min.Y} m");
-        Assert.True(route.Markers.Count(m => m.Tag == "Turn" && m.Group == LayoutKit.TurnGroup) >= sharpTurns);
-        Assert.True(route.Markers.Count(m => m.Tag == "cam") >= 3, "a whole camera cycle");
+        Assert.True(route.Markers.Count(m => m.Tag == SceneNames.Turn && m.Group == LayoutKit.TurnGroup) >= sharpTurns);
+        Assert.True(route.Markers.Count(m => m.Tag == SceneNames.Cam) >= 3, "a whole camera cycle");
         // the slow-down zone comes before the stop, and the stop a train's length before the buffer
-        var slow = Assert.Single(route.Markers, m => m.Tag == "SlowDown");
-        var stop = Assert.Single(route.Markers, m => m.Tag == "CoasterStop");
+        var slow = Assert.Single(route.Markers, m => m.Tag == SceneNames.SlowDown);
+        var stop = Assert.Single(route.Markers, m => m.Tag == SceneNames.CoasterStop);
         Assert.True(slow.Distance < stop.Distance);
         Assert.InRange(route.Length - stop.Distance, 4f, 16f);
     }
