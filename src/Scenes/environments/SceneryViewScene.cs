@@ -21,11 +21,11 @@ public static class SceneryViewScene
 
     public static void Build(World world)
     {
-        int level = Math.Clamp(world.Settings.GetInt("Level", 1), 1, 25);
+        var plan = LevelCatalogue.Levels[Math.Clamp(world.Settings.GetInt("Level", 1), 1, LevelCatalogue.Count) - 1];
         int view = world.Settings.GetInt(ViewKey, 0);
         string focus = world.Settings.GetString(FocusKey, "");
         // the level's own layout where it is built already, else the first one; the scenery round all of its environment's
-        string shown = LevelLayouts[level - 1];
+        string shown = plan.Layout;
         var route = Layout(shown) ?? LayoutL1.Build();
         var skies = new GamePlaySkies();
         GamePlayScene.Look(world, skies);
@@ -37,40 +37,26 @@ public static class SceneryViewScene
             if (!routes.Contains(route)) routes.Add(route);
             return routes;
         }
-        bool space = level is 5 or 11 or 17 or 23;
-        switch (level)
+        bool space = plan.Environment == LevelEnvironment.None;
+        switch (plan.Environment)
         {
-            case 1 or 7 or 13 or 19:
-                new CityBuilder([route]).Build(world, null);
-                rs.Skybox = skies.CitySky;
-                break;
-            case 2 or 8 or 14 or 20:
-                ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
-                break;
-            case 4 or 10 or 16 or 22:
-                ParkEnvironment.Build(world, null, For(ParkEnvironment.Name));
-                rs.Skybox = skies.SnowSky;
-                break;
-            case 3 or 9 or 15 or 21:
-                MountainEnvironment.Build(world, null, For(MountainEnvironment.Name));
-                rs.AmbientLight = Color.White;
-                break;
-            case 6 or 18 or 24:
-                JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
-                rs.Skybox = skies.SunnySky;
-                break;
-            case 12 or 25:
-                JungleEnvironment.Build(world, null, For(JungleEnvironment.Name));
-                rs.Fog = true;
-                rs.Skybox = skies.RainSky;
-                break;
-            default:
-                SpaceEnvironment.Build(world, null, For(SpaceEnvironment.Name));
-                rs.Skybox = skies.SpaceSky;
-                rs.AmbientIntensity = 0.5f;
-                break;
+            case LevelEnvironment.City: new CityBuilder([route]).Build(world, null); break;
+            case LevelEnvironment.Park: ParkEnvironment.Build(world, null, For(ParkEnvironment.Name)); break;
+            case LevelEnvironment.Mountain: MountainEnvironment.Build(world, null, For(MountainEnvironment.Name)); break;
+            case LevelEnvironment.Jungle: JungleEnvironment.Build(world, null, For(JungleEnvironment.Name)); break;
+            default: SpaceEnvironment.Build(world, null, For(SpaceEnvironment.Name)); break;
         }
-        if (level is 2 or 10 or 15 or 7) Planeforlevel2.Build(world, null, For(Planeforlevel2.Name));
+        switch (plan.Sky)
+        {
+            case LevelSky.CitySky: rs.Skybox = skies.CitySky; break;
+            case LevelSky.Snow: rs.Skybox = skies.SnowSky; break;
+            case LevelSky.WhiteLight: rs.AmbientLight = Color.White; break;
+            case LevelSky.SunnySky: rs.Skybox = skies.SunnySky; break;
+            case LevelSky.RainSky: rs.Skybox = skies.RainSky; break;
+            case LevelSky.Space: rs.Skybox = skies.SpaceSky; rs.AmbientIntensity = 0.5f; break;
+        }
+        rs.Fog = plan.Fog;
+        if (plan.Plane) Planeforlevel2.Build(world, null, For(Planeforlevel2.Name));
         if (!space) Birds.Build(world, null, [route]);
         world.CreateObject("Sky look").AddComponent<SkyFog>();
 
@@ -91,13 +77,6 @@ public static class SceneryViewScene
         eye.Transform.Position = from;
         eye.Transform.Rotation = MathUtil.LookRotation(to - from, Vector3.UnitY);
     }
-
-    /// <summary>The layout each level shows, levels 1 to 25.</summary>
-    private static readonly string[] LevelLayouts =
-    [
-        "L1", "L2", "L7", "L1", "L1", "L9", "L2", "L3", "L8", "L2", "L3", "L9", "L7",
-        "L8", "L2", "L3", "L7", "L9", "L8", "L3", "L7", "L3", "L2", "L10", "L10",
-    ];
 
     /// <summary>A layout's route by its name, if the layout table has it.</summary>
     private static Route? Layout(string name) => LayoutTable.Find(name)?.Build();

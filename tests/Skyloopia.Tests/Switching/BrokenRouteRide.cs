@@ -1,3 +1,4 @@
+using Skyloopia.Harness;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;

@@ -1,3 +1,4 @@
+using Skyloopia.Harness;
 using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;

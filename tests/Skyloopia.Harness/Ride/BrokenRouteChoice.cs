@@ -1,4 +1,4 @@
-namespace Skyloopia.Scenes.Layouts;
+namespace Skyloopia.Harness;
 
 /// <summary>What a rider does at the change-track prompt of a broken route.</summary>
 public enum BrokenRouteChoice

@@ -2,8 +2,9 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes.Layouts;
+namespace Skyloopia.Harness;
 
 /// <summary>
 /// Plays the change-track prompt for a headless ride: once the prompt has been up for <see cref="Delay"/> seconds
