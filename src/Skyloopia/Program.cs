@@ -19,7 +19,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 
 try
 {
-    world.Settings = FileSettingsStore.OpenDefault(world.Log);
+    world.Settings = FileSettingsStore.OpenDefault(world.Log, SavedKeyRules.Instance);
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {

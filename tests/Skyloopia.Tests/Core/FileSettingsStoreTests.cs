@@ -100,7 +100,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     public static TheoryData<string, bool> Damage()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var kind in new[] { "zero-filled", "torn", "empty", "garbage", "checksum", "version", "unknown type", "int out of range" })
+        foreach (var kind in new[] { "zero-filled", "torn", "empty", "garbage", "checksum", "old version", "unknown type", "int out of range" })
         {
             data.Add(kind, true);
             data.Add(kind, false);
@@ -123,7 +123,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             "empty" => [],
             "garbage" => Encoding.UTF8.GetBytes("\u0001PK garbage { not json"),
             "checksum" => Encoding.UTF8.GetBytes(Swap("\"value\": 3", "\"value\": 4")),
-            "version" => Encoding.UTF8.GetBytes(Swap("\"version\": 1", "\"version\": 2")),
+            "old version" => Encoding.UTF8.GetBytes(Swap("\"version\": 1", "\"version\": 0")),
             "unknown type" => Encoding.UTF8.GetBytes(Swap("\"float\"", "\"bool\"")),
             "int out of range" => Encoding.UTF8.GetBytes(Swap("\"value\": 3", "\"value\": 3000000000")),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
