@@ -302,4 +302,30 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.Equal(4, saved.GetInt("Level"));
         Assert.Equal(1, saved.GetInt("UnlockLevel0"));
     }
+
+    [Theory]
+    [InlineData(".bak")]
+    [InlineData(".tmp")]
+    public void AFolderStandingWhereTheStoreWritesIsSetAsideAndTheSaveGoesThrough(string suffix)
+    {
+        var store = Open();
+        store.SetFloat("Total_Coins", 100f);
+        store.Flush();
+        Directory.CreateDirectory(MainPath + suffix);
+        File.WriteAllText(Path.Combine(MainPath + suffix, "kept.txt"), "someone's file");
+
+        var reopened = Open();
+        reopened.SetFloat("Total_Coins", 400f);
+        reopened.Flush();
+        reopened.SetFloat("Total_Coins", 700f);
+        reopened.Flush();
+
+        Assert.False(reopened.HasUnsavedChanges);
+        Assert.Empty(Errors);
+        Assert.Equal(700f, Open().GetFloat("Total_Coins"));
+        var aside = Assert.Single(Directory.GetDirectories(_dir.Path));
+        Assert.StartsWith(MainPath + suffix + ".aside-", aside);
+        Assert.True(File.Exists(Path.Combine(aside, "kept.txt")));
+        Assert.Contains(_logged, e => e.Level == LogLevel.Warning && e.Message.Contains("moved to"));
+    }
 }
