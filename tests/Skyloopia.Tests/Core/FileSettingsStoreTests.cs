@@ -328,4 +328,25 @@ public sealed class FileSettingsStoreTests : IDisposable
         Assert.True(File.Exists(Path.Combine(aside, "kept.txt")));
         Assert.Contains(_logged, e => e.Level == LogLevel.Warning && e.Message.Contains("moved to"));
     }
+
+    [Fact]
+    public void ASecondCopyReadsTheProgressButNeverWritesNorMovesAFile()
+    {
+        var store = Open();
+        store.SetFloat("Total_Coins", 100f);
+        store.Flush();
+        store.SetFloat("Total_Coins", 400f);
+        store.Flush();
+        File.WriteAllBytes(MainPath, new byte[64]);
+        var before = _dir.Names().Select(n => n + ":" + Convert.ToHexString(File.ReadAllBytes(_dir.File(n)))).ToList();
+
+        var second = new FileSettingsStore(MainPath, _log, readOnly: true);
+        second.SetFloat("Total_Coins", 9999f);
+        second.Flush();
+
+        Assert.Equal(SettingsBlock.AnotherCopy, second.Blocked);
+        Assert.Equal(SettingsSource.Backup, second.LoadedFrom);
+        Assert.Equal(9999f, second.GetFloat("Total_Coins")); // it plays on
+        Assert.Equal(before, _dir.Names().Select(n => n + ":" + Convert.ToHexString(File.ReadAllBytes(_dir.File(n)))).ToList());
+    }
 }
