@@ -48,7 +48,9 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 
 try
 {
-    using var host = new DesktopHost(DesktopOptions.FromEnvironment(), world);
+    // settings from the environment with a bad value are ignored, and said so at the start
+    _ = LinkSettings.FromEnvironment(warn: m => world.Log.Warning(m));
+    using var host = new DesktopHost(DesktopOptions.FromEnvironment(m => world.Log.Warning(m)), world);
     UiPainter.Install(host);
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
