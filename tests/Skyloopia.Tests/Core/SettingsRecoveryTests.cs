@@ -257,4 +257,40 @@ public sealed class SettingsRecoveryTests
         }
         Assert.Contains(_logged, e => e.Level == LogLevel.Warning && e.Message.Contains("converted"));
     }
+
+    [Fact]
+    public void AHandWrittenSaveWithOneValueBeyondItsTypeKeepsEveryOtherValue()
+    {
+        // what an editor with a checksum tool makes: compact values, keys in order, the hash over them
+        const string values = "{\"Level\":{\"type\":\"int\",\"value\":3000000000},\"Total_Coins\":{\"type\":\"float\",\"value\":1e39},"
+            + "\"Totaldiamonds\":{\"type\":\"float\",\"value\":75},\"UnlockLevel1\":{\"type\":\"int\",\"value\":1}}";
+        var checksum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(Encoding.UTF8.GetBytes(values)));
+        var file = $"{{\"version\":1,\"checksum\":\"{checksum}\",\"values\":{values}}}";
+        var files = new CrashingFiles(new() { [Main] = Encoding.UTF8.GetBytes(file) });
+
+        var store = Open(files);
+
+        Assert.Equal(SettingsSource.File, store.LoadedFrom);
+        Assert.Equal(75f, store.GetFloat("Totaldiamonds"));
+        Assert.Equal(1, store.GetInt("UnlockLevel1"));
+        Assert.False(store.HasKey("Level"));
+        Assert.False(store.HasKey("Total_Coins"));
+        Assert.Equal(["Level", "Total_Coins"], store.ResetKeys);
+    }
+
+    [Fact]
+    public void ALoneSurrogateSetAtRunTimeIsSavedAsTheReplacementCharacter()
+    {
+        var files = new CrashingFiles();
+        var store = Open(files);
+        store.SetString("LastRewardTime", "bad \ud800 text");
+        store.SetInt("Level\udc00", 1);
+        store.Flush();
+
+        var again = Open(new CrashingFiles(files.Live));
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal("bad \ufffd text", again.GetString("LastRewardTime"));
+        Assert.Equal(store.GetString("LastRewardTime"), again.GetString("LastRewardTime"));
+        Assert.Equal(1, again.GetInt("Level\ufffd"));
+    }
 }
