@@ -1,5 +1,5 @@
 using System.Globalization;
-using Skyloopia.Scenes;
+using Skyloopia.Harness;
 
 namespace Skyloopia.Bench;
 

@@ -1,4 +1,4 @@
-using Skyloopia.Scenes;
+using Skyloopia.Harness;
 using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Menus;

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>What a monkey run saw, printed as one JSON line.</summary>
 public sealed record MonkeyResult(

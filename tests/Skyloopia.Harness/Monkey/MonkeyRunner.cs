@@ -5,8 +5,9 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>
 /// Drives the real game headless from the splash on, with random clicks on what is shown, clicks anywhere,
