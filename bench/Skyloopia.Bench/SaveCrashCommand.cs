@@ -84,8 +84,9 @@ public sealed class SaveCrashCommand : IBenchCommand
     private static int RunAndKill(string dir, Random random)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("Skyloopia.Bench", StringComparison.OrdinalIgnoreCase))
-            start.ArgumentList.Add(typeof(SaveCrashCommand).Assembly.Location); // run through the dotnet host
+        // run as this process was: through the dotnet host with the assembly, or as the app itself
+        if (Path.GetFileName(Environment.ProcessPath!) is "dotnet" or "dotnet.exe")
+            start.ArgumentList.Add(typeof(SaveCrashCommand).Assembly.Location);
         foreach (var a in new[] { "savecrash", "--child", dir }) start.ArgumentList.Add(a);
 
         int acknowledged = 0;
@@ -97,11 +98,17 @@ public sealed class SaveCrashCommand : IBenchCommand
             Interlocked.Exchange(ref acknowledged, n);
             firstSave.Set();
         };
-        child.ErrorDataReceived += (_, _) => { };
+        var errors = new System.Text.StringBuilder();
+        child.ErrorDataReceived += (_, e) => { lock (errors) errors.AppendLine(e.Data); };
         child.Start();
         child.BeginOutputReadLine();
         child.BeginErrorReadLine();
-        firstSave.Wait(TimeSpan.FromSeconds(30));
+        if (!firstSave.Wait(TimeSpan.FromSeconds(30)))
+        {
+            try { child.Kill(); } catch (InvalidOperationException) { }
+            child.WaitForExit();
+            lock (errors) throw new InvalidOperationException($"the saving child ({start.FileName} {string.Join(" ", start.ArgumentList)}) never saved (exit {child.ExitCode}): {errors}");
+        }
         Thread.Sleep(random.Next(0, 40));
         if (random.Next(4) == 0) Thread.SpinWait(random.Next(1, 200_000)); // moments between the millisecond ticks too
         try { child.Kill(); } catch (InvalidOperationException) { } // SIGKILL on Unix
