@@ -17,6 +17,11 @@ public sealed record MonkeyResult(
     /// <summary>The first few faults and errors, for finding them again.</summary>
     [JsonPropertyName("firstErrors")] public IReadOnlyList<string> FirstErrors { get; init; } = [];
 
+    /// <summary>The highest balances seen: whether rides were completed and paid out.</summary>
+    [JsonPropertyName("maxCoins")] public float MaxCoins { get; init; }
+
+    [JsonPropertyName("maxDiamonds")] public float MaxDiamonds { get; init; }
+
     [JsonPropertyName("wallSeconds")] public double WallSeconds { get; init; }
 
     public string ToJson() => JsonSerializer.Serialize(this);

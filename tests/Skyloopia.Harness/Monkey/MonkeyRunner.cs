@@ -43,7 +43,7 @@ public sealed partial class MonkeyRunner
 
         int sceneLoads = 0, exceptions = 0, errorLogs = 0, nonFinite = 0;
         long frames = 0;
-        float minCoins = float.PositiveInfinity, minDiamonds = float.PositiveInfinity;
+        float minCoins = float.PositiveInfinity, minDiamonds = float.PositiveInfinity, maxCoins = 0f, maxDiamonds = 0f;
         var firstErrors = new List<string>();
         world.SceneLoaded += _ => sceneLoads++;
         world.Log.AddSink(e =>
@@ -70,6 +70,8 @@ public sealed partial class MonkeyRunner
                 if (!float.IsFinite(coins) || !float.IsFinite(diamonds)) nonFinite++;
                 minCoins = MathF.Min(minCoins, coins);
                 minDiamonds = MathF.Min(minDiamonds, diamonds);
+                maxCoins = MathF.Max(maxCoins, coins);
+                maxDiamonds = MathF.Max(maxDiamonds, diamonds);
                 AfterFrame?.Invoke(world);
             },
         };
@@ -89,6 +91,8 @@ public sealed partial class MonkeyRunner
             float.IsPositiveInfinity(minCoins) ? 0f : minCoins, float.IsPositiveInfinity(minDiamonds) ? 0f : minDiamonds, nonFinite)
         {
             FirstErrors = firstErrors,
+            MaxCoins = maxCoins,
+            MaxDiamonds = maxDiamonds,
             WallSeconds = Math.Round(wall.Elapsed.TotalSeconds, 2),
         };
     }
@@ -98,14 +102,29 @@ public sealed partial class MonkeyRunner
         var screen = input.ScreenSize;
         Vector2 Anywhere() => new(random.NextSingle() * screen.X, random.NextSingle() * screen.Y);
         int roll = random.Next(100);
+        // on a ride a player mostly lets the train run; rides then get to their end now and then
+        if (world.ActiveScene == GamePlayScene.Name)
+        {
+            if (roll < 12 && Pick(random, Shown<Button>(world)) is { } b && OnScreen(driver, b, screen) is { } p) driver.ClickAt(p);
+            else if (roll < 40 && Pick(random, Shown<Slider>(world)) is { } s) DragSlider(random, driver, s);
+            else if (roll < 45) driver.TapKey(Keys[random.Next(Keys.Length)]);
+            else driver.Step(30 + random.Next(600));
+            return;
+        }
         if (roll < 45 && Pick(random, Shown<Button>(world)) is { } button && OnScreen(driver, button, screen) is { } at)
             driver.ClickAt(at);
         else if (roll < 55) driver.ClickAt(Anywhere());
         else if (roll < 63) driver.Drag(Anywhere(), Anywhere());
-        else if (roll < 73 && Pick(random, Shown<Slider>(world)) is { } slider)
-            driver.DragSlider(slider, slider.MinValue + random.NextSingle() * (slider.MaxValue - slider.MinValue));
+        else if (roll < 73 && Pick(random, Shown<Slider>(world)) is { } slider) DragSlider(random, driver, slider);
         else if (roll < 83) driver.TapKey(Keys[random.Next(Keys.Length)]);
         else driver.Step(1 + random.Next(random.Next(10) == 0 ? 600 : 60)); // now and then long enough for a ride to get somewhere
+    }
+
+    private static void DragSlider(Random random, UiTestDriver driver, Slider slider)
+    {
+        // half the time anywhere, half the time at a speed that gets a train round
+        float f = random.Next(2) == 0 ? random.NextSingle() : 0.4f + 0.15f * random.NextSingle();
+        driver.DragSlider(slider, slider.MinValue + f * (slider.MaxValue - slider.MinValue));
     }
 
     private static List<T> Shown<T>(World world) where T : Selectable

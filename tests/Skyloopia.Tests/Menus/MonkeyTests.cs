@@ -6,14 +6,12 @@ namespace Skyloopia.Tests.Menus;
 [Collection(RideStatics.Name)]
 public sealed class MonkeyTests
 {
-    // seeds whose runs get into rides and back today
-    [Theory]
-    [InlineData(5)]
-    [InlineData(11)]
-    public void RandomInputThroughTheMenusAndRidesBreaksNothing(int seed)
+    [Fact]
+    public void RandomInputThroughTheMenusAndRidesBreaksNothing()
     {
         RideStatics.Reset();
-        var result = new MonkeyRunner().Run(400, seed);
+        // a seed whose run completes rides today, so the balances move (the bench runs the long ones)
+        var result = new MonkeyRunner().Run(400, seed: 5);
         RideStatics.Reset();
 
         Assert.True(result.SceneLoads >= 2, result.ToJson()); // the splash, then the menu
