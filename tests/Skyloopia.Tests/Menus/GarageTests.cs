@@ -169,7 +169,7 @@ public sealed class GarageTests
 
     [Theory]
     [MemberData(nameof(OddBalances))]
-    public void A_balance_that_is_not_a_plain_number_buys_nothing(string key, float balance)
+    public void ABalanceThatIsNotAPlainNumberBuysNothing(string key, float balance)
     {
         var f = new MenuSceneFixture(s => s.SetFloat(key, balance)).OpenMenu();
         bool coins = key == "Total_Coins";
@@ -185,7 +185,7 @@ public sealed class GarageTests
     [Theory]
     [InlineData("BuyCoaster2", "Total_Coins", "Coaster2", 1600f)]
     [InlineData("BuyCoaster3", "Totaldiamonds", "Coaster3", 75f)]
-    public void Every_flush_that_takes_the_price_also_carries_the_coaster(string button, string balance, string owned, float start)
+    public void EveryFlushThatTakesThePriceAlsoCarriesTheCoaster(string button, string balance, string owned, float start)
     {
         var f = new MenuSceneFixture(s => s.SetFloat(balance, start)).OpenMenu();
         f.OpenGarageAt(button == "BuyCoaster2" ? 1 : 2);
