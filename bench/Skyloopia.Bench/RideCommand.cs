@@ -11,49 +11,103 @@ using Skyloopia.Scenes.Layouts;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `ride --level N --mode M --speed S [--free] [--window DIR]`: one ride of the real ride scene, the slider
+/// `ride --level N --mode M --speed S [--free] [--window DIR] [--data DIR]`: one ride of the real ride scene, the slider
 /// moved as a player would and held at S; prints one JSON line with the outcome and the physics step figure.
 /// With --window the ride runs in the game window (1280×720), the frame times are measured, and pictures of
 /// the start, the ride, a sharp turn, the end and every panel are saved to DIR. At a broken route's prompt
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
-/// joining, none presses nothing and the train waits.
+/// joining, none presses nothing and the train waits. With --data DIR the measured ride plays on a real store in
+/// DIR (settings.json there) instead of one in memory. A bad argument gets one line and exit code 2.
 /// </summary>
 public sealed class RideCommand : IBenchCommand
 {
     public string Name => "ride";
+
+    public const int Levels = 25;
+    public const float MaxSpeed = 25f; // the speed slider's top
+
+    private const string Usage = "usage: ride --level 1..25 --mode 1|2 --speed 0..25 [--free] [--window DIR] [--data DIR] [--switch join|nojoin|none]";
 
     public int Run(string[] args)
     {
         int level = 1, mode = 2;
         float speed = 12f;
         bool free = false;
-        string? window = null;
+        string? window = null, data = null;
         var choice = BrokenRouteChoice.Join;
-        for (int i = 0; i < args.Length; i++)
+        try
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            for (int i = 0; i < args.Length; i++)
             {
-                case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--mode": mode = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--speed": speed = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--free": free = true; break;
-                case "--window": window = Next(); break;
-                case "--switch": choice = BrokenRouteRider.Parse(Next()); break;
-                default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; usage: ride --level N --mode M --speed S [--free] [--window DIR] [--switch join|nojoin|none]");
-                    return 2;
+                string flag = args[i];
+                string Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                    ? args[++i]
+                    : throw new ArgumentException($"{flag} needs a value");
+                switch (flag)
+                {
+                    case "--level": level = Whole(flag, Next(), 1, Levels); break;
+                    case "--mode": mode = Whole(flag, Next(), 1, 2); break;
+                    case "--speed": speed = Number(flag, Next(), 0f, MaxSpeed); break;
+                    case "--free": free = true; break;
+                    case "--window": window = Next(); break;
+                    case "--data": data = Next(); break;
+                    case "--switch": choice = BrokenRouteRider.Parse(Next()); break;
+                    default: throw new ArgumentException($"unknown argument {flag}");
+                }
             }
+        }
+        catch (ArgumentException ex)
+        {
+            Console.Error.WriteLine($"ride: {ex.Message}; {Usage}");
+            return 2;
         }
         if (window is not null) return Windowed(window, level, mode, speed, free);
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
         // wall-clock timer, and a headless ride is over before it gets round to it
         for (int i = 0; i < 2; i++) new RideRunner { Switch = choice }.Run(level, mode, speed, free);
+        if (data is not null) return OnDisk(data, level, mode, speed, free, choice);
         var result = new RideRunner { Switch = choice }.Run(level, mode, speed, free);
         Console.WriteLine(result.ToJson());
         return 0;
     }
+
+    /// <summary>The measured ride on a real store in <paramref name="dir"/>, so sessions of rides can be checked on the disk.</summary>
+    private static int OnDisk(string dir, int level, int mode, float speed, bool free, BrokenRouteChoice choice)
+    {
+        using var claim = Skyloopia.Engine.Platform.DataFolderLock.TryAcquire(dir);
+        if (claim is null)
+        {
+            Console.Error.WriteLine($"ride: another copy of the game holds '{dir}'");
+            return 2;
+        }
+        FileSettingsStore? store = null;
+        var result = new RideRunner
+        {
+            Switch = choice,
+            CreateWorld = () =>
+            {
+                var world = new World();
+                world.Log.SinkLevel = LogLevel.Warning;
+                world.Log.AddSink(Log.ConsoleSink);
+                world.Settings = store = new FileSettingsStore(Path.Combine(dir, FileSettingsStore.DefaultFileName), world.Log, SavedKeyRules.Instance);
+                return world;
+            },
+        }.Run(level, mode, speed, free);
+        store?.Flush();
+        Console.WriteLine(result.ToJson());
+        return 0;
+    }
+
+    private static int Whole(string flag, string text, int min, int max) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
+            ? n
+            : throw new ArgumentException($"{flag} takes a whole number from {min} to {max}, not '{text}'");
+
+    private static float Number(string flag, string text, float min, float max) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x) && x >= min && x <= max
+            ? x
+            : throw new ArgumentException($"{flag} takes a number from {min} to {max}, not '{text}'");
 
     private static int Windowed(string dir, int level, int mode, float speed, bool free)
     {

@@ -16,11 +16,20 @@ public sealed class DesktopOptions
     /// <summary>4x multisampling: smoother edges at a cost of about 5 ms a frame on software GL.</summary>
     public bool Msaa { get; set; }
 
-    /// <summary>The desktop defaults, with MSAA switched on by the environment variable SKYLOOPIA_MSAA=1.</summary>
-    public static DesktopOptions FromEnvironment() => new()
+    public const string MsaaVariable = "SKYLOOPIA_MSAA";
+
+    /// <summary>
+    /// The desktop defaults, with MSAA switched on by the environment variable SKYLOOPIA_MSAA=1 (or true, on);
+    /// 0, false, off or blank leave it off, and anything else is ignored with a word to <paramref name="warn"/>.
+    /// </summary>
+    public static DesktopOptions FromEnvironment(Action<string>? warn = null, Func<string, string?>? env = null)
     {
-        Msaa = Environment.GetEnvironmentVariable("SKYLOOPIA_MSAA") is "1" or "true" or "on",
-    };
+        var value = (env ?? Environment.GetEnvironmentVariable)(MsaaVariable)?.Trim().ToLowerInvariant();
+        bool on = value is "1" or "true" or "on";
+        if (!on && !string.IsNullOrEmpty(value) && value is not ("0" or "false" or "off"))
+            warn?.Invoke($"{MsaaVariable}='{value}' is ignored (use 1 or 0); anti-aliasing stays off");
+        return new DesktopOptions { Msaa = on };
+    }
 
     /// <summary>Open the window hidden (tests that only need a GL context).</summary>
     public bool Hidden { get; set; }

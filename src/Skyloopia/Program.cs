@@ -7,10 +7,29 @@ using Skyloopia.Scenes;
 var world = new World();
 world.Log.AddSink(Log.ConsoleSink);
 StreamWriter? logFile = null;
+
+// one copy at a time saves; a second one plays on the same progress without writing it, and says so
+DataFolderLock? folderLock = null;
+bool anotherCopy = false;
 try
 {
-    logFile = new StreamWriter(DataFolder.File("skyloopia.log"), append: false) { AutoFlush = true };
-    world.Log.AddSink(e => logFile.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{e.Time,8:0.00}] {e.Level,-7} {e.Message}"));
+    folderLock = DataFolderLock.TryAcquire(DataFolder.Path);
+    anotherCopy = folderLock is null;
+}
+catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+{
+    world.Log.Warning($"The data folder could not be locked: {ex.Message}");
+}
+if (anotherCopy) world.Log.Warning($"Another copy of Skyloopia holds '{DataFolder.Path}'; this one plays without saving");
+
+try
+{
+    // the copy that holds the folder keeps its log
+    if (!anotherCopy)
+    {
+        var file = logFile = new StreamWriter(DataFolder.File("skyloopia.log"), append: false) { AutoFlush = true };
+        world.Log.AddSink(e => file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{e.Time,8:0.00}] {e.Level,-7} {e.Message}"));
+    }
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
@@ -19,7 +38,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 
 try
 {
-    world.Settings = FileSettingsStore.OpenDefault(world.Log);
+    world.Settings = FileSettingsStore.OpenDefault(world.Log, SavedKeyRules.Instance, readOnly: anotherCopy);
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
@@ -29,7 +48,9 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 
 try
 {
-    using var host = new DesktopHost(DesktopOptions.FromEnvironment(), world);
+    // settings from the environment with a bad value are ignored, and said so at the start
+    _ = LinkSettings.FromEnvironment(warn: m => world.Log.Warning(m));
+    using var host = new DesktopHost(DesktopOptions.FromEnvironment(m => world.Log.Warning(m)), world);
     UiPainter.Install(host);
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
@@ -43,4 +64,5 @@ catch (Exception ex)
 finally
 {
     logFile?.Dispose();
+    folderLock?.Dispose();
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -21,60 +20,74 @@ namespace Skyloopia.Engine;
 /// two frames loses nothing that an earlier frame wrote.
 /// </para>
 /// <para>
-/// On opening, a file that is zero-filled, torn, not JSON, fails its checksum, has another version or holds a
-/// value of the wrong shape is moved aside (<c>settings.json.corrupt-&lt;time&gt;</c>) and the backup is used;
-/// with no good file the store starts empty, so every read yields its default. Either way an error goes to
-/// the log; nothing here throws at the player. Writes that fail are logged and retried at the next flush.
+/// On opening, a file that is zero-filled, torn, not JSON or not UTF-8, or fails its checksum is moved aside
+/// (<c>settings.json.corrupt-&lt;time&gt;</c>) and the backup is used; with no good file the store starts empty,
+/// so every read yields its default. Single values are judged one by one (their shape, and the game's
+/// <see cref="ISettingsValidator"/>): a bad one falls back alone. A file that cannot be read is renamed aside
+/// before anything is written, and a file from a newer version is left where it is and never written over.
+/// Problems go to the log and to <see cref="ISettingsReport"/>; nothing here throws at the player. Writes that
+/// fail are logged and retried at the next flush.
 /// </para>
 /// </summary>
-public sealed class FileSettingsStore : ISettingsStore
+public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
 {
     public const string DefaultFileName = "settings.json";
     public const int FormatVersion = 1;
 
-    private enum Kind { Int, Float, Text }
-
-    private readonly record struct Entry(Kind Kind, int Int, float Float, string Text)
-    {
-        public bool SameAs(Entry other) => Kind == other.Kind && other.Kind switch
-        {
-            Kind.Int => Int == other.Int,
-            // bitwise, so NaN == NaN and -0 differs from 0: what is on the disk is what was set
-            Kind.Float => BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float),
-            _ => string.Equals(Text, other.Text, StringComparison.Ordinal),
-        };
-    }
-
     private sealed class DamagedFileException(string reason) : Exception(reason);
+
+    private sealed class NewerFileException(int version) : Exception($"version {version}")
+    {
+        public int Version { get; } = version;
+    }
 
     private static readonly JsonWriterOptions Compact = new() { Indented = false };
     private static readonly JsonWriterOptions Pretty = new() { Indented = true };
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SettingValue> _values = new(StringComparer.Ordinal);
+    private readonly List<string> _resetKeys = [];
     private readonly Lock _gate = new();
     private readonly Log? _log;
+    private readonly ISettingsValidator? _validator;
+    private readonly ISettingsFiles _files;
     private bool _dirty;
     private bool _failing;
+    private bool _blockLogged;
     private bool _mainIsGood; // read back good or written by us: only then may it become the backup
 
-    /// <summary>Opens (or starts) the store kept in <paramref name="path"/>. Problems go to <paramref name="log"/>.</summary>
-    public FileSettingsStore(string path, Log? log = null)
+    /// <summary>
+    /// Opens (or starts) the store kept in <paramref name="path"/>. Problems go to <paramref name="log"/>; loaded
+    /// values are judged by <paramref name="validator"/>. <paramref name="readOnly"/> reads but never writes
+    /// (another copy of the game holds the folder).
+    /// </summary>
+    public FileSettingsStore(string path, Log? log = null, ISettingsValidator? validator = null,
+        ISettingsFiles? files = null, bool readOnly = false)
     {
         FilePath = Path.GetFullPath(path);
         _log = log;
+        _validator = validator;
+        _files = files ?? DiskSettingsFiles.Instance;
+        if (readOnly) Blocked = SettingsBlock.AnotherCopy;
         Load();
     }
 
     /// <summary>The store in the player's data folder.</summary>
-    public static FileSettingsStore OpenDefault(Log? log = null) =>
-        new(Path.Combine(Platform.DataFolder.Path, DefaultFileName), log);
+    public static FileSettingsStore OpenDefault(Log? log = null, ISettingsValidator? validator = null, bool readOnly = false) =>
+        new(Path.Combine(Platform.DataFolder.Path, DefaultFileName), log, validator, readOnly: readOnly);
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
     private string TempPath => FilePath + ".tmp";
+    private string Folder => Path.GetDirectoryName(FilePath)!;
 
     /// <summary>Where the values came from when the store opened.</summary>
     public SettingsSource LoadedFrom { get; private set; }
+
+    public IReadOnlyList<string> ResetKeys => _resetKeys;
+
+    public SettingsBlock Blocked { get; private set; }
+
+    public bool NoticeShown { get; set; }
 
     public int Count { get { lock (_gate) return _values.Count; } }
 
@@ -84,22 +97,22 @@ public sealed class FileSettingsStore : ISettingsStore
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? e.Int : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == SettingKind.Int ? e.Int : defaultValue;
     }
 
     public float GetFloat(string key, float defaultValue = 0f)
     {
-        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? e.Float : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == SettingKind.Float ? e.Float : defaultValue;
     }
 
     public string GetString(string key, string defaultValue = "")
     {
-        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == Kind.Text ? e.Text : defaultValue;
+        lock (_gate) return _values.TryGetValue(key, out var e) && e.Kind == SettingKind.Text ? e.Text : defaultValue;
     }
 
-    public void SetInt(string key, int value) => Put(key, new Entry(Kind.Int, value, 0f, ""));
-    public void SetFloat(string key, float value) => Put(key, new Entry(Kind.Float, 0, value, ""));
-    public void SetString(string key, string value) => Put(key, new Entry(Kind.Text, 0, 0f, value ?? ""));
+    public void SetInt(string key, int value) => Put(key, SettingValue.OfInt(value));
+    public void SetFloat(string key, float value) => Put(key, SettingValue.OfFloat(value));
+    public void SetString(string key, string value) => Put(key, SettingValue.OfText(WellFormed(value ?? "")));
 
     public bool HasKey(string key)
     {
@@ -121,9 +134,10 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
-    private void Put(string key, Entry entry)
+    private void Put(string key, SettingValue entry)
     {
         ArgumentNullException.ThrowIfNull(key);
+        key = WellFormed(key);
         lock (_gate)
         {
             // the garage writes the coaster on show every frame: an unchanged value must not cost a disk write
@@ -133,6 +147,14 @@ public sealed class FileSettingsStore : ISettingsStore
         }
     }
 
+    /// <summary>A lone surrogate cannot be written as UTF-8; it becomes U+FFFD, so what is read is what is saved.</summary>
+    private static string WellFormed(string text)
+    {
+        foreach (var c in text)
+            if (char.IsSurrogate(c)) return Encoding.UTF8.GetString(Encoding.UTF8.GetBytes(text));
+        return text;
+    }
+
     // ---- writing -----------------------------------------------------------------------------
 
     public void Flush()
@@ -140,6 +162,12 @@ public sealed class FileSettingsStore : ISettingsStore
         lock (_gate)
         {
             if (!_dirty) return;
+            if (Blocked != SettingsBlock.None)
+            {
+                if (!_blockLogged) _log?.Warning($"Settings are not saved this run ({Blocked}); '{FilePath}' is left as it is");
+                _blockLogged = true;
+                return;
+            }
             try
             {
                 WriteFile(Serialize());
@@ -159,27 +187,35 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void WriteFile(byte[] content)
     {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        Directory.CreateDirectory(folder);
+        var folder = Folder;
+        _files.CreateFolder(folder);
+        // a folder standing where one of our files goes would stop every save: it goes aside
+        ClearWay(TempPath);
+        ClearWay(BackupPath);
+        ClearWay(FilePath);
 
-        using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(content);
-            stream.Flush(flushToDisk: true);
-        }
+        _files.WriteDurably(TempPath, content);
 
-        if (_mainIsGood && File.Exists(FilePath))
+        if (_mainIsGood && _files.FileExists(FilePath))
         {
             // the current file becomes the backup and the temp file takes its place, with a good file on the disk throughout
-            File.Replace(TempPath, FilePath, BackupPath, ignoreMetadataErrors: true);
+            _files.Replace(TempPath, FilePath, BackupPath);
         }
         else
         {
             // a damaged file that could not be moved aside must never push out the good backup
-            File.Move(TempPath, FilePath, overwrite: true);
+            _files.Move(TempPath, FilePath, overwrite: true);
         }
         _mainIsGood = true;
-        FlushFolder(folder);
+        _files.FlushFolder(folder);
+    }
+
+    private void ClearWay(string path)
+    {
+        if (!_files.FolderExists(path)) return;
+        var aside = AsideName(path, "aside");
+        _files.Move(path, aside, overwrite: false);
+        _log?.Warning($"A folder stood at '{path}'; moved to '{aside}'");
     }
 
     private byte[] Serialize()
@@ -198,7 +234,7 @@ public sealed class FileSettingsStore : ISettingsStore
         return buffer.ToArray();
     }
 
-    private static void WriteValues(Utf8JsonWriter w, Dictionary<string, Entry> values)
+    private static void WriteValues(Utf8JsonWriter w, Dictionary<string, SettingValue> values)
     {
         w.WriteStartObject();
         foreach (var key in values.Keys.Order(StringComparer.Ordinal))
@@ -207,11 +243,11 @@ public sealed class FileSettingsStore : ISettingsStore
             w.WriteStartObject(key);
             switch (e.Kind)
             {
-                case Kind.Int:
+                case SettingKind.Int:
                     w.WriteString("type", "int");
                     w.WriteNumber("value", e.Int);
                     break;
-                case Kind.Float:
+                case SettingKind.Float:
                     w.WriteString("type", "float");
                     w.WritePropertyName("value");
                     if (float.IsFinite(e.Float)) w.WriteRawValue(e.Float.ToString("R", CultureInfo.InvariantCulture));
@@ -227,44 +263,41 @@ public sealed class FileSettingsStore : ISettingsStore
         w.WriteEndObject();
     }
 
-    private static string Checksum(Dictionary<string, Entry> values)
+    private static string Checksum(Dictionary<string, SettingValue> values)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Compact)) WriteValues(w, values);
         return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
     }
 
-    private void FlushFolder(string folder)
+    /// <summary>
+    /// The checksum of the values as they stand in a file, each entry re-written compactly: for a file we wrote
+    /// this is the checksum we wrote, and it holds for entries that turn out bad one by one.
+    /// </summary>
+    private static string Checksum(JsonElement values)
     {
-        // makes the rename itself durable; Windows has no portable way and commits renames with the file
-        if (OperatingSystem.IsWindows()) return;
-        try
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, Compact))
         {
-            int fd = Native.open(folder, 0 /* O_RDONLY */);
-            if (fd < 0) return;
-            Native.fsync(fd);
-            Native.close(fd);
+            w.WriteStartObject();
+            foreach (var p in values.EnumerateObject().OrderBy(p => p.Name, StringComparer.Ordinal))
+            {
+                w.WritePropertyName(p.Name);
+                p.Value.WriteTo(w);
+            }
+            w.WriteEndObject();
         }
-        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // the file itself is on the disk already; only the rename's durability is weaker
-        }
-    }
-
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)] public static extern int open(string path, int flags);
-        [DllImport("libc", SetLastError = true)] public static extern int fsync(int fd);
-        [DllImport("libc", SetLastError = true)] public static extern int close(int fd);
+        return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
     }
 
     // ---- reading -----------------------------------------------------------------------------
 
     private void Load()
     {
-        TryDelete(TempPath); // a temp file is only ever half of an interrupted write
+        // a temp file is only ever half of an interrupted write
+        if (Blocked == SettingsBlock.None) TryDelete(TempPath);
 
-        bool mainExists = File.Exists(FilePath);
+        bool mainExists = _files.FileExists(FilePath);
         if (mainExists && TryRead(FilePath, out var main))
         {
             Adopt(main);
@@ -273,7 +306,7 @@ public sealed class FileSettingsStore : ISettingsStore
             return;
         }
 
-        bool backupExists = File.Exists(BackupPath);
+        bool backupExists = _files.FileExists(BackupPath);
         if (backupExists && TryRead(BackupPath, out var backup))
         {
             Adopt(backup);
@@ -293,116 +326,183 @@ public sealed class FileSettingsStore : ISettingsStore
         }
 
         LoadedFrom = SettingsSource.Defaults;
-        _log?.Error($"No readable settings in '{Path.GetDirectoryName(FilePath)}'; starting from defaults");
+        _log?.Error($"No readable settings in '{Folder}'; starting from defaults");
     }
 
-    private void Adopt(Dictionary<string, Entry> values)
+    private void Adopt(Dictionary<string, SettingValue> values)
     {
         foreach (var (k, v) in values) _values[k] = v;
     }
 
-    /// <summary>Reads one file; a damaged one is moved aside and logged.</summary>
-    private bool TryRead(string path, out Dictionary<string, Entry> values)
+    /// <summary>Reads one file. A damaged one is moved aside, an unreadable one renamed aside, a newer one left alone.</summary>
+    private bool TryRead(string path, out Dictionary<string, SettingValue> values)
     {
         values = [];
+        byte[] bytes;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            values = Parse(bytes);
-            return true;
+            bytes = _files.ReadAll(path);
         }
-        catch (DamagedFileException ex) { SetAside(path, ex.Message); }
-        catch (JsonException ex) { SetAside(path, $"not valid JSON ({ex.Message})"); }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
+            // it may be the newest save there is: it must never be written over, so it goes aside first
             _log?.Error($"Settings file '{path}' could not be read: {ex.Message}");
+            if (!TrySetAside(path, "unreadable", "could not be read") && path == FilePath && Blocked == SettingsBlock.None)
+                Blocked = SettingsBlock.Unreadable;
+            return false;
         }
+
+        try
+        {
+            values = Parse(bytes, path);
+            return true;
+        }
+        catch (NewerFileException ex)
+        {
+            _log?.Error($"Settings file '{path}' was written by a newer version of the game ({ex.Message}); it is kept and not written over");
+            if (Blocked == SettingsBlock.None) Blocked = SettingsBlock.NewerVersion;
+        }
+        catch (DamagedFileException ex) { TrySetAside(path, "corrupt", $"is damaged ({ex.Message})"); }
+        catch (JsonException ex) { TrySetAside(path, "corrupt", $"is damaged (not valid JSON: {ex.Message})"); }
+        // any other failure to decode (invalid UTF-8, a lone surrogate escape) is damage as well
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            TrySetAside(path, "corrupt", $"is damaged (cannot be decoded: {ex.Message})");
+        }
+        values = [];
         return false;
     }
 
-    private static Dictionary<string, Entry> Parse(byte[] bytes)
+    private Dictionary<string, SettingValue> Parse(byte[] bytes, string path)
     {
         if (bytes.Length == 0) throw new DamagedFileException("empty");
         if (Array.TrueForAll(bytes, b => b == 0)) throw new DamagedFileException("zero-filled");
 
-        using var doc = JsonDocument.Parse(bytes);
+        ReadOnlyMemory<byte> json = bytes;
+        if (bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble)) json = json[Encoding.UTF8.Preamble.Length..]; // an editor's mark
+
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new DamagedFileException("not an object");
 
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
             throw new DamagedFileException("no version");
-        if (!version.TryGetInt32(out var v) || v != FormatVersion)
+        if (!version.TryGetInt32(out var v) || v < FormatVersion)
             throw new DamagedFileException($"unknown version {version.GetRawText()}");
+        if (v > FormatVersion) throw new NewerFileException(v);
         if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String)
             throw new DamagedFileException("no checksum");
         if (!root.TryGetProperty("values", out var valuesElement) || valuesElement.ValueKind != JsonValueKind.Object)
             throw new DamagedFileException("no values");
 
-        var values = new Dictionary<string, Entry>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in valuesElement.EnumerateObject())
+            if (!seen.Add(p.Name)) throw new DamagedFileException($"key '{p.Name}' appears twice");
+        if (!string.Equals(checksum.GetString(), Checksum(valuesElement), StringComparison.OrdinalIgnoreCase))
+            throw new DamagedFileException("checksum mismatch");
+
+        // the file is whole: from here on each value is judged alone
+        var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
         foreach (var p in valuesElement.EnumerateObject())
         {
-            if (values.ContainsKey(p.Name)) throw new DamagedFileException($"key '{p.Name}' appears twice");
-            values[p.Name] = ParseEntry(p.Name, p.Value);
+            var entry = ParseEntry(p.Value, out var problem);
+            if (entry is { } e && _validator is not null)
+            {
+                var judged = _validator.Check(p.Name, e, out var why);
+                if (judged is { } kept && !kept.SameAs(e))
+                    _log?.Warning($"Settings value '{p.Name}' in '{path}' was {e}; converted to {kept.Kind.ToString().ToLowerInvariant()} ({why})");
+                if (judged is null) problem = why ?? $"{e} is refused";
+                entry = judged;
+            }
+            if (entry is { } ok)
+            {
+                values[p.Name] = ok;
+                continue;
+            }
+            _log?.Error($"Settings value '{p.Name}' in '{path}' {problem}; it falls back to its default");
+            _resetKeys.Add(p.Name);
+            _dirty = true; // the next save writes the file without it
         }
-
-        if (!string.Equals(checksum.GetString(), Checksum(values), StringComparison.OrdinalIgnoreCase))
-            throw new DamagedFileException("checksum mismatch");
         return values;
     }
 
-    private static Entry ParseEntry(string key, JsonElement e)
+    private static SettingValue? ParseEntry(JsonElement e, out string problem)
     {
-        DamagedFileException Bad(string why) => new($"value '{key}' {why}");
-
-        if (e.ValueKind != JsonValueKind.Object) throw Bad("is not an object");
+        problem = "";
+        if (e.ValueKind != JsonValueKind.Object) { problem = "is not an object"; return null; }
         int props = 0;
         foreach (var _ in e.EnumerateObject()) props++;
         if (props != 2 || !e.TryGetProperty("type", out var type) || !e.TryGetProperty("value", out var value)
             || type.ValueKind != JsonValueKind.String)
-            throw Bad("needs exactly a type and a value");
+        {
+            problem = "needs exactly a type and a value";
+            return null;
+        }
 
         switch (type.GetString())
         {
             case "int":
-                if (value.ValueKind != JsonValueKind.Number || !value.TryGetInt32(out var i)) throw Bad("is not an int");
-                return new Entry(Kind.Int, i, 0f, "");
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var i)) return SettingValue.OfInt(i);
+                problem = $"is not an int ({value.GetRawText()})";
+                return null;
             case "float":
                 if (value.ValueKind == JsonValueKind.Number
                     && float.TryParse(value.GetRawText(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f)
                     && float.IsFinite(f))
-                    return new Entry(Kind.Float, 0, f, "");
+                    return SettingValue.OfFloat(f);
                 if (value.ValueKind == JsonValueKind.String
                     && value.GetString() is "NaN" or "Infinity" or "-Infinity"
                     && float.TryParse(value.GetString(), NumberStyles.Float, CultureInfo.InvariantCulture, out var named))
-                    return new Entry(Kind.Float, 0, named, "");
-                throw Bad("is not a float");
+                    return SettingValue.OfFloat(named);
+                problem = $"is not a float ({value.GetRawText()})";
+                return null;
             case "text":
-                if (value.ValueKind != JsonValueKind.String) throw Bad("is not a text");
-                return new Entry(Kind.Text, 0, 0f, value.GetString()!);
+                if (value.ValueKind == JsonValueKind.String) return SettingValue.OfText(value.GetString()!);
+                problem = $"is not a text ({value.GetRawText()})";
+                return null;
             default:
-                throw Bad($"has unknown type '{type.GetString()}'");
+                problem = $"has unknown type '{type.GetString()}'";
+                return null;
         }
     }
 
-    private void SetAside(string path, string reason)
+    private string AsideName(string path, string tag)
     {
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
-        var aside = $"{path}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+        var aside = $"{path}.{tag}-{stamp}";
+        for (int n = 1; _files.FileExists(aside) || _files.FolderExists(aside); n++) aside = $"{path}.{tag}-{stamp}-{n}";
+        return aside;
+    }
+
+    private bool TrySetAside(string path, string tag, string reason)
+    {
+        if (Blocked == SettingsBlock.AnotherCopy)
+        {
+            // the copy that holds the folder owns its files
+            _log?.Error($"Settings file '{path}' {reason}; left for the copy of the game that holds the folder");
+            return false;
+        }
+        var aside = AsideName(path, tag);
         try
         {
-            File.Move(path, aside);
-            _log?.Error($"Settings file '{path}' is damaged ({reason}); moved to '{aside}'");
+            _files.Move(path, aside, overwrite: false);
+            _log?.Error($"Settings file '{path}' {reason}; moved to '{aside}'");
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            _log?.Error($"Settings file '{path}' is damaged ({reason}) and could not be moved aside: {ex.Message}");
+            _log?.Error($"Settings file '{path}' {reason} and could not be moved aside: {ex.Message}");
+            return false;
         }
     }
 
-    private static void TryDelete(string path)
+    private void TryDelete(string path)
     {
-        try { if (File.Exists(path)) File.Delete(path); }
+        try
+        {
+            if (_files.FolderExists(path)) return; // set aside at the next save, not thrown away
+            if (_files.FileExists(path)) _files.Delete(path);
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -21,5 +21,12 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public bool HasUnsavedChanges => false;
     public int FlushCount { get; private set; }
-    public void Flush() => FlushCount++;
+    /// <summary>Told at every flush, with the store as it would reach the disk.</summary>
+    public event Action<MemorySettingsStore>? Flushing;
+
+    public void Flush()
+    {
+        FlushCount++;
+        Flushing?.Invoke(this);
+    }
 }

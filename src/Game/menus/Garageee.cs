@@ -183,37 +183,41 @@ public class Garageee : Component
     public void coasterbuy2()
     {
         float balance = Settings.GetFloat(SavedKeys.Total_Coins);
-        if (balance < Coaster2Price)
+        // a balance that is not a plain number never buys
+        if (!float.IsFinite(balance) || balance < Coaster2Price)
         {
             Show(Storepanel);
             return;
         }
+        // price and coaster reach the disk in one write: a crash can lose neither alone
         Settings.SetFloat(SavedKeys.Total_Coins, balance - Coaster2Price);
+        Settings.SetInt(SavedKeys.Coaster, 2);
+        Settings.SetInt(SavedKeys.Coaster2, 1);
         Settings.Flush();
         Need(totalscore, nameof(totalscore)).Value = Figure(Settings.GetFloat(SavedKeys.Total_Coins));
         Hide(Lock(0));
         Hide(Buy(0));
         Usable(true);
-        Settings.SetInt(SavedKeys.Coaster, 2);
-        Settings.SetInt(SavedKeys.Coaster2, 1);
     }
 
     public void coasterbuy3()
     {
         float balance = Settings.GetFloat(SavedKeys.Totaldiamonds);
-        if (balance < Coaster3Price)
+        // a balance that is not a plain number never buys
+        if (!float.IsFinite(balance) || balance < Coaster3Price)
         {
             Show(Storepanel);
             return;
         }
+        // price and coaster reach the disk in one write: a crash can lose neither alone
         Settings.SetFloat(SavedKeys.Totaldiamonds, balance - Coaster3Price);
+        Settings.SetInt(SavedKeys.Coaster, 3);
+        Settings.SetInt(SavedKeys.Coaster3, 1);
         Settings.Flush();
         Need(totalscoreDiamond, nameof(totalscoreDiamond)).Value = Figure(Settings.GetFloat(SavedKeys.Totaldiamonds));
         Hide(Lock(1));
         Hide(Buy(1));
         Usable(true);
-        Settings.SetInt(SavedKeys.Coaster, 3);
-        Settings.SetInt(SavedKeys.Coaster3, 1);
     }
 
     // ---- rewarded videos ------------------------------------------------------------------------

@@ -23,11 +23,20 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
         "https://skyloopia.example/more-games",
         "https://skyloopia.example/privacy");
 
-    /// <summary>The defaults, each replaced by its environment variable when that is set and not blank.</summary>
-    public static LinkSettings FromEnvironment(Func<string, string?>? env = null)
+    /// <summary>
+    /// The defaults, each replaced by its environment variable when that is set and not blank. A value the
+    /// opener would refuse is ignored for the default, with a word to <paramref name="warn"/>.
+    /// </summary>
+    public static LinkSettings FromEnvironment(Func<string, string?>? env = null, Action<string>? warn = null)
     {
         env ??= Environment.GetEnvironmentVariable;
-        string Pick(string variable, string fallback) => env(variable) is { } v && !string.IsNullOrWhiteSpace(v) ? v.Trim() : fallback;
+        string Pick(string variable, string fallback)
+        {
+            if (env(variable) is not { } v || string.IsNullOrWhiteSpace(v)) return fallback;
+            if (LinkPolicy.TryAccept(v.Trim(), out _, out var reason)) return v.Trim();
+            warn?.Invoke($"{variable} is ignored ({reason}); using {fallback}");
+            return fallback;
+        }
         return new LinkSettings(
             Pick(StoreVariable, Defaults.StorePage),
             Pick(DeveloperVariable, Defaults.DeveloperPage),

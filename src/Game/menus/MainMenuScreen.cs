@@ -58,6 +58,7 @@ public partial class MainMenu
         Hide(Storepanel);
         Hide(SETTINGPANEL);
         Hide(quitpanel);
+        ShowSaveNotice();
         for (int i = 0; i < LevelButtons.Length; i++)
         {
             if (Settings.GetInt(SavedKeys.UnlockLevel(i)) != 1) continue;

@@ -87,6 +87,8 @@ public class TrackCart : Component
     {
         t_stepLength = Time.FixedDeltaTime;
         if (brakesCooldown > 0) brakesCooldown--;
+        // the piece was destroyed under the cart: it is off the track now, as if taken off it
+        if (_currentTrack is not null && _currentTrack.IsDestroyed) HandOver(null);
         if (CurrentTrack is null) return;
         cartRB ??= GetComponent<Rigidbody>();
         if (cartRB is null) return;
@@ -119,7 +121,8 @@ public class TrackCart : Component
 
     private void HandOver(Track? value)
     {
-        var old = CurrentTrack;
+        // a destroyed piece still gets its leave, so its listeners and its neighbours let go of the cart
+        var old = _currentTrack;
         if (old is not null)
         {
             old.FireCartLeave(this);

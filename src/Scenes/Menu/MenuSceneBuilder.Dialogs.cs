@@ -49,6 +49,16 @@ internal sealed partial class MenuSceneBuilder
         Pill(card, "NoButton", "NO", MenuIcons.Close, MenuPalette.Green, Bottom, new Vector2(130, 38), new Vector2(220, 84), _menu.OnNoBtnClick, 36f);
     }
 
+    private void BuildSaveNoticePanel()
+    {
+        var panel = Group(_ui, "SaveNoticePanel", active: false);
+        _menu.SaveNoticePanel = panel;
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", new Vector2(640, 360), "YOUR PROGRESS", MenuPalette.Blue).Transform;
+        _menu.SaveNoticeText = Paragraph(card, "Message", "", new Vector2(0, -84), new Vector2(560, 150), 28f);
+        Pill(card, "SaveNoticeOkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _menu.SaveNoticeOk, 36f);
+    }
+
     private void BuildStorePanel()
     {
         var panel = Group(_ui, "Storepanel", active: false);

@@ -52,6 +52,7 @@ internal sealed partial class MenuSceneBuilder
         BuildTryAgainPanel();
         BuildExitPanel();
         BuildCarsAndShare();
+        BuildSaveNoticePanel();
         BuildLoadingPanel();
         BuildDailyRewardWindow();
 

@@ -100,7 +100,7 @@ public sealed class FileSettingsStoreTests : IDisposable
     public static TheoryData<string, bool> Damage()
     {
         var data = new TheoryData<string, bool>();
-        foreach (var kind in new[] { "zero-filled", "torn", "empty", "garbage", "checksum", "version", "unknown type", "int out of range" })
+        foreach (var kind in new[] { "zero-filled", "torn", "empty", "garbage", "checksum", "old version", "unknown type", "int out of range" })
         {
             data.Add(kind, true);
             data.Add(kind, false);
@@ -123,7 +123,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             "empty" => [],
             "garbage" => Encoding.UTF8.GetBytes("\u0001PK garbage { not json"),
             "checksum" => Encoding.UTF8.GetBytes(Swap("\"value\": 3", "\"value\": 4")),
-            "version" => Encoding.UTF8.GetBytes(Swap("\"version\": 1", "\"version\": 2")),
+            "old version" => Encoding.UTF8.GetBytes(Swap("\"version\": 1", "\"version\": 0")),
             "unknown type" => Encoding.UTF8.GetBytes(Swap("\"float\"", "\"bool\"")),
             "int out of range" => Encoding.UTF8.GetBytes(Swap("\"value\": 3", "\"value\": 3000000000")),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
@@ -301,5 +301,52 @@ public sealed class FileSettingsStoreTests : IDisposable
         var saved = Open();
         Assert.Equal(4, saved.GetInt("Level"));
         Assert.Equal(1, saved.GetInt("UnlockLevel0"));
+    }
+
+    [Theory]
+    [InlineData(".bak")]
+    [InlineData(".tmp")]
+    public void AFolderStandingWhereTheStoreWritesIsSetAsideAndTheSaveGoesThrough(string suffix)
+    {
+        var store = Open();
+        store.SetFloat("Total_Coins", 100f);
+        store.Flush();
+        Directory.CreateDirectory(MainPath + suffix);
+        File.WriteAllText(Path.Combine(MainPath + suffix, "kept.txt"), "someone's file");
+
+        var reopened = Open();
+        reopened.SetFloat("Total_Coins", 400f);
+        reopened.Flush();
+        reopened.SetFloat("Total_Coins", 700f);
+        reopened.Flush();
+
+        Assert.False(reopened.HasUnsavedChanges);
+        Assert.Empty(Errors);
+        Assert.Equal(700f, Open().GetFloat("Total_Coins"));
+        var aside = Assert.Single(Directory.GetDirectories(_dir.Path));
+        Assert.StartsWith(MainPath + suffix + ".aside-", aside);
+        Assert.True(File.Exists(Path.Combine(aside, "kept.txt")));
+        Assert.Contains(_logged, e => e.Level == LogLevel.Warning && e.Message.Contains("moved to"));
+    }
+
+    [Fact]
+    public void ASecondCopyReadsTheProgressButNeverWritesNorMovesAFile()
+    {
+        var store = Open();
+        store.SetFloat("Total_Coins", 100f);
+        store.Flush();
+        store.SetFloat("Total_Coins", 400f);
+        store.Flush();
+        File.WriteAllBytes(MainPath, new byte[64]);
+        var before = _dir.Names().Select(n => n + ":" + Convert.ToHexString(File.ReadAllBytes(_dir.File(n)))).ToList();
+
+        var second = new FileSettingsStore(MainPath, _log, readOnly: true);
+        second.SetFloat("Total_Coins", 9999f);
+        second.Flush();
+
+        Assert.Equal(SettingsBlock.AnotherCopy, second.Blocked);
+        Assert.Equal(SettingsSource.Backup, second.LoadedFrom);
+        Assert.Equal(9999f, second.GetFloat("Total_Coins")); // it plays on
+        Assert.Equal(before, _dir.Names().Select(n => n + ":" + Convert.ToHexString(File.ReadAllBytes(_dir.File(n)))).ToList());
     }
 }

@@ -160,4 +160,42 @@ public sealed class GarageTests
         Assert.Equal(302.5f, f.Store.GetFloat("Total_Coins"));
         Assert.Equal("302.5", f.Garage.totalscore!.Value);
     }
+
+    public static TheoryData<string, float> OddBalances => new()
+    {
+        { "Total_Coins", float.NaN }, { "Total_Coins", float.PositiveInfinity }, { "Total_Coins", float.NegativeInfinity },
+        { "Totaldiamonds", float.NaN }, { "Totaldiamonds", float.PositiveInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(OddBalances))]
+    public void ABalanceThatIsNotAPlainNumberBuysNothing(string key, float balance)
+    {
+        var f = new MenuSceneFixture(s => s.SetFloat(key, balance)).OpenMenu();
+        bool coins = key == "Total_Coins";
+        f.OpenGarageAt(coins ? 1 : 2);
+
+        f.Click(coins ? "BuyCoaster2" : "BuyCoaster3");
+
+        Assert.Equal(0, f.Store.GetInt(coins ? "Coaster2" : "Coaster3"));
+        Assert.True(f.Shown("Storepanel"));
+        Assert.Equal(BitConverter.SingleToInt32Bits(balance), BitConverter.SingleToInt32Bits(f.Store.GetFloat(key)));
+    }
+
+    [Theory]
+    [InlineData("BuyCoaster2", "Total_Coins", "Coaster2", 1600f)]
+    [InlineData("BuyCoaster3", "Totaldiamonds", "Coaster3", 75f)]
+    public void EveryFlushThatTakesThePriceAlsoCarriesTheCoaster(string button, string balance, string owned, float start)
+    {
+        var f = new MenuSceneFixture(s => s.SetFloat(balance, start)).OpenMenu();
+        f.OpenGarageAt(button == "BuyCoaster2" ? 1 : 2);
+        var flushed = new List<(float Balance, int Owned)>();
+        f.Store.Flushing += s => flushed.Add((s.GetFloat(balance), s.GetInt(owned)));
+
+        f.Click(button);
+
+        Assert.NotEmpty(flushed);
+        // a crash after any of these flushes keeps the price and the coaster together
+        Assert.All(flushed, x => Assert.Equal(x.Balance < start ? 1 : 0, x.Owned));
+    }
 }

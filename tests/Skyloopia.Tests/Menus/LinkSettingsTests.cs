@@ -39,4 +39,17 @@ public sealed class LinkSettingsTests
         Assert.Equal(expected, links.StorePrefix);
         Assert.StartsWith(LinkSettings.DefaultStorePrefix, LinkSettings.Defaults.StorePage);
     }
+
+    [Theory]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("not an address")]
+    public void AnAddressTheOpenerWouldRefuseIsIgnoredWithAWarning(string bad)
+    {
+        var warnings = new List<string>();
+        var links = LinkSettings.FromEnvironment(k => k == LinkSettings.PrivacyVariable ? bad : null, warnings.Add);
+
+        Assert.Equal(LinkSettings.Defaults, links);
+        Assert.Contains(LinkSettings.PrivacyVariable, Assert.Single(warnings));
+    }
 }

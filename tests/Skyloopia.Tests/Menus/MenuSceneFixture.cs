@@ -16,7 +16,7 @@ internal sealed class MenuSceneFixture
 {
     public const string RideStandIn = "RideStandIn";
 
-    public MenuSceneFixture(Action<ISettingsStore>? saved = null, int width = 1280, int height = 720)
+    public MenuSceneFixture(Action<ISettingsStore>? saved = null, int width = 1280, int height = 720, ISettingsStore? settings = null)
     {
         MainMenu.challange = 0;
         Garageee.Coastercounter = 0;
@@ -26,7 +26,7 @@ internal sealed class MenuSceneFixture
         gerragecontrol.carselection = 0;
         PlayUI.IsNextLevelButtonClick = false;
 
-        World = new World(Store);
+        World = new World(settings ?? Store);
         Input = new ScriptedInput { ScreenSize = new Vector2(width, height) };
         World.Input.Source = Input;
         Driver = new UiTestDriver(World, Input);

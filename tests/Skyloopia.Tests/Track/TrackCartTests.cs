@@ -309,6 +309,35 @@ public class TrackCartTests
     }
 
     [Fact]
+    public void DestroyingThePieceUnderTheCartLetsItGoAsOffTheTrack()
+    {
+        var world = new World();
+        var a = Straight(world, "a", 0, 10);
+        var b = Straight(world, "b", 10, 10);
+        a.NextTrack = b;
+        var cart = Cart(world, a, 4f, Vector3.Zero);
+        Run(world, 0.1f);
+        Assert.True(cart.guide.IsAlive());
+        bool left = false;
+        a.onCartLeave += _ => left = true;
+        var box = cart.GetComponent<BoxCollider>()!;
+
+        world.Destroy(a.GameObject); // gone at the end of this frame
+        world.Step(Step);
+        world.Step(Step);
+
+        Assert.True(left);
+        Assert.Null(cart.CurrentTrack);
+        Assert.Null(cart.guide);
+        Assert.Null(cart.trackJoint);
+        Assert.DoesNotContain(box, a.ignoredColliders);
+        world.Step(Step);
+        Assert.Null(world.Find("TrackCartGuide"));
+        Run(world, 0.5f);
+        Assert.True(cart.Transform.Position.Y < -0.5f); // free: it falls
+    }
+
+    [Fact]
     public void APieceWithoutBrakesWarnsEveryStepAndPushesNothing()
     {
         var world = new World();

@@ -1,0 +1,55 @@
+using Skyloopia.Engine;
+using Skyloopia.Tests.Core;
+
+namespace Skyloopia.Tests.Menus;
+
+[Collection(MenuStaticsCollection.Name)]
+public sealed class SaveNoticeTests
+{
+    [Fact]
+    public void AfterARestoreFromTheBackupTheMenuSaysSoOnceInPlainWords()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var first = new FileSettingsStore(path);
+        first.SetFloat("Total_Coins", 300f);
+        first.Flush();
+        first.SetFloat("Total_Coins", 500f);
+        first.Flush();
+        File.WriteAllBytes(path, new byte[100]);
+
+        var store = new FileSettingsStore(path, null, SavedKeyRules.Instance);
+        var f = new MenuSceneFixture(settings: store).OpenMenu();
+
+        Assert.True(f.Shown("SaveNoticePanel"));
+        Assert.Equal("Your progress was restored from a backup.", f.Menu.SaveNoticeText!.Value);
+        f.Click("SaveNoticeOkButton");
+        Assert.False(f.Shown("SaveNoticePanel"));
+
+        f.OpenMenu(); // back from a ride: said already
+        Assert.False(f.Shown("SaveNoticePanel"));
+    }
+
+    private sealed record Report(SettingsSource LoadedFrom, SettingsBlock Blocked, IReadOnlyList<string> ResetKeys) : ISettingsReport
+    {
+        public bool NoticeShown { get; set; }
+    }
+
+    public static TheoryData<SettingsSource, SettingsBlock, int, string?> Cases => new()
+    {
+        { SettingsSource.File, SettingsBlock.None, 0, null },
+        { SettingsSource.Fresh, SettingsBlock.None, 0, null },
+        { SettingsSource.Backup, SettingsBlock.None, 0, SaveNotice.FromBackup },
+        { SettingsSource.Defaults, SettingsBlock.None, 0, SaveNotice.FromDefaults },
+        { SettingsSource.File, SettingsBlock.None, 2, SaveNotice.SomeReset },
+        { SettingsSource.File, SettingsBlock.AnotherCopy, 0, SaveNotice.AnotherCopy },
+        { SettingsSource.Backup, SettingsBlock.NewerVersion, 0, SaveNotice.NewerVersion },
+        { SettingsSource.Backup, SettingsBlock.Unreadable, 0, SaveNotice.Unreadable },
+        { SettingsSource.Backup, SettingsBlock.AnotherCopy, 1, $"{SaveNotice.AnotherCopy} {SaveNotice.FromBackup} {SaveNotice.SomeReset}" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void EachFindingHasItsOwnWords(SettingsSource source, SettingsBlock blocked, int reset, string? expected) =>
+        Assert.Equal(expected, SaveNotice.For(new Report(source, blocked, Enumerable.Repeat("Level", reset).ToList())));
+}
