@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
@@ -60,6 +59,11 @@ public class Garageee : Component
         UpdateCash(0f);
         UpdateDiamond(0f);
     }
+
+    // a daily reward or a video can change the balances while the garage is up
+    protected override void OnEnable() => BalanceNotice.Of(World).Listen(ShowBalances);
+
+    protected override void OnDisable() => BalanceNotice.Of(World).Stop(ShowBalances);
 
     protected override void Update()
     {
@@ -136,6 +140,7 @@ public class Garageee : Component
         Settings.SetFloat(SavedKeys.Total_Coins, Settings.GetFloat(SavedKeys.Total_Coins) + cash);
         Settings.Flush();
         Need(totalscore, nameof(totalscore)).Value = Figure(Settings.GetFloat(SavedKeys.Total_Coins));
+        BalanceNotice.Of(World).Raise();
     }
 
     public void UpdateDiamond(float diamond)
@@ -143,9 +148,16 @@ public class Garageee : Component
         Settings.SetFloat(SavedKeys.Totaldiamonds, Settings.GetFloat(SavedKeys.Totaldiamonds) + diamond);
         Settings.Flush();
         Need(totalscoreDiamond, nameof(totalscoreDiamond)).Value = Figure(Settings.GetFloat(SavedKeys.Totaldiamonds));
+        BalanceNotice.Of(World).Raise();
     }
 
-    private static string Figure(float value) => value.ToString(CultureInfo.InvariantCulture);
+    private void ShowBalances()
+    {
+        Need(totalscore, nameof(totalscore)).Value = Figure(Settings.GetFloat(SavedKeys.Total_Coins));
+        Need(totalscoreDiamond, nameof(totalscoreDiamond)).Value = Figure(Settings.GetFloat(SavedKeys.Totaldiamonds));
+    }
+
+    private static string Figure(float value) => BalanceNotice.Figure(value);
 
     // ---- paging and leaving ---------------------------------------------------------------------
 
@@ -195,6 +207,7 @@ public class Garageee : Component
         Settings.SetInt(SavedKeys.Coaster2, 1);
         Settings.Flush();
         Need(totalscore, nameof(totalscore)).Value = Figure(Settings.GetFloat(SavedKeys.Total_Coins));
+        BalanceNotice.Of(World).Raise();
         Hide(Lock(0));
         Hide(Buy(0));
         Usable(true);
@@ -215,6 +228,7 @@ public class Garageee : Component
         Settings.SetInt(SavedKeys.Coaster3, 1);
         Settings.Flush();
         Need(totalscoreDiamond, nameof(totalscoreDiamond)).Value = Figure(Settings.GetFloat(SavedKeys.Totaldiamonds));
+        BalanceNotice.Of(World).Raise();
         Hide(Lock(1));
         Hide(Buy(1));
         Usable(true);

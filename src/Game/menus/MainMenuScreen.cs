@@ -239,7 +239,8 @@ public partial class MainMenu
     public void Dailyreward()
     {
         Click();
-        Show(Dailyrewardcanvas);
+        // the first menu's calendar lives on; a later menu's own copy has removed itself
+        Show(Marlowfen.DailyRewardsInterface.WindowOf(World) ?? Dailyrewardcanvas);
     }
 
     public void StoreBtnFn()

@@ -107,17 +107,10 @@ internal sealed partial class MenuSceneBuilder
         Pill(card, "OkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _garage.Tryagainokfn, 36f);
     }
 
-    // the daily reward window's own canvas; the calendar inside comes with the daily rewards
+    // the calendar lives on across menu loads; its window and the claim counter are built in their own file
     private void BuildDailyRewardWindow()
     {
-        var canvas = UiBuilder.CreateCanvas(_world, "Dailyrewardcanvas", sortOrder: 5);
-        var window = canvas.GameObject;
-        _menu.Dailyrewardcanvas = window;
-        Dim(window.Transform);
-        var card = Card(window.Transform, "Window", new Vector2(760, 480), "DAILY GIFT", MenuPalette.Yellow).Transform;
-        Icon(card, "Gift", MenuIcons.Gift, Center, new Vector2(0, 30), 150f, MenuPalette.Gold);
-        Paragraph(card, "Message", "Come back every day for a bigger gift!", new Vector2(0, -300), new Vector2(640, 44), 28f);
-        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, () => window.SetActive(false));
-        window.SetActive(false);
+        _world.CreateObject("IntegrationDailyRewards").AddComponent<IntegrationDailyRewards>();
+        _menu.Dailyrewardcanvas = DailyRewardWindow.Build(_world, DailyRewardWindow.TestButtonsWanted);
     }
 }

@@ -1,0 +1,8 @@
+namespace Marlowfen;
+
+public enum DailyRewardState
+{
+    UNCLAIMED_AVAILABLE = 0,
+    UNCLAIMED_UNAVAILABLE = 1,
+    CLAIMED = 2,
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Skyloopia.Engine;
+
+namespace Marlowfen;
+
+/// <summary>
+/// The calendar's base: one registered component per game, kept across scene loads, and its clock. "now" starts
+/// from the world's clock (tests pass a fixed one) and then runs on with the unscaled frame time.
+/// </summary>
+public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore<T>, new()
+{
+    // one per world: tests run many worlds side by side, the game runs one
+    private static readonly ConditionalWeakTable<World, T> Registered = new();
+    private static T? _instance;
+
+    public bool isSingleton = true;
+    public string errorMessage = "";
+    public bool isErrorConnect;
+    public DateTimeOffset now;
+    public bool isInitialized;
+
+    /// <summary>Told (error, message) once the timer is ready.</summary>
+    public event Action<bool, string>? onInitialize;
+
+    /// <summary>The component registered last (the game's, in a desktop run); components use <see cref="Of"/>.</summary>
+    public static T? instance => _instance.IsAlive() ? _instance : null;
+
+    /// <summary>The world's registered component, if it has one; never makes one.</summary>
+    public static T? RegisteredIn(World world) =>
+        Registered.TryGetValue(world, out var known) && known.IsAlive() && !known.GameObject.IsDestroying ? known : null;
+
+    /// <summary>
+    /// The world's component: the registered one, else the first one loaded (registered from then on), else a new
+    /// one on an object of its own that survives scene loads.
+    /// </summary>
+    public static T Of(World world)
+    {
+        if (RegisteredIn(world) is { } known) return known;
+        var found = world.FindObjectOfType<T>();
+        if (found is not null && !found.GameObject.IsDestroying)
+        {
+            Register(found);
+            return found;
+        }
+        var go = world.CreateObject(typeof(T).Name);
+        world.KeepOnLoad(go);
+        var made = go.AddComponent<T>();
+        Register(made);
+        return made;
+    }
+
+    private static void Register(T component)
+    {
+        Registered.AddOrUpdate(component.World, component);
+        _instance = component;
+    }
+
+    protected override void Awake()
+    {
+        if (isSingleton) World.KeepOnLoad(GameObject);
+        if (RegisteredIn(World) is { } known)
+        {
+            // the accessor may have found this very component before its creation step: keep it, or there would
+            // be no calendar at all
+            if (known == this) return;
+            World.Destroy(GameObject);
+            return;
+        }
+        Register((T)this);
+    }
+
+    /// <summary>False for a copy that found a calendar already registered and is on its way out.</summary>
+    protected bool IsLeaving => GameObject.IsDestroying || IsDestroyed;
+
+    public void InitializeDate()
+    {
+        now = World.Clock.Now;
+        isInitialized = true;
+    }
+
+    public void RefreshTime() => now = World.Clock.Now;
+
+    public virtual void TickTime()
+    {
+        if (!isInitialized) return;
+        now = Shift(now, TimeSpan.FromSeconds(Time.UnscaledDeltaTime));
+    }
+
+    /// <summary>"hh:mm:ss". The hours are whole hours, so a wait longer than a day still reads right.</summary>
+    public string GetFormattedTime(TimeSpan span) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:D2}:{1:D2}:{2:D2}", (long)Math.Floor(span.TotalHours), span.Minutes, span.Seconds);
+
+    /// <summary>Resume reads the device clock again: the game may have slept for hours.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) RefreshTime();
+    }
+
+    protected void RaiseInitialize(bool error, string message)
+    {
+        if (onInitialize is null) return;
+        foreach (var listener in onInitialize.GetInvocationList())
+            Safely(() => ((Action<bool, string>)listener)(error, message), "onInitialize");
+    }
+
+    /// <summary>Runs one listener; a faulty one is logged and the rest still hear.</summary>
+    protected void Safely(Action call, string what)
+    {
+        try { call(); }
+        catch (Exception ex) { Log.Error($"{GetType().Name}: a {what} listener failed: {ex.GetType().Name}: {ex.Message}", this); }
+    }
+
+    /// <summary>A moment moved by a span, held at the ends of the calendar instead of overflowing.</summary>
+    protected DateTimeOffset Shift(DateTimeOffset moment, TimeSpan by)
+    {
+        try { return moment + by; }
+        catch (ArgumentOutOfRangeException)
+        {
+            Log.Warning($"{GetType().Name}: the clock ({moment.ToString("O", CultureInfo.InvariantCulture)}) ran off the calendar; held at its end");
+            return by > TimeSpan.Zero ? DateTimeOffset.MaxValue : DateTimeOffset.MinValue;
+        }
+    }
+}

@@ -1,0 +1,220 @@
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using Skyloopia.Engine;
+using Skyloopia.Engine.UI;
+
+namespace Marlowfen;
+
+/// <summary>
+/// The calendar window: one cell per day, the claim button while a reward is due, otherwise the countdown to
+/// the next one, and the panel that shows what a claim gave. It sits on the calendar's own object, so it lives
+/// as long as the calendar does.
+/// </summary>
+public sealed class DailyRewardsInterface : Component
+{
+    public Canvas? canvas;
+    /// <summary>Makes one copy of the day cell under the given parent.</summary>
+    public Func<Transform, DailyRewardUI>? cellTemplate;
+    public Button? buttonAdvanceDay;
+    public Button? buttonAdvanceHour;
+    public Button? buttonReset;
+    public Button? buttonReloadScene;
+    public GameObject? panelReward;
+    public Text? textReward;
+    public Image? imageReward;
+    public Button? buttonCloseReward;
+    public Button? buttonClaim;
+    public Button? buttonClose;
+    public Text? textTimeDue;
+    public GridLayout? dailyRewardsGroup;
+    public ScrollRect? scrollRect;
+    public Text? TotalCOin;
+    public bool readyToClaim;
+    public List<DailyRewardUI> dailyRewardsUI = [];
+    public DailyRewards? dailyRewards;
+
+    /// <summary>
+    /// The window of the world's calendar. A menu built after the first holds its own copy, which removed itself
+    /// because the first calendar lives on.
+    /// </summary>
+    public static GameObject? WindowOf(World world) =>
+        DailyRewards.RegisteredIn(world)?.GetComponent<DailyRewardsInterface>()?.canvas is { } c && c.IsAlive() ? c.GameObject : null;
+
+    protected override void Awake()
+    {
+        Need(canvas).GameObject.SetActive(false);
+        dailyRewards = GetComponent<DailyRewards>();
+    }
+
+    protected override void OnEnable()
+    {
+        var rewards = Need(dailyRewards);
+        rewards.onClaimPrize += OnClaimPrize;
+        rewards.onInitialize += OnInitialize;
+        BalanceNotice.Of(World).Listen(ShowBalance);
+    }
+
+    protected override void OnDisable()
+    {
+        BalanceNotice.Of(World).Stop(ShowBalance);
+        if (!dailyRewards.IsAlive()) return;
+        dailyRewards.onClaimPrize -= OnClaimPrize;
+        dailyRewards.onInitialize -= OnInitialize;
+    }
+
+    protected override void Start()
+    {
+        var rewards = Need(dailyRewards);
+        var make = cellTemplate ?? throw new InvalidOperationException("DailyRewardsInterface: cellTemplate is not set");
+        var group = Need(dailyRewardsGroup);
+        for (int day = 1; day <= rewards.rewards.Count; day++)
+        {
+            var cell = make(group.Transform);
+            cell.Transform.LocalScale = new(1, 1, 0);
+            cell.day = day;
+            cell.reward = rewards.GetReward(day);
+            cell.Initialize();
+            dailyRewardsUI.Add(cell);
+        }
+        Need(buttonClose).GameObject.SetActive(false);
+
+        Need(buttonClaim).OnClick.AddListener(Claim);
+        Need(buttonCloseReward).OnClick.AddListener(CloseReward);
+        Need(buttonClose).OnClick.AddListener(() => Need(canvas).GameObject.SetActive(false));
+        // the test buttons are only there in a debug build of the scene
+        if (buttonAdvanceDay.IsAlive()) buttonAdvanceDay.OnClick.AddListener(() => Shift(TimeSpan.FromDays(1)));
+        if (buttonAdvanceHour.IsAlive()) buttonAdvanceHour.OnClick.AddListener(() => Shift(TimeSpan.FromHours(1)));
+        if (buttonReset.IsAlive())
+            buttonReset.OnClick.AddListener(() =>
+            {
+                rewards.debugTime = TimeSpan.Zero;
+                rewards.lastRewardTime = DateTimeOffset.MinValue;
+                readyToClaim = false;
+            });
+        if (buttonReloadScene.IsAlive()) buttonReloadScene.OnClick.AddListener(() => World.LoadScene(World.ActiveScene));
+
+        ShowBalance();
+        UpdateUI();
+    }
+
+    protected override void Update()
+    {
+        Need(dailyRewards).TickTime();
+        CheckTimeDifference();
+    }
+
+    private void Shift(TimeSpan by)
+    {
+        var rewards = Need(dailyRewards);
+        rewards.debugTime += by;
+        UpdateUI();
+    }
+
+    public void UpdateUI()
+    {
+        var rewards = Need(dailyRewards);
+        rewards.CheckRewards();
+        int last = rewards.lastReward, available = rewards.availableReward;
+        bool due = false;
+        foreach (var cell in dailyRewardsUI)
+        {
+            cell.state = cell.day == available ? DailyRewardState.UNCLAIMED_AVAILABLE
+                : cell.day <= last ? DailyRewardState.CLAIMED
+                : DailyRewardState.UNCLAIMED_UNAVAILABLE;
+            cell.Refresh();
+            due |= cell.state == DailyRewardState.UNCLAIMED_AVAILABLE;
+        }
+        Need(buttonClaim).GameObject.SetActive(due);
+        Need(buttonClose).GameObject.SetActive(!due);
+        if (due)
+        {
+            SnapToReward();
+            Need(textTimeDue).Value = "You can claim your reward!";
+        }
+        readyToClaim = due;
+    }
+
+    public void CheckTimeDifference()
+    {
+        if (readyToClaim) return;
+        var left = Need(dailyRewards).GetTimeDifference();
+        if (left.TotalSeconds <= 0)
+        {
+            readyToClaim = true;
+            UpdateUI();
+            SnapToReward();
+        }
+        else
+        {
+            Need(textTimeDue).Value = string.Format(CultureInfo.InvariantCulture, "Come back in {0} for your next reward",
+                Need(dailyRewards).GetFormattedTime(left));
+        }
+    }
+
+    /// <summary>Scrolls the calendar to the last claimed day.</summary>
+    public void SnapToReward()
+    {
+        Canvas.ForceUpdateCanvases(World);
+        int count = dailyRewardsUI.Count;
+        if (count == 0) return;
+        int index = Math.Clamp(Need(dailyRewards).lastReward, 0, count - 1);
+        var view = Need(scrollRect);
+        var content = view.Content ?? throw new InvalidOperationException("DailyRewardsInterface: the scroll view has no content");
+        var cell = dailyRewardsUI[index];
+        view.VerticalNormalizedPosition = (float)cell.Transform.SiblingIndex / content.Transform.ChildCount;
+    }
+
+    public void OnInitialize(bool error, string errorMessage)
+    {
+        if (error) return;
+        var rewards = Need(dailyRewards);
+        bool keepOpen = rewards.keepOpen;
+        int available = rewards.availableReward;
+        UpdateUI();
+        Need(canvas).GameObject.SetActive(available > 0 || keepOpen);
+        SnapToReward();
+        CheckTimeDifference();
+    }
+
+    private void Claim()
+    {
+        Need(dailyRewards).ClaimPrize();
+        readyToClaim = false;
+        UpdateUI();
+    }
+
+    public void OnClaimPrize(int day)
+    {
+        Need(panelReward).SetActive(true);
+        var r = Need(dailyRewards).GetReward(day);
+        Need(imageReward).Sprite = r.sprite;
+        if (r.reward >= 1)
+        {
+            Need(textReward).Value = string.Format(CultureInfo.InvariantCulture, "You got {0} {1}!", r.reward, r.unit);
+            float balance = SavedKeys.AddToFloat(Settings, SavedKeys.Total_Coins, r.reward);
+            Need(TotalCOin).Value = BalanceNotice.Figure(balance);
+            BalanceNotice.Of(World).Raise();
+        }
+        else
+        {
+            Need(textReward).Value = string.Format(CultureInfo.InvariantCulture, "You got {0}!", r.unit);
+            if (Settings.GetInt(SavedKeys.RewardMarker) != 2) Settings.SetInt(SavedKeys.RewardMarker, 2);
+        }
+    }
+
+    private void CloseReward()
+    {
+        Log.Debug("Daily reward Main Close wala btn presss howa hai");
+        Need(panelReward).SetActive(false);
+        Need(canvas).GameObject.SetActive(Need(dailyRewards).keepOpen);
+    }
+
+    private void ShowBalance()
+    {
+        if (TotalCOin.IsAlive()) TotalCOin.Value = BalanceNotice.Figure(Settings.GetFloat(SavedKeys.Total_Coins));
+    }
+
+    // a missing scene reference ends the operation at that step; the engine logs it
+    private static T Need<T>(T? target, [CallerArgumentExpression(nameof(target))] string name = "") where T : EngineObject =>
+        target.IsAlive() ? target : throw new InvalidOperationException($"DailyRewardsInterface: {name} is not set");
+}
