@@ -159,8 +159,12 @@ public sealed class MainMenuTests
         Assert.False(f.Shown("SETTINGPANEL"));
         Assert.True(f.Shown("MainMenuPanel"));
 
+        // a fresh install has day 1 due: the calendar closes once it is claimed
         f.Click("DailyRewardButton");
         Assert.True(f.Shown("Dailyrewardcanvas"));
+        Assert.False(f.Shown("CloseButton"));
+        f.Click("ClaimButton");
+        f.Click("CollectButton");
         f.Click("CloseButton");
         Assert.False(f.Shown("Dailyrewardcanvas"));
 

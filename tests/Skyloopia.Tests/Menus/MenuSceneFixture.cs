@@ -49,11 +49,15 @@ internal sealed class MenuSceneFixture
     public Garageee Garage => World.FindObjectOfType<Garageee>() ?? throw new InvalidOperationException("no garage");
     public float Volume => AudioListener.Of(World).Volume;
 
-    /// <summary>Loads the menu and runs it past its first frame.</summary>
-    public MenuSceneFixture OpenMenu()
+    /// <summary>
+    /// Loads the menu and runs it past its first frame. The daily gift calendar opens over a fresh menu; unless told
+    /// to keep it, the fixture puts it away so that tests of the other screens start at home.
+    /// </summary>
+    public MenuSceneFixture OpenMenu(bool keepCalendar = false)
     {
         World.LoadSceneNow(MainMenuScene.Name);
         Step(2);
+        if (!keepCalendar) Object(DailyRewardWindow.CanvasName).SetActive(false);
         return this;
     }
 
