@@ -22,7 +22,7 @@ public static class DailyRewardWindow
     private static readonly Vector2 CellSize = new(134, 220);
     private static readonly Color Cream = new(1f, 0.97f, 0.9f);
 
-    public static bool TestButtonsWanted => Environment.GetEnvironmentVariable(DebugVariable) == "1";
+    public static bool WantsTestButtons(Func<string, string?>? env = null) => (env ?? Environment.GetEnvironmentVariable)(DebugVariable) == "1";
 
     public static List<Reward> Calendar() =>
     [

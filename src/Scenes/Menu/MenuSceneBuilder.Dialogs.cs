@@ -111,6 +111,6 @@ internal sealed partial class MenuSceneBuilder
     private void BuildDailyRewardWindow()
     {
         _world.CreateObject("IntegrationDailyRewards").AddComponent<IntegrationDailyRewards>();
-        _menu.Dailyrewardcanvas = DailyRewardWindow.Build(_world, DailyRewardWindow.TestButtonsWanted);
+        _menu.Dailyrewardcanvas = DailyRewardWindow.Build(_world, DailyRewardWindow.WantsTestButtons());
     }
 }

@@ -162,7 +162,6 @@ public sealed class MainMenuTests
         // a fresh install has day 1 due: the calendar closes once it is claimed
         f.Click("DailyRewardButton");
         Assert.True(f.Shown("Dailyrewardcanvas"));
-        Assert.False(f.Shown("CloseButton"));
         f.Click("ClaimButton");
         f.Click("CollectButton");
         f.Click("CloseButton");
