@@ -52,8 +52,6 @@ public static class DailyRewardWindow
         var window = canvas.Transform;
         Dim(window);
         var card = Card(window, "Window", new Vector2(1100, 560), "DAILY GIFT", MenuPalette.Yellow).Transform;
-        var close = Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, () => { });
-        ui.buttonClose = close;
 
         var balance = Strip(card, "CoinBalance", TopLeft, new Vector2(30, -24), new Vector2(210, 60));
         Icon(balance.Transform, "Icon", MenuIcons.Coin, Left, new Vector2(4, 0), 52f);
@@ -89,6 +87,9 @@ public static class DailyRewardWindow
             new Vector2(330, 100), () => { }, 46f);
         claim.GameObject.AddComponent<MenuPulse>();
         ui.buttonClaim = claim;
+        // nothing due: the close button takes the claim button's place
+        ui.buttonClose = Pill(card, "CloseButton", "CLOSE", MenuIcons.Close, MenuPalette.Blue, Bottom, new Vector2(0, 36),
+            new Vector2(300, 100), () => { }, 44f);
 
         BuildResultPanel(window, ui);
         if (testButtons) BuildTestButtons(window, ui);

@@ -29,6 +29,11 @@ public class MenuWindowTests(ITestOutputHelper output)
         Shot("splash");
         driver.Step(180);
         Assert.Equal(MainMenuScene.Name, world.ActiveScene);
+        // a fresh install opens on the daily gift: claim day 1 and put the calendar away
+        Shot("daily-reward-due");
+        Click("ClaimButton");
+        Click("CollectButton");
+        Click("CloseButton");
         Shot("home");
 
         Click("SettingsButton");
