@@ -41,13 +41,15 @@ internal sealed class MenuWalk
 
     public void Step(int frames) => Driver.Step(frames);
 
-    public void Shot(string name)
+    public ScreenCapture Shot(string name)
     {
         Driver.Step(3);
         var path = Path.Combine(_folder, $"{++_shots:00}-{name}.png");
         Assert.True(_host.Screenshot(path), $"no screenshot {path}");
         // a real frame has a spread of colours, not one flat fill
-        Assert.True(_host.Capture().DistinctColours() > 200, $"{name} is nearly one colour");
+        var shot = _host.Capture();
+        Assert.True(shot.DistinctColours() > 200, $"{name} is nearly one colour");
+        return shot;
     }
 
     public void Click(string name)

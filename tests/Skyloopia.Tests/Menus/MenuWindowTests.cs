@@ -1,4 +1,6 @@
+using Marlowfen;
 using Skyloopia.Engine.Desktop;
+using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.Desktop;
 using Xunit.Abstractions;
@@ -21,7 +23,7 @@ public class MenuWindowTests(ITestOutputHelper output)
         var world = walk.World;
         var driver = walk.Driver;
         world.Settings.SetFloat(SavedKeys.Total_Coins, 1600f);
-        void Shot(string name) => walk.Shot(name);
+        ScreenCapture Shot(string name) => walk.Shot(name);
         void Click(string name) => walk.Click(name);
 
         world.LoadSceneNow(SplashScene.Name);
@@ -29,10 +31,22 @@ public class MenuWindowTests(ITestOutputHelper output)
         Shot("splash");
         driver.Step(180);
         Assert.Equal(MainMenuScene.Name, world.ActiveScene);
-        // a fresh install opens on the daily gift: claim day 1 and put the calendar away
-        Shot("daily-reward-due");
+        // a fresh install opens on the daily gift: claim day 1, see it ticked, put the calendar away
+        var calendar = world.FindObjectOfType<DailyRewardsInterface>()!;
+        var tick = calendar.dailyRewardsUI[0].Tick!.GetComponent<RectTransform>()!;
+        var due = Shot("daily-reward-due");
         Click("ClaimButton");
+        Shot("daily-reward-claimed");
+        Assert.Equal("You got 100 Coins!", calendar.textReward!.Value);
         Click("CollectButton");
+        var after = Shot("daily-reward-countdown");
+        Assert.Equal(1700f, world.Settings.GetFloat(SavedKeys.Total_Coins));
+        Assert.StartsWith("Come back in 23:59:", calendar.textTimeDue!.Value);
+        // the check mark is drawn on day 1 where the gold cell was
+        var r = tick.ScreenRect;
+        var was = due.Average((int)r.X + 10, (int)r.Y + 10, (int)r.Width - 20, (int)r.Height - 20);
+        var now = after.Average((int)r.X + 10, (int)r.Y + 10, (int)r.Width - 20, (int)r.Height - 20);
+        Assert.True(was.R > was.G * 0.9f && now.G > now.R * 1.2f, $"day 1 under its tick went from {was} to {now}");
         Click("CloseButton");
         Shot("home");
 
@@ -44,6 +58,7 @@ public class MenuWindowTests(ITestOutputHelper output)
         Click("NoThanksButton");
         Click("DailyRewardButton");
         Shot("daily-reward");
+        Assert.DoesNotContain(calendar.dailyRewardsUI, c => c.state == DailyRewardState.UNCLAIMED_AVAILABLE);
         Click("CloseButton");
         Click("QuitButton");
         Shot("quit");
