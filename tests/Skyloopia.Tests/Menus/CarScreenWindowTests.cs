@@ -26,6 +26,7 @@ public class CarScreenWindowTests(ITestOutputHelper output)
 
         world.LoadSceneNow(MainMenuScene.Name);
         driver.Step(5);
+        walk.TakeDailyGift();
         Shot("home");
         Click("CarsButton");
         Shot("cars-chooser");

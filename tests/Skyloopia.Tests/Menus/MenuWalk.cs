@@ -59,5 +59,16 @@ internal sealed class MenuWalk
         Driver.Click(go);
     }
 
+    /// <summary>Claims the daily gift a menu opens on, if one is due, and closes the calendar, as a newcomer would.</summary>
+    public void TakeDailyGift()
+    {
+        if (Shown("ClaimButton"))
+        {
+            Click("ClaimButton");
+            Click("CollectButton");
+        }
+        if (Shown(DailyRewardWindow.CanvasName)) Click("CloseButton");
+    }
+
     public bool Shown(string name) => World.AllObjects().Any(o => o.Name == name && o.ActiveInHierarchy);
 }
