@@ -33,6 +33,8 @@ public sealed class DailyRewardsInterface : Component
     public List<DailyRewardUI> dailyRewardsUI = [];
     public DailyRewards? dailyRewards;
 
+    private long _shownSeconds = long.MinValue;
+
     /// <summary>
     /// The window of the world's calendar. A menu built after the first holds its own copy, which removed itself
     /// because the first calendar lives on.
@@ -146,7 +148,12 @@ public sealed class DailyRewardsInterface : Component
         }
         else
         {
-            Need(textTimeDue).Value = string.Format(CultureInfo.InvariantCulture, "Come back in {0} for your next reward",
+            // the line only changes once a second; the calendar ticks in every scene, so spare the rest
+            long seconds = (long)left.TotalSeconds;
+            var line = Need(textTimeDue);
+            if (seconds == _shownSeconds && line.Value.StartsWith("Come back", StringComparison.Ordinal)) return;
+            _shownSeconds = seconds;
+            line.Value = string.Format(CultureInfo.InvariantCulture, "Come back in {0} for your next reward",
                 Need(dailyRewards).GetFormattedTime(left));
         }
     }
