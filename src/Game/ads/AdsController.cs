@@ -63,7 +63,6 @@ public sealed class AdsController : Component
         Registered.AddOrUpdate(World, this);
         _instance = this;
         World.KeepOnLoad(GameObject);
-        _ = Ids;
     }
 
     // ---- display network ------------------------------------------------------------------------
