@@ -25,14 +25,18 @@ internal static class HouseAdArt
     ];
 
     private static Sprite? _coasterScene;
+    private static Sprite? _emptyTrack;
 
     /// <summary>A coaster running over green hills, painted once.</summary>
-    public static Sprite CoasterScene => _coasterScene ??= PaintCoasterScene(320, 160);
+    public static Sprite CoasterScene => _coasterScene ??= PaintCoasterScene(320, 160, train: true);
+
+    /// <summary>The same hills and track with no train: the video moves its own over it.</summary>
+    public static Sprite EmptyTrack => _emptyTrack ??= PaintCoasterScene(320, 160, train: false);
 
     public static float TrackY(float x, int w, int h) =>
         h * 0.42f + h * 0.16f * MathF.Sin(x / w * MathF.PI * 3f) + h * 0.06f * MathF.Sin(x / w * MathF.PI * 7f);
 
-    private static Sprite PaintCoasterScene(int w, int h)
+    private static Sprite PaintCoasterScene(int w, int h, bool train)
     {
         var px = new Color[w * h];
         var rail = Color.FromHex(0xE8403A);
@@ -52,7 +56,7 @@ internal static class HouseAdArt
             }
         }
         // a three-car train near the crest
-        for (int car = 0; car < 3; car++)
+        for (int car = 0; car < (train ? 3 : 0); car++)
         {
             int cx = 96 + car * 26;
             int top = (int)TrackY(cx, w, h) - 14;
@@ -60,7 +64,7 @@ internal static class HouseAdArt
                 for (int x = cx - 10; x < cx + 10; x++)
                     if (x >= 0 && x < w && y >= 0 && y < h) px[y * w + x] = car == 0 ? Gold : Color.FromHex(0xF08A24);
         }
-        return Sprite.FromColors("HouseCoasterScene", w, h, px);
+        return Sprite.FromColors(train ? "HouseCoasterScene" : "HouseEmptyTrack", w, h, px);
     }
 
     /// <summary>A banner's content for an offer, filling <paramref name="root"/> (320×50 strip or 300×250 rectangle).</summary>
@@ -76,33 +80,39 @@ internal static class HouseAdArt
         if (size.Height <= 60)
         {
             var pic = UiBuilder.CreateImage(back.Transform, "Picture", Icon(offer), Color.White);
-            pic.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(30, 0), new Vector2(40, 40));
-            Label(back.Transform, "Headline", headline, 17f, Ink, new Vector2(58, 9), new Vector2(196, 22), bold: true);
-            Label(back.Transform, "Line", line, 11f, Color.FromHex(0x385070), new Vector2(58, -11), new Vector2(196, 16));
+            pic.RaycastTarget = false;
+            pic.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
+            Label(back.Transform, "Headline", headline, 16f, Ink, new Vector2(52, 9), new Vector2(200, 22), bold: true);
+            Label(back.Transform, "Line", line, 11f, Color.FromHex(0x385070), new Vector2(52, -11), new Vector2(200, 16));
             var cta = UiBuilder.CreateImage(back.Transform, "Action", null, Cta);
             cta.CornerRadius = 6f;
-            cta.RectTransform.Place(new Vector2(1, 0.5f), new Vector2(-34, -4), new Vector2(56, 28));
+            cta.RaycastTarget = false;
+            cta.RectTransform.Place(new Vector2(1, 0), new Vector2(-8, 6), new Vector2(52, 26));
             var go = UiBuilder.CreateText(cta.Transform, "Text", "GO", 14f, Color.White);
             go.Bold = true;
             go.RectTransform.Stretch();
+            AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-3, -3), 9f);
         }
         else
         {
             var pic = UiBuilder.CreateImage(back.Transform, "Picture", CoasterScene, Color.White);
             pic.PreserveAspect = false;
+            pic.RaycastTarget = false;
             pic.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-12, 132));
             var icon = UiBuilder.CreateImage(back.Transform, "Icon", Icon(offer), Color.White);
-            icon.RectTransform.Place(new Vector2(0, 0), new Vector2(34, 84), new Vector2(40, 40));
-            Label(back.Transform, "Headline", headline, 20f, Ink, new Vector2(58, -40 - 97), new Vector2(230, 26), bold: true, anchor: new Vector2(0, 1));
-            Label(back.Transform, "Line", line, 12f, Color.FromHex(0x385070), new Vector2(58, -64 - 97), new Vector2(230, 18), anchor: new Vector2(0, 1));
+            icon.RaycastTarget = false;
+            icon.RectTransform.Place(new Vector2(0, 0), new Vector2(10, 58), new Vector2(40, 40));
+            Label(back.Transform, "Headline", headline, 19f, Ink, new Vector2(58, -158), new Vector2(232, 24), bold: true, anchor: new Vector2(0, 1));
+            Label(back.Transform, "Line", line, 12f, Color.FromHex(0x385070), new Vector2(58, -182), new Vector2(232, 18), anchor: new Vector2(0, 1));
             var cta = UiBuilder.CreateImage(back.Transform, "Action", null, Cta);
             cta.CornerRadius = 8f;
-            cta.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 26), new Vector2(260, 36));
+            cta.RaycastTarget = false;
+            cta.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(276, 34));
             var go = UiBuilder.CreateText(cta.Transform, "Text", action, 16f, Color.White);
             go.Bold = true;
             go.RectTransform.Stretch();
+            AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-10, -10), 10f);
         }
-        AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-14, -9), 10f);
     }
 
     public static Sprite Icon(int offer) => (offer % Offers.Length) switch

@@ -33,7 +33,7 @@ public sealed class HouseAdScreen : Component
         public Button? Skip;
         public Text? Countdown;
         public Image? Progress;
-        public RectTransform? Train;
+        public RectTransform[] Cars = [];
         public GameObject? EndCard;
         public bool Ended;
     }
@@ -132,16 +132,16 @@ public sealed class HouseAdScreen : Component
         var pic = UiBuilder.CreateImage(card.Transform, "Picture", HouseAdArt.CoasterScene, Color.White);
         pic.PreserveAspect = false;
         pic.RaycastTarget = false;
-        pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -180), new Vector2(720, 340));
+        pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(720, 320));
         var icon = UiBuilder.CreateImage(card.Transform, "Icon", HouseAdArt.Icon(offer), Color.White);
         icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0f, 0f), new Vector2(70, 118), new Vector2(64, 64));
-        HouseAdArt.Label(card.Transform, "Headline", headline, 38f, HouseAdArt.Ink, new Vector2(118, 138), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
-        HouseAdArt.Label(card.Transform, "Line", line, 22f, Color.FromHex(0x385070), new Vector2(118, 98), new Vector2(600, 30), anchor: new Vector2(0, 0));
+        icon.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
+        HouseAdArt.Label(card.Transform, "Headline", headline, 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
+        HouseAdArt.Label(card.Transform, "Line", line, 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
         var cta = UiBuilder.CreateImage(card.Transform, "Action", null, HouseAdArt.Cta);
         cta.CornerRadius = 14f;
         cta.RaycastTarget = false;
-        cta.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 44), new Vector2(360, 58));
+        cta.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58));
         var ctaText = UiBuilder.CreateText(cta.Transform, "Text", action, 26f, Color.White);
         ctaText.Bold = true;
         ctaText.RectTransform.Stretch();
@@ -163,16 +163,21 @@ public sealed class HouseAdScreen : Component
         HouseAdArt.Label(root.Transform, "Headline", headline, 34f, Color.White, new Vector2(160, -60), new Vector2(900, 44), bold: true, anchor: new Vector2(0, 1));
         HouseAdArt.Label(root.Transform, "Line", line, 20f, Color.FromHex(0xB8CCE6), new Vector2(160, -96), new Vector2(900, 28), anchor: new Vector2(0, 1));
 
-        var screen = UiBuilder.CreateImage(root.Transform, "Picture", HouseAdArt.CoasterScene, Color.White);
+        var screen = UiBuilder.CreateImage(root.Transform, "Picture", HouseAdArt.EmptyTrack, Color.White);
         screen.PreserveAspect = false;
         screen.RaycastTarget = false;
         screen.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(960, 480));
-        var train = UiBuilder.CreateImage(screen.Transform, "Train", null, HouseAdArt.Gold);
-        train.CornerRadius = 6f;
-        train.OutlineColor = Color.FromHex(0x8A5A00);
-        train.OutlineWidth = 2f;
-        train.RaycastTarget = false;
-        train.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(64, 34));
+        var cars = new RectTransform[3];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? HouseAdArt.Gold : Color.FromHex(0xF08A24));
+            car.CornerRadius = 6f;
+            car.OutlineColor = Color.FromHex(0x8A5A00);
+            car.OutlineWidth = 2f;
+            car.RaycastTarget = false;
+            car.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(58, 32));
+            cars[i] = car.RectTransform;
+        }
 
         var bar = UiBuilder.CreateBar(root.Transform, "Progress", 0f, HouseAdArt.Gold);
         bar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(960, 18));
@@ -188,7 +193,7 @@ public sealed class HouseAdScreen : Component
         var open = new Open
         {
             Root = root, Video = true, Rewarded = rewarded, VideoDone = done, Length = VideoSeconds,
-            Progress = bar, Train = train.RectTransform, EndCard = end.GameObject,
+            Progress = bar, Cars = cars, EndCard = end.GameObject,
         };
         open.Countdown = CornerText(root.Transform);
         open.Close = MakeCloseButton(root.Transform, open);
@@ -249,9 +254,14 @@ public sealed class HouseAdScreen : Component
         }
         float t = Math.Clamp(open.Elapsed / open.Length, 0f, 1f);
         open.Progress!.FillAmount = t;
-        float x = t * 960f;
-        float y = HouseAdArt.TrackY(x / 3f, 320, 160) * 3f;
-        open.Train!.AnchoredPosition = new Vector2(x, -y + 6f);
+        // the train laps the picture a little more than once, cars on the rail one behind the other
+        for (int i = 0; i < open.Cars.Length; i++)
+        {
+            float x = ((t * 1.3f * 960f) - i * 66f + 960f * 4f) % 960f;
+            float y = HouseAdArt.TrackY(x / 3f, 320, 160) * 3f;
+            open.Cars[i].AnchoredPosition = new Vector2(x, -y + 3f);
+            open.Cars[i].GameObject.SetActive(x > 30f && x < 930f);
+        }
         if (!open.Ended && open.Elapsed >= open.Length)
         {
             open.Ended = true;
@@ -260,7 +270,8 @@ public sealed class HouseAdScreen : Component
             open.Close!.GameObject.SetActive(true);
         }
         if (!open.Ended && !open.Rewarded && open.Elapsed >= PlainVideoSkipAfter) open.Skip!.GameObject.SetActive(true);
-        open.Countdown!.Value = open.Ended ? "" : open.Rewarded ? $"Reward in {left} s" : "";
+        int skipIn = (int)MathF.Ceiling(PlainVideoSkipAfter - open.Elapsed);
+        open.Countdown!.Value = open.Ended ? "" : open.Rewarded ? $"Reward in {left} s" : $"Skip in {skipIn}";
         if (open.Skip!.GameObject.ActiveSelf) open.Countdown.Value = "";
     }
 
