@@ -6,7 +6,7 @@ namespace Skyloopia.Tests.Ads;
 public sealed class AdIdsTests
 {
     [Fact]
-    public void The_game_ships_every_id_and_a_full_fill_rate()
+    public void TheGameShipsEveryIdAndAFullFillRate()
     {
         var ids = Ad_Ids.Defaults();
         Assert.All(new[] { ids.AppId, ids.AdmobBannerId, ids.AdmobBannerLargeId, ids.AdmobInterstitialId, ids.AdmobRewardedVideoID, ids.VideoNetworkId, ids.MoreLink },
@@ -16,7 +16,7 @@ public sealed class AdIdsTests
     }
 
     [Fact]
-    public void An_override_in_the_data_folder_replaces_only_the_values_it_holds()
+    public void AnOverrideInTheDataFolderReplacesOnlyTheValuesItHolds()
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, Ad_Ids.FileName);
@@ -44,7 +44,7 @@ public sealed class AdIdsTests
     [InlineData("{ \"HouseFillRate\": 1.5 }")]                      // out of range
     [InlineData("{ \"AppId\": null }")]
     [InlineData("{ \"AdmobBanerId\": \"typo\" }")]                  // a key the game does not know
-    public void A_damaged_or_wrong_typed_override_is_logged_and_the_shipped_ids_are_used(string content)
+    public void ADamagedOrWrongTypedOverrideIsLoggedAndTheShippedIdsAreUsed(string content)
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, Ad_Ids.FileName);
@@ -66,11 +66,11 @@ public sealed class AdIdsTests
     [InlineData(" OFF ", true)]
     [InlineData("on", false)]
     [InlineData(null, false)]
-    public void SKYLOOPIA_ADS_off_turns_the_ads_off(string? value, bool off) =>
+    public void TheAdsVariableSetToOffTurnsTheAdsOff(string? value, bool off) =>
         Assert.Equal(off, Ad_Ids.AdsOff(name => name == "SKYLOOPIA_ADS" ? value : null));
 
     [Fact]
-    public void A_world_with_the_ads_off_or_without_a_screen_gets_no_network()
+    public void AWorldWithTheAdsOffOrWithoutAScreenGetsNoNetwork()
     {
         var world = new World();
         var pair = AdNetworks.Of(world, Ad_Ids.Defaults());

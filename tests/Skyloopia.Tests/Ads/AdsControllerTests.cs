@@ -18,7 +18,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void Start_up_requests_both_banners_at_their_sizes_and_positions_and_one_interstitial()
+    public void StartUpRequestsBothBannersAtTheirSizesAndPositionsAndOneInterstitial()
     {
         var (_, ads, net) = Started();
         var ids = ads.Ids;
@@ -36,7 +36,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void A_shown_interstitial_is_replaced_at_once_and_the_new_one_loads()
+    public void AShownInterstitialIsReplacedAtOnceAndTheNewOneLoads()
     {
         var (world, ads, net) = Started();
         var first = net.Interstitials[0];
@@ -62,7 +62,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void A_failed_load_is_not_retried_until_the_next_show_is_asked_for()
+    public void AFailedLoadIsNotRetriedUntilTheNextShowIsAskedFor()
     {
         var (world, ads, net) = Started();
         net.Interstitials[0].AnswerFailed("No fill");
@@ -97,7 +97,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void Shows_and_hides_before_start_up_do_nothing()
+    public void ShowsAndHidesBeforeStartUpDoNothing()
     {
         var world = new World();
         var net = new FakeAdNetwork();
@@ -122,7 +122,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void Banners_follow_show_and_hide_once_started()
+    public void BannersFollowShowAndHideOnceStarted()
     {
         var (_, ads, net) = Started();
         ads.ShowAdMobBanner();
@@ -142,7 +142,7 @@ public sealed class AdsControllerTests
     [InlineData(true, true, true, false)]
     [InlineData(false, true, false, true)]   // else a loaded interstitial
     [InlineData(false, false, false, false)]
-    public void The_end_of_ride_interstitial_prefers_the_video_network(bool videoReady, bool interstitialLoaded, bool video, bool interstitial)
+    public void TheEndOfRideInterstitialPrefersTheVideoNetwork(bool videoReady, bool interstitialLoaded, bool video, bool interstitial)
     {
         var (_, ads, net) = Started();
         if (videoReady) net.ReadyPlacements.Add("video");
@@ -158,7 +158,7 @@ public sealed class AdsControllerTests
     [InlineData(true, true, false, true)]    // a loaded interstitial first
     [InlineData(true, false, true, false)]   // else the video network
     [InlineData(false, false, false, false)]
-    public void Quitting_prefers_the_interstitial(bool videoReady, bool interstitialLoaded, bool video, bool interstitial)
+    public void QuittingPrefersTheInterstitial(bool videoReady, bool interstitialLoaded, bool video, bool interstitial)
     {
         var (_, ads, net) = Started();
         if (videoReady) net.ReadyPlacements.Add("video");
@@ -171,7 +171,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void One_controller_serves_the_run_when_two_scenes_each_hold_one()
+    public void OneControllerServesTheRunWhenTwoScenesEachHoldOne()
     {
         var world = new World();
         var net = new FakeAdNetwork();
@@ -201,7 +201,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void A_network_that_throws_is_logged_and_the_game_plays_on()
+    public void ANetworkThatThrowsIsLoggedAndTheGamePlaysOn()
     {
         var world = new World();
         world.Log.Capture();
@@ -224,7 +224,7 @@ public sealed class AdsControllerTests
     }
 
     [Fact]
-    public void A_network_that_never_answers_keeps_nobody_waiting()
+    public void ANetworkThatNeverAnswersKeepsNobodyWaiting()
     {
         var (world, ads, net) = Started();
         for (int i = 0; i < 600; i++) world.Step(1f / 60f);

@@ -20,7 +20,7 @@ namespace Skyloopia.Tests.Ads;
 public class AdsWindowTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void Every_ad_kind_opens_in_the_window_and_no_banner_covers_a_control() => WindowTestHost.Run(host =>
+    public void EveryAdKindOpensInTheWindowAndNoBannerCoversAControl() => WindowTestHost.Run(host =>
     {
         var world = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
         var net = new HouseAdNetwork(world, 1.0, seed: 1);
@@ -54,7 +54,7 @@ public class AdScreensTests
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
-    public void No_banner_covers_a_control_on_any_screen(int width, int height)
+    public void NoBannerCoversAControlOnAnyScreen(int width, int height)
     {
         var world = new World(new MemorySettingsStore());
         SceneCatalog.RegisterAll(world);

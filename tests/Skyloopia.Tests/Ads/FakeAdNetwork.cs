@@ -4,7 +4,7 @@ namespace Skyloopia.Tests.Ads;
 /// A network the test drives by hand: loads wait until the test answers them (or never), every call is
 /// counted, and <see cref="Throws"/> makes every call fail the way a broken SDK would.
 /// </summary>
-internal sealed class FakeAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
+public sealed class FakeAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
 {
     public bool Throws;
     public readonly List<Banner> Banners = [];
@@ -13,6 +13,8 @@ internal sealed class FakeAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
     public readonly HashSet<string> ReadyPlacements = [];
     public readonly List<(string? Placement, Action<ShowResult>? Result)> VideoShows = [];
     public int Initializations;
+    /// <summary>When set, every video answers at once with this.</summary>
+    public ShowResult? Answer;
 
     public FakeAdNetwork() => Rewarded = new Video(this);
 
@@ -103,5 +105,6 @@ internal sealed class FakeAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
     {
         Check();
         VideoShows.Add((placementId, result));
+        if (Answer is { } answer) result?.Invoke(answer);
     }
 }

@@ -44,7 +44,7 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
-    public void A_rewarded_video_gets_ready_after_a_moment_plays_with_a_progress_bar_and_ends_finished()
+    public void ARewardedVideoGetsReadyAfterAMomentPlaysWithAProgressBarAndEndsFinished()
     {
         var r = new Rig();
         r.Video.Initialize("game");
@@ -79,7 +79,7 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
-    public void Skipping_a_video_says_skipped_and_the_next_one_loads()
+    public void SkippingAVideoSaysSkippedAndTheNextOneLoads()
     {
         var r = new Rig();
         r.Video.Initialize("game");
@@ -101,7 +101,7 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
-    public void The_interstitial_closes_with_its_button_only_after_a_short_wait()
+    public void TheInterstitialClosesWithItsButtonOnlyAfterAShortWait()
     {
         var r = new Rig();
         var ad = r.Net.CreateInterstitial("unit");
@@ -129,7 +129,7 @@ public sealed class HouseAdNetworkTests
     }
 
     [Fact]
-    public void With_no_fill_every_load_fails_and_nothing_opens()
+    public void WithNoFillEveryLoadFailsAndNothingOpens()
     {
         var r = new Rig(fill: 0);
         var ad = r.Net.CreateInterstitial("unit");
@@ -151,7 +151,7 @@ public sealed class HouseAdNetworkTests
     [Theory]
     [InlineData(1280, 720, 1f)]
     [InlineData(1920, 1080, 1.5f)]
-    public void Banners_show_at_their_position_in_their_standard_size_scaled_with_the_canvas(int width, int height, float scale)
+    public void BannersShowAtTheirPositionInTheirStandardSizeScaledWithTheCanvas(int width, int height, float scale)
     {
         var r = new Rig(width: width, height: height);
         var small = r.Net.CreateBanner("b", AdSize.Banner, AdPosition.Top);

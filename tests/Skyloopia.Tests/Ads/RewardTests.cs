@@ -25,7 +25,7 @@ public sealed class RewardTests
     [InlineData(false, true, 50f, 15f, false, false)]
     [InlineData(true, true, 350f, 5f, false, true)]    // coins first; the diamond video stays owed
     [InlineData(false, false, 50f, 5f, false, false)]  // the menu's own video: balances shown again
-    public void A_finished_video_pays_what_the_garage_asked_for(bool cash, bool diamond, float coins, float diamonds, bool cashAfter, bool diamondAfter)
+    public void AFinishedVideoPaysWhatTheGarageAskedFor(bool cash, bool diamond, float coins, float diamonds, bool cashAfter, bool diamondAfter)
     {
         var (f, ads, net) = Menu();
         Garageee.update_cash = cash;
@@ -51,7 +51,7 @@ public sealed class RewardTests
     [Theory]
     [InlineData(ShowResult.Skipped)]
     [InlineData(ShowResult.Failed)]
-    public void A_skipped_or_failed_video_pays_nothing_and_the_reward_stays_owed(ShowResult outcome)
+    public void ASkippedOrFailedVideoPaysNothingAndTheRewardStaysOwed(ShowResult outcome)
     {
         var (f, ads, net) = Menu();
         Garageee.update_cash = true;
@@ -64,7 +64,7 @@ public sealed class RewardTests
     }
 
     [Fact]
-    public void With_no_garage_started_nothing_is_granted_and_the_flags_stay()
+    public void WithNoGarageStartedNothingIsGrantedAndTheFlagsStay()
     {
         var world = new World(new MemorySettingsStore());
         world.Log.Capture();
@@ -84,7 +84,7 @@ public sealed class RewardTests
     }
 
     [Fact]
-    public void A_video_that_finishes_after_its_scene_was_left_grants_nothing()
+    public void AVideoThatFinishesAfterItsSceneWasLeftGrantsNothing()
     {
         var (f, ads, net) = Menu();
         Garageee.update_cash = true;
@@ -98,7 +98,7 @@ public sealed class RewardTests
     }
 
     [Fact]
-    public void Outside_the_main_menu_a_finished_video_grants_nothing()
+    public void OutsideTheMainMenuAFinishedVideoGrantsNothing()
     {
         var (f, ads, _) = Menu();
         Garageee.update_cash = true;
