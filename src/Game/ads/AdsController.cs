@@ -98,25 +98,26 @@ public sealed class AdsController : Component
     public void RequestBanner()
     {
         Called();
-        Try(nameof(RequestBanner), () =>
-        {
-            bannerView?.Destroy();
-            bannerView = null;
-            bannerView = Networks.Display.CreateBanner(Ids.AdmobBannerId, AdSize.Banner, Ids._BannerPosition);
-            bannerView.Load();
-        });
+        bannerView = NewBanner(nameof(RequestBanner), bannerView, Ids.AdmobBannerId, AdSize.Banner, Ids._BannerPosition);
     }
 
     public void RequestBannerLeft()
     {
         Called();
-        Try(nameof(RequestBannerLeft), () =>
+        bannerViewLeft = NewBanner(nameof(RequestBannerLeft), bannerViewLeft, Ids.AdmobBannerLargeId, AdSize.MediumRectangle, Ids._LargeBannerPosition);
+    }
+
+    /// <summary>Destroys the old banner and loads a new one; null when the network fails on the way.</summary>
+    private IBannerAd? NewBanner(string operation, IBannerAd? old, string unitId, AdSize size, AdPosition position)
+    {
+        IBannerAd? banner = null;
+        Try(operation, () =>
         {
-            bannerViewLeft?.Destroy();
-            bannerViewLeft = null;
-            bannerViewLeft = Networks.Display.CreateBanner(Ids.AdmobBannerLargeId, AdSize.MediumRectangle, Ids._LargeBannerPosition);
-            bannerViewLeft.Load();
+            old?.Destroy();
+            banner = Networks.Display.CreateBanner(unitId, size, position);
+            banner.Load();
         });
+        return banner;
     }
 
     public void RequestInterstitial()

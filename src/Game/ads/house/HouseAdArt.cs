@@ -79,18 +79,10 @@ internal static class HouseAdArt
         back.RectTransform.Stretch();
         if (size.Height <= 60)
         {
-            var pic = UiBuilder.CreateImage(back.Transform, "Picture", Icon(offer), Color.White);
-            pic.RaycastTarget = false;
-            pic.RectTransform.Place(new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
+            Decal(back.Transform, "Picture", Icon(offer), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
             Label(back.Transform, "Headline", headline, 16f, Ink, new Vector2(52, 9), new Vector2(200, 22), bold: true);
             Label(back.Transform, "Line", line, 11f, Color.FromHex(0x385070), new Vector2(52, -11), new Vector2(200, 16));
-            var cta = UiBuilder.CreateImage(back.Transform, "Action", null, Cta);
-            cta.CornerRadius = 6f;
-            cta.RaycastTarget = false;
-            cta.RectTransform.Place(new Vector2(1, 0), new Vector2(-8, 6), new Vector2(52, 26));
-            var go = UiBuilder.CreateText(cta.Transform, "Text", "GO", 14f, Color.White);
-            go.Bold = true;
-            go.RectTransform.Stretch();
+            ActionPlate(back.Transform, "GO", 14f, 6f, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(52, 26));
             AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-3, -3), 9f);
         }
         else
@@ -99,18 +91,10 @@ internal static class HouseAdArt
             pic.PreserveAspect = false;
             pic.RaycastTarget = false;
             pic.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-12, 132));
-            var icon = UiBuilder.CreateImage(back.Transform, "Icon", Icon(offer), Color.White);
-            icon.RaycastTarget = false;
-            icon.RectTransform.Place(new Vector2(0, 0), new Vector2(10, 58), new Vector2(40, 40));
+            Decal(back.Transform, "Icon", Icon(offer), new Vector2(0, 0), new Vector2(10, 58), new Vector2(40, 40));
             Label(back.Transform, "Headline", headline, 19f, Ink, new Vector2(58, -158), new Vector2(232, 24), bold: true, anchor: new Vector2(0, 1));
             Label(back.Transform, "Line", line, 12f, Color.FromHex(0x385070), new Vector2(58, -182), new Vector2(232, 18), anchor: new Vector2(0, 1));
-            var cta = UiBuilder.CreateImage(back.Transform, "Action", null, Cta);
-            cta.CornerRadius = 8f;
-            cta.RaycastTarget = false;
-            cta.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(276, 34));
-            var go = UiBuilder.CreateText(cta.Transform, "Text", action, 16f, Color.White);
-            go.Bold = true;
-            go.RectTransform.Stretch();
+            ActionPlate(back.Transform, action, 16f, 8f, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(276, 34));
             AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-10, -10), 10f);
         }
     }
@@ -121,6 +105,26 @@ internal static class HouseAdArt
         1 => Sprite.BuiltIn(SpriteShape.Diamond),
         _ => Sprite.BuiltIn(SpriteShape.Star),
     };
+
+    /// <summary>A picture that only decorates (takes no presses), placed by its anchor.</summary>
+    public static Image Decal(Transform parent, string name, Sprite? sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var img = UiBuilder.CreateImage(parent, name, sprite, Color.White);
+        img.RaycastTarget = false;
+        img.RectTransform.Place(anchor, position, size);
+        return img;
+    }
+
+    /// <summary>The green call to action: drawn like a button, though a house ad leads nowhere.</summary>
+    public static void ActionPlate(Transform parent, string text, float fontSize, float radius, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var plate = Decal(parent, "Action", null, anchor, position, size);
+        plate.Color = Cta;
+        plate.CornerRadius = radius;
+        var label = UiBuilder.CreateText(plate.Transform, "Text", text, fontSize, Color.White);
+        label.Bold = true;
+        label.RectTransform.Stretch();
+    }
 
     /// <summary>The small "AD" tag every ad carries.</summary>
     public static void AdBadge(Transform parent, Vector2 anchor, Vector2 position, float fontSize)

@@ -133,18 +133,10 @@ public sealed class HouseAdScreen : Component
         pic.PreserveAspect = false;
         pic.RaycastTarget = false;
         pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(720, 320));
-        var icon = UiBuilder.CreateImage(card.Transform, "Icon", HouseAdArt.Icon(offer), Color.White);
-        icon.RaycastTarget = false;
-        icon.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
+        HouseAdArt.Decal(card.Transform, "Icon", HouseAdArt.Icon(offer), new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
         HouseAdArt.Label(card.Transform, "Headline", headline, 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
         HouseAdArt.Label(card.Transform, "Line", line, 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
-        var cta = UiBuilder.CreateImage(card.Transform, "Action", null, HouseAdArt.Cta);
-        cta.CornerRadius = 14f;
-        cta.RaycastTarget = false;
-        cta.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58));
-        var ctaText = UiBuilder.CreateText(cta.Transform, "Text", action, 26f, Color.White);
-        ctaText.Bold = true;
-        ctaText.RectTransform.Stretch();
+        HouseAdArt.ActionPlate(card.Transform, action, 26f, 14f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58));
         HouseAdArt.AdBadge(root.Transform, new Vector2(0, 1), new Vector2(40, -28), 16f);
 
         var open = new Open { Root = root, Video = false, Closed = closed, Length = InterstitialCloseDelay };
