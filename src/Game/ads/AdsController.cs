@@ -11,7 +11,6 @@ using Skyloopia.Engine;
 public sealed class AdsController : Component
 {
     public const string RewardedPlacement = "rewardedVideo";
-    public const string MenuScene = "MainMenu";
 
     // one per world: tests run many worlds side by side, the game runs one
     private static readonly ConditionalWeakTable<World, AdsController> Registered = new();
@@ -273,7 +272,7 @@ public sealed class AdsController : Component
     public void GrantReward()
     {
         Called();
-        if (World.ActiveScene != MenuScene)
+        if (World.ActiveScene != SceneNames.MainMenuScene)
         {
             Log.Warning($"Rewarded video finished outside the main menu ({World.ActiveScene}): nothing granted");
             return;

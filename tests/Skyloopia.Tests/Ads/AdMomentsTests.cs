@@ -98,12 +98,12 @@ public sealed class AdMomentsTests
             Wait(0.5f);
         }
 
-        public GameObject LeadCar => World.Find("Cart")!;
+        public GameObject LeadCar => World.Find(SceneNames.Cart)!;
 
         public void Complete()
         {
             var stop = World.CreateObject("Stop");
-            stop.Tag = "CoasterStop";
+            stop.Tag = SceneNames.CoasterStop;
             World.SendTriggerEnter(LeadCar, stop.AddComponent<BoxCollider>());
             Wait(0.2f);
         }
@@ -123,7 +123,7 @@ public sealed class AdMomentsTests
         protected internal override void Update()
         {
             if (Car is null) return;
-            Tag = "Barrier";
+            Tag = SceneNames.Barrier;
             World.SendCollisionEnter(Car, new Collision(GameObject.AddComponent<BoxCollider>()));
             Car = null;
         }
