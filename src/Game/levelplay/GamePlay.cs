@@ -75,15 +75,17 @@ public partial class GamePlay : Component
 
     // ---- ads -----------------------------------------------------------------------------
 
-    public void ShowLargeBanner() { }
+    public void ShowLargeBanner() => Ads?.ShowAdMobLargeBanner();
 
-    public void ShowSmallBanner() { }
+    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
 
-    public void HideLargeBanner() { }
+    public void HideLargeBanner() => Ads?.HideAdMobLargeBanner();
 
-    public void HideSmallBanner() { }
+    public void HideSmallBanner() => Ads?.HideAdMobBanner();
 
-    public void ShowVideoAd() { }
+    public void ShowVideoAd() => Ads?.ShowVideoNetworkInterstitial();
+
+    private AdsController? Ads => AdsController.Of(World);
 
     public void adsStart()
     {

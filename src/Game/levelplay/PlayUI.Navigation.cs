@@ -76,18 +76,22 @@ public partial class PlayUI
 
     // ---- ads -----------------------------------------------------------------------------
 
-    public void ShowSmallBanner() { }
+    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
 
-    public void HideSmallBanner() { }
+    public void HideSmallBanner() => Ads?.HideAdMobBanner();
 
-    public void ShowLargeBanner() { }
+    public void ShowLargeBanner() => Ads?.ShowAdMobLargeBanner();
 
-    public void HideLargeBanner() { }
+    public void HideLargeBanner() => Ads?.HideAdMobLargeBanner();
 
     public void ShowVideoAd()
     {
         Time.TimeScale = 0f;
+        Ads?.ShowVideoNetworkInterstitial();
     }
+
+    // a ride run on its own (tests, the bench) may have no controller: then it shows no ads
+    private AdsController? Ads => AdsController.Of(World);
 
     public void adsStart()
     {

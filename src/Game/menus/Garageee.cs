@@ -243,7 +243,7 @@ public class Garageee : Component
         Invoke(nameof(VideoLoadingactive), 0f);
         Invoke(nameof(VideoLoadinghide), 0.8f);
         update_cash = true;
-        // the video itself is asked of the ad controller once it is in the game; until then nothing is granted
+        Ads?.ShowVideoNetworkRewardedAd();
     }
 
     public void RewardedVideo2()
@@ -252,6 +252,7 @@ public class Garageee : Component
         Invoke(nameof(VideoLoadingactive), 0f);
         Invoke(nameof(VideoLoadinghide), 0.8f);
         update_diamond = true;
+        Ads?.ShowVideoNetworkRewardedAd();
     }
 
     public void VideoLoadingactive() => Show(VedioLoadPanel);
@@ -280,15 +281,17 @@ public class Garageee : Component
         Hide(tryagainpanel);
     }
 
-    // ---- ads: forwarding points the ad controller connects --------------------------------------
+    // ---- ads ------------------------------------------------------------------------------------
 
-    public void ShowSmallBanner() { }
+    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
 
-    public void ShowLargeBanner() { }
+    public void ShowLargeBanner() => Ads?.ShowAdMobLargeBanner();
 
-    public void HideSmallBanner() { }
+    public void HideSmallBanner() => Ads?.HideAdMobBanner();
 
-    public void HideLargeBanner() { }
+    public void HideLargeBanner() => Ads?.HideAdMobLargeBanner();
+
+    private AdsController? Ads => AdsController.Of(World);
 
     // ---- helpers --------------------------------------------------------------------------------
 

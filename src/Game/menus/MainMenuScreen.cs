@@ -68,6 +68,8 @@ public partial class MainMenu
                 ?? throw new InvalidOperationException($"MainMenu: level button {i} has no LockImage child");
             lockImage.GameObject.SetActive(false);
         }
+        HideLargeBanner();
+        ShowSmallBanner();
     }
 
     // ---- panels ---------------------------------------------------------------------------------
@@ -167,6 +169,7 @@ public partial class MainMenu
     public void Quitbtn()
     {
         Click();
+        Ads?.ShowVideoNetworkInterstitialAlt();
         Show(ExitPanel);
     }
 
@@ -256,22 +259,22 @@ public partial class MainMenu
     }
 
     /// <summary>The menu's own video button; the ad controller decides what a finished video grants.</summary>
-    public void RewardedVideo()
-    {
-        // asks the video network for a rewarded video once the ad controller is in the game
-    }
+    public void RewardedVideo() => Ads?.ShowVideoNetworkRewardedAd();
 
     public void waiting() => Show(CoasterSelectionPanel);
 
-    // ---- ads: forwarding points the ad controller connects --------------------------------------
+    // ---- ads ------------------------------------------------------------------------------------
 
-    public void ShowSmallBanner() { }
+    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
 
-    public void HideSmallBanner() { }
+    public void HideSmallBanner() => Ads?.HideAdMobBanner();
 
-    public void HideLargeBanner() { }
+    public void HideLargeBanner() => Ads?.HideAdMobLargeBanner();
 
-    public void ShowInterstitialAd() { }
+    public void ShowInterstitialAd() => Ads?.ShowAdmobInterstitial();
+
+    // a menu run on its own (tests, tools) has no controller and shows no ads
+    private AdsController? Ads => AdsController.Of(World);
 
     // ---- helpers --------------------------------------------------------------------------------
 

@@ -24,6 +24,7 @@ public static class GamePlayScene
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
+        SceneAds.Place(world);
 
         var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Build());
 

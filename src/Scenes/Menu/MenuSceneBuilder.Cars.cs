@@ -16,7 +16,8 @@ internal sealed partial class MenuSceneBuilder
         Round(home, "ShareButton", MenuIcons.Share, MenuPalette.Green, TopRight, new Vector2(-230, -30), 80f, Clicked(link.Share));
 
         var panel = Group(_ui, "CarsPanel", active: false);
-        Pill(home, "CarsButton", "CARS", MenuIcons.Car, MenuPalette.Pink, TopRight, new Vector2(-330, -34), new Vector2(190, 72), Clicked(() => panel.SetActive(true)), 28f);
+        // narrow enough to leave the top centre to the small banner
+        Pill(home, "CarsButton", "CARS", MenuIcons.Car, MenuPalette.Pink, TopRight, new Vector2(-320, -34), new Vector2(150, 72), Clicked(() => panel.SetActive(true)), 26f);
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(820, 470), "CARS", MenuPalette.Pink).Transform;
         Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, Clicked(() => panel.SetActive(false)));

@@ -55,8 +55,9 @@ internal sealed partial class MenuSceneBuilder
         Fade(t, "BottomFade", top: false, 190f, 0.75f);
 
         Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _garage.Garragebackbtn);
-        Label(t, "Title", "GARAGE", 60f, MenuPalette.Text, Top, new Vector2(0, -22), new Vector2(520, 70));
-        var caption = Label(t, "CoasterName", "", 30f, MenuPalette.Gold, Top, new Vector2(0, -94), new Vector2(520, 40));
+        // under the small banner, which has the top centre
+        Label(t, "Title", "GARAGE", 52f, MenuPalette.Text, Top, new Vector2(0, -66), new Vector2(520, 60));
+        var caption = Label(t, "CoasterName", "", 28f, MenuPalette.Gold, Top, new Vector2(0, -126), new Vector2(520, 40));
         var caption2 = caption.GameObject.AddComponent<MenuGarageCaption>();
         caption2.label = caption;
 

@@ -34,14 +34,15 @@ internal sealed partial class MenuSceneBuilder
         Fade(t, "BottomFade", top: false, 230f, 0.7f);
 
         // title art: emblem, name and tag line
-        Icon(t, "Emblem", MenuIcons.Emblem, Top, new Vector2(0, -26), 132f);
+        // the top centre is the small banner's place: the emblem sits just under it
+        Icon(t, "Emblem", MenuIcons.Emblem, Top, new Vector2(0, -64), 100f);
         // a solid darker copy under the name gives the title its chunky depth
-        var depth = Label(t, "TitleDepth", "SKYLOOPIA", 104f, Color.FromHex(0x1C3F8C), Top, new Vector2(0, -166), new Vector2(900, 120));
+        var depth = Label(t, "TitleDepth", "SKYLOOPIA", 104f, Color.FromHex(0x1C3F8C), Top, new Vector2(0, -174), new Vector2(900, 120));
         depth.ShadowColor = MenuPalette.TextShadow;
         depth.ShadowOffset = new Vector2(0, -6);
-        var title = Label(t, "Title", "SKYLOOPIA", 104f, MenuPalette.Text, Top, new Vector2(0, -158), new Vector2(900, 120));
+        var title = Label(t, "Title", "SKYLOOPIA", 104f, MenuPalette.Text, Top, new Vector2(0, -166), new Vector2(900, 120));
         title.ShadowColor = Color.Clear;
-        var tag = Strip(t, "TaglineStrip", Top, new Vector2(0, -284), new Vector2(560, 42), 0.6f);
+        var tag = Strip(t, "TaglineStrip", Top, new Vector2(0, -290), new Vector2(560, 42), 0.6f);
         Label(tag.Transform, "Tagline", "ROLLER COASTER RIDES IN THE SKY", 24f, MenuPalette.Gold, Center, Vector2.Zero, new Vector2(540, 38));
 
         var play = Pill(t, "PlayButton", "PLAY", MenuIcons.Play, MenuPalette.Orange, Center, new Vector2(0, -40), new Vector2(360, 116), _menu.OnPlayClick, 56f);

@@ -36,6 +36,7 @@ internal sealed partial class MenuSceneBuilder
 
     public void Build()
     {
+        SceneAds.Place(_world);
         Look();
         BuildHomeView();
         BuildGarageView();

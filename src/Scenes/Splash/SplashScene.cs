@@ -18,6 +18,7 @@ public static class SplashScene
         cam.BackgroundColor = Color.FromHex(0x2F7FE0);
 
         world.CreateObject("Splash").AddComponent<SplashScript>();
+        SceneAds.Place(world, firstScene: true);
 
         var canvas = UiBuilder.CreateCanvas(world, "SplashCanvas");
         var t = canvas.Transform;

@@ -23,5 +23,8 @@ public sealed record RideResult(
 
     [JsonPropertyName("physicsSteps")] public int PhysicsSteps { get; init; }
 
+    /// <summary>The ad controller's operations the ride called, in order, the end-of-ride ad included.</summary>
+    [JsonPropertyName("ads")] public IReadOnlyList<string> Ads { get; init; } = [];
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }

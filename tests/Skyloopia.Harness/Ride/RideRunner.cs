@@ -19,6 +19,9 @@ public sealed class RideRunner
 {
     public const float FrameSeconds = 1f / 60f;
 
+    /// <summary>Frames run after the ride has ended, for what the end schedules (its ad).</summary>
+    public const int EndFrames = 3;
+
     /// <summary>A ride that is still going after this long (simulated) ends as a timeout, also in free mode.</summary>
     public float MaxRideSeconds { get; init; } = 400f;
 
@@ -52,6 +55,8 @@ public sealed class RideRunner
             if (world.Settings.GetInt(SavedKeys.Coaster) is < 1 or > 3) world.Settings.SetInt(SavedKeys.Coaster, 1);
             MainMenu.challange = free ? 1 : 0;
             world.LoadSceneNow(GamePlayScene.Name);
+            var ads = new List<string>();
+            if (AdsController.Of(world) is { } controller) controller.OperationCalled += ads.Add;
             var step = StepFrame ?? (w => w.Step(FrameSeconds));
             var driver = new UiTestDriver(world, input, FrameSeconds);
             var progress = new RideProgress();
@@ -86,13 +91,16 @@ public sealed class RideRunner
             var unlocked = new List<int>();
             for (int n = 0; n <= 25; n++)
                 if (world.Settings.GetInt(SavedKeys.UnlockLevel(n)) == 1) unlocked.Add(n);
-            return new RideResult(level, mode, speed, outcome, MathF.Round(rideSeconds, 2), PlayUI.count, PlayUI.countDiamond,
+            var result = new RideResult(level, mode, speed, outcome, MathF.Round(rideSeconds, 2), PlayUI.count, PlayUI.countDiamond,
                 world.Settings.GetFloat(SavedKeys.Total_Coins), world.Settings.GetFloat(SavedKeys.Totaldiamonds), unlocked,
                 (float)Math.Round(timing.MedianMicros(), 1), Math.Round(wall.Elapsed.TotalSeconds, 2))
             {
                 SliderValue = slider.Value,
                 PhysicsSteps = timing.Count,
             };
+            // the end's ad runs from calls delayed by a frame or two: let them land before the list is read
+            for (int i = 0; i < EndFrames; i++) Frame(world, step, progress);
+            return result with { Ads = ads.ToArray() };
         }
         finally
         {

@@ -28,6 +28,9 @@ internal sealed class MenuWalk
         PlayUI.IsNextLevelButtonClick = false;
         _host = host;
         World = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
+        // the walks are about the menus' own screens; the ads have their own window test
+        var noAds = new NoAdNetwork();
+        AdNetworks.Set(World, noAds, noAds);
         var input = new ScriptedInput { ScreenSize = new Vector2(host.Width, host.Height) };
         World.Input.Source = input;
         Driver = new UiTestDriver(World, input) { StepFrame = host.Frame };

@@ -28,6 +28,8 @@ public class RideRunnerTests
         Assert.Equal(r.Coins + 60, r.TotalCoins);
         Assert.Equal(r.Diamonds, r.TotalDiamonds);
         Assert.Contains(1, r.Unlocked);
+        // the end stop asks for the end-of-ride ad twice and for its video once
+        Assert.Equal(["HideAdMobBanner", "ShowAdMobLargeBanner", "HideAdMobBanner", "ShowAdMobLargeBanner", "ShowVideoNetworkInterstitial"], r.Ads);
         spacing.AssertKept();
     }
 
@@ -41,6 +43,7 @@ public class RideRunnerTests
         Assert.Equal(0, r.Coins);
         Assert.Equal(0f, r.TotalCoins);
         Assert.Empty(r.Unlocked);
+        Assert.Equal(["HideAdMobBanner", "ShowAdMobLargeBanner", "ShowVideoNetworkInterstitial"], r.Ads);
     }
 
     [Theory]

@@ -1,0 +1,37 @@
+using System.Runtime.CompilerServices;
+using Skyloopia.Engine;
+
+/// <summary>
+/// Which networks serve a world's ads. Only the ad controller asks. Unless a network was set (tests do), a
+/// world that draws gets the house network, one that runs headless or with SKYLOOPIA_ADS=off gets none:
+/// nobody would see the ads there, and nothing of the game may wait on them.
+/// </summary>
+public static class AdNetworks
+{
+    public sealed record Pair(IDisplayAdNetwork Display, IVideoAdNetwork Video);
+
+    private static readonly ConditionalWeakTable<World, Pair> Chosen = new();
+
+    public static Pair Of(World world, Ad_Ids ids) => Chosen.GetValue(world, w => Choose(w, ids));
+
+    public static void Set(World world, IDisplayAdNetwork display, IVideoAdNetwork video) =>
+        Chosen.AddOrUpdate(world, new Pair(display, video));
+
+    private static Pair Choose(World world, Ad_Ids ids)
+    {
+        if (Ad_Ids.AdsOff())
+        {
+            world.Log.Debug($"{Ad_Ids.OffVariable}=off: no ads this run");
+            return Off();
+        }
+        if (world.Renderer is null) return Off();
+        var house = new HouseAdNetwork(world, ids.HouseFillRate);
+        return new Pair(house, house);
+    }
+
+    private static Pair Off()
+    {
+        var none = new NoAdNetwork();
+        return new Pair(none, none);
+    }
+}

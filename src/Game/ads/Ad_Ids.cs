@@ -1,0 +1,98 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using System.Text.Json.Serialization;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Platform;
+
+/// <summary>
+/// The ad identifiers and banner positions. The game ships them as Ad_Ids.json inside its assembly; an
+/// ad_ids.json in the data folder may replace any of the values. A damaged or wrong-typed override is
+/// reported in the log and the shipped values are used, so a bad hand edit never stops the game.
+/// </summary>
+public sealed class Ad_Ids
+{
+    public const string FileName = "ad_ids.json";
+    public const string ResourceName = "Ad_Ids.json";
+    /// <summary>"off" turns every ad off, for people who test or record the game.</summary>
+    public const string OffVariable = "SKYLOOPIA_ADS";
+
+    public string AppId = "";
+    public string AdmobBannerId = "";
+    public string AdmobBannerLargeId = "";
+    public string AdmobInterstitialId = "";
+    public AdPosition _LargeBannerPosition = AdPosition.CenterLeft;
+    public AdPosition _BannerPosition = AdPosition.Top;
+    public string AdmobRewardedVideoID = "";
+    public string VideoNetworkId = "";
+    public string MoreLink = "";
+    public bool ShowDebugs;
+    /// <summary>The house network's share of loads that are filled, 0..1; the rest fail, so the failure paths can be tried.</summary>
+    public double HouseFillRate = 1.0;
+
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+    };
+
+    /// <summary>The values the game ships with.</summary>
+    public static Ad_Ids Defaults() => Parse(ShippedNode()) ?? new Ad_Ids();
+
+    /// <summary>The shipped values with the data folder's override laid over them (if there is one and it reads).</summary>
+    public static Ad_Ids Load(Log log, string? overridePath = null)
+    {
+        var shipped = ShippedNode();
+        var defaults = Parse(shipped) ?? new Ad_Ids();
+        string path;
+        try { path = overridePath ?? Path.Combine(DataFolder.Path, FileName); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return defaults;
+        }
+        if (!File.Exists(path)) return defaults;
+        try
+        {
+            var text = File.ReadAllText(path);
+            if (JsonNode.Parse(text) is not JsonObject over) throw new JsonException("the file holds no JSON object");
+            foreach (var (key, value) in over) shipped[key] = value?.DeepClone();
+            var merged = Parse(shipped) ?? throw new JsonException("the values do not read");
+            merged.Check();
+            log.Debug($"Ad ids: {path} read");
+            return merged;
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            log.Error($"Ad ids: {path} is damaged or holds a wrong value ({ex.Message}); the game's own ad ids are used");
+            return defaults;
+        }
+    }
+
+    /// <summary>True when SKYLOOPIA_ADS is "off".</summary>
+    public static bool AdsOff(Func<string, string?>? env = null) =>
+        string.Equals((env ?? Environment.GetEnvironmentVariable)(OffVariable)?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+
+    private void Check()
+    {
+        foreach (var (name, value) in new[]
+                 {
+                     (nameof(AppId), AppId), (nameof(AdmobBannerId), AdmobBannerId), (nameof(AdmobBannerLargeId), AdmobBannerLargeId),
+                     (nameof(AdmobInterstitialId), AdmobInterstitialId), (nameof(AdmobRewardedVideoID), AdmobRewardedVideoID),
+                     (nameof(VideoNetworkId), VideoNetworkId), (nameof(MoreLink), MoreLink),
+                 })
+            if (value is null) throw new InvalidDataException($"'{name}' is null");
+        if (!double.IsFinite(HouseFillRate) || HouseFillRate < 0 || HouseFillRate > 1)
+            throw new InvalidDataException($"'{nameof(HouseFillRate)}' must lie between 0 and 1");
+        if (!Enum.IsDefined(_BannerPosition) || !Enum.IsDefined(_LargeBannerPosition))
+            throw new InvalidDataException("a banner position is not one the network knows");
+    }
+
+    private static Ad_Ids? Parse(JsonObject node) => node.Deserialize<Ad_Ids>(Options);
+
+    private static JsonObject ShippedNode()
+    {
+        using var stream = typeof(Ad_Ids).Assembly.GetManifestResourceStream(ResourceName)
+            ?? throw new InvalidOperationException($"{ResourceName} is not built into the game");
+        return JsonNode.Parse(stream) as JsonObject ?? throw new InvalidOperationException($"{ResourceName} holds no JSON object");
+    }
+}

@@ -1,0 +1,7 @@
+/// <summary>How a video of the video network ended.</summary>
+public enum ShowResult
+{
+    Finished,
+    Skipped,
+    Failed,
+}

@@ -1,0 +1,288 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+
+/// <summary>
+/// Draws the house ads and keeps their clock. Banners sit on their own canvas above the game's UI; a
+/// full-screen ad (interstitial or video) fills the window above everything, takes all input and pauses the
+/// game's sound until it is closed. Everything here runs on real (unscaled) time, so a paused game (time
+/// scale 0) still loads and plays its ads.
+/// </summary>
+public sealed class HouseAdScreen : Component
+{
+    public const int BannerSortOrder = 900;
+    public const int FullScreenSortOrder = 1000;
+    public const float InterstitialCloseDelay = 2.5f;
+    public const float VideoSeconds = 5f;
+    /// <summary>A plain (not rewarded) video can be skipped after this long.</summary>
+    public const float PlainVideoSkipAfter = 2f;
+    private const float EdgeMargin = 8f;
+
+    private sealed class Open
+    {
+        public required RectTransform Root;
+        public required bool Video;
+        public bool Rewarded;
+        public float Elapsed;
+        public float Length;
+        public Action<ShowResult>? VideoDone;
+        public Action? Closed;
+        public Button? Close;
+        public Button? Skip;
+        public Text? Countdown;
+        public Image? Progress;
+        public RectTransform[] Cars = [];
+        public GameObject? EndCard;
+        public bool Ended;
+    }
+
+    private readonly List<(double Due, Action Run)> _timers = [];
+    private double _clock;
+    private Canvas? _banners;
+    private Canvas? _full;
+    private Open? _open;
+    private bool _soundWasPaused;
+
+    /// <summary>A full-screen ad is on the screen.</summary>
+    public bool IsOpen => _open is not null;
+
+    /// <summary>"Interstitial", "Video", "RewardedVideo", or null.</summary>
+    public string? OpenKind => _open is null ? null : !_open.Video ? "Interstitial" : _open.Rewarded ? "RewardedVideo" : "Video";
+
+    /// <summary>The open ad's close button once it may be pressed, else null.</summary>
+    public Button? CloseButton => _open?.Close is { } b && b.GameObject.ActiveSelf ? b : null;
+
+    /// <summary>The open video's skip button while it may be pressed, else null.</summary>
+    public Button? SkipButton => _open?.Skip is { } b && b.GameObject.ActiveSelf ? b : null;
+
+    internal void Setup()
+    {
+        _banners = UiBuilder.CreateCanvas(World, "HouseBanners", BannerSortOrder, Transform);
+        _full = UiBuilder.CreateCanvas(World, "HouseFullScreen", FullScreenSortOrder, Transform);
+        var gate = World.GetSystem<HouseAdInputGate>();
+        if (gate is null)
+        {
+            gate = new HouseAdInputGate();
+            World.AddSystem(gate);
+        }
+        gate.Screen = this;
+    }
+
+    /// <summary>Runs <paramref name="run"/> after <paramref name="seconds"/> of real time.</summary>
+    internal void After(float seconds, Action run) => _timers.Add((_clock + seconds, run));
+
+    protected override void Update()
+    {
+        _clock += Time.UnscaledDeltaTime;
+        if (_timers.Count > 0)
+        {
+            var due = _timers.Where(t => t.Due <= _clock).ToArray();
+            _timers.RemoveAll(t => t.Due <= _clock);
+            foreach (var (_, run) in due)
+            {
+                try { run(); }
+                catch (Exception ex) { Log.Error($"House ads: {ex.Message}", this); }
+            }
+        }
+        if (_open is { } open) Tick(open, Time.UnscaledDeltaTime);
+    }
+
+    // ---- banners ------------------------------------------------------------------------------
+
+    internal RectTransform CreateBanner(AdSize size, AdPosition position, int offer, RectTransform? old)
+    {
+        if (old.IsAlive()) World.Destroy(old.GameObject);
+        var root = UiBuilder.CreateElement(_banners!.Transform, size.Height <= 60 ? "HouseBanner" : "HouseMediumRectangle");
+        var (anchor, offset) = Place(position);
+        root.Place(anchor, offset, new Vector2(size.Width, size.Height));
+        HouseAdArt.BuildBanner(root, size, offer);
+        root.GameObject.SetActive(false);
+        return root;
+    }
+
+    private static (Vector2 Anchor, Vector2 Offset) Place(AdPosition position)
+    {
+        float m = EdgeMargin;
+        return position switch
+        {
+            AdPosition.Top => (new(0.5f, 1f), new(0, -m)),
+            AdPosition.Bottom => (new(0.5f, 0f), new(0, m)),
+            AdPosition.TopLeft => (new(0f, 1f), new(m, -m)),
+            AdPosition.TopRight => (new(1f, 1f), new(-m, -m)),
+            AdPosition.BottomLeft => (new(0f, 0f), new(m, m)),
+            AdPosition.BottomRight => (new(1f, 0f), new(-m, m)),
+            AdPosition.CenterLeft => (new(0f, 0.5f), new(m, 0)),
+            AdPosition.CenterRight => (new(1f, 0.5f), new(-m, 0)),
+            _ => (new(0.5f, 0.5f), Vector2.Zero),
+        };
+    }
+
+    // ---- full screen --------------------------------------------------------------------------
+
+    internal bool OpenInterstitial(int offer, Action closed)
+    {
+        if (_open is not null) return false;
+        var root = FullScreenRoot("HouseInterstitial", HouseAdArt.Sky, HouseAdArt.SkyBottom);
+        var (headline, line, action) = HouseAdArt.Offers[offer % HouseAdArt.Offers.Length];
+        var card = UiBuilder.CreatePanel(root.Transform, "Card", Color.White, 24f);
+        card.GradientBottom = Color.FromHex(0xE4F1FF);
+        card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 540));
+        var pic = UiBuilder.CreateImage(card.Transform, "Picture", HouseAdArt.CoasterScene, Color.White);
+        pic.PreserveAspect = false;
+        pic.RaycastTarget = false;
+        pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(720, 320));
+        HouseAdArt.Decal(card.Transform, "Icon", HouseAdArt.Icon(offer), new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
+        HouseAdArt.Label(card.Transform, "Headline", headline, 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
+        HouseAdArt.Label(card.Transform, "Line", line, 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
+        HouseAdArt.ActionPlate(card.Transform, action, 26f, 14f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58));
+        HouseAdArt.AdBadge(root.Transform, new Vector2(0, 1), new Vector2(40, -28), 16f);
+
+        var open = new Open { Root = root, Video = false, Closed = closed, Length = InterstitialCloseDelay };
+        open.Countdown = CornerText(root.Transform);
+        open.Close = MakeCloseButton(root.Transform, open);
+        open.Close.GameObject.SetActive(false);
+        Begin(open);
+        return true;
+    }
+
+    internal bool OpenVideo(bool rewarded, int offer, Action<ShowResult> done)
+    {
+        if (_open is not null) return false;
+        var root = FullScreenRoot(rewarded ? "HouseRewardedVideo" : "HouseVideo", Color.FromHex(0x0B1626), Color.FromHex(0x152A48));
+        var (headline, line, _) = HouseAdArt.Offers[offer % HouseAdArt.Offers.Length];
+        HouseAdArt.Label(root.Transform, "Headline", headline, 34f, Color.White, new Vector2(160, -60), new Vector2(900, 44), bold: true, anchor: new Vector2(0, 1));
+        HouseAdArt.Label(root.Transform, "Line", line, 20f, Color.FromHex(0xB8CCE6), new Vector2(160, -96), new Vector2(900, 28), anchor: new Vector2(0, 1));
+
+        var screen = UiBuilder.CreateImage(root.Transform, "Picture", HouseAdArt.EmptyTrack, Color.White);
+        screen.PreserveAspect = false;
+        screen.RaycastTarget = false;
+        screen.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(960, 480));
+        var cars = new RectTransform[3];
+        for (int i = 0; i < cars.Length; i++)
+        {
+            var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? HouseAdArt.Gold : Color.FromHex(0xF08A24));
+            car.CornerRadius = 6f;
+            car.OutlineColor = Color.FromHex(0x8A5A00);
+            car.OutlineWidth = 2f;
+            car.RaycastTarget = false;
+            car.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(58, 32));
+            cars[i] = car.RectTransform;
+        }
+
+        var bar = UiBuilder.CreateBar(root.Transform, "Progress", 0f, HouseAdArt.Gold);
+        bar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(960, 18));
+
+        var end = UiBuilder.CreatePanel(root.Transform, "EndCard", Color.FromHex(0x0B1626, 0.85f), 20f);
+        end.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(560, 200));
+        var endText = UiBuilder.CreateText(end.Transform, "Text", rewarded ? "REWARD EARNED!" : "THANKS FOR WATCHING", 40f, HouseAdArt.Gold);
+        endText.Bold = true;
+        endText.RectTransform.Stretch();
+        end.GameObject.SetActive(false);
+        HouseAdArt.AdBadge(root.Transform, new Vector2(0, 1), new Vector2(40, -28), 16f);
+
+        var open = new Open
+        {
+            Root = root, Video = true, Rewarded = rewarded, VideoDone = done, Length = VideoSeconds,
+            Progress = bar, Cars = cars, EndCard = end.GameObject,
+        };
+        open.Countdown = CornerText(root.Transform);
+        open.Close = MakeCloseButton(root.Transform, open);
+        open.Close.GameObject.SetActive(false);
+        var skip = UiBuilder.CreateButton(root.Transform, "AdSkipButton", "SKIP", Color.FromHex(0x33475F), () => Finish(open, ShowResult.Skipped));
+        skip.RectTransform.Place(new Vector2(1, 1), new Vector2(-110, -44), new Vector2(150, 54));
+        skip.GameObject.SetActive(rewarded);
+        open.Skip = skip;
+        Begin(open);
+        return true;
+    }
+
+    private RectTransform FullScreenRoot(string name, Color top, Color bottom)
+    {
+        var root = UiBuilder.CreateElement(_full!.Transform, name);
+        root.Stretch();
+        // the backdrop is a raycast target over the whole window: no press gets past it
+        var back = UiBuilder.CreateImage(root.Transform, "Backdrop", null, top);
+        back.GradientBottom = bottom;
+        back.RectTransform.Stretch();
+        return root;
+    }
+
+    private static Text CornerText(Transform parent)
+    {
+        var t = UiBuilder.CreateText(parent, "Countdown", "", 22f, Color.White);
+        t.ShadowColor = new Color(0, 0, 0, 0.5f);
+        t.RectTransform.Place(new Vector2(1, 1), new Vector2(-110, -44), new Vector2(200, 40));
+        return t;
+    }
+
+    private Button MakeCloseButton(Transform parent, Open open)
+    {
+        var b = UiBuilder.CreateButton(parent, "AdCloseButton", "CLOSE", Color.FromHex(0xE8403A), () => Finish(open, ShowResult.Finished));
+        b.RectTransform.Place(new Vector2(1, 1), new Vector2(-110, -44), new Vector2(150, 54));
+        return b;
+    }
+
+    private void Begin(Open open)
+    {
+        _open = open;
+        var listener = AudioListener.Of(World);
+        _soundWasPaused = listener.Paused;
+        listener.Paused = true;
+        Tick(open, 0f);
+    }
+
+    private void Tick(Open open, float dt)
+    {
+        open.Elapsed += dt;
+        int left = (int)MathF.Ceiling(open.Length - open.Elapsed);
+        if (!open.Video)
+        {
+            bool may = open.Elapsed >= open.Length;
+            open.Close!.GameObject.SetActive(may);
+            open.Countdown!.Value = may ? "" : $"Close in {left}";
+            return;
+        }
+        float t = Math.Clamp(open.Elapsed / open.Length, 0f, 1f);
+        open.Progress!.FillAmount = t;
+        // the train laps the picture a little more than once, cars on the rail one behind the other
+        for (int i = 0; i < open.Cars.Length; i++)
+        {
+            float x = ((t * 1.3f * 960f) - i * 66f + 960f * 4f) % 960f;
+            float y = HouseAdArt.TrackY(x / 3f, 320, 160) * 3f;
+            open.Cars[i].AnchoredPosition = new Vector2(x, -y + 3f);
+            open.Cars[i].GameObject.SetActive(x > 30f && x < 930f);
+        }
+        if (!open.Ended && open.Elapsed >= open.Length)
+        {
+            open.Ended = true;
+            open.EndCard!.SetActive(true);
+            open.Skip!.GameObject.SetActive(false);
+            open.Close!.GameObject.SetActive(true);
+        }
+        if (!open.Ended && !open.Rewarded && open.Elapsed >= PlainVideoSkipAfter) open.Skip!.GameObject.SetActive(true);
+        int skipIn = (int)MathF.Ceiling(PlainVideoSkipAfter - open.Elapsed);
+        open.Countdown!.Value = open.Ended ? "" : open.Rewarded ? $"Reward in {left} s" : $"Skip in {skipIn}";
+        if (open.Skip!.GameObject.ActiveSelf) open.Countdown.Value = "";
+    }
+
+    /// <summary>Escape skips a video (or closes what may be closed); Enter and Space close what may be closed.</summary>
+    internal void KeyPressed(bool back)
+    {
+        if (_open is not { } open) return;
+        if (CloseButton is not null) Finish(open, ShowResult.Finished);
+        else if (back && SkipButton is not null) Finish(open, ShowResult.Skipped);
+    }
+
+    private void Finish(Open open, ShowResult result)
+    {
+        if (_open != open) return;
+        _open = null;
+        AudioListener.Of(World).Paused = _soundWasPaused;
+        World.Destroy(open.Root.GameObject);
+        // a video closed from its end card was watched to the end
+        if (open.Video) open.VideoDone?.Invoke(open.Ended ? ShowResult.Finished : result);
+        else open.Closed?.Invoke();
+    }
+}

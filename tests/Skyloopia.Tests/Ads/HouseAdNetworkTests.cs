@@ -1,0 +1,183 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.UI;
+
+namespace Skyloopia.Tests.Ads;
+
+public sealed class HouseAdNetworkTests
+{
+    private sealed class KeyWatcher : Component
+    {
+        public int Escapes;
+        protected internal override void Update() { if (Input.BackPressed) Escapes++; }
+    }
+
+    private sealed class Rig
+    {
+        public Rig(double fill = 1.0, int width = 1280, int height = 720)
+        {
+            World.Log.Capture();
+            Input.ScreenSize = new Vector2(width, height);
+            World.Input.Source = Input;
+            Driver = new UiTestDriver(World, Input);
+            Net = new HouseAdNetwork(World, fill, seed: 7);
+            World.Build(() =>
+            {
+                Watcher = World.CreateObject("Watcher").AddComponent<KeyWatcher>();
+                var canvas = UiBuilder.CreateCanvas(World, "GameCanvas");
+                GameButton = UiBuilder.CreateButton(canvas.Transform, "GameButton", "PLAY", onClick: () => GameClicks++);
+                GameButton.RectTransform.Stretch();
+            });
+        }
+
+        public World World { get; } = new();
+        public ScriptedInput Input { get; } = new();
+        public UiTestDriver Driver { get; }
+        public HouseAdNetwork Net { get; }
+        public KeyWatcher Watcher { get; private set; } = null!;
+        public Button GameButton { get; private set; } = null!;
+        public int GameClicks;
+        public void Wait(float seconds) => Driver.Step((int)MathF.Ceiling(seconds * 60f));
+        public IVideoAdNetwork Video => Net;
+    }
+
+    [Fact]
+    public void ARewardedVideoGetsReadyAfterAMomentPlaysWithAProgressBarAndEndsFinished()
+    {
+        var r = new Rig();
+        r.Video.Initialize("game");
+        Assert.False(r.Video.IsReady("rewardedVideo"));
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+        Assert.True(r.Video.IsReady("rewardedVideo"));
+
+        var results = new List<ShowResult>();
+        r.World.Time.TimeScale = 0f; // a paused game still plays its ads
+        r.Video.Show("rewardedVideo", results.Add);
+        Assert.Equal("RewardedVideo", r.Net.Screen.OpenKind);
+        Assert.True(AudioListener.Of(r.World).Paused);
+        var bar = r.World.AllObjects().First(o => o.Name == "Fill").GetComponent<Image>()!;
+        r.Wait(HouseAdScreen.VideoSeconds / 2);
+        Assert.InRange(bar.FillAmount, 0.4f, 0.6f);
+        Assert.Null(r.Net.Screen.CloseButton);
+
+        // the game under it hears nothing and gets no press
+        r.Driver.TapKey(Key.Enter);
+        r.Driver.Click(r.GameButton);
+        Assert.Equal((0, 0), (r.Watcher.Escapes, r.GameClicks));
+
+        r.Wait(HouseAdScreen.VideoSeconds / 2 + 0.1f);
+        Assert.Empty(results);
+        r.Driver.Click(r.Net.Screen.CloseButton!);
+
+        Assert.Equal([ShowResult.Finished], results);
+        Assert.False(r.Net.Screen.IsOpen);
+        Assert.False(AudioListener.Of(r.World).Paused);
+        r.Driver.Click(r.GameButton);
+        Assert.Equal(1, r.GameClicks);
+    }
+
+    [Fact]
+    public void SkippingAVideoSaysSkippedAndTheNextOneLoads()
+    {
+        var r = new Rig();
+        r.Video.Initialize("game");
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+        var results = new List<ShowResult>();
+        r.Video.Show("rewardedVideo", results.Add);
+        Assert.False(r.Video.IsReady("rewardedVideo"));
+
+        r.Wait(1f);
+        r.Driver.Click(r.Net.Screen.SkipButton!);
+        Assert.Equal([ShowResult.Skipped], results);
+
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+        Assert.True(r.Video.IsReady("rewardedVideo"));
+        r.Video.Show("rewardedVideo", results.Add);
+        r.Driver.TapKey(Key.Escape);
+        Assert.Equal([ShowResult.Skipped, ShowResult.Skipped], results);
+        Assert.Equal(0, r.Watcher.Escapes);
+    }
+
+    [Fact]
+    public void TheInterstitialClosesWithItsButtonOnlyAfterAShortWait()
+    {
+        var r = new Rig();
+        var ad = r.Net.CreateInterstitial("unit");
+        var events = new List<string>();
+        ad.Loaded += () => events.Add("loaded");
+        ad.Opening += () => events.Add("opening");
+        ad.Closed += () => events.Add("closed");
+        ad.Load();
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+        ad.Show();
+        Assert.Equal("Interstitial", r.Net.Screen.OpenKind);
+        // replaced at once by its controller: the shown one stays until closed
+        ad.Destroy();
+
+        r.Wait(HouseAdScreen.InterstitialCloseDelay - 0.5f);
+        Assert.Null(r.Net.Screen.CloseButton);
+        r.Driver.TapKey(Key.Enter);
+        Assert.True(r.Net.Screen.IsOpen);
+        r.Wait(0.6f);
+        r.Driver.Click(r.Net.Screen.CloseButton!);
+
+        Assert.Equal(["loaded", "opening", "closed"], events);
+        Assert.False(r.Net.Screen.IsOpen);
+        Assert.Equal(0, r.GameClicks);
+    }
+
+    [Fact]
+    public void WithNoFillEveryLoadFailsAndNothingOpens()
+    {
+        var r = new Rig(fill: 0);
+        var ad = r.Net.CreateInterstitial("unit");
+        var failures = new List<string>();
+        ad.FailedToLoad += failures.Add;
+        ad.Load();
+        r.Video.Initialize("game");
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+
+        Assert.Equal(["No fill"], failures);
+        Assert.False(ad.IsLoaded);
+        Assert.False(r.Video.IsReady());
+        var results = new List<ShowResult>();
+        r.Video.Show("rewardedVideo", results.Add);
+        Assert.Equal([ShowResult.Failed], results);
+        Assert.False(r.Net.Screen.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1f)]
+    [InlineData(1920, 1080, 1.5f)]
+    public void BannersShowAtTheirPositionInTheirStandardSizeScaledWithTheCanvas(int width, int height, float scale)
+    {
+        var r = new Rig(width: width, height: height);
+        var small = r.Net.CreateBanner("b", AdSize.Banner, AdPosition.Top);
+        var large = r.Net.CreateBanner("l", AdSize.MediumRectangle, AdPosition.CenterLeft);
+        small.Load();
+        large.Load();
+        large.Hide();
+        Assert.False(small.IsVisible);
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+
+        Assert.True(small.IsVisible);
+        Assert.False(large.IsVisible);
+        large.Show();
+        r.Driver.Step();
+        UiEventSystem.Of(r.World).Layout(new Vector2(width, height));
+        var strip = r.World.Find("HouseBanner")!.GetComponent<RectTransform>()!.ScreenRect;
+        var box = r.World.Find("HouseMediumRectangle")!.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.Equal(new Vector2(320, 50) * scale, new Vector2(strip.Width, strip.Height));
+        Assert.Equal(width / 2f, strip.Center.X, 0.5f);
+        Assert.True(strip.Y < 20 * scale);
+        Assert.Equal(new Vector2(300, 250) * scale, new Vector2(box.Width, box.Height));
+        Assert.Equal(height / 2f, box.Center.Y, 0.5f);
+        Assert.True(box.X < 20 * scale);
+
+        small.Destroy();
+        r.Driver.Step();
+        Assert.Null(r.World.Find("HouseBanner"));
+    }
+}

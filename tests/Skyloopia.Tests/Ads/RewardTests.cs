@@ -1,0 +1,113 @@
+using Skyloopia.Engine;
+using Skyloopia.Scenes;
+using Skyloopia.Tests.Menus;
+
+namespace Skyloopia.Tests.Ads;
+
+[Collection(MenuStaticsCollection.Name)]
+public sealed class RewardTests
+{
+    private static (MenuSceneFixture Menu, AdsController Ads, FakeAdNetwork Net) Menu()
+    {
+        var f = new MenuSceneFixture(s => { s.SetFloat("Total_Coins", 50f); s.SetFloat("Totaldiamonds", 5f); });
+        f.World.Log.Capture();
+        var net = new FakeAdNetwork();
+        var ads = AdsFixture.AddController(f.World, net);
+        f.OpenMenu();
+        ads.InitializeAdMob();
+        ads.InitializeVideoNetwork();
+        net.ReadyPlacements.Add(AdsController.RewardedPlacement);
+        return (f, ads, net);
+    }
+
+    [Theory]
+    [InlineData(true, false, 350f, 5f, false, false)]
+    [InlineData(false, true, 50f, 15f, false, false)]
+    [InlineData(true, true, 350f, 5f, false, true)]    // coins first; the diamond video stays owed
+    [InlineData(false, false, 50f, 5f, false, false)]  // the menu's own video: balances shown again
+    public void AFinishedVideoPaysWhatTheGarageAskedFor(bool cash, bool diamond, float coins, float diamonds, bool cashAfter, bool diamondAfter)
+    {
+        var (f, ads, net) = Menu();
+        Garageee.update_cash = cash;
+        Garageee.update_diamond = diamond;
+        f.Garage.totalscore!.Value = "?";
+        f.Garage.totalscoreDiamond!.Value = "?";
+
+        ads.ShowVideoNetworkRewardedAd();
+        var (placement, result) = Assert.Single(net.VideoShows);
+        Assert.Equal("rewardedVideo", placement);
+        result!(ShowResult.Finished);
+        result(ShowResult.Finished); // a network that answers twice pays once
+
+        Assert.Equal(coins, f.Store.GetFloat("Total_Coins"));
+        Assert.Equal(diamonds, f.Store.GetFloat("Totaldiamonds"));
+        Assert.Equal((cashAfter, diamondAfter), (Garageee.update_cash, Garageee.update_diamond));
+        // the balance paid (or both, when only shown again) changes on the screen at once
+        string Figure(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(cash || !diamond ? Figure(coins) : "?", f.Garage.totalscore.Value);
+        Assert.Equal(!cash ? Figure(diamonds) : "?", f.Garage.totalscoreDiamond.Value);
+    }
+
+    [Theory]
+    [InlineData(ShowResult.Skipped)]
+    [InlineData(ShowResult.Failed)]
+    public void ASkippedOrFailedVideoPaysNothingAndTheRewardStaysOwed(ShowResult outcome)
+    {
+        var (f, ads, net) = Menu();
+        Garageee.update_cash = true;
+
+        ads.ShowVideoNetworkRewardedAd();
+        net.VideoShows[0].Result!(outcome);
+
+        Assert.Equal(50f, f.Store.GetFloat("Total_Coins"));
+        Assert.True(Garageee.update_cash);
+    }
+
+    [Fact]
+    public void WithNoGarageStartedNothingIsGrantedAndTheFlagsStay()
+    {
+        var world = new World(new MemorySettingsStore());
+        world.Log.Capture();
+        world.Scenes.Register(MainMenuScene.Name, w => w.CreateObject("NoGarageHere"));
+        var net = new FakeAdNetwork();
+        var ads = AdsFixture.AddController(world, net);
+        world.LoadSceneNow(MainMenuScene.Name);
+        Garageee.update_cash = true;
+        Garageee.update_diamond = true;
+
+        ads.GrantReward();
+
+        Assert.True(Garageee.update_cash && Garageee.update_diamond);
+        Assert.Equal(0f, world.Settings.GetFloat("Total_Coins"));
+        Assert.Contains(world.Log.Captured, e => e.Message.Contains("before any garage started"));
+        Garageee.update_cash = Garageee.update_diamond = false;
+    }
+
+    [Fact]
+    public void AVideoThatFinishesAfterItsSceneWasLeftGrantsNothing()
+    {
+        var (f, ads, net) = Menu();
+        Garageee.update_cash = true;
+        ads.ShowVideoNetworkRewardedAd();
+        f.World.LoadSceneNow("GamePlay");
+
+        net.VideoShows[0].Result!(ShowResult.Finished);
+
+        Assert.Equal(50f, f.Store.GetFloat("Total_Coins"));
+        Assert.Contains(f.World.Log.Captured, e => e.Level == LogLevel.Warning && e.Message.Contains("after its scene was left"));
+    }
+
+    [Fact]
+    public void OutsideTheMainMenuAFinishedVideoGrantsNothing()
+    {
+        var (f, ads, _) = Menu();
+        Garageee.update_cash = true;
+        f.World.LoadSceneNow("GamePlay");
+
+        ads.GrantReward();
+
+        Assert.Equal(50f, f.Store.GetFloat("Total_Coins"));
+        Assert.True(Garageee.update_cash);
+        Garageee.update_cash = false;
+    }
+}
