@@ -1,0 +1,257 @@
+using System.Buffers;
+using System.Globalization;
+using System.Text.Json;
+using System.Threading.Channels;
+using Skyloopia.Engine.Platform;
+
+namespace Skyloopia.Engine.Desktop;
+
+/// <summary>
+/// The desktop's analytics service: every event becomes one JSON line in analytics.jsonl in the data folder
+/// (time in UTC, this run's session id, the event name, its parameters). Nothing leaves the machine.
+/// Sending only puts the event on a bounded queue; a background writer appends it. A full queue drops the
+/// event and counts it, a write error is logged once and the writer carries on with the next events, and the
+/// file rotates at <see cref="RotateBytes"/> keeping one older file. Dispose writes out what is queued.
+/// </summary>
+public sealed class LocalEventLog : IAnalytics, IDisposable
+{
+    public const string FileName = "analytics.jsonl";
+    public const string OlderFileName = FileName + ".1";
+    public const string SwitchVariable = "SKYLOOPIA_ANALYTICS";
+    public const long RotateBytes = 1 << 20;
+    public const int DefaultCapacity = 4096;
+
+    // the line's fields, shared with whoever reads the log back
+    public const string TimeField = "time";
+    public const string SessionField = "session";
+    public const string EventField = "event";
+    public const string ParametersField = "params";
+
+    private readonly Channel<AnalyticsEvent> _queue;
+    private readonly Log _log;
+    private readonly Task _writer;
+    private readonly long _rotateBytes;
+    private readonly object _gate = new();
+    private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly Utf8JsonWriter _json;
+    private FileStream? _file;
+
+    private long _queued;     // main thread
+    private long _done;       // writer: events taken off the queue and written (or lost), file flushed
+    private long _dropped;
+    private long _written;
+    private long _lost;
+    private string? _pendingError;   // set by the writer, logged by the main thread
+    private bool _errorLogged;
+    private bool _dropLogged;
+    private bool _disposed;
+
+    /// <summary>Runs on the writer before each event (tests hold the writer with it to fill the queue).</summary>
+    internal Action? BeforeWrite { get; set; }
+
+    public LocalEventLog(string folder, Log log, int capacity = DefaultCapacity, long rotateBytes = RotateBytes)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(capacity, 1);
+        Folder = folder;
+        FilePath = Path.Combine(folder, FileName);
+        OlderFilePath = Path.Combine(folder, OlderFileName);
+        _log = log;
+        _rotateBytes = Math.Max(1, rotateBytes);
+        _json = new Utf8JsonWriter(_line);
+        // Wait mode makes TryWrite say no when the queue is full, so a drop can be counted
+        _queue = Channel.CreateBounded<AnalyticsEvent>(new BoundedChannelOptions(capacity)
+        {
+            FullMode = BoundedChannelFullMode.Wait,
+            SingleReader = true,
+            SingleWriter = true,
+        });
+        _writer = Task.Run(WriteAllAsync);
+    }
+
+    /// <summary>The log in the data folder, or null when SKYLOOPIA_ANALYTICS=off.</summary>
+    public static LocalEventLog? OpenDefault(Log log, Func<string, string?>? env = null)
+    {
+        env ??= Environment.GetEnvironmentVariable;
+        if (IsSwitchedOff(env(SwitchVariable))) return null;
+        return new LocalEventLog(DataFolder.Resolve(env), log);
+    }
+
+    public static bool IsSwitchedOff(string? value) => string.Equals(value?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public string OlderFilePath { get; }
+
+    /// <summary>Made at start, so the lines of one run can be told from the next.</summary>
+    public string SessionId { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>Events refused because the queue was full (or the log already closed).</summary>
+    public long Dropped => Interlocked.Read(ref _dropped);
+
+    /// <summary>Events on the disk.</summary>
+    public long Written => Interlocked.Read(ref _written);
+
+    /// <summary>Events taken off the queue that a write error kept off the disk.</summary>
+    public long Lost => Interlocked.Read(ref _lost);
+
+    public void CustomEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
+    {
+        if (_pendingError is not null) ReportWriteError();
+        var e = new AnalyticsEvent(DateTime.UtcNow, name ?? "", parameters.IsEmpty ? [] : parameters.ToArray());
+        if (_queue.Writer.TryWrite(e))
+        {
+            _queued++;
+            return;
+        }
+        _dropped++;
+        if (_dropLogged || _disposed) return;
+        _dropLogged = true;
+        _log.Warning("Analytics: the event queue is full, events are being dropped");
+    }
+
+    /// <summary>Waits until every event sent so far is on the disk (or lost); false when the time ran out.</summary>
+    public bool Flush(TimeSpan timeout)
+    {
+        long target = _queued;
+        var deadline = DateTime.UtcNow + timeout;
+        lock (_gate)
+        {
+            while (Interlocked.Read(ref _done) < target)
+            {
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || _writer.IsCompleted) break;
+                Monitor.Wait(_gate, left);
+            }
+        }
+        if (_pendingError is not null) ReportWriteError();
+        return Interlocked.Read(ref _done) >= target;
+    }
+
+    /// <summary>Writes out what is queued (a few seconds at most) and closes the file.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _queue.Writer.TryComplete();
+        bool finished;
+        try { finished = _writer.Wait(TimeSpan.FromSeconds(3)); }
+        catch (AggregateException) { finished = true; }
+        if (_pendingError is not null) ReportWriteError();
+        if (!finished) _log.Warning("Analytics: the event log did not finish writing in time");
+        if (_dropped > 0) _log.Warning($"Analytics: {_dropped} events dropped on a full queue");
+    }
+
+    private void ReportWriteError()
+    {
+        var message = Interlocked.Exchange(ref _pendingError, null);
+        if (message is null || _errorLogged) return;
+        _errorLogged = true;
+        _log.Error($"Analytics: cannot write {FilePath}: {message} (events are not kept, the game goes on)");
+    }
+
+    // ---- the writer (its own thread from here on) -----------------------------------------
+
+    private async Task WriteAllAsync()
+    {
+        var reader = _queue.Reader;
+        try
+        {
+            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            {
+                long batch = 0;
+                while (reader.TryRead(out var e))
+                {
+                    Write(e);
+                    batch++;
+                }
+                FlushFile();
+                lock (_gate)
+                {
+                    Interlocked.Add(ref _done, batch);
+                    Monitor.PulseAll(_gate);
+                }
+            }
+        }
+        finally
+        {
+            CloseFile();
+            _json.Dispose();
+            lock (_gate) Monitor.PulseAll(_gate);
+        }
+    }
+
+    private void Write(AnalyticsEvent e)
+    {
+        try
+        {
+            BeforeWrite?.Invoke();
+            var bytes = Format(e);
+            var file = OpenFile();
+            if (file.Length > 0 && file.Length + bytes.Length > _rotateBytes) file = Rotate();
+            file.Write(bytes);
+            Interlocked.Increment(ref _written);
+        }
+        catch (Exception ex)
+        {
+            // a full disk, a read-only folder, a directory where the file should be: keep going, try again next event
+            Interlocked.Increment(ref _lost);
+            Failed(ex);
+        }
+    }
+
+    private ReadOnlySpan<byte> Format(AnalyticsEvent e)
+    {
+        _line.ResetWrittenCount();
+        _json.Reset(_line);
+        _json.WriteStartObject();
+        _json.WriteString(TimeField, e.TimeUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+        _json.WriteString(SessionField, SessionId);
+        _json.WriteString(EventField, e.Name);
+        _json.WriteStartObject(ParametersField);
+        foreach (var p in e.Parameters) _json.WriteNumber(p.Name, p.Value);
+        _json.WriteEndObject();
+        _json.WriteEndObject();
+        _json.Flush();
+        _line.Write("\n"u8);
+        return _line.WrittenSpan;
+    }
+
+    private FileStream OpenFile()
+    {
+        if (_file is not null) return _file;
+        Directory.CreateDirectory(Folder);
+        _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+        return _file;
+    }
+
+    private FileStream Rotate()
+    {
+        CloseFile();
+        File.Move(FilePath, OlderFilePath, overwrite: true);
+        return OpenFile();
+    }
+
+    private void FlushFile()
+    {
+        try { _file?.Flush(); }
+        catch (Exception ex)
+        {
+            Failed(ex);
+            CloseFile();
+        }
+    }
+
+    private void CloseFile()
+    {
+        var file = _file;
+        _file = null;
+        try { file?.Dispose(); }
+        catch (Exception ex) { Failed(ex); }
+    }
+
+    private void Failed(Exception ex)
+    {
+        CloseFile();
+        if (!_errorLogged) Interlocked.CompareExchange(ref _pendingError, ex.Message, null);
+    }
+}
