@@ -46,6 +46,10 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     world.Log.Error($"Settings will not be saved: {ex.Message}");
 }
 
+// the local event log; SKYLOOPIA_ANALYTICS=off keeps it shut
+var eventLog = LocalEventLog.OpenDefault(world.Log);
+if (eventLog is not null) AnalyticsServices.Set(world, eventLog);
+
 try
 {
     // settings from the environment with a bad value are ignored, and said so at the start
@@ -63,6 +67,8 @@ catch (Exception ex)
 }
 finally
 {
+    // written out on the way out, while the log file can still take its warnings
+    eventLog?.Dispose();
     logFile?.Dispose();
     folderLock?.Dispose();
 }

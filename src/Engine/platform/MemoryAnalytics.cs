@@ -1,7 +1,10 @@
 namespace Skyloopia.Engine.Platform;
 
-/// <summary>Keeps every event in memory, in order: tests and the ride runner.</summary>
-public sealed class MemoryAnalytics(IClock? clock = null) : IAnalytics
+/// <summary>
+/// Keeps every event in memory, in order: tests and the ride runner. With <paramref name="next"/> each event
+/// is passed on as well, so a recorded run still reaches the real service.
+/// </summary>
+public sealed class MemoryAnalytics(IClock? clock = null, IAnalytics? next = null) : IAnalytics
 {
     private readonly List<AnalyticsEvent> _events = [];
     private readonly IClock? _clock = clock;
@@ -17,5 +20,6 @@ public sealed class MemoryAnalytics(IClock? clock = null) : IAnalytics
     {
         var time = _clock?.Now.UtcDateTime ?? DateTime.UtcNow;
         _events.Add(new AnalyticsEvent(time, name ?? "", parameters.ToArray()));
+        next?.CustomEvent(name ?? "", parameters);
     }
 }

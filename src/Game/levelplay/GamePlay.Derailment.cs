@@ -3,6 +3,7 @@ using System.Globalization;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Physics;
+using Skyloopia.Engine.Platform;
 using static SceneLinks;
 
 namespace Keelhaven.Track;
@@ -37,11 +38,14 @@ public partial class GamePlay
         if (!Show(LevelFailText) || !Show(LevelFailPanel)) yield break;
         if (IsFreeRide)
         {
+            AnalyticsServices.Of(World).CustomEvent("free Mode failed");
             Log.Debug("free mode fail");
         }
         else
         {
             lvl = StoredLevel;
+            if (!GameAnalytics.Registered) yield break;
+            GameAnalytics.instance!.LevelFailedEvent(lvl);
             Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         }
         if (!Hide(PlayPanel)) yield break;

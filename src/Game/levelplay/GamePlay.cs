@@ -54,11 +54,14 @@ public partial class GamePlay : Component
         ins = this;
         if (IsFreeRide)
         {
+            AnalyticsServices.Of(World).CustomEvent("free Mode start");
             Log.Debug("free mode");
         }
         else
         {
             lvl = StoredLevel;
+            if (!GameAnalytics.Registered) return;
+            GameAnalytics.instance!.LevelStartEvent(lvl);
             Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         }
         StartCoroutine(Wait());

@@ -211,6 +211,8 @@ public class Garageee : Component
         Hide(Lock(0));
         Hide(Buy(0));
         Usable(true);
+        // sent after the coaster is owned: a missing wrapper must not leave the coins taken and no coaster
+        if (GameAnalytics.Registered) GameAnalytics.instance!.SelectedItemEvent("Coaster2");
     }
 
     public void coasterbuy3()
@@ -232,6 +234,7 @@ public class Garageee : Component
         Hide(Lock(1));
         Hide(Buy(1));
         Usable(true);
+        if (GameAnalytics.Registered) GameAnalytics.instance!.SelectedItemEvent("Coaster3");
     }
 
     // ---- rewarded videos ------------------------------------------------------------------------

@@ -91,6 +91,8 @@ public partial class MainMenu
     public void OnPlayClick()
     {
         Click();
+        if (!GameAnalytics.Registered) return;
+        GameAnalytics.instance!.PlayGameEvent();
         Show(Garagethings);
         Hide(Mainmenuthings);
         Hide(MainMenuPanel);

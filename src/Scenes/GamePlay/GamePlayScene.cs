@@ -21,6 +21,8 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
+        // before the ride rules, whose start reports to it
+        world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);

@@ -20,6 +20,7 @@ internal sealed partial class MenuSceneBuilder
     public MenuSceneBuilder(World world)
     {
         _world = world;
+        world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var menuObject = world.CreateObject("MainMenu");
         _menu = menuObject.AddComponent<MainMenu>();
         var au = menuObject.AddComponent<AudioSource>();

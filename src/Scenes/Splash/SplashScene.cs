@@ -19,6 +19,8 @@ public static class SplashScene
 
         world.CreateObject("Splash").AddComponent<SplashScript>();
         SceneAds.Place(world, firstScene: true);
+        // the run's analytics wrapper is made here and kept; the copies in later scenes take themselves away
+        world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
 
         var canvas = UiBuilder.CreateCanvas(world, "SplashCanvas");
         var t = canvas.Transform;

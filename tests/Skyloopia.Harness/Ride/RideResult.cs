@@ -26,5 +26,8 @@ public sealed record RideResult(
     /// <summary>The ad controller's operations the ride called, in order, the end-of-ride ad included.</summary>
     [JsonPropertyName("ads")] public IReadOnlyList<string> Ads { get; init; } = [];
 
+    /// <summary>The analytics events sent from the ride scene's load to the ride's end, in order.</summary>
+    [JsonPropertyName("events")] public IReadOnlyList<RideEvent> Events { get; init; } = [];
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }

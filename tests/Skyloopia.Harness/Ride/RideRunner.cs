@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
@@ -46,6 +47,9 @@ public sealed class RideRunner
         world.Input.Source = input;
         var rider = new BrokenRouteRider(Switch, input);
         var timing = PhysicsTiming.Attach(world);
+        var service = AnalyticsServices.Of(world);
+        var events = new MemoryAnalytics(next: service);
+        AnalyticsServices.Set(world, events);
         try
         {
             SceneCatalog.RegisterAll(world);
@@ -97,6 +101,7 @@ public sealed class RideRunner
             {
                 SliderValue = slider.Value,
                 PhysicsSteps = timing.Count,
+                Events = [.. events.Events.Select(RideEvent.Of)],
             };
             // the end's ad runs from calls delayed by a frame or two: let them land before the list is read
             for (int i = 0; i < EndFrames; i++) Frame(world, step, progress);
@@ -106,6 +111,7 @@ public sealed class RideRunner
         {
             MainMenu.challange = previousChallenge;
             timing.Detach();
+            AnalyticsServices.Set(world, service);
         }
 
         void Frame(World w, Action<World> step, RideProgress p)

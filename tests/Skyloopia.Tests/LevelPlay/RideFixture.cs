@@ -87,6 +87,7 @@ internal sealed class RideFixture
     private void Build(World w)
     {
         Objects.Clear();
+        w.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         GameObject Obj(string name, bool active, Transform? parent = null)
         {
             var go = w.CreateObject(name, parent);

@@ -86,6 +86,7 @@ internal sealed class BrokenRouteRide
 
     private void Build(World w)
     {
+        w.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var hud = GamePlayHud.Build(w);
         Hud = hud;
         var layout = RouteInstaller.Install(w, null, "L3", BuildRoute());
