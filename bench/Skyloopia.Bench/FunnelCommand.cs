@@ -76,6 +76,8 @@ public sealed class FunnelCommand : IBenchCommand
         }
 
         static double? Rate(Row r) => r.Starts == 0 ? null : Math.Round((double)r.Completions / r.Starts, 3);
+        // rides left by the pause menu or the window's close button end neither way
+        static int Unfinished(Row r) => Math.Max(0, r.Starts - r.Completions - r.Failures);
         Console.WriteLine(JsonSerializer.Serialize(new
         {
             files,
@@ -88,16 +90,18 @@ public sealed class FunnelCommand : IBenchCommand
                 starts = l.Value.Starts,
                 completions = l.Value.Completions,
                 failures = l.Value.Failures,
+                unfinished = Unfinished(l.Value),
                 completionRate = Rate(l.Value),
             }),
         }));
 
         Console.WriteLine();
-        Console.WriteLine($"{"level",-6} {"starts",7} {"done",7} {"failed",7} {"rate",7}");
+        Console.WriteLine($"{"level",-6} {"starts",7} {"done",7} {"failed",7} {"left",7} {"rate",7}");
         foreach (var (level, r) in levels)
         {
-            string rate = Rate(r) is { } x ? x.ToString("P0", CultureInfo.InvariantCulture) : "-";
-            Console.WriteLine($"{(level == 0 ? "free" : level.ToString(CultureInfo.InvariantCulture)),-6} {r.Starts,7} {r.Completions,7} {r.Failures,7} {rate,7}");
+            string rate = Rate(r) is { } x ? (x * 100).ToString("0", CultureInfo.InvariantCulture) + "%" : "-";
+            string name = level == 0 ? "free" : level.ToString(CultureInfo.InvariantCulture);
+            Console.WriteLine($"{name,-6} {r.Starts,7} {r.Completions,7} {r.Failures,7} {Unfinished(r),7} {rate,7}");
         }
         return 0;
     }

@@ -12,7 +12,8 @@ namespace Skyloopia.Bench;
 
 /// <summary>
 /// `ride --level N --mode M --speed S [--free] [--window DIR] [--data DIR]`: one ride of the real ride scene, the slider
-/// moved as a player would and held at S; prints one JSON line with the outcome and the physics step figure.
+/// moved as a player would and held at S; prints one JSON line with the outcome, the physics step figure and
+/// the analytics events the ride sent ("events", in order, each with its parameters).
 /// With --window the ride runs in the game window (1280×720), the frame times are measured, and pictures of
 /// the start, the ride, a sharp turn, the end and every panel are saved to DIR. At a broken route's prompt
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without

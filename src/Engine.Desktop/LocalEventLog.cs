@@ -1,7 +1,7 @@
 using System.Buffers;
 using System.Globalization;
 using System.Text.Json;
-using System.Threading.Channels;
+using System.Collections.Concurrent;
 using Skyloopia.Engine.Platform;
 
 namespace Skyloopia.Engine.Desktop;
@@ -9,8 +9,8 @@ namespace Skyloopia.Engine.Desktop;
 /// <summary>
 /// The desktop's analytics service: every event becomes one JSON line in analytics.jsonl in the data folder
 /// (time in UTC, this run's session id, the event name, its parameters). Nothing leaves the machine.
-/// Sending only puts the event on a bounded queue; a background writer appends it. A full queue drops the
-/// event and counts it, a write error is logged once and the writer carries on with the next events, and the
+/// Sending only puts the event on a bounded queue; a writer thread of its own appends what has come every
+/// <see cref="WriteInterval"/> (so a send never has to wake it). A full queue drops the event and counts it, a write error is logged once and the writer carries on with the next events, and the
 /// file rotates at <see cref="RotateBytes"/> keeping one older file. Dispose writes out what is queued.
 /// </summary>
 public sealed class LocalEventLog : IAnalytics, IDisposable
@@ -20,6 +20,7 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     public const string SwitchVariable = "SKYLOOPIA_ANALYTICS";
     public const long RotateBytes = 1 << 20;
     public const int DefaultCapacity = 4096;
+    public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(100);
 
     // the line's fields, shared with whoever reads the log back
     public const string TimeField = "time";
@@ -27,9 +28,13 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     public const string EventField = "event";
     public const string ParametersField = "params";
 
-    private readonly Channel<AnalyticsEvent> _queue;
+    private readonly ConcurrentQueue<AnalyticsEvent> _queue = new();
+    private readonly int _capacity;
+    private int _count;       // events in the queue, reserved before they go in
+    private readonly AutoResetEvent _wake = new(false);
+    private volatile bool _closing;
     private readonly Log _log;
-    private readonly Task _writer;
+    private readonly Thread _writer;
     private readonly long _rotateBytes;
     private readonly object _gate = new();
     private readonly ArrayBufferWriter<byte> _line = new(256);
@@ -58,14 +63,9 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
         _log = log;
         _rotateBytes = Math.Max(1, rotateBytes);
         _json = new Utf8JsonWriter(_line);
-        // Wait mode makes TryWrite say no when the queue is full, so a drop can be counted
-        _queue = Channel.CreateBounded<AnalyticsEvent>(new BoundedChannelOptions(capacity)
-        {
-            FullMode = BoundedChannelFullMode.Wait,
-            SingleReader = true,
-            SingleWriter = true,
-        });
-        _writer = Task.Run(WriteAllAsync);
+        _capacity = capacity;
+        _writer = new Thread(WriteAll) { IsBackground = true, Name = "analytics log" };
+        _writer.Start();
     }
 
     /// <summary>The log in the data folder, or null when SKYLOOPIA_ANALYTICS=off.</summary>
@@ -97,12 +97,13 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     public void CustomEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
     {
         if (_pendingError is not null) ReportWriteError();
-        var e = new AnalyticsEvent(DateTime.UtcNow, name ?? "", parameters.IsEmpty ? [] : parameters.ToArray());
-        if (_queue.Writer.TryWrite(e))
+        if (!_closing && Interlocked.Increment(ref _count) <= _capacity)
         {
+            _queue.Enqueue(new AnalyticsEvent(DateTime.UtcNow, name ?? "", parameters.IsEmpty ? [] : parameters.ToArray()));
             _queued++;
             return;
         }
+        if (!_closing) Interlocked.Decrement(ref _count);
         _dropped++;
         if (_dropLogged || _disposed) return;
         _dropLogged = true;
@@ -114,12 +115,13 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     {
         long target = _queued;
         var deadline = DateTime.UtcNow + timeout;
+        if (!_disposed) _wake.Set();
         lock (_gate)
         {
             while (Interlocked.Read(ref _done) < target)
             {
                 var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || _writer.IsCompleted) break;
+                if (left <= TimeSpan.Zero || !_writer.IsAlive) break;
                 Monitor.Wait(_gate, left);
             }
         }
@@ -132,10 +134,10 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     {
         if (_disposed) return;
         _disposed = true;
-        _queue.Writer.TryComplete();
-        bool finished;
-        try { finished = _writer.Wait(TimeSpan.FromSeconds(3)); }
-        catch (AggregateException) { finished = true; }
+        _closing = true;
+        _wake.Set();
+        bool finished = _writer.Join(TimeSpan.FromSeconds(3));
+        if (finished) _wake.Dispose();
         if (_pendingError is not null) ReportWriteError();
         if (!finished) _log.Warning("Analytics: the event log did not finish writing in time");
         if (_dropped > 0) _log.Warning($"Analytics: {_dropped} events dropped on a full queue");
@@ -151,19 +153,24 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
 
     // ---- the writer (its own thread from here on) -----------------------------------------
 
-    private async Task WriteAllAsync()
+    private void WriteAll()
     {
-        var reader = _queue.Reader;
         try
         {
-            while (await reader.WaitToReadAsync().ConfigureAwait(false))
+            bool last = false;
+            while (!last)
             {
+                _wake.WaitOne(WriteInterval);
+                // one more round after closing, for what came before it
+                last = _closing;
                 long batch = 0;
-                while (reader.TryRead(out var e))
+                while (_queue.TryDequeue(out var e))
                 {
+                    Interlocked.Decrement(ref _count);
                     Write(e);
                     batch++;
                 }
+                if (batch == 0) continue;
                 FlushFile();
                 lock (_gate)
                 {
