@@ -46,8 +46,8 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
     world.Log.Error($"Settings will not be saved: {ex.Message}");
 }
 
-// the local event log; SKYLOOPIA_ANALYTICS=off keeps it shut
-var eventLog = LocalEventLog.OpenDefault(world.Log);
+// the local event log, kept by the copy that holds the folder; SKYLOOPIA_ANALYTICS=off keeps it shut
+var eventLog = anotherCopy ? null : LocalEventLog.OpenDefault(world.Log);
 if (eventLog is not null) AnalyticsServices.Set(world, eventLog);
 
 try
