@@ -18,7 +18,7 @@ namespace Skyloopia.Bench;
 /// the start, the ride, a sharp turn, the end and every panel are saved to DIR. At a broken route's prompt
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
 /// joining, none presses nothing and the train waits. With --data DIR the measured ride plays on a real store in
-/// DIR (settings.json there) instead of one in memory. A bad argument gets one line and exit code 2.
+/// DIR (settings.json there, and its events in analytics.jsonl) instead of one in memory. A bad argument gets one line and exit code 2.
 /// </summary>
 public sealed class RideCommand : IBenchCommand
 {
@@ -83,6 +83,7 @@ public sealed class RideCommand : IBenchCommand
             return 2;
         }
         FileSettingsStore? store = null;
+        LocalEventLog? events = null;
         var result = new RideRunner
         {
             Switch = choice,
@@ -92,10 +93,13 @@ public sealed class RideCommand : IBenchCommand
                 world.Log.SinkLevel = LogLevel.Warning;
                 world.Log.AddSink(Log.ConsoleSink);
                 world.Settings = store = new FileSettingsStore(Path.Combine(dir, FileSettingsStore.DefaultFileName), world.Log, SavedKeyRules.Instance);
+                // and the event log beside it, for the funnel command
+                Skyloopia.Engine.Platform.AnalyticsServices.Set(world, events = new LocalEventLog(dir, world.Log));
                 return world;
             },
         }.Run(level, mode, speed, free);
         store?.Flush();
+        events?.Dispose();
         Console.WriteLine(result.ToJson());
         return 0;
     }
