@@ -101,6 +101,12 @@ public static class SavedKeys
         list.Add(new Entry(score, KeyType.Int, 0, "second vehicle garage balance"));
         for (int n = 1; n <= 6; n++)
             list.Add(new Entry(SecondGarageCar(n), KeyType.Int, 0, "1 = car owned (second vehicle garage)"));
+        for (int level = 1; level <= PersonalBests.Levels; level++)
+            for (int mode = 1; mode <= PersonalBests.Modes; mode++)
+            {
+                list.Add(new Entry(PersonalBests.TimeKey(level, mode), KeyType.Float, 0f, "fastest completion of the level in the mode, seconds; 0 = none"));
+                list.Add(new Entry(PersonalBests.SpeedKey(level, mode), KeyType.Float, 0f, "highest top speed on the level in the mode, m/s; 0 = none"));
+            }
         return list;
     }
 }

@@ -119,6 +119,17 @@ public sealed class RouteBuilder
         return Element("Loop", length, u => (0f, 360f * (u - k * MathF.Sin(2f * MathF.PI * u) / (2f * MathF.PI)), 0f, sideShift * Smooth(u)));
     }
 
+    /// <summary>
+    /// A vertical arc of constant <paramref name="radius"/>: a positive angle pitches up (a valley, or a whole
+    /// vertical circle at 360), a negative one pitches down over a crest.
+    /// </summary>
+    public RouteBuilder Arc(float angle, float radius)
+    {
+        if (radius <= 0f) throw new ArgumentOutOfRangeException(nameof(radius));
+        float roll0 = _roll;
+        return Element("Arc", radius * MathF.Abs(angle) * MathUtil.Deg2Rad, u => (0f, angle * u, roll0 * (1f - Smooth(u)), 0f));
+    }
+
     // ---- markers ---------------------------------------------------------------------------
 
     /// <summary>A tagged trigger volume across the track at <see cref="Here"/> + offset.</summary>

@@ -165,6 +165,7 @@ public static class RouteInstaller
     private static (GameObject, GameObject[]) Train(World world, Transform root, Route route, Track[] pieces, LayoutOptions o)
     {
         var train = world.CreateObject(SceneNames.Carts, root);
+        train.AddComponent<RideRecorder>();
         var cars = new GameObject[SceneNames.CarNames.Length];
         for (int k = 0; k < cars.Length; k++)
         {

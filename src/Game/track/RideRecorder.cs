@@ -1,0 +1,196 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+
+namespace Keelhaven.Track;
+
+/// <summary>
+/// Sits on the train and, every physics step, measures what the riders of the lead and the rear car feel: the
+/// car's acceleration minus gravity, over g, in the car's own frame, through the 5 Hz ride filter; with the lead
+/// car's speed, height and the distance ridden. Recording starts when the train first moves and stops at the
+/// step the ride ends (end stop, derailment, crash, time out), so the fling of a derailed train or the jolt of
+/// a crash never enters the figures. When it stops, the ride's <see cref="Stats"/> are worked out and, for a
+/// completed level ride, the personal bests updated.
+/// </summary>
+public sealed class RideRecorder : Component
+{
+    public const string LeadName = SceneNames.Cart;
+    public const float CutoffHz = 5f;
+
+    /// <summary>The train counts as started once the lead car goes faster than this, m/s.</summary>
+    public const float StartSpeed = 0.3f;
+
+    public TrackCart? lead;
+    public TrackCart? rear;
+
+    private readonly List<RideSample> _samples = new(4096);
+    private Probe? _leadProbe, _rearProbe;
+    private GamePlay? _rules;
+    private Kinematics[] _ring = [];
+    private int _steps;
+    private float _sampleStep;
+    private bool _started;
+    private float _startTime;
+    private float _distance;
+
+    /// <summary>Filtered samples, one per physics step since the train started.</summary>
+    public IReadOnlyList<RideSample> Samples => _samples;
+
+    public RideEnd End { get; private set; }
+
+    /// <summary>The ride's figures once it has ended; null while it goes on.</summary>
+    public RideStats? Stats { get; private set; }
+
+    /// <summary>The personal bests after the ride (level rides only); null otherwise.</summary>
+    public PersonalBests.Outcome? Bests { get; private set; }
+
+    /// <summary>Raised once when the ride's figures are ready.</summary>
+    public event Action<RideRecorder>? Finished;
+
+    protected override void Start() => FindCars();
+
+    private void FindCars()
+    {
+        TrackCart? first = null, last = null;
+        foreach (var child in Transform.Children)
+        {
+            if (child.GameObject.GetComponent<TrackCart>() is not { } cart) continue;
+            if (child.GameObject.Name == LeadName) first = cart;
+            last = cart;
+        }
+        lead ??= first;
+        rear ??= last;
+        _rules = lead.IsAlive() ? lead.GetComponent<GamePlay>() : null;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (End != RideEnd.Riding) return;
+        if (_leadProbe is null)
+        {
+            if (!lead.IsAlive()) FindCars();
+            if (!lead.IsAlive() || !rear.IsAlive()) return;
+            float dt0 = Time.FixedDeltaTime;
+            _sampleStep = dt0;
+            _leadProbe = new Probe(lead, dt0);
+            _rearProbe = new Probe(rear, dt0);
+            // the filter holds slow changes back this many steps: each force is filed where it was felt
+            int delay = (int)MathF.Round((float)(RideLowPass.LowFrequencyDelay(CutoffHz) / dt0));
+            _ring = new Kinematics[Math.Max(1, delay + 1)];
+        }
+        var ended = EndedNow();
+        if (ended != RideEnd.Riding)
+        {
+            Finish(ended);
+            return;
+        }
+        Sample();
+    }
+
+    /// <summary>One step's measurement; the train must be set up (public for the benchmark).</summary>
+    public void Sample()
+    {
+        float dt = Time.FixedDeltaTime;
+        var gravity = Physics.GetGravity(World);
+        var leadG = _leadProbe!.Measure(gravity);
+        var rearG = _rearProbe!.Measure(gravity);
+        var body = _leadProbe.Body;
+        float speed = body?.Velocity.Length() ?? 0f;
+        if (!_started && speed > StartSpeed)
+        {
+            _started = true;
+            _startTime = Time.FixedTime;
+        }
+        if (_started) _distance += speed * dt;
+
+        var now = new Kinematics(_started, Time.FixedTime - _startTime, _distance, speed, lead!.Transform.Position.Y);
+        var then = _ring[_steps % _ring.Length];
+        _ring[_steps % _ring.Length] = now;
+        _steps++;
+        if (_steps >= _ring.Length && then.Started)
+            _samples.Add(new RideSample(then.Time, then.Distance, then.Speed, then.Height, leadG.X, leadG.Y, leadG.Z, rearG.X, rearG.Y, rearG.Z));
+    }
+
+    protected override void Update()
+    {
+        if (End != RideEnd.Riding) return;
+        // the end stop stops time at once, and the countdown's end comes between steps
+        var ended = EndedNow();
+        if (ended == RideEnd.Riding && PlayUI.ins is { } ui && ui.World == World && (ui.LevelFailPanel?.ActiveInHierarchy ?? false))
+            ended = RideEnd.Timeout;
+        if (ended != RideEnd.Riding) Finish(ended);
+    }
+
+    private RideEnd EndedNow()
+    {
+        if (_rules is not null)
+        {
+            if (_rules.IsDestroyed || !lead.IsAlive()) return RideEnd.Crashed;
+            if (_rules.AdShow)
+                return (_rules.LevelCompletePanel?.ActiveInHierarchy ?? false) || (_rules.LevelCompletePanelfor25?.ActiveInHierarchy ?? false)
+                    ? RideEnd.Completed : RideEnd.Crashed;
+        }
+        else if (!lead.IsAlive()) return RideEnd.Crashed;
+        if (!lead.Enabled || lead.CurrentTrack is null || (rear.IsAlive() && !rear.Enabled)) return RideEnd.Derailed;
+        return RideEnd.Riding;
+    }
+
+    /// <summary>Ends the recording (once) and works out the figures; the bests are kept for level rides.</summary>
+    public void Finish(RideEnd end)
+    {
+        if (End != RideEnd.Riding || end == RideEnd.Riding) return;
+        End = end;
+        // what the delay line still holds goes out with the last force measured
+        var last = _samples.Count > 0 ? _samples[^1] : default;
+        for (int i = 0; i < _ring.Length - 1 && _steps > 0; i++)
+        {
+            int k = _steps - (_ring.Length - 1) + i;
+            if (k < 0) continue;
+            var kin = _ring[k % _ring.Length];
+            if (kin.Started) _samples.Add(last with { Time = kin.Time, Distance = kin.Distance, Speed = kin.Speed, Height = kin.Height });
+        }
+        Stats = RideStats.From(_samples, end, _sampleStep > 0f ? _sampleStep : Time.FixedDeltaTime);
+        if (_rules is not null && MainMenu.challange != 1)
+            Bests = PersonalBests.Record(Settings, Settings.GetInt(SavedKeys.Level), Settings.GetInt(SavedKeys.Mode), Stats);
+        Finished?.Invoke(this);
+    }
+
+    private readonly record struct Kinematics(bool Started, float Time, float Distance, float Speed, float Height);
+
+    /// <summary>One car's accelerometer: the velocity a step ago and the three filtered axes.</summary>
+    private sealed class Probe(TrackCart cart, float dt)
+    {
+        private readonly RideLowPass _vertical = new(CutoffHz, 1f / dt);
+        private readonly RideLowPass _lateral = new(CutoffHz, 1f / dt);
+        private readonly RideLowPass _longitudinal = new(CutoffHz, 1f / dt);
+        private Vector3 _lastVelocity;
+        private bool _hasLast;
+
+        public Rigidbody? Body => cart.cartRB ??= cart.GetComponent<Rigidbody>();
+
+        /// <summary>(vertical, lateral, longitudinal) in g, filtered.</summary>
+        public Vector3 Measure(Vector3 gravity)
+        {
+            var rb = Body;
+            var v = rb?.Velocity ?? Vector3.Zero;
+            var a = _hasLast ? (v - _lastVelocity) / dt : Vector3.Zero;
+            _lastVelocity = v;
+            _hasLast = true;
+            float g = gravity.Length();
+            var felt = (a - gravity) / (g > 0f ? g : 9.81f);
+            var rotation = cart.Transform.Rotation;
+            var up = Vector3.Transform(Vector3.UnitY, rotation);
+            var right = Vector3.Transform(Vector3.UnitX, rotation);
+            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+            if (cart.cartReversed)
+            {
+                right = -right;
+                forward = -forward;
+            }
+            return new Vector3(
+                _vertical.Step(Vector3.Dot(felt, up)),
+                _lateral.Step(Vector3.Dot(felt, right)),
+                _longitudinal.Step(Vector3.Dot(felt, forward)));
+        }
+    }
+}
