@@ -29,5 +29,8 @@ public sealed record RideResult(
     /// <summary>The analytics events sent from the ride scene's load to the ride's end, in order.</summary>
     [JsonPropertyName("events")] public IReadOnlyList<RideEvent> Events { get; init; } = [];
 
+    /// <summary>What the riders felt, from the train's recorder, and the personal bests after the ride.</summary>
+    [JsonPropertyName("stats")] public RideStatsReport? Stats { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -102,6 +102,7 @@ public sealed class RideRunner
                 SliderValue = slider.Value,
                 PhysicsSteps = timing.Count,
                 Events = [.. events.Events.Select(RideEvent.Of)],
+                Stats = RideStatsReport.Of(world, outcome),
             };
             // the end's ad runs from calls delayed by a frame or two: let them land before the list is read
             for (int i = 0; i < EndFrames; i++) Frame(world, step, progress);

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>What the train's recorder makes of whole rides in the real ride scene.</summary>
+[Collection(RideStatics.Name)]
+public class RideStatsRideTests
+{
+    private const float G = 9.81f;
+
+    public RideStatsRideTests() => RideStatics.Reset();
+
+    private static (RideResult Result, RideRecorder Recorder, MemorySettingsStore Store) Ride(int level, int mode, float speed, MemorySettingsStore? store = null)
+    {
+        store ??= new MemorySettingsStore();
+        RideRecorder? recorder = null;
+        var r = new RideRunner
+        {
+            CreateWorld = () => new World(store),
+            OnFrame = (w, _) => recorder ??= w.Find("Carts")?.GetComponent<RideRecorder>(),
+        }.Run(level, mode, speed);
+        Assert.NotNull(recorder);
+        return (r, recorder, store);
+    }
+
+    [Fact]
+    public void OnTheLoopLayoutTheHardestPushIsInTheLoopAndIsTheCurveAndSpeedThere()
+    {
+        var route = LayoutL7.Build();
+        var (r, rec, _) = Ride(3, 1, 12f);
+        Assert.Equal("completed", r.Outcome);
+        Assert.Equal("completed", r.Stats!.Ride.Outcome);
+
+        var peak = rec.Samples.MaxBy(s => s.LeadVertical);
+        Assert.Equal(r.Stats.Ride.MaxVertical, MathF.Max(peak.LeadVertical, rec.Samples.Max(s => s.RearVertical)), 0.3f);
+        var loop = Assert.Single(route.Segments, s => s.Kind == "Loop");
+        float at = peak.Distance + new LayoutOptions().LeadDistance;
+        // the bottom of the loop: its entry or its exit, where the track is still near level
+        Assert.True(at - loop.StartDistance is > -3f and < 12f || loop.EndDistance - at is > -3f and < 12f,
+            $"the peak {peak.LeadVertical:F2} g is at {at:F1} m; the loop runs {loop.StartDistance:F1}..{loop.EndDistance:F1} m");
+        var pose = route.PoseAt(at);
+        Assert.True(pose.Up.Y > 0.8f, $"not near the bottom: up {pose.Up}");
+
+        // 1 + v²/(g r) with the speed measured there and the curve's radius there (the loop's gentle entry is
+        // wider than its top), the 1 taken as gravity's share along the rider's spine
+        var a = route.PoseAt(at - 1f).Forward;
+        var b = route.PoseAt(at + 1f).Forward;
+        float radius = 2f / MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+        float expected = pose.Up.Y + peak.Speed * peak.Speed / (G * radius);
+        Console.WriteLine($"L7 loop: peak {peak.LeadVertical:F3} g at {at:F1} m ({at - loop.StartDistance:F1} m in, {loop.EndDistance - at:F1} m before the exit), up.y {pose.Up.Y:F3}, v {peak.Speed:F2} m/s, r {radius:F2} m, expected {expected:F3} g");
+        Assert.Equal(expected, peak.LeadVertical, 0.06f * expected);
+    }
+
+    [Fact]
+    public void TheCamelbacksGiveAirtimeAndACompletionSetsTheBests()
+    {
+        var (r, rec, store) = Ride(9, 1, 12f);
+        Assert.Equal("completed", r.Outcome);
+        var stats = r.Stats!.Ride;
+        Assert.True(stats.Airtime > 0.3f, $"airtime {stats.Airtime} s");
+        Assert.True(stats.MinVertical < 0f);
+        Assert.NotEmpty(stats.AirtimeStretches);
+        Assert.True(stats.LongestAirtime <= stats.Airtime);
+        Assert.InRange(stats.TopSpeed, 12f, 40f);
+        Assert.Equal(stats.TopSpeed, rec.Samples.Max(s => s.Speed), 0.01f);
+        // the recording runs from the train's start to the end stop
+        Assert.Equal(r.RideSeconds, stats.RideSeconds, 1.5f);
+        Assert.True(stats.Length > 300f);
+
+        Assert.True(r.Stats.NewBestTime && r.Stats.NewBestSpeed);
+        Assert.Equal(stats.RideSeconds, store.GetFloat(PersonalBests.TimeKey(9, 1)));
+        Assert.Equal(stats.TopSpeed, store.GetFloat(PersonalBests.SpeedKey(9, 1)));
+
+        // the same ride again is no new best
+        RideStatics.Reset();
+        var (again, _, _) = Ride(9, 1, 12f, store);
+        Assert.False(again.Stats!.NewBestTime);
+        Assert.Equal(stats.RideSeconds, again.Stats.BestTime);
+    }
+
+    [Fact]
+    public void ADerailmentIsRecordedUpToTheTurnAndSetsNoBest()
+    {
+        var (r, rec, store) = Ride(13, 2, 18f);
+        Assert.Equal("derailed", r.Outcome);
+        Assert.Equal("derailed", r.Stats!.Ride.Outcome);
+        Assert.False(r.Stats.NewBestTime || r.Stats.NewBestSpeed);
+        Assert.Null(PersonalBests.BestTime(store, 13, 2));
+        // no flight after the derailment: the riders never saw the tumble
+        Assert.True(rec.Samples[^1].Time < r.RideSeconds - 1.5f, $"{rec.Samples[^1].Time} of {r.RideSeconds}");
+        Console.WriteLine($"derailed: max {r.Stats.Ride.MaxVertical:F2} g at {r.Stats.Ride.MaxVerticalAt:F1} m, end at {r.Stats.Ride.EndDistance:F1} m");
+        Assert.InRange(r.Stats.Ride.MaxVertical, 1f, 7f);
+    }
+}
