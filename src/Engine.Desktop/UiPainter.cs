@@ -51,6 +51,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 {
                     case EImage img: DrawImage(img, node); break;
                     case Text text: DrawText(text, node); break;
+                    case LineGraph graph: DrawGraph(graph, node); break;
                 }
             }
         }
@@ -131,6 +132,45 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     private static EColor Tinted(EColor c, EColor tint) => new(
         Math.Clamp(c.R * tint.R, 0f, 1f), Math.Clamp(c.G * tint.G, 0f, 1f), Math.Clamp(c.B * tint.B, 0f, 1f), Math.Clamp(c.A * tint.A, 0f, 1f));
+
+    // ---- graphs ----------------------------------------------------------------------------
+
+    private static void DrawGraph(LineGraph graph, UiNode node)
+    {
+        var r = node.VisualRect;
+        if (r.Width <= 1f || r.Height <= 1f) return;
+        float k = node.DrawScale;
+        var tint = graph.DrawColor;
+        // the unit square's y is up, the screen's down
+        Vector2 At(Vector2 p) => new(r.X + Math.Clamp(p.X, 0f, 1f) * r.Width, r.YMax - Math.Clamp(p.Y, 0f, 1f) * r.Height);
+
+        foreach (var b in graph.Bands)
+        {
+            float x0 = r.X + Math.Clamp(MathF.Min(b.From, b.To), 0f, 1f) * r.Width;
+            float x1 = r.X + Math.Clamp(MathF.Max(b.From, b.To), 0f, 1f) * r.Width;
+            // a stretch narrower than a pixel still shows
+            if (x1 - x0 < 1f) x1 = x0 + 1f;
+            Raylib.DrawRectangleRec(new Rectangle(x0, r.Y, x1 - x0, r.Height), ToRl(Tinted(b.Color, tint)));
+        }
+        foreach (var l in graph.Lines)
+        {
+            var (a, b) = l.Horizontal ? (At(new Vector2(0f, l.At)), At(new Vector2(1f, l.At))) : (At(new Vector2(l.At, 0f)), At(new Vector2(l.At, 1f)));
+            Raylib.DrawLineEx(a, b, MathF.Max(1f, l.Width * k), ToRl(Tinted(l.Color, tint)));
+        }
+        foreach (var s in graph.Series)
+        {
+            if (s.Points.Count < 2) continue;
+            float w = MathF.Max(1f, s.Width * k);
+            var c = ToRl(Tinted(s.Color, tint));
+            var prev = At(s.Points[0]);
+            for (int i = 1; i < s.Points.Count; i++)
+            {
+                var p = At(s.Points[i]);
+                Raylib.DrawLineEx(prev, p, w, c);
+                prev = p;
+            }
+        }
+    }
 
     // ---- text ------------------------------------------------------------------------------
 

@@ -44,6 +44,9 @@ public sealed class RideRecorder : Component
     /// <summary>The personal bests after the ride (level rides only); null otherwise.</summary>
     public PersonalBests.Outcome? Bests { get; private set; }
 
+    /// <summary>Track ahead of the lead car when the train started, to the end of the line (or the first break), metres.</summary>
+    public float PlannedLength { get; private set; }
+
     /// <summary>Raised once when the ride's figures are ready.</summary>
     public event Action<RideRecorder>? Finished;
 
@@ -100,6 +103,7 @@ public sealed class RideRecorder : Component
         {
             _started = true;
             _startTime = Time.FixedTime;
+            PlannedLength = TrackAhead(lead!);
         }
         if (_started) _distance += speed * dt;
 
@@ -153,6 +157,18 @@ public sealed class RideRecorder : Component
         if (_rules is not null && MainMenu.challange != 1)
             Bests = PersonalBests.Record(Settings, Settings.GetInt(SavedKeys.Level), Settings.GetInt(SavedKeys.Mode), Stats);
         Finished?.Invoke(this);
+    }
+
+    private static float TrackAhead(TrackCart cart)
+    {
+        var piece = cart.CurrentTrack;
+        if (piece is null) return 0f;
+        float along = piece.Curve.GetFraction(piece.Transform.InverseTransformPointUnscaled(cart.Transform.Position)) * piece.Length;
+        float sum = -Math.Clamp(along, 0f, piece.Length);
+        var seen = new HashSet<Track>();
+        // a closed circuit comes back round: count each piece once
+        for (var t = piece; t is not null && seen.Add(t); t = t.NextTrack) sum += t.Length;
+        return MathF.Max(0f, sum);
     }
 
     private readonly record struct Kinematics(bool Started, float Time, float Distance, float Speed, float Height);

@@ -21,6 +21,7 @@ public sealed partial class GamePlayHud
     private void BuildComplete(Transform root)
     {
         var panel = Dialog(root, "LevelCompletePanel", "LEVEL COMPLETE!", new Vector2(660, 540));
+        RideStatsPanel.Attach(panel, bests: true);
         Stars(panel.Transform);
         Summary(panel, 10);
         LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -40, "LevelcompleteRewardshow");
@@ -36,7 +37,8 @@ public sealed partial class GamePlayHud
 
     private void BuildComplete25(Transform root)
     {
-        var panel = Dialog(root, "LevelCompletePanelfor25", "ALL 25 LEVELS DONE!", new Vector2(700, 540));
+        var panel = Dialog(root, "LevelCompletePanelfor25", "ALL 25 LEVELS DONE!", new Vector2(640, 540));
+        RideStatsPanel.Attach(panel, bests: true);
         Stars(panel.Transform);
         var body = UiBuilder.CreateText(panel.Transform, "Body", "You have ridden every coaster in Skyloopia. What a champion!", 26f, UiStyle.Text);
         body.Wrap = true;
@@ -51,7 +53,8 @@ public sealed partial class GamePlayHud
 
     private void BuildFailed(Transform root)
     {
-        var panel = Dialog(root, "LevelFailPanel", "LEVEL FAILED", new Vector2(620, 470), Red);
+        var panel = Dialog(root, "LevelFailPanel", "LEVEL FAILED", new Vector2(620, 500), Red);
+        RideStatsPanel.Attach(panel, bests: false);
         var body = UiBuilder.CreateText(panel.Transform, "Body", "The ride did not make it to the end this time.", 26f, UiStyle.Text);
         body.Wrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 56), new Vector2(540, 70));

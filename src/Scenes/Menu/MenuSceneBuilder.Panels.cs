@@ -84,6 +84,7 @@ internal sealed partial class MenuSceneBuilder
             buttons[i] = b;
         }
         _menu.LevelButtons = buttons;
+        MenuLevelBests.Attach(grid.GameObject, buttons);
 
         var free = Blank(t, "FreeRideButton", MenuPalette.Orange, Center, new Vector2(330, -38), new Vector2(280, gridH), () => _menu.myChallangeMode(1));
         var ft = free.Transform;
