@@ -15,24 +15,56 @@ public class RideStatsRideTests
 
     public RideStatsRideTests() => RideStatics.Reset();
 
-    private static (RideResult Result, RideRecorder Recorder, MemorySettingsStore Store) Ride(int level, int mode, float speed, MemorySettingsStore? store = null)
+    private static (RideResult Result, RideRecorder Recorder, MemorySettingsStore Store) Ride(int level, int mode, float speed,
+        MemorySettingsStore? store = null, Action<World, RideRecorder>? atEnd = null)
     {
         store ??= new MemorySettingsStore();
         RideRecorder? recorder = null;
+        World? world = null;
+        bool ended = false;
         var r = new RideRunner
         {
-            CreateWorld = () => new World(store),
-            OnFrame = (w, _) => recorder ??= w.Find("Carts")?.GetComponent<RideRecorder>(),
+            CreateWorld = () => world = new World(store),
+            OnFrame = (w, _) =>
+            {
+                recorder ??= w.Find("Carts")?.GetComponent<RideRecorder>();
+                // the frame the end panel first shows, before anything else can fill it in
+                if (!ended && recorder?.Stats is not null && atEnd is not null && PanelShown(w))
+                {
+                    ended = true;
+                    atEnd(w, recorder);
+                }
+            },
         }.Run(level, mode, speed);
         Assert.NotNull(recorder);
+        if (atEnd is not null) Assert.True(ended, "no end panel showed");
         return (r, recorder, store);
+    }
+
+    private static bool PanelShown(World w) =>
+        w.Find("LevelFailPanel") is not null || w.Find("LevelCompletePanel") is not null;
+
+    /// <summary>The stats card of the end panel that shows, as the player sees it.</summary>
+    private static void CheckCard(World w, RideRecorder recorder)
+    {
+        var panel = w.Find("LevelFailPanel") ?? w.Find("LevelCompletePanel");
+        var view = panel!.Transform.FindDeep(RideStatsPanel.Name)!.GameObject.GetComponent<RideStatsView>()!;
+        var stats = recorder.Stats!;
+        Assert.Equal(RideStatsView.Readout(stats.TopSpeed), view.Figures[0].Value);
+        Assert.Equal(stats.Intensity.ToUpperInvariant(), view.Intensity!.Value);
+        Assert.Equal(3, view.Chart!.Series.Count);
+        Assert.Equal(stats.AirtimeStretches.Count, view.Chart.Bands.Count);
+        bool failed = stats.Outcome is "derailed" or "crashed";
+        Assert.Equal(failed, view.Chart.Lines.Any(l => !l.Horizontal));
+        Assert.All(view.Chart.Series.SelectMany(s => s.Points), p => Assert.True(p.X is >= 0f and <= 1f && p.Y is >= 0f and <= 1f, $"{p} off the chart"));
+        Assert.Equal(failed ? (object)"derailed" : "", view.EndKey!.Value);
     }
 
     [Fact]
     public void OnTheLoopLayoutTheHardestPushIsInTheLoopAndIsTheCurveAndSpeedThere()
     {
         var route = LayoutL7.Build();
-        var (r, rec, _) = Ride(3, 1, 12f);
+        var (r, rec, _) = Ride(3, 1, 12f, atEnd: CheckCard);
         Assert.Equal("completed", r.Outcome);
         Assert.Equal("completed", r.Stats!.Ride.Outcome);
 
@@ -86,7 +118,7 @@ public class RideStatsRideTests
     [Fact]
     public void ADerailmentIsRecordedUpToTheTurnAndSetsNoBest()
     {
-        var (r, rec, store) = Ride(13, 2, 18f);
+        var (r, rec, store) = Ride(13, 2, 18f, atEnd: CheckCard);
         Assert.Equal("derailed", r.Outcome);
         Assert.Equal("derailed", r.Stats!.Ride.Outcome);
         Assert.False(r.Stats.NewBestTime || r.Stats.NewBestSpeed);
