@@ -174,6 +174,7 @@ public sealed class RideCommand : IBenchCommand
             overlayMedianMs = Math.Round(overlayMs[overlayMs.Count / 2], 2),
             drawCallsMedian = drawCalls[drawCalls.Count / 2],
             shots = shots.Taken,
+            panelOverlayMedianMs = shots.PanelOverlayMs,
         }));
         return 0;
     }
@@ -183,6 +184,7 @@ public sealed class RideCommand : IBenchCommand
     {
         private readonly HashSet<string> _done = [];
         public List<string> Taken { get; } = [];
+        public Dictionary<string, double> PanelOverlayMs { get; } = [];
         private float _rideStart = -1f;
         private float _frontAt = -1f, _seatAt = -1f;
         private readonly List<GameObject> _turnsPassed = [];
@@ -232,7 +234,15 @@ public sealed class RideCommand : IBenchCommand
                 panel.SetActive(true);
                 if (name == "LevelFailPanel") panel.Transform.FindDeep("LevelFailText")?.GameObject.SetActive(true);
                 if (name == "SlowDownText" || name == "AlphabetPanel") hud.Find("PlayPanel")?.GameObject.SetActive(true);
-                host.Frame(0f);
+                // the UI's draw cost with this panel up: the median over a few frames
+                var ms = new List<double>();
+                for (int f = 0; f < 30; f++)
+                {
+                    host.Frame(0f);
+                    ms.Add(host.Renderer.LastFrame.OverlayMs);
+                }
+                ms.Sort();
+                PanelOverlayMs[name] = Math.Round(ms[ms.Count / 2], 3);
                 Take(host, $"20-{name}");
             }
         }
