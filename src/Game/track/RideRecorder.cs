@@ -94,6 +94,14 @@ public sealed class RideRecorder : Component
     public void Sample()
     {
         float dt = Time.FixedDeltaTime;
+        // a train held by a freeze (the stop before a broken route) halts in one step: a scripted hold, not a
+        // force anyone feels, so nothing is measured while it holds and the probes start afresh after it
+        if (Held(_leadProbe!.Body) || Held(_rearProbe!.Body))
+        {
+            _leadProbe.Reset();
+            _rearProbe!.Reset();
+            return;
+        }
         var gravity = Physics.GetGravity(World);
         var leadG = _leadProbe!.Measure(gravity);
         var rearG = _rearProbe!.Measure(gravity);
@@ -115,12 +123,18 @@ public sealed class RideRecorder : Component
             _samples.Add(new RideSample(then.Time, then.Distance, then.Speed, then.Height, leadG.X, leadG.Y, leadG.Z, rearG.X, rearG.Y, rearG.Z));
     }
 
-    protected override void Update()
+    protected override void Update() => CheckEnd();
+
+    /// <summary>
+    /// Finishes the recording if the ride has ended since the last step: the end stop stops time at once, and the
+    /// countdown's end comes between steps. The end panels call it too, so that they show the figures at once.
+    /// </summary>
+    public void CheckEnd()
     {
-        if (End != RideEnd.Riding) return;
-        // the end stop stops time at once, and the countdown's end comes between steps
+        if (End != RideEnd.Riding || _leadProbe is null) return;
         var ended = EndedNow();
-        if (ended == RideEnd.Riding && PlayUI.ins is { } ui && ui.World == World && (ui.LevelFailPanel?.ActiveInHierarchy ?? false))
+        // the countdown ran out: the failed panel shows with the clock at 0 (a crash shows it too, but ends the rules)
+        if (ended == RideEnd.Riding && MainMenu.challange != 1 && PlayUI.ins is { } ui && ui.World == World && ui.time <= 0 && (ui.LevelFailPanel?.ActiveInHierarchy ?? false))
             ended = RideEnd.Timeout;
         if (ended != RideEnd.Riding) Finish(ended);
     }
@@ -171,6 +185,8 @@ public sealed class RideRecorder : Component
         return MathF.Max(0f, sum);
     }
 
+    private static bool Held(Rigidbody? body) => body is not null && (body.Constraints & RigidbodyConstraints.FreezePosition) != 0;
+
     private readonly record struct Kinematics(bool Started, float Time, float Distance, float Speed, float Height);
 
     /// <summary>One car's accelerometer: the velocity a step ago and the three filtered axes.</summary>
@@ -183,6 +199,14 @@ public sealed class RideRecorder : Component
         private bool _hasLast;
 
         public Rigidbody? Body => cart.cartRB ??= cart.GetComponent<Rigidbody>();
+
+        public void Reset()
+        {
+            _hasLast = false;
+            _vertical.Reset();
+            _lateral.Reset();
+            _longitudinal.Reset();
+        }
 
         /// <summary>(vertical, lateral, longitudinal) in g, filtered.</summary>
         public Vector3 Measure(Vector3 gravity)

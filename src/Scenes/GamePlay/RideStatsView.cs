@@ -36,7 +36,9 @@ public sealed class RideStatsView : Component
 
     private void Refresh()
     {
-        if (World.Find("Carts")?.GetComponent<RideRecorder>() is not { Stats: { } stats } recorder) return;
+        if (World.Find("Carts")?.GetComponent<RideRecorder>() is not { } recorder) return;
+        recorder.CheckEnd();
+        if (recorder.Stats is not { } stats) return;
         if (ReferenceEquals(stats, _shown)) return;
         _shown = stats;
         Show(recorder, stats);

@@ -57,7 +57,7 @@ public class RideStatsRideTests
         bool failed = stats.Outcome is "derailed" or "crashed";
         Assert.Equal(failed, view.Chart.Lines.Any(l => !l.Horizontal));
         Assert.All(view.Chart.Series.SelectMany(s => s.Points), p => Assert.True(p.X is >= 0f and <= 1f && p.Y is >= 0f and <= 1f, $"{p} off the chart"));
-        Assert.Equal(failed ? (object)"derailed" : "", view.EndKey!.Value);
+        Assert.Equal(stats.Outcome switch { "derailed" => "derailed", "crashed" => "crash", _ => "" }, view.EndKey!.Value);
     }
 
     [Fact]
@@ -113,6 +113,35 @@ public class RideStatsRideTests
         var (again, _, _) = Ride(9, 1, 12f, store);
         Assert.False(again.Stats!.NewBestTime);
         Assert.Equal(stats.RideSeconds, again.Stats.BestTime);
+    }
+
+    [Theory]
+    [InlineData(BrokenRouteChoice.NoJoin, "crashed", RideEnd.Crashed)]
+    [InlineData(BrokenRouteChoice.None, "timeout", RideEnd.Timeout)]
+    public void AtTheBrokenRouteTheRecorderKnowsACrashFromATimeOut(BrokenRouteChoice choice, string outcome, RideEnd end)
+    {
+        var store = new MemorySettingsStore();
+        RideRecorder? recorder = null;
+        RideEnd seen = RideEnd.Riding;
+        var r = new RideRunner
+        {
+            Switch = choice,
+            CreateWorld = () => new World(store),
+            OnFrame = (w, _) =>
+            {
+                recorder ??= w.Find("Carts")?.GetComponent<RideRecorder>();
+                if (seen == RideEnd.Riding && recorder is { End: not RideEnd.Riding })
+                {
+                    seen = recorder.End;
+                    if (PanelShown(w)) CheckCard(w, recorder);
+                }
+            },
+        }.Run(8, 2, 12f);
+        Assert.Equal(outcome, r.Outcome);
+        // the recorder saw the end itself, and the crash never entered the figures
+        Assert.Equal(end, seen);
+        Assert.InRange(r.Stats!.Ride.MaxBackward, -2f, 0f);
+        Assert.Null(PersonalBests.BestTime(store, 8, 2));
     }
 
     [Fact]
