@@ -11,9 +11,9 @@ public static class RideIntensity
     /// <summary>Gentlest first; a ride that reaches none of them is "calm".</summary>
     public static IReadOnlyList<Level> Levels { get; } =
     [
-        new("lively", MaxVertical: 2.0f, MinVertical: 0.4f, MaxLateral: 0.5f, MaxLongitudinal: 0.5f),
-        new("intense", MaxVertical: 3.5f, MinVertical: -0.3f, MaxLateral: 1.0f, MaxLongitudinal: 1.0f),
-        new("extreme", MaxVertical: 5.0f, MinVertical: -1.0f, MaxLateral: 1.6f, MaxLongitudinal: 1.8f),
+        new("lively", MaxVertical: 2.0f, MinVertical: 0.2f, MaxLateral: 0.6f, MaxLongitudinal: 0.8f),
+        new("intense", MaxVertical: 3.5f, MinVertical: -0.5f, MaxLateral: 1.3f, MaxLongitudinal: 1.3f),
+        new("extreme", MaxVertical: 4.5f, MinVertical: -1.0f, MaxLateral: 1.8f, MaxLongitudinal: 2.0f),
     ];
 
     public const string Calm = "calm";
