@@ -234,17 +234,30 @@ public sealed class RideCommand : IBenchCommand
                 panel.SetActive(true);
                 if (name == "LevelFailPanel") panel.Transform.FindDeep("LevelFailText")?.GameObject.SetActive(true);
                 if (name == "SlowDownText" || name == "AlphabetPanel") hud.Find("PlayPanel")?.GameObject.SetActive(true);
-                // the UI's draw cost with this panel up: the median over a few frames
-                var ms = new List<double>();
-                for (int f = 0; f < 30; f++)
+                PanelOverlayMs[name] = OverlayMedian(host);
+                // and without its ride-stats card, for what the card costs
+                if (panel.Transform.Find(RideStatsPanel.Name)?.GameObject is { } card)
                 {
+                    card.SetActive(false);
+                    PanelOverlayMs[name + " without stats"] = OverlayMedian(host);
+                    card.SetActive(true);
                     host.Frame(0f);
-                    ms.Add(host.Renderer.LastFrame.OverlayMs);
                 }
-                ms.Sort();
-                PanelOverlayMs[name] = Math.Round(ms[ms.Count / 2], 3);
                 Take(host, $"20-{name}");
             }
+        }
+
+        /// <summary>The UI's draw time with what is up now: the median over a few frames.</summary>
+        private static double OverlayMedian(DesktopHost host)
+        {
+            var ms = new List<double>();
+            for (int f = 0; f < 30; f++)
+            {
+                host.Frame(0f);
+                ms.Add(host.Renderer.LastFrame.OverlayMs);
+            }
+            ms.Sort();
+            return Math.Round(ms[ms.Count / 2], 3);
         }
 
         private void Take(DesktopHost host, string name)
