@@ -2,6 +2,7 @@ using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Scenes;
+using Skyloopia.Harness;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 

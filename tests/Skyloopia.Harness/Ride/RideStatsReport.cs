@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Harness;
 
 /// <summary>The ride's figures as the ride command prints them: every stat, then the bests as they stand after the ride.</summary>
 public sealed record RideStatsReport
