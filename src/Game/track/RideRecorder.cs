@@ -50,6 +50,9 @@ public sealed class RideRecorder : Component
     /// <summary>Raised once when the ride's figures are ready.</summary>
     public event Action<RideRecorder>? Finished;
 
+    /// <summary>The recorder of the train that rides now: the active layout's "Carts".</summary>
+    public static RideRecorder? OfShownTrain(World world) => world.Find(SceneNames.Carts)?.GetComponent<RideRecorder>();
+
     protected override void Start() => FindCars();
 
     private void FindCars()

@@ -36,7 +36,7 @@ public sealed class RideStatsView : Component
 
     private void Refresh()
     {
-        if (World.Find("Carts")?.GetComponent<RideRecorder>() is not { } recorder) return;
+        if (RideRecorder.OfShownTrain(World) is not { } recorder) return;
         recorder.CheckEnd();
         if (recorder.Stats is not { } stats) return;
         if (ReferenceEquals(stats, _shown)) return;

@@ -16,7 +16,7 @@ public sealed record RideStatsReport
     /// <summary>From the shown layout's train; a recorder the ride's end slipped past is told how it ended.</summary>
     public static RideStatsReport? Of(World world, string outcome)
     {
-        if (world.Find("Carts")?.GetComponent<RideRecorder>() is not { } recorder) return null;
+        if (RideRecorder.OfShownTrain(world) is not { } recorder) return null;
         if (recorder.Stats is null)
             recorder.Finish(outcome switch
             {

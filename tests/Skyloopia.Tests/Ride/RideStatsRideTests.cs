@@ -28,7 +28,7 @@ public class RideStatsRideTests
             CreateWorld = () => world = new World(store),
             OnFrame = (w, _) =>
             {
-                recorder ??= w.Find("Carts")?.GetComponent<RideRecorder>();
+                recorder ??= RideRecorder.OfShownTrain(w);
                 // the frame the end panel first shows, before anything else can fill it in
                 if (!ended && recorder?.Stats is not null && atEnd is not null && PanelShown(w))
                 {
@@ -130,7 +130,7 @@ public class RideStatsRideTests
             CreateWorld = () => new World(store),
             OnFrame = (w, _) =>
             {
-                recorder ??= w.Find("Carts")?.GetComponent<RideRecorder>();
+                recorder ??= RideRecorder.OfShownTrain(w);
                 if (seen == RideEnd.Riding && recorder is { End: not RideEnd.Riding })
                 {
                     seen = recorder.End;
