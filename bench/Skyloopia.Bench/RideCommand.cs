@@ -12,13 +12,15 @@ namespace Skyloopia.Bench;
 
 /// <summary>
 /// `ride --level N --mode M --speed S [--free] [--window DIR] [--data DIR]`: one ride of the real ride scene, the slider
-/// moved as a player would and held at S; prints one JSON line with the outcome, the physics step figure and
-/// the analytics events the ride sent ("events", in order, each with its parameters).
-/// With --window the ride runs in the game window (1280×720), the frame times are measured, and pictures of
+/// moved as a player would and held at S; prints one JSON line with the outcome, the physics step figure,
+/// the analytics events the ride sent ("events", in order, each with its parameters) and the ride recorder's
+/// figures with the bests after the ride ("stats").
+/// With --window the ride runs in the game window (1280×720, or --size WxH), the frame times are measured, and pictures of
 /// the start, the ride, a sharp turn, the end and every panel are saved to DIR. At a broken route's prompt
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
 /// joining, none presses nothing and the train waits. With --data DIR the measured ride plays on a real store in
-/// DIR (settings.json there, and its events in analytics.jsonl) instead of one in memory. A bad argument gets one line and exit code 2.
+/// DIR (settings.json there, and its events in analytics.jsonl) instead of one in memory. --samples writes the
+/// ride recorder's trace, one physics step a line. A bad argument gets one line and exit code 2.
 /// </summary>
 public sealed class RideCommand : IBenchCommand
 {
@@ -27,14 +29,15 @@ public sealed class RideCommand : IBenchCommand
     public const int Levels = 25;
     public const float MaxSpeed = 25f; // the speed slider's top
 
-    private const string Usage = "usage: ride --level 1..25 --mode 1|2 --speed 0..25 [--free] [--window DIR] [--data DIR] [--switch join|nojoin|none]";
+    private const string Usage = "usage: ride --level 1..25 --mode 1|2 --speed 0..25 [--free] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
 
     public int Run(string[] args)
     {
         int level = 1, mode = 2;
         float speed = 12f;
         bool free = false;
-        string? window = null, data = null;
+        string? window = null, data = null, samples = null;
+        int width = 1280, height = 720;
         var choice = BrokenRouteChoice.Join;
         try
         {
@@ -52,6 +55,8 @@ public sealed class RideCommand : IBenchCommand
                     case "--free": free = true; break;
                     case "--window": window = Next(); break;
                     case "--data": data = Next(); break;
+                    case "--samples": samples = Next(); break;
+                    case "--size": (width, height) = Size(flag, Next()); break;
                     case "--switch": choice = BrokenRouteRider.Parse(Next()); break;
                     default: throw new ArgumentException($"unknown argument {flag}");
                 }
@@ -62,14 +67,16 @@ public sealed class RideCommand : IBenchCommand
             Console.Error.WriteLine($"ride: {ex.Message}; {Usage}");
             return 2;
         }
-        if (window is not null) return Windowed(window, level, mode, speed, free);
+        if (window is not null) return Windowed(window, level, mode, speed, free, width, height);
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
         // wall-clock timer, and a headless ride is over before it gets round to it
         for (int i = 0; i < 2; i++) new RideRunner { Switch = choice }.Run(level, mode, speed, free);
         if (data is not null) return OnDisk(data, level, mode, speed, free, choice);
-        var result = new RideRunner { Switch = choice }.Run(level, mode, speed, free);
+        RideRecorder? recorder = null;
+        var result = new RideRunner { Switch = choice, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free);
         Console.WriteLine(result.ToJson());
+        if (samples is not null && recorder is not null) RideSamplesCsv.Write(samples, recorder.Samples);
         return 0;
     }
 
@@ -114,7 +121,16 @@ public sealed class RideCommand : IBenchCommand
             ? x
             : throw new ArgumentException($"{flag} takes a number from {min} to {max}, not '{text}'");
 
-    private static int Windowed(string dir, int level, int mode, float speed, bool free)
+    private static (int Width, int Height) Size(string flag, string text)
+    {
+        var wh = text.Split('x');
+        return wh.Length == 2 && int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && w is >= 320 and <= 7680 && h is >= 240 and <= 4320
+            ? (w, h)
+            : throw new ArgumentException($"{flag} takes a window size such as 1920x1080, not '{text}'");
+    }
+
+    private static int Windowed(string dir, int level, int mode, float speed, bool free, int width, int height)
     {
         if (!DesktopHost.DisplayAvailable)
         {
@@ -136,7 +152,7 @@ public sealed class RideCommand : IBenchCommand
                 var world = new World(new MemorySettingsStore());
                 world.Log.SinkLevel = LogLevel.Warning;
                 world.Log.AddSink(Log.ConsoleSink);
-                host = new DesktopHost(new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false }, world);
+                host = new DesktopHost(new DesktopOptions { Width = width, Height = height, TargetFps = 0, VSync = false }, world);
                 UiPainter.Install(host);
                 return world;
             },

@@ -47,6 +47,12 @@ public sealed class SavedKeyRules : ISettingsValidator
         rules[SavedKeys.SCORE] = Count;
         rules[SavedKeys.score] = Count;
         for (int n = 1; n <= 6; n++) rules[SavedKeys.SecondGarageCar(n)] = Flag;
+        for (int level = 1; level <= PersonalBests.Levels; level++)
+            for (int mode = 1; mode <= PersonalBests.Modes; mode++)
+            {
+                rules[PersonalBests.TimeKey(level, mode)] = new(SavedKeys.KeyType.Float, 0, PersonalBests.MaxSeconds);
+                rules[PersonalBests.SpeedKey(level, mode)] = new(SavedKeys.KeyType.Float, 0, PersonalBests.MaxSpeed);
+            }
         return rules;
     }
 

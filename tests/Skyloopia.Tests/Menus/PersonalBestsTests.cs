@@ -82,6 +82,18 @@ public class PersonalBestsTests
         Assert.Equal(120f, store.GetFloat("BestTime5M1"));
     }
 
+    [Theory]
+    [InlineData(-5f, false)]
+    [InlineData(1e9f, false)]
+    [InlineData(63.2f, true)]
+    [InlineData(0f, true)] // no best yet
+    public void ASaveLoadingWithADamagedBestDropsThatKeyAlone(float stored, bool kept)
+    {
+        var checkedValue = SavedKeyRules.Instance.Check(PersonalBests.TimeKey(7, 1), SettingValue.OfFloat(stored), out _);
+        Assert.Equal(kept, checkedValue is not null);
+        Assert.Null(SavedKeyRules.Instance.Check(PersonalBests.SpeedKey(7, 1), SettingValue.OfText("fast"), out _));
+    }
+
     [Fact]
     public void AValueOfTheWrongTypeOrARideOutsideTheLevelsIsNoBest()
     {
