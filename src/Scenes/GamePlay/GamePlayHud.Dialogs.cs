@@ -37,7 +37,7 @@ public sealed partial class GamePlayHud
 
     private void BuildComplete25(Transform root)
     {
-        var panel = Dialog(root, "LevelCompletePanelfor25", "ALL 25 LEVELS DONE!", new Vector2(640, 540));
+        var panel = Dialog(root, "LevelCompletePanelfor25", "ALL 25 LEVELS DONE!", new Vector2(640, 540)); // narrower, to leave the stats card its strip
         RideStatsPanel.Attach(panel, bests: true);
         Stars(panel.Transform);
         var body = UiBuilder.CreateText(panel.Transform, "Body", "You have ridden every coaster in Skyloopia. What a champion!", 26f, UiStyle.Text);
@@ -53,7 +53,7 @@ public sealed partial class GamePlayHud
 
     private void BuildFailed(Transform root)
     {
-        var panel = Dialog(root, "LevelFailPanel", "LEVEL FAILED", new Vector2(620, 500), Red);
+        var panel = Dialog(root, "LevelFailPanel", "LEVEL FAILED", new Vector2(620, 470), Red);
         RideStatsPanel.Attach(panel, bests: false);
         var body = UiBuilder.CreateText(panel.Transform, "Body", "The ride did not make it to the end this time.", 26f, UiStyle.Text);
         body.Wrap = true;

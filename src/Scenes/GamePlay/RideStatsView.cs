@@ -53,13 +53,13 @@ public sealed class RideStatsView : Component
 
     private void Show(RideRecorder recorder, RideStats s)
     {
+        // in the card's order: speed, time and length, the forces, the airtime
         string[] values =
         [
-            Readout(s.TopSpeed), Seconds(s.Airtime),
-            Seconds(s.RideSeconds), Seconds(s.LongestAirtime),
-            Gs(s.MaxVertical), Gs(s.MaxForward),
-            Gs(s.MinVertical), Gs(s.MaxBackward),
-            Gs(s.MaxLateral), s.Length.ToString("0", Inv) + " m",
+            Readout(s.TopSpeed), Seconds(s.RideSeconds), s.Length.ToString("0", Inv) + " m",
+            Gs(s.MaxVertical), Gs(s.MinVertical), Gs(s.MaxLateral),
+            Gs(s.MaxForward), Gs(s.MaxBackward),
+            Seconds(s.Airtime), Seconds(s.LongestAirtime),
         ];
         for (int i = 0; i < Figures.Length && i < values.Length; i++) Figures[i].Value = values[i];
         if (Intensity is not null) Intensity.Value = s.Intensity.ToUpperInvariant();
