@@ -55,7 +55,8 @@ public static class ParkEnvironment
 
         var snow = root.AddComponent<SnowCover>();
         foreach (var f in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
-            if (f.GetComponentInParent<WaypointFollower>() is null) snow.Add(f);
+            // moving scenery and track pieces (which rebuild their own meshes) keep theirs
+            if (f.GetComponentInParent<WaypointFollower>() is null && f.GetComponent<Keelhaven.Track.Track>() is null) snow.Add(f);
     }
 
     private static readonly Color Lawn = Palette.Grass;
@@ -173,6 +174,12 @@ public static class ParkEnvironment
         // food courts: paved squares ringed with stalls
         for (int k = 0; k < 5; k++)
             if (site.FindSpot(13f, 6f, 8f, 70f) is { } f) plan.Node(f, 12f, 13f, court: true);
+        if (site.FindSpot(ParkCoaster.Radius, 13f, 8f, 45f) is { } pc)
+        {
+            float h = Heading(pc) + 90f;
+            ParkCoaster.Build(world, parent, pc - Vector3.Transform(ParkCoaster.Middle, MathUtil.AngleAxis(h, Vector3.UnitY)), h, material);
+            plan.Node(pc, 0f, ParkCoaster.Radius);
+        }
     }
 
     /// <summary>The middle of a circuit's box once turned, so that spots found for a ride are its centre.</summary>
