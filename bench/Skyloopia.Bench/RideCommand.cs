@@ -131,15 +131,7 @@ public sealed class RideCommand : IBenchCommand
         var shots = new Shots(dir);
         var runner = new RideRunner
         {
-            CreateWorld = () =>
-            {
-                var world = new World(new MemorySettingsStore());
-                world.Log.SinkLevel = LogLevel.Warning;
-                world.Log.AddSink(Log.ConsoleSink);
-                host = new DesktopHost(new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false }, world);
-                UiPainter.Install(host);
-                return world;
-            },
+            CreateWorld = () => WindowWorld(out host),
             StepFrame = w =>
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -176,6 +168,17 @@ public sealed class RideCommand : IBenchCommand
             shots = shots.Taken,
         }));
         return 0;
+    }
+
+    /// <summary>A ride world in a 1280×720 window with no frame cap, logging warnings and errors to the console.</summary>
+    internal static World WindowWorld(out DesktopHost host)
+    {
+        var world = new World(new MemorySettingsStore());
+        world.Log.SinkLevel = LogLevel.Warning;
+        world.Log.AddSink(Log.ConsoleSink);
+        host = new DesktopHost(new DesktopOptions { Width = 1280, Height = 720, TargetFps = 0, VSync = false }, world);
+        UiPainter.Install(host);
+        return world;
     }
 
     /// <summary>Pictures at the moments worth looking at, each taken once.</summary>

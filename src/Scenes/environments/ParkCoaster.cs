@@ -41,6 +41,48 @@ public static class ParkCoaster
 
     public sealed record Parts(GameObject Root, TrackCart Car, Station Station, LiftControl Lift, Track[] Circuit, Track Shaft);
 
+    /// <summary>
+    /// Where to stand it (its frame's origin and heading): beside the boarding station if there is room, where
+    /// the start views and the first metres of every ride look over it; otherwise anywhere in sight of the
+    /// tracks. <paramref name="kept"/> tells ground it must keep off (the promenades). Marks the ground it covers as used.
+    /// </summary>
+    public static (Vector3 Origin, float Heading)? Spot(EnvSite site, Func<Vector3, bool> kept)
+    {
+        var footprint = Footprint();
+        var station = LayoutKit.StationStart with { Y = 0f } + new Vector3(0f, 0f, LayoutKit.StationLength / 2f);
+        foreach (float distance in new[] { 30f, 38f, 46f, 56f, 68f, 80f })
+        foreach (float angle in new[] { -45f, 45f, -25f, 25f, -65f, 65f, -90f, 90f, -120f, 120f, -150f, 150f, 180f })
+        foreach (float heading in new[] { 0f, 180f, 90f, -90f })
+        {
+            var turn = MathUtil.AngleAxis(heading, Vector3.UnitY);
+            var origin = station + Vector3.Transform(Vector3.UnitZ * distance, MathUtil.AngleAxis(angle, Vector3.UnitY))
+                - Vector3.Transform(Middle, turn);
+            var points = footprint.Select(p => origin + Vector3.Transform(p, turn)).ToList();
+            if (!points.All(p => site.Free(p.X, p.Z, FootprintRadius, 13f) && !kept(p))) continue;
+            foreach (var p in points) site.Take(p.X, p.Z, FootprintRadius);
+            return (origin, heading);
+        }
+        if (site.FindSpot(Radius, 13f, 8f, 45f) is not { } spot) return null;
+        float h = MathF.Atan2(site.Centre.X - spot.X, site.Centre.Z - spot.Z) * 180f / MathF.PI + 90f;
+        return (spot - Vector3.Transform(Middle, MathUtil.AngleAxis(h, Vector3.UnitY)), h);
+    }
+
+    private const float FootprintRadius = 2.5f;
+
+    /// <summary>Points every few metres over the ground the coaster covers, in its own frame.</summary>
+    private static List<Vector3> Footprint()
+    {
+        var points = new List<Vector3>();
+        var route = Circuit();
+        for (float d = 0f; d <= route.Length; d += 4f) points.Add(route.PoseAt(d).Position with { Y = 0f });
+        for (float z = -2f; z <= StationLength + FeedInLength + LiftedLength + 2f; z += 4f)
+        {
+            points.Add(new Vector3(0f, 0f, z));
+            points.Add(new Vector3(-3f, 0f, z)); // the station's deck
+        }
+        return points;
+    }
+
     /// <summary>The circuit from the top of the lift back to the station, in the coaster's own frame.</summary>
     public static Route Circuit()
     {
@@ -153,7 +195,7 @@ public static class ParkCoaster
         stop.cartsToStop = [car];
 
         var s = new Shapes();
-        s.Append(EnvStation.Station(new RoutePose(new Vector3(0f, y, 0f), Quaternion.Identity), StationLength));
+        Platform(s, y);
         Tower(s, liftZ, y);
         EnvSupports.Build(s, route, 0f, 4f, 6f, route.Length - 10f);
         EnvMeshes.AddAll(world, root.Transform, "ParkCoasterFrame", s, scenery);
@@ -213,6 +255,35 @@ public static class ParkCoaster
                 s.Box(new Vector3(side, 0.3f, z), new Vector3(0.08f, 0.5f, 0.08f), Palette.StationRoofEdge);
         }
         return s.ToMesh("LiftCage");
+    }
+
+    /// <summary>A small covered platform along the station piece, on its left, with a striped roof.</summary>
+    private static void Platform(Shapes s, float y)
+    {
+        float mid = StationLength / 2f, len = StationLength + 1f;
+        s.Box(new Vector3(-2.1f, (y - 0.2f) / 2f, mid), new Vector3(2.8f, y - 0.2f, len), Palette.Curb, Palette.StationDeck);
+        s.Box(new Vector3(0f, (y - 0.55f) / 2f, mid), new Vector3(1.6f, y - 0.55f, len), Palette.Curb);
+        s.Box(new Vector3(-0.78f, y - 0.19f, mid), new Vector3(0.14f, 0.02f, len), Palette.StationRoofEdge);
+        s.Box(new Vector3(-3.45f, y + 0.35f, mid), new Vector3(0.07f, 0.9f, len), Palette.StationPost);
+        for (float z = 0f; z <= StationLength + 0.1f; z += StationLength / 3f)
+        {
+            s.Prism(new Vector3(-3.2f, y - 0.2f, z), 0.1f, 3.3f, 6, Palette.StationPost);
+            s.Prism(new Vector3(1.1f, y - 0.55f, z), 0.1f, 3.65f, 6, Palette.StationPost);
+        }
+        // a roof in stripes of the car's colours
+        for (int k = 0; k < 6; k++)
+        {
+            float z0 = -0.5f + k * len / 6f;
+            s.Box(new Vector3(-1.05f, y + 3.2f, z0 + len / 12f), new Vector3(5.2f, 0.22f, len / 6f), k % 2 == 0 ? CarColor : Palette.Trim);
+        }
+        s.Box(new Vector3(-1.05f, y + 3.45f, mid), new Vector3(2.4f, 0.3f, len), SpineColor);
+        // steps up from the ground at the near end
+        int steps = Math.Max(2, (int)(y / 0.3f));
+        for (int i = 0; i < steps; i++)
+        {
+            float h = (i + 1) * (y - 0.2f) / steps;
+            s.Box(new Vector3(-2.6f, h / 2f, -0.5f - (steps - i) * 0.35f), new Vector3(1.6f, h, 0.35f), Palette.Curb, Palette.StationDeck);
+        }
     }
 
     /// <summary>The elevator tower: four posts round the shaft, cross bracing and a head frame over the top.</summary>

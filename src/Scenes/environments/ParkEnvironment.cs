@@ -38,6 +38,9 @@ public static class ParkEnvironment
         var attractions = world.CreateObject("Attractions", root.Transform);
         Rides(world, site, plan, attractions.Transform, material, tiles);
         plan.Connect();
+        // the little coaster with its station and lift: off the promenades, beside the ride's station where there is room
+        if (ParkCoaster.Spot(site, p => plan.OnPath(p, 1.5f) || plan.OnPlaza(p, 1.5f)) is { } spot)
+            ParkCoaster.Build(world, attractions.Transform, spot.Origin, spot.Heading, material);
         Ground(site, plan, tiles);
         Stalls(site, plan, tiles);
         Plants(site, plan, tiles);
@@ -174,12 +177,6 @@ public static class ParkEnvironment
         // food courts: paved squares ringed with stalls
         for (int k = 0; k < 5; k++)
             if (site.FindSpot(13f, 6f, 8f, 70f) is { } f) plan.Node(f, 12f, 13f, court: true);
-        if (site.FindSpot(ParkCoaster.Radius, 13f, 8f, 45f) is { } pc)
-        {
-            float h = Heading(pc) + 90f;
-            ParkCoaster.Build(world, parent, pc - Vector3.Transform(ParkCoaster.Middle, MathUtil.AngleAxis(h, Vector3.UnitY)), h, material);
-            plan.Node(pc, 0f, ParkCoaster.Radius);
-        }
     }
 
     /// <summary>The middle of a circuit's box once turned, so that spots found for a ride are its centre.</summary>
