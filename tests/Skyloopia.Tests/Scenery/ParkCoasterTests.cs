@@ -4,6 +4,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Environments;
 using Skyloopia.Tests.Track;
 using Xunit.Abstractions;
@@ -66,6 +67,29 @@ public class ParkCoasterTests(EnvironmentFixture f, ITestOutputHelper output) : 
         for (int k = 0; k < lines.Count; k++)
             Assert.StartsWith(LiftCycle[k % LiftCycle.Length], lines[k]);
         Assert.DoesNotContain(world.Log.Captured, e => e.Level >= LogLevel.Warning);
+    }
+
+    [Fact]
+    public void InTheRidesParkTheCoasterKeepsClearOfEveryLayoutShownThere()
+    {
+        // the park as the ride scene lays it out, round the layouts the level table shows it with
+        var world = new World(new MemorySettingsStore());
+        var routes = new[] { LayoutL1.Build(), LayoutL2.Build(), LayoutL3.Build(), LayoutL8.Build() };
+        GameObject park = null!;
+        world.Build(() => park = ParkEnvironment.Build(world, null, routes));
+        var coaster = park.Transform.FindDeep(ParkCoaster.Name)!.GameObject;
+        var points = EnvironmentFixture.WorldVertices(coaster, _ => true).ToList();
+        Assert.NotEmpty(points);
+        var faults = new List<string>();
+        foreach (var route in routes)
+        for (float d = 0f; d <= route.Length; d += 1f)
+        {
+            var p = route.PoseAt(d).Position;
+            // within 3 m of the centre line, from 1 m under the rails to 4 m over them: where the train is
+            if (points.Any(v => new Vector2(v.X - p.X, v.Z - p.Z).Length() < 3f && v.Y > p.Y - 1f && v.Y < p.Y + 4f))
+                faults.Add($"{route.Name} at {d:0} m");
+        }
+        Assert.True(faults.Count == 0, string.Join("; ", faults.Take(5)));
     }
 
     [Fact]
