@@ -27,7 +27,11 @@ public static class ParkCoaster
     public const float StationLength = 10f;
     public const float FeedInLength = 6f;
     public const float LiftedLength = 6f;
-    public const float CarMass = 40f;
+    // a light car on a heavy cage: the car rides the lift on a guide body of the default mass, and a heavy car against
+    // that light guide sets the solver shaking (it throws a car of some tens of kilograms off the lift); a light cage
+    // is shoved about by the car's own drive as it rolls off at the top
+    public const float CarMass = 3f;
+    public const float CageMass = 30f;
     public const float LiftSpeed = 3f;
 
     /// <summary>The footprint's middle in the coaster's own frame (for placing it), and its half-size.</summary>
@@ -148,7 +152,7 @@ public static class ParkCoaster
         var lifterGo = world.CreateObject("LiftCage", root.Transform);
         lifterGo.Transform.SetLocalPositionAndRotation(new Vector3(0f, y - 0.6f, liftZ + LiftedLength / 2f), upright);
         var lifterBody = lifterGo.AddComponent<Rigidbody>();
-        lifterBody.Mass = 80f;
+        lifterBody.Mass = CageMass;
         lifterBody.Drag = 0f;
         lifterBody.AngularDrag = 0f;
         // a counterweighted cage: only the car's weight is the lift's to carry
@@ -173,16 +177,17 @@ public static class ParkCoaster
         }
         var feedOut = circuit[0];
         // a kick off the lift, so the car never hangs at the top
-        feedOut.acceleration = new Track.SpeedAndForce { targetSpeed = LiftSpeed, maxForce = 200f, direction = Track.SpeedAndForce.ActDirection.Forward };
+        feedOut.acceleration = new Track.SpeedAndForce { targetSpeed = LiftSpeed, maxForce = 15f, direction = Track.SpeedAndForce.ActDirection.Forward };
         var brakeRun = circuit[^1];
-        brakeRun.brakes = new Track.SpeedAndForce { targetSpeed = 2.5f, maxForce = 1500f };
+        brakeRun.brakes = new Track.SpeedAndForce { targetSpeed = 2.5f, maxForce = 120f };
         brakeRun.ConnectTo(station);
 
         var stop = station.GameObject.AddComponent<Station>();
         stop.waitTime = 4f;
         stop.startingForce.targetSpeed = LiftSpeed;
-        stop.startingForce.maxForce = 60f;
-        stop.stoppingForce.maxForce = 60f;
+        // 1.5 m/s² either way
+        stop.startingForce.maxForce = 1.5f * CarMass;
+        stop.stoppingForce.maxForce = 1.5f * CarMass;
 
         var lift = world.CreateObject("Lift", root.Transform).AddComponent<LiftControl>();
         lift.feedInTrack = feedIn;

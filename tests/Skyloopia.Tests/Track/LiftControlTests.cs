@@ -36,7 +36,9 @@ public class LiftControlTests
             var upright = MathUtil.LookRotation(Vector3.UnitY, -Vector3.UnitZ);
             Shaft = TrackFixture.Piece(World, "Shaft", new Vector3(0, -2f, 3), upright, new Vector3(0, 0, Top + 4f));
             Shaft.outOfTrack = EndOfLineBehavior.EndStop;
-            Lifter = Cart(World, Shaft, 1.5f, Vector3.Zero, mass: 50f, gravity: false, name: "Lifter");
+            // a light passenger on a heavy lifter: a cart riding a moving piece slides on a guide of the default body
+            // mass, and a heavy cart against that light guide sets the solver shaking
+            Lifter = Cart(World, Shaft, 1.5f, Vector3.Zero, mass: 30f, gravity: false, name: "Lifter");
             foreach (var c in Lifter.GameObject.GetComponents<Collider>()) World.Destroy(c);
             Lifted = TrackFixture.Piece(World, "Lifted", Vector3.Zero, Quaternion.Identity, new Vector3(0, 0, 6), parent: Lifter.Transform);
             Lifted.outOfTrack = EndOfLineBehavior.EndStop;
@@ -50,7 +52,7 @@ public class LiftControlTests
             Lift.lifterCart = Lifter;
         }
 
-        public TrackCart Passenger(float distance = 1f) => Cart(World, FeedIn, distance, Vector3.Zero, mass: 40f, name: "Passenger");
+        public TrackCart Passenger(float distance = 1f) => Cart(World, FeedIn, distance, Vector3.Zero, mass: 3f, name: "Passenger");
 
         public List<string> Lines => World.Log.Captured.Where(e => e.Context is LiftControl).Select(e => e.Message).ToList();
 
