@@ -58,8 +58,9 @@ public static class ParkEnvironment
 
         var snow = root.AddComponent<SnowCover>();
         foreach (var f in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
-            // moving scenery and track pieces (which rebuild their own meshes) keep theirs
-            if (f.GetComponentInParent<WaypointFollower>() is null && f.GetComponent<Keelhaven.Track.Track>() is null) snow.Add(f);
+            // moving scenery, cars on rails and track pieces (which rebuild their own meshes) keep theirs
+            if (f.GetComponentInParent<WaypointFollower>() is null && f.GetComponentInParent<Keelhaven.Track.TrackCart>() is null
+                && f.GetComponent<Keelhaven.Track.Track>() is null) snow.Add(f);
     }
 
     private static readonly Color Lawn = Palette.Grass;
