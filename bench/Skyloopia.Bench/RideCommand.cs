@@ -147,15 +147,7 @@ public sealed class RideCommand : IBenchCommand
         var shots = new Shots(dir);
         var runner = new RideRunner
         {
-            CreateWorld = () =>
-            {
-                var world = new World(new MemorySettingsStore());
-                world.Log.SinkLevel = LogLevel.Warning;
-                world.Log.AddSink(Log.ConsoleSink);
-                host = new DesktopHost(new DesktopOptions { Width = width, Height = height, TargetFps = 0, VSync = false }, world);
-                UiPainter.Install(host);
-                return world;
-            },
+            CreateWorld = () => WindowWorld(out host, width, height),
             StepFrame = w =>
             {
                 long t0 = Stopwatch.GetTimestamp();
@@ -193,6 +185,17 @@ public sealed class RideCommand : IBenchCommand
             panelOverlayMedianMs = shots.PanelOverlayMs,
         }));
         return 0;
+    }
+
+    /// <summary>A ride world in a 1280×720 window with no frame cap, logging warnings and errors to the console.</summary>
+    internal static World WindowWorld(out DesktopHost host, int width = 1280, int height = 720)
+    {
+        var world = new World(new MemorySettingsStore());
+        world.Log.SinkLevel = LogLevel.Warning;
+        world.Log.AddSink(Log.ConsoleSink);
+        host = new DesktopHost(new DesktopOptions { Width = width, Height = height, TargetFps = 0, VSync = false }, world);
+        UiPainter.Install(host);
+        return world;
     }
 
     /// <summary>Pictures at the moments worth looking at, each taken once.</summary>

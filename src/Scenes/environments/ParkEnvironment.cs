@@ -38,6 +38,9 @@ public static class ParkEnvironment
         var attractions = world.CreateObject("Attractions", root.Transform);
         Rides(world, site, plan, attractions.Transform, material, tiles);
         plan.Connect();
+        // the little coaster with its station and lift: off the promenades, beside the ride's station where there is room
+        if (ParkCoaster.Spot(site, p => plan.OnPath(p, 1.5f) || plan.OnPlaza(p, 1.5f)) is { } spot)
+            ParkCoaster.Build(world, attractions.Transform, spot.Origin, spot.Heading, material);
         Ground(site, plan, tiles);
         Stalls(site, plan, tiles);
         Plants(site, plan, tiles);
@@ -55,7 +58,9 @@ public static class ParkEnvironment
 
         var snow = root.AddComponent<SnowCover>();
         foreach (var f in root.GetComponentsInChildren<MeshFilter>(includeInactive: true))
-            if (f.GetComponentInParent<WaypointFollower>() is null) snow.Add(f);
+            // moving scenery, cars on rails and track pieces (which rebuild their own meshes) keep theirs
+            if (f.GetComponentInParent<WaypointFollower>() is null && f.GetComponentInParent<Keelhaven.Track.TrackCart>() is null
+                && f.GetComponent<Keelhaven.Track.Track>() is null) snow.Add(f);
     }
 
     private static readonly Color Lawn = Palette.Grass;
