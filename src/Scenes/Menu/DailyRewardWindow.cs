@@ -51,7 +51,10 @@ public static class DailyRewardWindow
         ui.canvas = canvas;
         var window = canvas.Transform;
         Dim(window);
-        var card = Card(window, "Window", new Vector2(1100, 560), "DAILY GIFT", MenuPalette.Yellow).Transform;
+        var cardImage = Card(window, "Window", new Vector2(1100, 560), "DAILY GIFT", MenuPalette.Yellow);
+        // the tallest card sits a little lower than the others, so its ribbon keeps clear of the small banner
+        cardImage.RectTransform.Place(Center, new Vector2(0, -22), new Vector2(1100, 560));
+        var card = cardImage.Transform;
 
         var balance = Strip(card, "CoinBalance", TopLeft, new Vector2(30, -24), new Vector2(210, 60));
         Icon(balance.Transform, "Icon", MenuIcons.Coin, Left, new Vector2(4, 0), 52f);

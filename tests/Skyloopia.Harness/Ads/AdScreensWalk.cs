@@ -10,8 +10,8 @@ using Skyloopia.Scenes;
 namespace Skyloopia.Harness;
 
 /// <summary>
-/// Plays the house ads as a player meets them, from the splash: the menu's small banner, a garage coin video
-/// watched to the end, the quit interstitial, a level's interstitial over the loading ride, the ride's first
+/// Plays the house ads as a player meets them, from the splash: the menu's small banner beside the daily gift
+/// calendar and then alone, a garage coin video watched to the end, the quit interstitial, a level's interstitial over the loading ride, the ride's first
 /// pause (its video and the large banner), resume, running out of time and completing the level. On every
 /// screen without a full-screen ad it checks that no banner covers a control the player can use, then hands
 /// the screen's name to <see cref="Screen"/> (the window test and the bench save a picture there). A failed
@@ -37,6 +37,10 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
         Expect(world.ActiveScene == MainMenuScene.Name, "the splash opens the menu");
         Wait(InitializeAds.StartDelay + HouseAdNetwork.LoadSeconds);
         Expect(world.Find("HouseBanner") is not null && world.Find("HouseMediumRectangle") is null, "the menu shows the small banner only");
+        // a fresh save: the daily gift calendar is up over the menu, with the small banner clear of its claim button
+        Expect(world.AllObjects().Any(o => o.Name == DailyRewardWindow.CanvasName && o.ActiveInHierarchy), "the calendar opens at start");
+        Shot("home-calendar");
+        DailyGiftCalendar.PutAway(world);
         Shot("home-small-banner");
 
         Click("PlayButton");

@@ -4,6 +4,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.UI;
+using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.Menus;
 
@@ -80,9 +81,11 @@ public sealed class AdMomentsTests
             if (World.AllObjects().FirstOrDefault(o => o.Name == name && o.ActiveInHierarchy) is { } go) Driver.Click(go);
         }
 
+        /// <summary>The menu with its ads started, the daily gift calendar put away.</summary>
         public void Menu()
         {
             Load(MainMenuScene.Name);
+            DailyGiftCalendar.PutAway(World);
             StartAds();
             Wait(2.5f);
         }

@@ -66,6 +66,6 @@ public class AdScreensTests
 
         walk.Run();
 
-        Assert.Equal(18, walk.Screens.Count);
+        Assert.Equal(19, walk.Screens.Count);
     }
 }

@@ -42,10 +42,9 @@ public sealed class RewardTests
         Assert.Equal(coins, f.Store.GetFloat("Total_Coins"));
         Assert.Equal(diamonds, f.Store.GetFloat("Totaldiamonds"));
         Assert.Equal((cashAfter, diamondAfter), (Garageee.update_cash, Garageee.update_diamond));
-        // the balance paid (or both, when only shown again) changes on the screen at once
-        string Figure(float v) => v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(cash || !diamond ? Figure(coins) : "?", f.Garage.totalscore.Value);
-        Assert.Equal(!cash ? Figure(diamonds) : "?", f.Garage.totalscoreDiamond.Value);
+        // the balance paid changes on the screen at once; any balance write shows both balances again
+        Assert.Equal(BalanceNotice.Figure(coins), f.Garage.totalscore.Value);
+        Assert.Equal(BalanceNotice.Figure(diamonds), f.Garage.totalscoreDiamond.Value);
     }
 
     [Theory]

@@ -4,6 +4,7 @@ using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
+using Skyloopia.Harness;
 using Skyloopia.Scenes;
 
 namespace Skyloopia.Tests.Menus;
@@ -57,7 +58,7 @@ internal sealed class MenuSceneFixture
     {
         World.LoadSceneNow(MainMenuScene.Name);
         Step(2);
-        if (!keepCalendar) Object(DailyRewardWindow.CanvasName).SetActive(false);
+        if (!keepCalendar) DailyGiftCalendar.PutAway(World);
         return this;
     }
 
