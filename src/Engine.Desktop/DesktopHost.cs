@@ -100,8 +100,34 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The GL renderer string, e.g. "llvmpipe (LLVM 19.1.7, 256 bits)".</summary>
     public string GlRenderer { get; }
 
+    /// <summary>The window's size in screen units: what the pointer and the UI layout use.</summary>
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The GL framebuffer's size in pixels, which the 3D view fills (larger than the window on a high-density screen).</summary>
+    public int FramebufferWidth => Raylib.GetRenderWidth();
+    public int FramebufferHeight => Raylib.GetRenderHeight();
+
+    /// <summary>The size of the screen the window is on.</summary>
+    public int MonitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int MonitorHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// Asks for a window of <paramref name="width"/>×<paramref name="height"/> and runs frames until the window
+    /// reports it (the size arrives with the window's events). True when it did.
+    /// </summary>
+    public bool Resize(int width, int height, int maxFrames = 30)
+    {
+        Raylib.SetWindowSize(width, height);
+        // a window that grew past the screen's edge is moved back onto it
+        var pos = Raylib.GetWindowPosition();
+        if (pos.X + width > MonitorWidth || pos.Y + height > MonitorHeight) Raylib.SetWindowPosition(0, 0);
+        for (int i = 0; i < maxFrames && (Width != width || Height != height); i++) Frame(1f / 60f);
+        return Width == width && Height == height;
+    }
+
+    /// <summary>Puts the mouse pointer at a point of the window, in screen units (tests drive the real pointer path).</summary>
+    public void WarpPointer(System.Numerics.Vector2 point) => Raylib.SetMousePosition((int)point.X, (int)point.Y);
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
     public bool ShouldStop => Raylib.WindowShouldClose() || Platform.QuitRequested;
