@@ -168,12 +168,13 @@ public sealed class Slider : Selectable
     internal override bool HandleKeys(InputState input, float unscaledDt)
     {
         if (!IsInteractable()) return false;
-        Key up = IsHorizontal ? Key.Right : Key.Up;
-        Key down = IsHorizontal ? Key.Left : Key.Down;
-        int dir = (input.GetKey(up) ? 1 : 0) - (input.GetKey(down) ? 1 : 0);
+        // both arrow pairs work whichever way the slider lies: right and up raise it, left and down lower it
+        bool up = input.GetKey(Key.Right) || input.GetKey(Key.Up), down = input.GetKey(Key.Left) || input.GetKey(Key.Down);
+        int dir = (up ? 1 : 0) - (down ? 1 : 0);
         if (dir == 0) { _keyHeld = 0f; return false; }
         int steps = 0;
-        if (input.GetKeyDown(up) || input.GetKeyDown(down)) { steps = 1; _keyHeld = 0f; }
+        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Up) || input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Down))
+        { steps = 1; _keyHeld = 0f; }
         else
         {
             float before = _keyHeld;
