@@ -6,7 +6,8 @@ namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
 /// The window's mouse and keyboard as the game's named input: "Mouse X"/"Mouse Y" from the mouse movement,
-/// "Horizontal"/"Vertical" from the arrows and WASD, "Fire1" from the left button and Ctrl, keys as held.
+/// "Horizontal"/"Vertical" from the arrows and WASD, "Fire1" from the left button and Ctrl, keys as held;
+/// the first gamepad on top (<see cref="GamepadMapping"/>).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -40,6 +41,27 @@ public sealed class RaylibInputSource : IInputSource
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         Map(new RawInput(_keys, Raylib.GetMouseDelta(), left, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove(),
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())), frame, MouseSensitivity);
+        const int first = 0;
+        if (!Raylib.IsGamepadAvailable(first)) { _padSeen = false; return; }
+        var pad = ReadGamepad(first);
+        // a pad's first frame only sets where its trigger rests (some report 0, some -1 before a touch)
+        if (!_padSeen) { _pad = pad; _padSeen = true; }
+        GamepadMapping.Map(pad, _pad, frame);
+        _pad = pad;
+    }
+
+    private GamepadMapping.State _pad;
+    private bool _padSeen;
+
+    private static GamepadMapping.State ReadGamepad(int pad)
+    {
+        bool Down(GamepadButton b) => Raylib.IsGamepadButtonDown(pad, b) || Raylib.IsGamepadButtonPressed(pad, b);
+        return new GamepadMapping.State(
+            Up: Down(GamepadButton.LeftFaceUp), Down: Down(GamepadButton.LeftFaceDown),
+            Left: Down(GamepadButton.LeftFaceLeft), Right: Down(GamepadButton.LeftFaceRight),
+            A: Down(GamepadButton.RightFaceDown), B: Down(GamepadButton.RightFaceRight), Start: Down(GamepadButton.MiddleRight),
+            LeftStickY: Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
+            RightTrigger: Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
     }
 
     /// <summary>Gives one frame of window input the game's names.</summary>

@@ -4,7 +4,7 @@ using Skyloopia.Engine.Input;
 namespace Skyloopia.Engine.UI;
 
 // The keys: arrows to the slider on screen (or between buttons when there is none), Tab through the buttons,
-// Enter on the focused or the panel's main button, Escape on the panel's way out.
+// Enter on the focused or the panel's main button, Escape on the panel's way out; a gamepad's trigger and stick to the slider.
 public sealed partial class UiEventSystem
 {
     private static readonly Key[] ArrowKeys = [Key.Up, Key.Down, Key.Left, Key.Right];
@@ -40,6 +40,7 @@ public sealed partial class UiEventSystem
             if (input.GetKeyDown(Key.Left)) Move(new Vector2(-1, 0));
             if (input.GetKeyDown(Key.Right)) Move(new Vector2(1, 0));
         }
+        HandleAnalog(input);
         if (input.GetKeyDown(Key.Tab))
             Cycle(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
 
@@ -54,6 +55,30 @@ public sealed partial class UiEventSystem
             back.Click();
         }
     }
+
+    /// <summary>A held stick runs the slider from one end to the other in this long.</summary>
+    public const float StickFullTravelSeconds = 1.5f;
+
+    /// <summary>A gamepad's trigger sets the keys' slider where it points; its stick runs it up or down.</summary>
+    private void HandleAnalog(InputState input)
+    {
+        var axes = input.Current.Axes;
+        bool throttle = axes.TryGetValue(InputState.Throttle, out float t) && float.IsFinite(t);
+        bool stick = axes.TryGetValue(InputState.StickY, out float y) && float.IsFinite(y) && y != 0f;
+        if (!stick) _stickTarget = null;
+        if (!throttle && !stick) return;
+        if (KeySlider() is not { } slider) return;
+        if (throttle) slider.NormalizedValue = Math.Clamp(t, 0f, 1f);
+        if (stick)
+        {
+            // run an exact target of our own: a whole-number slider would round each frame's small step away
+            float target = Math.Clamp((_stickTarget ?? slider.NormalizedValue) + y * World.Time.UnscaledDeltaTime / StickFullTravelSeconds, 0f, 1f);
+            _stickTarget = target;
+            slider.NormalizedValue = target;
+        }
+    }
+
+    private float? _stickTarget;
 
     /// <summary>
     /// The slider the arrows move: the one last pressed, else the one under the mouse, else the focused one, else

@@ -109,4 +109,26 @@ public class KeyboardTests
         Assert.Null(s.F.Ui.Focused);
         Assert.False(s.DialogClose.IsFocused);
     }
+
+    [Fact]
+    public void A_gamepads_trigger_sets_the_slider_and_its_stick_runs_a_whole_number_slider_smoothly()
+    {
+        var f = new UiFixture();
+        var slider = UiBuilder.CreateSlider(f.Root, "Speed", 0f, 30f, 0f, true, SliderDirection.BottomToTop);
+        slider.RectTransform.Place(new(0.9f, 0.5f), Vector2.Zero, new(40, 400));
+        f.Step();
+
+        f.Input.SetAxis(InputState.Throttle, 0.5f);
+        f.Step();
+        Assert.Equal(15f, slider.Value);
+        f.Input.ClearAxis(InputState.Throttle);
+
+        // half a second of the stick held up: a third of the travel (1.5 s end to end), not stuck by rounding
+        f.Input.SetAxis(InputState.StickY, 1f);
+        f.Step(30);
+        Assert.Equal(25f, slider.Value);
+        f.Input.SetAxis(InputState.StickY, -1f);
+        f.Step(120);
+        Assert.Equal(0f, slider.Value);
+    }
 }
