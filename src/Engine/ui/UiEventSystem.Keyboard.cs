@@ -31,14 +31,17 @@ public sealed partial class UiEventSystem
 
         bool arrows = false;
         foreach (var k in ArrowKeys) arrows |= input.GetKey(k);
-        if (arrows && KeySlider() is { } slider)
-            slider.HandleKeys(input, World.Time.UnscaledDeltaTime);
-        else
+        var slider = arrows ? KeySlider() : null;
+        // a slider the focus merely rests on keeps its own pair of arrows; the other pair moves on from it
+        bool focusOnly = slider is not null && slider == Focused && Selected != slider && _hoveredSelectable != slider;
+        slider?.HandleKeys(input, World.Time.UnscaledDeltaTime, bothAxes: !focusOnly);
+        if (slider is null || focusOnly)
         {
-            if (input.GetKeyDown(Key.Up)) Move(new Vector2(0, -1));
-            if (input.GetKeyDown(Key.Down)) Move(new Vector2(0, 1));
-            if (input.GetKeyDown(Key.Left)) Move(new Vector2(-1, 0));
-            if (input.GetKeyDown(Key.Right)) Move(new Vector2(1, 0));
+            bool upDown = slider is null || slider.IsHorizontal, leftRight = slider is null || !slider.IsHorizontal;
+            if (upDown && input.GetKeyDown(Key.Up)) Move(new Vector2(0, -1));
+            if (upDown && input.GetKeyDown(Key.Down)) Move(new Vector2(0, 1));
+            if (leftRight && input.GetKeyDown(Key.Left)) Move(new Vector2(-1, 0));
+            if (leftRight && input.GetKeyDown(Key.Right)) Move(new Vector2(1, 0));
         }
         HandleAnalog(input);
         if (input.GetKeyDown(Key.Tab))
@@ -82,7 +85,7 @@ public sealed partial class UiEventSystem
 
     /// <summary>
     /// The slider the arrows move: the one last pressed, else the one under the mouse, else the focused one, else
-    /// the front-most slider on screen (a ride's speed slider answers the arrows from the first frame).
+    /// the front-most slider on screen that <see cref="Slider.TakesArrowKeys"/> (a ride's speed slider).
     /// </summary>
     private Slider? KeySlider()
     {
@@ -91,7 +94,7 @@ public sealed partial class UiEventSystem
         if (Focused is not null) return Focused as Slider;
         Slider? front = null;
         foreach (var s in ReachableSelectables())
-            if (s is Slider sl) front = sl;
+            if (s is Slider { TakesArrowKeys: true } sl) front = sl;
         return front;
     }
 

@@ -64,6 +64,8 @@ public sealed partial class GamePlayHud
 
         SpeedSlider = UiBuilder.CreateSlider(back.Transform, "SpeedSlider", SpeedReadout.SliderMin, SpeedReadout.SliderMax, 0f, direction: SliderDirection.BottomToTop);
         SpeedSlider.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(56, 314));
+        // the arrows drive the train from the first frame, without the mouse touching the slider first
+        SpeedSlider.TakesArrowKeys = true;
     }
 
     /// <summary>The tutorial gloves: push the slider up to start, and the one that points at the camera button.</summary>

@@ -46,6 +46,7 @@ internal sealed partial class MenuSceneBuilder
         Label(tag.Transform, "Tagline", "ROLLER COASTER RIDES IN THE SKY", 24f, MenuPalette.Gold, Center, Vector2.Zero, new Vector2(540, 38));
 
         var play = Pill(t, "PlayButton", "PLAY", MenuIcons.Play, MenuPalette.Orange, Center, new Vector2(0, -40), new Vector2(360, 116), _menu.OnPlayClick, 56f);
+        play.IsDefault = true;
         play.GameObject.AddComponent<MenuPulse>();
 
         // corner buttons: sound and video on the left, settings and quit on the right
@@ -61,7 +62,7 @@ internal sealed partial class MenuSceneBuilder
         Pill(t, "VideoButton", "FREE VIDEO", MenuIcons.Video, MenuPalette.Teal, TopLeft, new Vector2(130, -34), new Vector2(250, 72), _menu.RewardedVideo, 26f);
 
         Round(t, "SettingsButton", MenuIcons.Gear, MenuPalette.Navy, TopRight, new Vector2(-130, -30), 80f, _menu.SETTING);
-        Round(t, "QuitButton", MenuIcons.Power, MenuPalette.Red, TopRight, new Vector2(-30, -30), 80f, _menu.Quitbtn);
+        Round(t, "QuitButton", MenuIcons.Power, MenuPalette.Red, TopRight, new Vector2(-30, -30), 80f, _menu.Quitbtn).IsCancel = true;
 
         // the row of tiles along the bottom
         var tiles = new (string Name, string Caption, string Icon, (Color, Color) Colors, Action Click)[]

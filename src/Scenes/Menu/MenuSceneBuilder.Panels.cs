@@ -14,7 +14,7 @@ internal sealed partial class MenuSceneBuilder
         _menu.ModePanel = panel;
         var t = panel.Transform;
         Dim(t, MenuPalette.Backdrop);
-        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackMenuClick);
+        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackMenuClick).IsCancel = true;
         Round(t, "HomeButton", MenuIcons.Home, MenuPalette.Navy, TopLeft, new Vector2(130, -30), 80f, _menu.OnBackToHomeClick);
         Label(t, "Title", "CHOOSE MODE", 60f, MenuPalette.Text, Top, new Vector2(0, -40), new Vector2(700, 76));
 
@@ -46,7 +46,7 @@ internal sealed partial class MenuSceneBuilder
         _menu.LevelsPanel = panel;
         var t = panel.Transform;
         Dim(t, MenuPalette.Backdrop);
-        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackClick);
+        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackClick).IsCancel = true;
         Label(t, "Title", "SELECT LEVEL", 60f, MenuPalette.Text, Top, new Vector2(0, -30), new Vector2(700, 76));
 
         // a 5 × 5 grid, level 1 top left; beside it the free ride

@@ -37,11 +37,13 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void The_arrows_move_the_only_slider_on_screen_from_the_first_frame_without_the_mouse()
+    public void The_arrows_move_the_screens_own_slider_from_the_first_frame_without_the_mouse()
     {
         var f = new UiFixture();
         var slider = UiBuilder.CreateSlider(f.Root, "Speed", 0f, 30f, 10f, true, SliderDirection.BottomToTop);
         slider.RectTransform.Place(new(0.9f, 0.5f), Vector2.Zero, new(40, 400));
+        slider.TakesArrowKeys = true;
+        f.CountingButton(f.Root, "Pause", new Vector2(-500, 250), []);
         f.Input.PointerPosition = new Vector2(10, 10); // far from the slider, never pressed
         f.Step();
 
@@ -116,6 +118,7 @@ public class KeyboardTests
         var f = new UiFixture();
         var slider = UiBuilder.CreateSlider(f.Root, "Speed", 0f, 30f, 0f, true, SliderDirection.BottomToTop);
         slider.RectTransform.Place(new(0.9f, 0.5f), Vector2.Zero, new(40, 400));
+        slider.TakesArrowKeys = true;
         f.Step();
 
         f.Input.SetAxis(InputState.Throttle, 0.5f);
@@ -130,5 +133,30 @@ public class KeyboardTests
         f.Input.SetAxis(InputState.StickY, -1f);
         f.Step(120);
         Assert.Equal(0f, slider.Value);
+    }
+
+    [Fact]
+    public void A_slider_the_focus_rests_on_keeps_its_own_arrows_and_the_other_pair_moves_on()
+    {
+        var f = new UiFixture();
+        var clicks = new List<string>();
+        var above = f.CountingButton(f.Root, "FullScreen", new Vector2(0, 150), clicks);
+        var volume = UiBuilder.CreateSlider(f.Root, "Volume", 0f, 10f, 5f, true);
+        volume.RectTransform.Place(new(0.5f, 0.5f), Vector2.Zero, new(400, 40));
+        var below = f.CountingButton(f.Root, "Reset", new Vector2(0, -150), clicks);
+        f.Step();
+
+        f.Driver.TapKey(Key.Right); // nothing focused: the first arrow lands on the top button, the slider stays
+        Assert.Same(above, f.Ui.Focused);
+        Assert.Equal(5f, volume.Value);
+        f.Driver.TapKey(Key.Down);
+        Assert.Same(volume, f.Ui.Focused);
+        f.Driver.TapKey(Key.Right);
+        f.Driver.TapKey(Key.Right);
+        f.Driver.TapKey(Key.Left);
+        Assert.Equal(6f, volume.Value);
+        f.Driver.TapKey(Key.Down);
+        Assert.Same(below, f.Ui.Focused);
+        Assert.Equal(6f, volume.Value);
     }
 }

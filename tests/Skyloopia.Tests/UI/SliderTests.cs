@@ -90,10 +90,10 @@ public class SliderTests
     {
         var max = whole ? 10f : 30f;
         var (f, s, _) = Make(0, max, start, whole);
-        // a second slider: the keys go to the one under the mouse or last pressed, else the front-most
-        var other = UiBuilder.CreateSlider(f.Root, "Other", 0, max, start, whole);
-        other.RectTransform.Place(new(0.5f, 0.2f), Vector2.Zero, new(400, 40));
-        f.Step();
+
+        f.Driver.TapKey(Key.Right);
+        Assert.Equal(start, s.Value, 3); // neither hovered nor selected yet: the first arrow only puts the focus on it
+        Assert.True(s.IsFocused);
 
         f.Driver.MoveTo(s.HandleRect!.ScreenRect.Center);
         f.Driver.TapKey(Key.Right);
@@ -105,18 +105,15 @@ public class SliderTests
             f.Driver.TapKey(Key.Right);
             Assert.Equal(10f, s.Value);
         }
-        Assert.Equal(start, other.Value, 3);
 
-        f.Driver.MoveTo(new(10, 10)); // away from both: the front-most (the one made last) takes them
-        f.Driver.TapKey(Key.Right);
+        f.Driver.ClickAt(new(10, 10)); // a press away: keys stop reaching it (focus gone) unless it was pressed
+        f.Driver.TapKey(Key.Left);
         Assert.Equal(whole ? 10f : afterFour, s.Value, 3);
-        Assert.Equal(afterOne, other.Value, 3);
         f.Driver.Click(s.HandleRect!);
         f.Driver.MoveTo(new(10, 10));
         var before = s.Value;
         f.Driver.TapKey(Key.Left);
         Assert.Equal(before - s.StepSize, s.Value, 3);
-        Assert.Equal(afterOne, other.Value, 3);
     }
 
     [Fact]
