@@ -187,8 +187,9 @@ public sealed class DesktopHost : IDisposable
         long now = Stopwatch.GetTimestamp();
         if (_lastFrameAt != 0) Frames.Add(Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds);
         _lastFrameAt = now;
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) _options.Fullscreen = !IsFullscreen;
-        if (Raylib.IsKeyPressed(KeyboardKey.F3)) _options.ShowFrameRate = !_options.ShowFrameRate;
+        Input.TakePressedKeys();
+        if (Input.WasPressed(KeyboardKey.F11)) _options.Fullscreen = !IsFullscreen;
+        if (Input.WasPressed(KeyboardKey.F3)) _options.ShowFrameRate = !_options.ShowFrameRate;
         foreach (var failed in Platform.TakeFailedLinks()) LinkFailed(failed);
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised != _minimised)
@@ -199,7 +200,7 @@ public sealed class DesktopHost : IDisposable
 
         Renderer.DrewThisFrame = false;
         // asked for before the step so the picture is this frame's, taken once it is drawn
-        bool wantShot = _screenshotNext || Raylib.IsKeyPressed(KeyboardKey.F12);
+        bool wantShot = _screenshotNext || Input.WasPressed(KeyboardKey.F12);
         _screenshotNext = false;
         string? shot = wantShot ? RequestScreenshot() : null;
         World.Step(seconds);

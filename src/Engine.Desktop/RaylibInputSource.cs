@@ -31,13 +31,28 @@ public sealed class RaylibInputSource : IInputSource
     ];
 
     private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<KeyboardKey> _pressed = [];
+
+    /// <summary>
+    /// Takes the window's queue of keys pressed since the last frame; the host calls it once at the start of each
+    /// frame. A press and release that both fall between two frames are in the queue only, not in the key states.
+    /// </summary>
+    internal void TakePressedKeys()
+    {
+        _pressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            _pressed.Add(k);
+    }
+
+    /// <summary>The key went down since the last frame, however briefly.</summary>
+    internal bool WasPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
     public void Poll(InputFrame frame)
     {
         _keys.Clear();
         foreach (var (key, rl) in KeyMap)
             // a tap shorter than a frame still counts once
-            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) _keys.Add(key);
+            if (Raylib.IsKeyDown(rl) || WasPressed(rl)) _keys.Add(key);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         Map(new RawInput(_keys, Raylib.GetMouseDelta(), left, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove(),
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())), frame, MouseSensitivity);

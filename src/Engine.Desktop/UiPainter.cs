@@ -103,18 +103,23 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             _shapes.Stroke(r, radius, img.OutlineColor.WithAlpha(img.OutlineColor.A * color.A), img.OutlineWidth * k);
     }
 
-    /// <summary>A white ring round the element the keyboard is on, just outside its edge so its own picture stays clear.</summary>
+    /// <summary>A ring round the element the keyboard is on, just outside its edge so its own picture stays clear.</summary>
     private void DrawFocus(EImage img, UiNode node)
     {
         if (FocusedOn(node) is not { } sel || sel.TargetGraphic != img) return;
         float k = node.DrawScale, pad = 5f * k;
         var r = node.VisualRect;
         var ring = new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
-        _shapes.Stroke(ring, img.Sprite is null ? img.CornerRadius * k + pad : MathF.Min(ring.Width, ring.Height) * 0.2f,
-            FocusRing, MathF.Max(2f, 4f * k));
+        float radius = img.Sprite is null ? img.CornerRadius * k + pad : MathF.Min(ring.Width, ring.Height) * 0.2f;
+        float width = MathF.Max(2f, 4f * k);
+        // gold inside a dark edge: it reads over white, coloured and dark buttons alike
+        var edge = new Rect(ring.X - width, ring.Y - width, ring.Width + 2 * width, ring.Height + 2 * width);
+        _shapes.Stroke(edge, radius + width, FocusEdge, width * 2f);
+        _shapes.Stroke(ring, radius, FocusRing, width);
     }
 
-    private static readonly EColor FocusRing = new(1f, 1f, 1f, 0.95f);
+    private static readonly EColor FocusRing = new(1f, 0.84f, 0.2f, 1f);
+    private static readonly EColor FocusEdge = new(0.05f, 0.07f, 0.15f, 0.8f);
 
     private static Selectable? FocusedOn(UiNode node)
     {

@@ -17,24 +17,6 @@ internal sealed partial class MenuSceneBuilder
         return text;
     }
 
-    private void BuildSettingsPanel()
-    {
-        var panel = Group(_ui, "SETTINGPANEL", active: false);
-        _menu.SETTINGPANEL = panel;
-        Dim(panel.Transform);
-        var card = Card(panel.Transform, "Card", new Vector2(680, 470), "SETTINGS", MenuPalette.Blue).Transform;
-        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.backbtnsettingandquitpanel).IsCancel = true;
-
-        Label(card, "HowToTitle", "HOW TO PLAY", 30f, MenuPalette.Gold, Top, new Vector2(0, -70), new Vector2(600, 40));
-        Paragraph(card, "HowTo", "Drag the speed slider to drive your coaster. Slow down before sharp turns, switch the track where the line is broken, and collect coins, diamonds and the letters D-R-A-G-O-N on the way.",
-            new Vector2(0, -114), new Vector2(600, 130));
-
-        Pill(card, "PrivacyButton", "PRIVACY", MenuIcons.Shield, MenuPalette.Purple, Bottom, new Vector2(-205, 96), new Vector2(190, 66), _menu.privacypolicy, 24f);
-        Pill(card, "MoreGamesButton", "MORE GAMES", MenuIcons.Grid, MenuPalette.Teal, Bottom, new Vector2(0, 96), new Vector2(200, 66), _menu.MoreGames, 22f);
-        Pill(card, "RateButton", "RATE US", MenuIcons.Star, MenuPalette.Pink, Bottom, new Vector2(205, 96), new Vector2(190, 66), _menu.OnRateUsClick, 24f);
-        Label(card, "Version", "Skyloopia  v1.0", 20f, MenuPalette.TextDim, Bottom, new Vector2(0, 30), new Vector2(400, 30), bold: false);
-    }
-
     private void BuildExitPanel()
     {
         // the quit button's panel and the one its refuse button hides are the same
