@@ -64,6 +64,9 @@ public sealed partial class GamePlayHud
         PlayButton(panel.Transform, "RestartButton", "TRY AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnRestart()).IsDefault = true;
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnHome());
         LevelFailPanel = panel.Transform.Parent!.GameObject;
+        var reason = LevelFailPanel.AddComponent<HudFailReason>();
+        reason.body = body;
+        reason.tooFast = LevelFailText;
         LevelFailPanel.SetActive(false);
     }
 }
