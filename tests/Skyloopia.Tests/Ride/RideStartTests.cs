@@ -54,4 +54,32 @@ public class RideStartTests
         var body = ui.LevelFailPanel.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == "Body");
         Assert.Equal(HudFailReason.TimeUp, body.Value);
     }
+
+    [Fact]
+    public void The_front_view_rig_keeps_up_with_a_fast_car_so_the_seat_view_stays_in_the_front_seat()
+    {
+        var (world, driver) = Load(1);
+        var ui = world.FindObjectOfType<PlayUI>()!;
+        ui.SpeedSlider!.Value = 25f;
+        var lead = world.AllObjects().First(o => o.Name == "Cart" && o.ActiveInHierarchy);
+        var rig = world.AllObjects().First(o => o.Name == "MainCamRig" && o.ActiveInHierarchy).Transform;
+        var body = lead.GetComponent<Skyloopia.Engine.Physics.Rigidbody>()!;
+        float worst = 0f, fastest = 0f, sum = 0f;
+        int n = 0;
+        for (int i = 0; i < 900; i++)
+        {
+            driver.Step();
+            float speed = body.Velocity.Length();
+            fastest = MathF.Max(fastest, speed);
+            if (speed <= 8f) continue;
+            float d = System.Numerics.Vector3.Distance(rig.Position, lead.Transform.Position);
+            worst = MathF.Max(worst, d);
+            sum += d;
+            n++;
+        }
+        Assert.True(fastest > 8f, $"the train never got going ({fastest:0.0} m/s)");
+        // the seat camera sits 0.4 m ahead of the front seat's back: trailing by that much puts it behind it
+        // (the car moves in physics steps, so a frame can catch it just after one: the worst is allowed more)
+        Assert.True(sum / n < 0.2f && worst < 0.45f, $"the rig trailed the car by {sum / n:0.00} m on average, {worst:0.00} m at worst");
+    }
 }
