@@ -61,6 +61,9 @@ try
     window.Msaa |= options.AntiAliasing;
     window.Fullscreen = options.Fullscreen;
     using var host = new DesktopHost(window, world) { PlayerOptions = options };
+#if DEBUG
+    world.Log.Warning("This is a Debug build, which draws its frames more slowly: run the game with 'dotnet run -c Release --project src/Skyloopia'.");
+#endif
     UiPainter.Install(host);
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
