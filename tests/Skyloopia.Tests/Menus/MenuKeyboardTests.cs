@@ -20,7 +20,6 @@ public sealed class MenuKeyboardTests
     [Theory]
     [InlineData(nameof(MainMenu.SETTING), "SETTINGPANEL")]
     [InlineData(nameof(MainMenu.StoreBtnFn), "Storepanel")]
-    [InlineData(nameof(MainMenu.Dailyreward), "Dailyrewardcanvas")]
     [InlineData(nameof(MainMenu.Quitbtn), "ExitPanel")]
     public void Escape_closes_the_open_panel_and_leaves_the_home_screen(string opener, string panel)
     {
@@ -32,6 +31,25 @@ public sealed class MenuKeyboardTests
         Assert.False(f.Shown(panel));
         Assert.True(f.Shown("MainMenuPanel"));
         Assert.False(f.Shown("ExitPanel"));
+    }
+
+    [Fact]
+    public void The_daily_gift_is_claimed_with_Enter_and_its_window_closed_with_Escape()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Menu.Dailyreward();
+        f.Step(3);
+        Assert.True(f.Shown("ClaimButton"));
+        float before = f.Store.GetFloat(SavedKeys.Total_Coins);
+        Tap(f, Key.Enter); // CLAIM
+        f.Step(3);
+        Tap(f, Key.Escape); // the gift's COLLECT
+        f.Step(3);
+        Assert.True(f.Store.GetFloat(SavedKeys.Total_Coins) > before || f.Store.GetFloat(SavedKeys.Totaldiamonds) > 0f, "nothing was claimed");
+        Tap(f, Key.Escape); // nothing due now: the window's CLOSE
+        f.Step(3);
+        Assert.False(f.Shown("Dailyrewardcanvas"));
+        Assert.True(f.Shown("MainMenuPanel"));
     }
 
     [Fact]
