@@ -37,6 +37,9 @@ public class WindowResizeTests(ITestOutputHelper output)
             {
                 Assert.True(host.Resize(w, h), $"the window did not become {w}×{h} (it is {host.Width}×{host.Height})");
                 WindowTestHost.Step(host, 20); // the menu's panels ease in
+                // the menu opens on the daily gift when one is due: this test is about the home screen under it
+                menu.Dailyrewardcanvas?.SetActive(false);
+                WindowTestHost.Step(host, 2);
 
                 // the real pointer: the mouse over the button's laid-out centre hovers that button
                 // (where that point lies on the screen: a window wider than the screen goes past its edge)
