@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Platform;
@@ -14,6 +15,9 @@ public sealed class DesktopHost : IDisposable
     private static DesktopHost? _current;
     private bool _disposed;
     private bool _minimised;
+    private long _lastFrameAt;
+    private bool _screenshotNext;
+    private PlayerOptions _options = new();
 
     public DesktopHost(DesktopOptions? options = null, World? world = null)
     {
@@ -41,9 +45,42 @@ public sealed class DesktopHost : IDisposable
         Input = new RaylibInputSource();
         Platform = new DesktopPlatform(World.Log) { WindowOpen = true };
         Audio = new RaylibAudioDevice(World.Log, Options.Audio);
+        Overlays.Add(new HostOverlay(this));
 
         Wire(World);
     }
+
+    /// <summary>
+    /// The player's options of this build. The host applies them (volume, full screen), keeps F3 and F11 in
+    /// them, and writes them to their file whenever they change.
+    /// </summary>
+    public PlayerOptions PlayerOptions
+    {
+        get => _options;
+        set
+        {
+            _options.Changed -= OptionsChanged;
+            _options = value;
+            _options.Changed += OptionsChanged;
+            PlayerOptions.Set(World, value);
+            ApplyOptions();
+        }
+    }
+
+    private void OptionsChanged()
+    {
+        ApplyOptions();
+        _options.Save(World.Log);
+    }
+
+    private void ApplyOptions()
+    {
+        if (Audio.IsReady) Raylib.SetMasterVolume(_options.Volume);
+        if (_options.Fullscreen != IsFullscreen) ToggleFullscreen();
+    }
+
+    /// <summary>The frame times of the last two seconds or so, wall clock, for the frame-rate read-out.</summary>
+    public FrameTimer Frames { get; } = new();
 
     /// <summary>
     /// Hands the window to another world (tests open the window once and give each test a fresh world);
@@ -63,6 +100,7 @@ public sealed class DesktopHost : IDisposable
         world.Input.Source = Input;
         AudioListener.Of(world).Device = Audio;
         PlatformServices.Set(world, Platform);
+        PlayerOptions.Set(world, _options);
     }
 
     private void Unwire(World world)
@@ -100,8 +138,34 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The GL renderer string, e.g. "llvmpipe (LLVM 19.1.7, 256 bits)".</summary>
     public string GlRenderer { get; }
 
+    /// <summary>The window's size in screen units: what the pointer and the UI layout use.</summary>
     public int Width => Raylib.GetScreenWidth();
     public int Height => Raylib.GetScreenHeight();
+
+    /// <summary>The GL framebuffer's size in pixels, which the 3D view fills (larger than the window on a high-density screen).</summary>
+    public int FramebufferWidth => Raylib.GetRenderWidth();
+    public int FramebufferHeight => Raylib.GetRenderHeight();
+
+    /// <summary>The size of the screen the window is on.</summary>
+    public int MonitorWidth => Raylib.GetMonitorWidth(Raylib.GetCurrentMonitor());
+    public int MonitorHeight => Raylib.GetMonitorHeight(Raylib.GetCurrentMonitor());
+
+    /// <summary>
+    /// Asks for a window of <paramref name="width"/>×<paramref name="height"/> and runs frames until the window
+    /// reports it (the size arrives with the window's events). True when it did.
+    /// </summary>
+    public bool Resize(int width, int height, int maxFrames = 30)
+    {
+        Raylib.SetWindowSize(width, height);
+        // a window that grew past the screen's edge is moved back onto it
+        var pos = Raylib.GetWindowPosition();
+        if (pos.X + width > MonitorWidth || pos.Y + height > MonitorHeight) Raylib.SetWindowPosition(0, 0);
+        for (int i = 0; i < maxFrames && (Width != width || Height != height); i++) Frame(1f / 60f);
+        return Width == width && Height == height;
+    }
+
+    /// <summary>Puts the mouse pointer at a point of the window, in screen units (tests drive the real pointer path).</summary>
+    public void WarpPointer(System.Numerics.Vector2 point) => Raylib.SetMousePosition((int)point.X, (int)point.Y);
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
     public bool ShouldStop => Raylib.WindowShouldClose() || Platform.QuitRequested;
@@ -120,7 +184,13 @@ public sealed class DesktopHost : IDisposable
     public void Frame(float seconds)
     {
         if (_disposed) throw new ObjectDisposedException(nameof(DesktopHost));
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+        long now = Stopwatch.GetTimestamp();
+        if (_lastFrameAt != 0) Frames.Add(Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds);
+        _lastFrameAt = now;
+        Input.TakePressedKeys();
+        if (Input.WasPressed(KeyboardKey.F11)) _options.Fullscreen = !IsFullscreen;
+        if (Input.WasPressed(KeyboardKey.F3)) _options.ShowFrameRate = !_options.ShowFrameRate;
+        foreach (var failed in Platform.TakeFailedLinks()) LinkFailed(failed);
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {
@@ -129,7 +199,12 @@ public sealed class DesktopHost : IDisposable
         }
 
         Renderer.DrewThisFrame = false;
+        // asked for before the step so the picture is this frame's, taken once it is drawn
+        bool wantShot = _screenshotNext || Input.WasPressed(KeyboardKey.F12);
+        _screenshotNext = false;
+        string? shot = wantShot ? RequestScreenshot() : null;
         World.Step(seconds);
+        if (shot is not null) ScreenshotTaken(shot);
         if (!Renderer.DrewThisFrame)
         {
             // another renderer (or none) this frame: keep the window's events flowing
@@ -153,6 +228,53 @@ public sealed class DesktopHost : IDisposable
         Renderer.Render(World);
         return Renderer.LastCapture ?? throw new InvalidOperationException("The frame was not drawn.");
     }
+
+    /// <summary>F12: the next frame goes to a new picture in the data folder's "screenshots" folder.</summary>
+    private string? RequestScreenshot()
+    {
+        try
+        {
+            var folder = ScreenshotsFolder ?? Path.Combine(DataFolder.Ensure(), ScreenshotFolder);
+            Directory.CreateDirectory(folder);
+            var path = Path.Combine(folder, $"skyloopia-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+            Renderer.RequestScreenshot(path);
+            return path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Notices.Of(World).Post("Screenshot not saved: the data folder cannot be written");
+            World.Log.Warning($"Screenshot not saved: {ex.Message}");
+            return null;
+        }
+    }
+
+    private void ScreenshotTaken(string path)
+    {
+        bool ok = Renderer.LastScreenshot.Path == path && Renderer.LastScreenshot.Ok && File.Exists(path);
+        Notices.Of(World).Post(ok ? $"Screenshot saved: {path}" : "Screenshot not saved");
+        if (ok) World.Log.Debug($"Screenshot saved: {path}");
+        else World.Log.Warning($"Screenshot not saved: {path}");
+    }
+
+    /// <summary>The data folder's subfolder that F12 writes to.</summary>
+    public const string ScreenshotFolder = "screenshots";
+
+    /// <summary>Where F12's pictures go instead of the data folder's "screenshots" (tests).</summary>
+    public string? ScreenshotsFolder { get; set; }
+
+    /// <summary>Saves the next frame as F12 does, into the screenshots folder, and tells the player.</summary>
+    public void ScreenshotNextFrame() => _screenshotNext = true;
+
+    /// <summary>No browser took a link: the address goes on the clipboard and the player is told.</summary>
+    private void LinkFailed(Uri address)
+    {
+        World.Log.Warning($"No browser took the link: {address.AbsoluteUri}");
+        Platform.Clipboard = address.AbsoluteUri;
+        Notices.Of(World).Post($"No browser could be opened. The address is on the clipboard: {address.AbsoluteUri}", 6f);
+    }
+
+    /// <summary>Borderless full screen is on.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     public void ToggleFullscreen()
     {

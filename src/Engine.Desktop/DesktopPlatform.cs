@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Net.NetworkInformation;
 using System.Reflection;
@@ -16,6 +17,8 @@ public sealed class DesktopPlatform : IPlatform
     private string _clipboard = "";
     private NetworkReachability _reach;
     private long _reachCheckedAt = long.MinValue;
+    // the opener reports on its own thread when it gives up; the window takes them on its own
+    private readonly ConcurrentQueue<Uri> _failedLinks = new();
 
     public DesktopPlatform(Log log)
     {
@@ -78,33 +81,57 @@ public sealed class DesktopPlatform : IPlatform
         try
         {
             bool ok = Opener is { } opener ? opener(target) : Launch(target);
-            if (!ok) _log.Warning($"Could not open link: {target.AbsoluteUri}");
+            if (!ok)
+            {
+                _log.Warning($"Could not open link: {target.AbsoluteUri}");
+                _failedLinks.Enqueue(target);
+            }
             return ok;
         }
         catch (Exception ex)
         {
             _log.Warning($"Could not open link {target.AbsoluteUri}: {ex.Message}");
+            _failedLinks.Enqueue(target);
             return false;
         }
     }
 
-    private static bool Launch(Uri target)
+    /// <summary>Accepted links that no browser took since the last call (the opener was missing or gave up).</summary>
+    public IEnumerable<Uri> TakeFailedLinks()
     {
-        ProcessStartInfo psi;
+        while (_failedLinks.TryDequeue(out var u)) yield return u;
+    }
+
+    private bool Launch(Uri target)
+    {
         if (OperatingSystem.IsWindows())
         {
-            // only http(s) reaches here, so the shell can only pick a browser
-            psi = new ProcessStartInfo(target.AbsoluteUri) { UseShellExecute = true };
+            // only http(s) reaches here, so the shell can only pick a browser; it hands the address on and
+            // gives back no process, so only an exception says it failed
+            Process.Start(new ProcessStartInfo(target.AbsoluteUri) { UseShellExecute = true })?.Dispose();
+            return true;
         }
-        else
+        var psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open")
         {
-            psi = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-            psi.ArgumentList.Add(target.AbsoluteUri);
-            psi.RedirectStandardOutput = true;
-            psi.RedirectStandardError = true;
-        }
-        using var p = Process.Start(psi);
-        return p is not null;
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        psi.ArgumentList.Add(target.AbsoluteUri);
+        var p = Process.Start(psi);
+        if (p is null) return false;
+        // xdg-open and open answer later, with a failing exit code when no browser took the address
+        p.EnableRaisingEvents = true;
+        p.Exited += (_, _) =>
+        {
+            try
+            {
+                // no logging here: the log belongs to the game's thread, which reports it when it takes the link
+                if (p.ExitCode != 0) _failedLinks.Enqueue(target);
+            }
+            finally { p.Dispose(); }
+        };
+        return true;
     }
 
     private static string ReadVersion()

@@ -6,7 +6,8 @@ namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
 /// The window's mouse and keyboard as the game's named input: "Mouse X"/"Mouse Y" from the mouse movement,
-/// "Horizontal"/"Vertical" from the arrows and WASD, "Fire1" from the left button and Ctrl, keys as held.
+/// "Horizontal"/"Vertical" from the arrows and WASD, "Fire1" from the left button and Ctrl, keys as held;
+/// the first gamepad on top (<see cref="GamepadMapping"/>).
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -30,16 +31,52 @@ public sealed class RaylibInputSource : IInputSource
     ];
 
     private readonly HashSet<Key> _keys = [];
+    private readonly HashSet<KeyboardKey> _pressed = [];
+
+    /// <summary>
+    /// Takes the window's queue of keys pressed since the last frame; the host calls it once at the start of each
+    /// frame. A press and release that both fall between two frames are in the queue only, not in the key states.
+    /// </summary>
+    internal void TakePressedKeys()
+    {
+        _pressed.Clear();
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            _pressed.Add(k);
+    }
+
+    /// <summary>The key went down since the last frame, however briefly.</summary>
+    internal bool WasPressed(KeyboardKey key) => _pressed.Contains(key) || Raylib.IsKeyPressed(key);
 
     public void Poll(InputFrame frame)
     {
         _keys.Clear();
         foreach (var (key, rl) in KeyMap)
             // a tap shorter than a frame still counts once
-            if (Raylib.IsKeyDown(rl) || Raylib.IsKeyPressed(rl)) _keys.Add(key);
+            if (Raylib.IsKeyDown(rl) || WasPressed(rl)) _keys.Add(key);
         bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
         Map(new RawInput(_keys, Raylib.GetMouseDelta(), left, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove(),
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())), frame, MouseSensitivity);
+        const int first = 0;
+        if (!Raylib.IsGamepadAvailable(first)) { _padSeen = false; return; }
+        var pad = ReadGamepad(first);
+        // a pad's first frame only sets where its trigger rests (some report 0, some -1 before a touch)
+        if (!_padSeen) { _pad = pad; _padSeen = true; }
+        GamepadMapping.Map(pad, _pad, frame);
+        _pad = pad;
+    }
+
+    private GamepadMapping.State _pad;
+    private bool _padSeen;
+
+    private static GamepadMapping.State ReadGamepad(int pad)
+    {
+        bool Down(GamepadButton b) => Raylib.IsGamepadButtonDown(pad, b) || Raylib.IsGamepadButtonPressed(pad, b);
+        return new GamepadMapping.State(
+            Up: Down(GamepadButton.LeftFaceUp), Down: Down(GamepadButton.LeftFaceDown),
+            Left: Down(GamepadButton.LeftFaceLeft), Right: Down(GamepadButton.LeftFaceRight),
+            A: Down(GamepadButton.RightFaceDown), B: Down(GamepadButton.RightFaceRight), Start: Down(GamepadButton.MiddleRight),
+            LeftStickY: Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY),
+            RightTrigger: Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger));
     }
 
     /// <summary>Gives one frame of window input the game's names.</summary>

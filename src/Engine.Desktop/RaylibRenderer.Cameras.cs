@@ -28,7 +28,8 @@ public sealed partial class RaylibRenderer
         foreach (var r in registry.Renderers)
             if (r.GetComponent<MeshFilter>()?.Mesh is { } m) sceneTris += m.TriangleCount;
 
-        int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
+        // rlgl's own framebuffer size is the one the window opened with; Raylib's render size follows resizes
+        int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
         foreach (var cam in cameras)
         {
             var (vx, vy, vw, vh) = cam.Viewport.ToPixels(w, h);

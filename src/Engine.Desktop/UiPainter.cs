@@ -49,7 +49,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
                 SetClip(node.Clipped ? node.Clip : null);
                 switch (g)
                 {
-                    case EImage img: DrawImage(img, node); break;
+                    case EImage img: DrawImage(img, node); DrawFocus(img, node); break;
                     case Text text: DrawText(text, node); break;
                     case LineGraph graph: DrawGraph(graph, node); break;
                 }
@@ -102,6 +102,31 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _shapes.Fill(r, radius, color, bottom);
         if (img.OutlineWidth > 0f && img.OutlineColor.A > 0f)
             _shapes.Stroke(r, radius, img.OutlineColor.WithAlpha(img.OutlineColor.A * color.A), img.OutlineWidth * k);
+    }
+
+    /// <summary>A ring round the element the keyboard is on, just outside its edge so its own picture stays clear.</summary>
+    private void DrawFocus(EImage img, UiNode node)
+    {
+        if (FocusedOn(node) is not { } sel || sel.TargetGraphic != img) return;
+        float k = node.DrawScale, pad = 5f * k;
+        var r = node.VisualRect;
+        var ring = new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+        float radius = img.Sprite is null ? img.CornerRadius * k + pad : MathF.Min(ring.Width, ring.Height) * 0.2f;
+        float width = MathF.Max(2f, 4f * k);
+        // gold inside a dark edge: it reads over white, coloured and dark buttons alike
+        var edge = new Rect(ring.X - width, ring.Y - width, ring.Width + 2 * width, ring.Height + 2 * width);
+        _shapes.Stroke(edge, radius + width, FocusEdge, width * 2f);
+        _shapes.Stroke(ring, radius, FocusRing, width);
+    }
+
+    private static readonly EColor FocusRing = new(1f, 0.84f, 0.2f, 1f);
+    private static readonly EColor FocusEdge = new(0.05f, 0.07f, 0.15f, 0.8f);
+
+    private static Selectable? FocusedOn(UiNode node)
+    {
+        foreach (var c in node.Element.GameObject.Components)
+            if (c is Selectable { IsFocused: true } s) return s;
+        return null;
     }
 
     private void DrawSprite(EImage img, Sprite sprite, Rect r, EColor color, UiNode node)

@@ -54,7 +54,16 @@ try
 {
     // settings from the environment with a bad value are ignored, and said so at the start
     _ = LinkSettings.FromEnvironment(warn: m => world.Log.Warning(m));
-    using var host = new DesktopHost(DesktopOptions.FromEnvironment(m => world.Log.Warning(m)), world);
+    var options = LoadOptions(world.Log);
+    // a second copy reads the options but leaves the file to the first, as it does the saves
+    if (anotherCopy) options.Path = null;
+    var window = DesktopOptions.FromEnvironment(m => world.Log.Warning(m));
+    window.Msaa |= options.AntiAliasing;
+    window.Fullscreen = options.Fullscreen;
+    using var host = new DesktopHost(window, world) { PlayerOptions = options };
+#if DEBUG
+    world.Log.Warning("This is a Debug build, which draws its frames more slowly: run the game with 'dotnet run -c Release --project src/Skyloopia'.");
+#endif
     UiPainter.Install(host);
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
@@ -71,4 +80,15 @@ finally
     eventLog?.Dispose();
     logFile?.Dispose();
     folderLock?.Dispose();
+}
+
+// the player's options of this build sit beside the saves, in their own file
+static PlayerOptions LoadOptions(Log log)
+{
+    try { return PlayerOptions.Load(DataFolder.File(PlayerOptions.FileName), log); }
+    catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+    {
+        log.Warning($"Options will not be saved: {ex.Message}");
+        return new PlayerOptions();
+    }
 }

@@ -15,6 +15,12 @@ public sealed class InputState
     public const string Vertical = "Vertical";
     public const string Fire1 = "Fire1";
 
+    /// <summary>A gamepad trigger's travel, 0 (released) to 1; only in frames where it moved (the slider follows it then).</summary>
+    public const string Throttle = "Throttle";
+
+    /// <summary>A gamepad stick's up-down, -1 to 1 (up positive): the slider runs towards its end while it is held.</summary>
+    public const string StickY = "Stick Y";
+
     private InputFrame _current = new();
     private InputFrame _previous = new();
 

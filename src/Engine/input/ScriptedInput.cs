@@ -18,6 +18,7 @@ public sealed class ScriptedInput : IInputSource
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public void SetAxis(string name, float value) => _axes[name] = value;
+    public void ClearAxis(string name) => _axes.Remove(name);
     public void HoldButton(string name, bool held = true) { if (held) _buttons.Add(name); else _buttons.Remove(name); }
     public void HoldKey(Key key, bool held = true) { if (held) _keys.Add(key); else _keys.Remove(key); }
 

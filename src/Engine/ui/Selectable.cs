@@ -33,13 +33,16 @@ public abstract class Selectable : Component
     public bool IsHovered { get; internal set; }
     public bool IsPressed { get; internal set; }
 
+    /// <summary>The keyboard (or gamepad) focus is on it: Enter presses it, the arrows move on from it.</summary>
+    public bool IsFocused { get; internal set; }
+
     /// <summary>Interactable, enabled and on an active object: what the pointer needs.</summary>
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && !IsDestroyed;
 
     public SelectionState State =>
         !IsInteractable() ? SelectionState.Disabled
         : IsPressed ? SelectionState.Pressed
-        : IsHovered ? SelectionState.Highlighted
+        : IsHovered || IsFocused ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
@@ -85,5 +88,6 @@ public abstract class Selectable : Component
     {
         IsHovered = false;
         IsPressed = false;
+        IsFocused = false;
     }
 }

@@ -158,6 +158,12 @@ public sealed class Slider : Selectable
         if (IsInteractable()) NormalizedValue = NormalizedAt(screen - _grabOffset);
     }
 
+    /// <summary>
+    /// The screen's own slider: it takes the arrow keys whenever no other element has them (a ride's speed
+    /// slider answers them from the first frame, without the mouse touching it first).
+    /// </summary>
+    public bool TakesArrowKeys { get; set; }
+
     /// <summary>A held arrow key repeats after this long…</summary>
     public const float KeyRepeatDelay = 0.4f;
     /// <summary>…this often.</summary>
@@ -165,15 +171,24 @@ public sealed class Slider : Selectable
 
     private float _keyHeld;
 
-    internal override bool HandleKeys(InputState input, float unscaledDt)
+    internal override bool HandleKeys(InputState input, float unscaledDt) => HandleKeys(input, unscaledDt, bothAxes: true);
+
+    /// <summary>
+    /// Steps the value with the arrows: right and up raise it, left and down lower it. With
+    /// <paramref name="bothAxes"/> false only the pair along the slider counts (the other pair moves the focus on).
+    /// </summary>
+    internal bool HandleKeys(InputState input, float unscaledDt, bool bothAxes)
     {
         if (!IsInteractable()) return false;
-        Key up = IsHorizontal ? Key.Right : Key.Up;
-        Key down = IsHorizontal ? Key.Left : Key.Down;
-        int dir = (input.GetKey(up) ? 1 : 0) - (input.GetKey(down) ? 1 : 0);
+        bool h = bothAxes || IsHorizontal, v = bothAxes || !IsHorizontal;
+        bool Held(Key k) => input.GetKey(k);
+        bool Went(Key k) => input.GetKeyDown(k);
+        bool up = (h && Held(Key.Right)) || (v && Held(Key.Up)), down = (h && Held(Key.Left)) || (v && Held(Key.Down));
+        int dir = (up ? 1 : 0) - (down ? 1 : 0);
         if (dir == 0) { _keyHeld = 0f; return false; }
         int steps = 0;
-        if (input.GetKeyDown(up) || input.GetKeyDown(down)) { steps = 1; _keyHeld = 0f; }
+        if ((h && (Went(Key.Right) || Went(Key.Left))) || (v && (Went(Key.Up) || Went(Key.Down))))
+        { steps = 1; _keyHeld = 0f; }
         else
         {
             float before = _keyHeld;

@@ -3,7 +3,7 @@ using Skyloopia.Engine.Input;
 
 namespace Skyloopia.Engine.UI;
 
-// Pointer routing: presses, drags and releases to the UI or into the 3D scene, then the wheel and the keys.
+// Pointer routing: presses, drags and releases to the UI or into the 3D scene, then the wheel.
 public sealed partial class UiEventSystem
 {
     /// <summary>Pixels the pointer must travel before a press on a scroll view becomes a drag (and no click).</summary>
@@ -40,6 +40,8 @@ public sealed partial class UiEventSystem
     private void PointerDown(Vector2 pos)
     {
         ClearPress();
+        // the mouse took over from the keyboard
+        Focus(null);
         _pressPosition = pos;
         if (Hovered is { } hit)
         {
@@ -146,12 +148,5 @@ public sealed partial class UiEventSystem
             sr.StopMovement();
             sr.ScrollBy(-wheel * sr.ScrollSensitivity);
         }
-    }
-
-    private void HandleKeys(InputState input)
-    {
-        Slider? target = Selected as Slider;
-        if (target is null || target.IsDestroyed || !target.IsInteractable()) target = _hoveredSelectable as Slider;
-        target?.HandleKeys(input, World.Time.UnscaledDeltaTime);
     }
 }

@@ -92,7 +92,13 @@ public partial class PlayUI : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed) OnPause();
+        // the back key pauses in every state; a second press while the pause panel shows resumes, as a desktop
+        // player expects of Escape
+        if (Input.BackPressed)
+        {
+            if (PausePanel.IsAlive() && PausePanel.ActiveInHierarchy) OnResume();
+            else OnPause();
+        }
 
         if (!Write(LevelcompleteRewardshow, level_reward)) return;
         if (!Write(Coin, count)) return;

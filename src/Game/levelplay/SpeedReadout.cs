@@ -14,8 +14,18 @@ public static class SpeedReadout
     public const float SliderMin = 0f;
     public const float SliderMax = 25f;
 
-    /// <summary>The read-out's number for a slider value: 12.5 shows "37.5".</summary>
-    public static string Format(float sliderValue) => (sliderValue * Factor).ToString(CultureInfo.InvariantCulture);
+    /// <summary>
+    /// The read-out's number for a slider value, in whole km/h (12.5 shows "38"; a dragged slider's raw
+    /// "38.309353" ran out of its box). It rounds up, so any speed over the sharp-turn limit reads over it too:
+    /// 15.1 shows "46", never the "45" a player may safely take a turn at.
+    /// </summary>
+    public static string Format(float sliderValue)
+    {
+        float kmh = sliderValue * Factor;
+        if (!float.IsFinite(kmh)) return "0";
+        // a float's last digit (45.000004) is not a km/h more
+        return MathF.Max(0f, MathF.Ceiling(kmh - 1e-3f)).ToString("0", CultureInfo.InvariantCulture);
+    }
 
     /// <summary>The fastest safe speed at a sharp turn as the read-out shows it, with its unit ("45 km/h").</summary>
     public static string TurnLimitText => Format(GamePlay.TurnSpeedLimit) + " km/h";

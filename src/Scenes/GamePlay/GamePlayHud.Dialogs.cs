@@ -11,7 +11,7 @@ public sealed partial class GamePlayHud
     private void BuildPause(Transform root)
     {
         var panel = Dialog(root, "PausePanel", "PAUSED", new Vector2(520, 470));
-        PlayButton(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(320, 80), ui => ui.OnResume());
+        PlayButton(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(320, 80), ui => ui.OnResume()).IsDefault = true;
         PlayButton(panel.Transform, "RestartButton", "RESTART", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(320, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
         PlayButton(panel.Transform, "HomeButton", "MAIN MENU", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(320, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
         PausePanel = panel.Transform.Parent!.GameObject;
@@ -27,7 +27,7 @@ public sealed partial class GamePlayHud
         LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -40, "LevelcompleteRewardshow");
         LevelcompleteRewardtext = Row(panel.Transform, "Total coins", SpriteShape.Coin, -90, "LevelcompleteRewardtext", Gold, 40f);
 
-        PlayButton(panel.Transform, "NextLevelButton", "NEXT LEVEL", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(300, 80), ui => ui.OnNextLevelBtnClick());
+        PlayButton(panel.Transform, "NextLevelButton", "NEXT LEVEL", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(300, 80), ui => ui.OnNextLevelBtnClick()).IsDefault = true;
         PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-120, 38), ui => ui.OnLevelCompleteReplay());
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-220, 38), ui => ui.OnHome());
         HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
@@ -44,7 +44,7 @@ public sealed partial class GamePlayHud
         body.Wrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 48), new Vector2(600, 70));
         Summary(panel, -60);
-        PlayButton(panel.Transform, "ReplayButton", "RIDE AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnLevelCompleteReplay());
+        PlayButton(panel.Transform, "ReplayButton", "RIDE AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnLevelCompleteReplay()).IsDefault = true;
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnHome());
         HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
         LevelCompletePanelfor25 = panel.Transform.Parent!.GameObject;
@@ -64,9 +64,12 @@ public sealed partial class GamePlayHud
         fail.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(540, 80));
         LevelFailText = fail.GameObject;
         LevelFailText.SetActive(false);
-        PlayButton(panel.Transform, "RestartButton", "TRY AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnRestart());
+        PlayButton(panel.Transform, "RestartButton", "TRY AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnRestart()).IsDefault = true;
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnHome());
         LevelFailPanel = panel.Transform.Parent!.GameObject;
+        var reason = LevelFailPanel.AddComponent<HudFailReason>();
+        reason.body = body;
+        reason.tooFast = LevelFailText;
         LevelFailPanel.SetActive(false);
     }
 }

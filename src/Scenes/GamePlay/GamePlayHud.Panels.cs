@@ -77,7 +77,7 @@ public sealed partial class GamePlayHud
         var body = UiBuilder.CreateText(panel.Transform, "Body", "Push the speed slider up to roll out of the station.", 26f, UiStyle.Text);
         body.Wrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(480, 90));
-        PlayButton(panel.Transform, "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(260, 72), ui => ui.OnStartBtnClick());
+        PlayButton(panel.Transform, "StartButton", "START", new Vector2(0.5f, 0f), new Vector2(0, 34), new Vector2(260, 72), ui => ui.OnStartBtnClick()).IsDefault = true;
         StartPanel = panel.Transform.Parent!.GameObject;
         StartPanel.SetActive(false);
     }

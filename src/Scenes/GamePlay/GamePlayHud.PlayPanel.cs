@@ -39,7 +39,14 @@ public sealed partial class GamePlayHud
         TimeText = UiBuilder.CreateText(bar.Transform, "TimeText", "", 32f, UiStyle.Text, TextAlignment.Right);
         TimeText.Bold = true;
         TimeText.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(80, 50));
-        bar.GameObject.AddComponent<HudCountdownBar>().Fill = fill;
+        // under the bar while the train still waits in the station: the clock does not wait with it
+        var running = UiBuilder.CreateText(bar.Transform, "ClockRunning", "THE CLOCK IS RUNNING - SLIDE UP TO GO!", 20f, Gold);
+        running.Bold = true;
+        running.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
+        running.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -32), new Vector2(520, 28));
+        var countdown = bar.GameObject.AddComponent<HudCountdownBar>();
+        countdown.Fill = fill;
+        countdown.Waiting = running;
     }
 
     /// <summary>The speed column on the right: read-out on top, the tall slider under it.</summary>
@@ -64,6 +71,8 @@ public sealed partial class GamePlayHud
 
         SpeedSlider = UiBuilder.CreateSlider(back.Transform, "SpeedSlider", SpeedReadout.SliderMin, SpeedReadout.SliderMax, 0f, direction: SliderDirection.BottomToTop);
         SpeedSlider.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(56, 314));
+        // the arrows drive the train from the first frame, without the mouse touching the slider first
+        SpeedSlider.TakesArrowKeys = true;
     }
 
     /// <summary>The tutorial gloves: push the slider up to start, and the one that points at the camera button.</summary>
@@ -74,7 +83,12 @@ public sealed partial class GamePlayHud
         hand.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-150, -170), new Vector2(96, 96));
         hand.GameObject.AddComponent<Animator>().AddBool(HudHand.HandDown);
         hand.GameObject.AddComponent<HudHand>();
-        var hint = UiBuilder.CreateText(hand.Transform, "Hint", "Slide up to go!", 22f, UiStyle.Text);
+        // the hint rides on a dark pill of its own: over a cream station deck or a pole white text alone was lost
+        var hintBack = UiBuilder.CreateImage(hand.Transform, "HintBack", null, Color.FromHex(0x0A1224, 0.82f));
+        hintBack.CornerRadius = 18f;
+        hintBack.RaycastTarget = false;
+        hintBack.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-40, -34), new Vector2(210, 38));
+        var hint = UiBuilder.CreateText(hand.Transform, "Hint", "Slide up to go!", 22f, Gold);
         hint.Bold = true;
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-40, -30), new Vector2(220, 30));
         AnimatedHand = hand.GameObject;

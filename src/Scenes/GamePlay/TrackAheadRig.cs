@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Layouts;
 
@@ -65,6 +66,10 @@ public sealed class TrackAheadRig : Component
             _weight = _weight < target ? MathF.Min(target, _weight + step) : MathF.Max(target, _weight - step);
         }
         var (pos, rot) = Wanted();
+        // the easing trails a moving car by its speed times the lag: aim that far ahead, so the seat view stays
+        // in the front seat instead of sinking back behind its seat back (or into the car) at speed
+        if (Target.GameObject.GetComponent<Rigidbody>() is { } body && float.IsFinite(body.Velocity.X + body.Velocity.Y + body.Velocity.Z))
+            pos += body.Velocity * Lag;
         CameraEase.Towards(Transform, pos, rot, Lag, dt, ref _placed);
     }
 

@@ -89,10 +89,15 @@ public static class DailyRewardWindow
         var claim = Pill(card, "ClaimButton", "CLAIM", MenuIcons.Gift, MenuPalette.Green, Bottom, new Vector2(0, 36),
             new Vector2(330, 100), () => { }, 46f);
         claim.GameObject.AddComponent<MenuPulse>();
+        claim.IsDefault = true;
         ui.buttonClaim = claim;
         // nothing due: the close button takes the claim button's place
-        ui.buttonClose = Pill(card, "CloseButton", "CLOSE", MenuIcons.Close, MenuPalette.Blue, Bottom, new Vector2(0, 36),
+        var close = Pill(card, "CloseButton", "CLOSE", MenuIcons.Close, MenuPalette.Blue, Bottom, new Vector2(0, 36),
             new Vector2(300, 100), () => { }, 44f);
+        // Enter claims what is due; with nothing due Enter and Escape close the window
+        close.IsDefault = true;
+        close.IsCancel = true;
+        ui.buttonClose = close;
 
         BuildResultPanel(window, ui);
         if (testButtons) BuildTestButtons(window, ui);
@@ -163,8 +168,11 @@ public static class DailyRewardWindow
         halo.RectTransform.Place(Top, new Vector2(0, -54), new Vector2(180, 180));
         ui.imageReward = Icon(card, "Picture", MenuIcons.Coin, Top, new Vector2(0, -64), 160f);
         ui.textReward = Label(card, "Text", "", 40f, MenuPalette.Text, Top, new Vector2(0, -244), new Vector2(560, 56));
-        ui.buttonCloseReward = Pill(card, "CollectButton", "COLLECT", MenuIcons.Check, MenuPalette.Orange, Bottom, new Vector2(0, 32),
+        var collect = Pill(card, "CollectButton", "COLLECT", MenuIcons.Check, MenuPalette.Orange, Bottom, new Vector2(0, 32),
             new Vector2(280, 86), () => { }, 36f);
+        collect.IsDefault = true;
+        collect.IsCancel = true;
+        ui.buttonCloseReward = collect;
     }
 
     private static void BuildTestButtons(Transform window, DailyRewardsInterface ui)

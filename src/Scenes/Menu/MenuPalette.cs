@@ -19,6 +19,8 @@ public static class MenuPalette
     public static readonly Color Text = UiStyle.Text;
     public static readonly Color TextDim = UiStyle.TextDim;
     public static readonly Color DarkText = UiStyle.ButtonText;
+    /// <summary>Small text on the light cards (teal, orange, yellow).</summary>
+    public static readonly Color Ink = Color.FromHex(0x14213D);
     public static readonly Color Shadow = UiStyle.Shadow;
     public static readonly Color TextShadow = new(0.02f, 0.04f, 0.12f, 0.55f);
     public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.62f);

@@ -17,24 +17,6 @@ internal sealed partial class MenuSceneBuilder
         return text;
     }
 
-    private void BuildSettingsPanel()
-    {
-        var panel = Group(_ui, "SETTINGPANEL", active: false);
-        _menu.SETTINGPANEL = panel;
-        Dim(panel.Transform);
-        var card = Card(panel.Transform, "Card", new Vector2(680, 470), "SETTINGS", MenuPalette.Blue).Transform;
-        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.backbtnsettingandquitpanel);
-
-        Label(card, "HowToTitle", "HOW TO PLAY", 30f, MenuPalette.Gold, Top, new Vector2(0, -70), new Vector2(600, 40));
-        Paragraph(card, "HowTo", "Drag the speed slider to drive your coaster. Slow down before sharp turns, switch the track where the line is broken, and collect coins, diamonds and the letters D-R-A-G-O-N on the way.",
-            new Vector2(0, -114), new Vector2(600, 130));
-
-        Pill(card, "PrivacyButton", "PRIVACY", MenuIcons.Shield, MenuPalette.Purple, Bottom, new Vector2(-205, 96), new Vector2(190, 66), _menu.privacypolicy, 24f);
-        Pill(card, "MoreGamesButton", "MORE GAMES", MenuIcons.Grid, MenuPalette.Teal, Bottom, new Vector2(0, 96), new Vector2(200, 66), _menu.MoreGames, 22f);
-        Pill(card, "RateButton", "RATE US", MenuIcons.Star, MenuPalette.Pink, Bottom, new Vector2(205, 96), new Vector2(190, 66), _menu.OnRateUsClick, 24f);
-        Label(card, "Version", "Skyloopia  v1.0", 20f, MenuPalette.TextDim, Bottom, new Vector2(0, 30), new Vector2(400, 30), bold: false);
-    }
-
     private void BuildExitPanel()
     {
         // the quit button's panel and the one its refuse button hides are the same
@@ -45,8 +27,9 @@ internal sealed partial class MenuSceneBuilder
         var card = Card(panel.Transform, "Card", new Vector2(600, 340), "QUIT", MenuPalette.Red).Transform;
         Label(card, "Question", "Leaving the park already?", 36f, MenuPalette.Text, Top, new Vector2(0, -78), new Vector2(540, 50));
         Paragraph(card, "Hint", "Your coins, diamonds and open levels are saved.", new Vector2(0, -132), new Vector2(520, 40), 24f);
-        Pill(card, "YesButton", "YES", MenuIcons.Check, MenuPalette.Red, Bottom, new Vector2(-130, 38), new Vector2(220, 84), _menu.OnYesBtnClick, 36f);
-        Pill(card, "NoButton", "NO", MenuIcons.Close, MenuPalette.Green, Bottom, new Vector2(130, 38), new Vector2(220, 84), _menu.OnNoBtnClick, 36f);
+        // leaving is the red power button, staying the green one: no tick or cross to contradict the colours
+        Pill(card, "YesButton", "YES", MenuIcons.Power, MenuPalette.Red, Bottom, new Vector2(-130, 38), new Vector2(220, 84), _menu.OnYesBtnClick, 36f).IsDefault = true;
+        Pill(card, "NoButton", "NO", null, MenuPalette.Green, Bottom, new Vector2(130, 38), new Vector2(220, 84), _menu.OnNoBtnClick, 36f).IsCancel = true;
     }
 
     private void BuildSaveNoticePanel()
@@ -65,7 +48,7 @@ internal sealed partial class MenuSceneBuilder
         _menu.Storepanel = panel;
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(820, 500), "STORE", MenuPalette.Pink).Transform;
-        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.Storebackbtn);
+        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.Storebackbtn).IsCancel = true;
         Label(card, "Subtitle", "Short on coins or diamonds? Watch a video!", 28f, MenuPalette.Text, Top, new Vector2(0, -72), new Vector2(760, 40), bold: false);
         Offer(card, "CoinOffer", MenuIcons.Coin, "+300 COINS", MenuPalette.Gold, new Vector2(-190, -10), _garage.RewardedVideo);
         Offer(card, "DiamondOffer", MenuIcons.Diamond, "+10 DIAMONDS", MenuPalette.Ice, new Vector2(190, -10), _garage.RewardedVideo2);
@@ -104,7 +87,7 @@ internal sealed partial class MenuSceneBuilder
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(560, 320), "OOPS!", MenuPalette.Orange).Transform;
         Paragraph(card, "Message", "No video is ready right now. Please try again in a little while.", new Vector2(0, -84), new Vector2(480, 100), 28f);
-        Pill(card, "OkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _garage.Tryagainokfn, 36f);
+        Pill(card, "OkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _garage.Tryagainokfn, 36f).IsDefault = true;
     }
 
     // the calendar lives on across menu loads; its window and the claim counter are built in their own file

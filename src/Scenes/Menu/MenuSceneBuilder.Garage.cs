@@ -54,7 +54,7 @@ internal sealed partial class MenuSceneBuilder
         Fade(t, "TopFade", top: true, 150f, 0.6f);
         Fade(t, "BottomFade", top: false, 190f, 0.75f);
 
-        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _garage.Garragebackbtn);
+        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _garage.Garragebackbtn).IsCancel = true;
         // under the small banner, which has the top centre
         Label(t, "Title", "GARAGE", 52f, MenuPalette.Text, Top, new Vector2(0, -66), new Vector2(520, 60));
         var caption = Label(t, "CoasterName", "", 28f, MenuPalette.Gold, Top, new Vector2(0, -126), new Vector2(520, 40));
@@ -88,6 +88,7 @@ internal sealed partial class MenuSceneBuilder
         _garage.diamondVidBtn = VideoOffer(t, "DiamondVideoButton", MenuIcons.Diamond, "+10", _garage.RewardedVideo2);
 
         _garage.Next1 = Pill(t, "NextButton", "NEXT", MenuIcons.ChevronRight, MenuPalette.Orange, BottomRight, new Vector2(-40, 36), new Vector2(250, 92), _garage.next, 40f);
+        _garage.Next1.IsDefault = true;
     }
 
     internal static GameObject LockBadge(Transform parent, string name)

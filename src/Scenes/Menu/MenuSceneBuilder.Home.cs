@@ -46,6 +46,7 @@ internal sealed partial class MenuSceneBuilder
         Label(tag.Transform, "Tagline", "ROLLER COASTER RIDES IN THE SKY", 24f, MenuPalette.Gold, Center, Vector2.Zero, new Vector2(540, 38));
 
         var play = Pill(t, "PlayButton", "PLAY", MenuIcons.Play, MenuPalette.Orange, Center, new Vector2(0, -40), new Vector2(360, 116), _menu.OnPlayClick, 56f);
+        play.IsDefault = true;
         play.GameObject.AddComponent<MenuPulse>();
 
         // corner buttons: sound and video on the left, settings and quit on the right
@@ -60,8 +61,17 @@ internal sealed partial class MenuSceneBuilder
         _menu.sound = sound;
         Pill(t, "VideoButton", "FREE VIDEO", MenuIcons.Video, MenuPalette.Teal, TopLeft, new Vector2(130, -34), new Vector2(250, 72), _menu.RewardedVideo, 26f);
 
+        // the balances under the top-left buttons: what the garage's coasters cost is worth knowing from here
+        var coins = Strip(t, "HomeCoinBalance", TopLeft, new Vector2(30, -124), new Vector2(190, 56));
+        Icon(coins.Transform, "Icon", MenuIcons.Coin, Left, new Vector2(4, 0), 48f);
+        var gems = Strip(t, "HomeDiamondBalance", TopLeft, new Vector2(232, -124), new Vector2(148, 56));
+        Icon(gems.Transform, "Icon", MenuIcons.Diamond, Left, new Vector2(4, 0), 48f);
+        var balance = t.GameObject.AddComponent<MenuHomeBalance>();
+        balance.coins = Label(coins.Transform, "Text", "0", 28f, MenuPalette.Text, Right, new Vector2(-18, 0), new Vector2(120, 50), alignment: TextAlignment.Right);
+        balance.diamonds = Label(gems.Transform, "Text", "0", 28f, MenuPalette.Text, Right, new Vector2(-18, 0), new Vector2(80, 50), alignment: TextAlignment.Right);
+
         Round(t, "SettingsButton", MenuIcons.Gear, MenuPalette.Navy, TopRight, new Vector2(-130, -30), 80f, _menu.SETTING);
-        Round(t, "QuitButton", MenuIcons.Power, MenuPalette.Red, TopRight, new Vector2(-30, -30), 80f, _menu.Quitbtn);
+        Round(t, "QuitButton", MenuIcons.Power, MenuPalette.Red, TopRight, new Vector2(-30, -30), 80f, _menu.Quitbtn).IsCancel = true;
 
         // the row of tiles along the bottom
         var tiles = new (string Name, string Caption, string Icon, (Color, Color) Colors, Action Click)[]

@@ -14,7 +14,7 @@ internal sealed partial class MenuSceneBuilder
         _menu.ModePanel = panel;
         var t = panel.Transform;
         Dim(t, MenuPalette.Backdrop);
-        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackMenuClick);
+        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackMenuClick).IsCancel = true;
         Round(t, "HomeButton", MenuIcons.Home, MenuPalette.Navy, TopLeft, new Vector2(130, -30), 80f, _menu.OnBackToHomeClick);
         Label(t, "Title", "CHOOSE MODE", 60f, MenuPalette.Text, Top, new Vector2(0, -40), new Vector2(700, 76));
 
@@ -35,10 +35,15 @@ internal sealed partial class MenuSceneBuilder
         halo.RectTransform.Place(Top, new Vector2(0, -34), new Vector2(160, 160));
         Icon(t, "Icon", icon, Top, new Vector2(0, -50), 128f);
         Label(t, "Title", title, 56f, MenuPalette.Text, Top, new Vector2(0, -210), new Vector2(340, 66));
-        var text = Label(t, "Blurb", blurb, 24f, MenuPalette.Text, Top, new Vector2(0, -282), new Vector2(320, 110), bold: false);
+        var text = Label(t, "Blurb", blurb, 24f, BlurbColour(colors), Top, new Vector2(0, -282), new Vector2(320, 110), bold: false);
         text.Wrap = true;
         text.ShrinkToFit = false;
+        if (text.Color != MenuPalette.Text) text.ShadowColor = Color.Clear;
     }
+
+    /// <summary>Small text on a light card (teal, orange, yellow) is dark: white on them was hard to read.</summary>
+    private static Color BlurbColour((Color Top, Color Bottom) card) =>
+        card == MenuPalette.Teal || card == MenuPalette.Orange || card == MenuPalette.Yellow ? MenuPalette.Ink : MenuPalette.Text;
 
     private void BuildLevelsPanel()
     {
@@ -46,8 +51,11 @@ internal sealed partial class MenuSceneBuilder
         _menu.LevelsPanel = panel;
         var t = panel.Transform;
         Dim(t, MenuPalette.Backdrop);
-        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackClick);
+        Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackClick).IsCancel = true;
         Label(t, "Title", "SELECT LEVEL", 60f, MenuPalette.Text, Top, new Vector2(0, -30), new Vector2(700, 76));
+        var status = panel.AddComponent<MenuLevelsStatus>();
+        status.caption = Label(t, "ModeCaption", "", 24f, MenuPalette.Gold, Top, new Vector2(0, -100), new Vector2(700, 32));
+        var badges = new GameObject?[MainMenuScene.LevelCount];
 
         // a 5 × 5 grid, level 1 top left; beside it the free ride
         const int columns = 5;
@@ -78,6 +86,16 @@ internal sealed partial class MenuSceneBuilder
             cover.RaycastTarget = false;
             cover.RectTransform.Stretch();
             Icon(cover.Transform, "Lock", MenuIcons.Lock, Center, Vector2.Zero, 50f, new Color(0.75f, 0.82f, 0.95f, 0.85f));
+            // a tick in the corner once the level is done
+            var badge = UiBuilder.CreateImage(b.Transform, "DoneBadge", null, MenuPalette.Gold);
+            badge.CornerRadius = 17f;
+            badge.OutlineColor = Color.White;
+            badge.OutlineWidth = 2f;
+            badge.RaycastTarget = false;
+            badge.RectTransform.Place(TopRight, new Vector2(8, 8), new Vector2(34, 34));
+            Icon(badge.Transform, "Tick", MenuIcons.Check, Center, Vector2.Zero, 24f, MenuPalette.Ink);
+            badge.GameObject.SetActive(false);
+            badges[i] = badge.GameObject;
             // the first level is always open; the rest wait for the menu to open them
             b.Enabled = i == 0;
             cover.GameObject.SetActive(i != 0);
@@ -85,6 +103,7 @@ internal sealed partial class MenuSceneBuilder
         }
         _menu.LevelButtons = buttons;
         MenuLevelBests.Attach(grid.GameObject, buttons);
+        status.doneBadges = badges;
 
         var free = Blank(t, "FreeRideButton", MenuPalette.Orange, Center, new Vector2(330, -38), new Vector2(280, gridH), () => _menu.myChallangeMode(1));
         var ft = free.Transform;
@@ -94,9 +113,10 @@ internal sealed partial class MenuSceneBuilder
         halo.RectTransform.Place(Top, new Vector2(0, -60), new Vector2(160, 160));
         Icon(ft, "Icon", MenuIcons.Infinity, Top, new Vector2(0, -76), 128f);
         Label(ft, "Title", "FREE RIDE", 44f, MenuPalette.Text, Top, new Vector2(0, -250), new Vector2(260, 56));
-        var blurb = Label(ft, "Blurb", "No clock, no rush. Ride the jungle track to its stop at your own pace.", 23f, MenuPalette.Text, Top, new Vector2(0, -316), new Vector2(240, 120), bold: false);
+        var blurb = Label(ft, "Blurb", "No clock, no rush. Ride the jungle track to its stop at your own pace.", 23f, BlurbColour(MenuPalette.Orange), Top, new Vector2(0, -316), new Vector2(240, 120), bold: false);
         blurb.Wrap = true;
         blurb.ShrinkToFit = false;
+        blurb.ShadowColor = Color.Clear;
         var go = Strip(ft, "Go", Bottom, new Vector2(0, 26), new Vector2(180, 54), 0.35f);
         Label(go.Transform, "Text", "RIDE!", 32f, MenuPalette.Text, Center, Vector2.Zero, new Vector2(170, 50));
     }

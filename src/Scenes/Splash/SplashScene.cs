@@ -34,10 +34,10 @@ public static class SplashScene
         var rng = new Random(3);
         for (int i = 0; i < 7; i++)
         {
-            var cloud = UiBuilder.CreateImage(clouds.Transform, $"Cloud{i}", null, new Color(1f, 1f, 1f, 0.16f + 0.06f * (i % 3)));
-            float w = 180 + rng.NextSingle() * 200;
-            cloud.CornerRadius = 50f;
-            cloud.RectTransform.Place(new Vector2(rng.NextSingle(), 0.15f + rng.NextSingle() * 0.75f), Vector2.Zero, new Vector2(w, w * 0.32f));
+            float w = 110 + rng.NextSingle() * 130;
+            // in the bands above and below the title, never over the name itself
+            float y = i % 2 == 0 ? 0.78f + rng.NextSingle() * 0.17f : 0.04f + rng.NextSingle() * 0.16f;
+            Cloud(clouds.Transform, $"Cloud{i}", new Vector2(rng.NextSingle(), y), w, rng);
         }
         clouds.GameObject.AddComponent<SplashCloudDrift>();
 
@@ -51,5 +51,31 @@ public static class SplashScene
         var bar = fill.GameObject.AddComponent<MenuLoadingBar>();
         bar.fill = fill;
         bar.seconds = 3f;
+    }
+
+    /// <summary>
+    /// A puffy cloud: a flat rounded base with three round puffs on it, white on top and shaded underneath,
+    /// solid so the overlaps do not show. The drift moves the whole cloud.
+    /// </summary>
+    private static void Cloud(Transform parent, string name, Vector2 anchor, float width, Random rng)
+    {
+        var cloud = UiBuilder.CreateElement(parent, name);
+        cloud.Place(anchor, Vector2.Zero, new Vector2(width, width * 0.55f));
+        var top = Color.White;
+        var under = Color.FromHex(0xCFE1F3);
+        void Puff(string part, Vector2 at, Vector2 size, float radius)
+        {
+            var img = UiBuilder.CreateImage(cloud.Transform, part, null, top);
+            img.GradientBottom = under;
+            img.CornerRadius = radius;
+            img.RaycastTarget = false;
+            img.RectTransform.Place(new Vector2(0.5f, 0f), at, size);
+        }
+        float h = width * 0.26f;
+        float[] sizes = [width * (0.42f + 0.08f * rng.NextSingle()), width * (0.52f + 0.1f * rng.NextSingle()), width * (0.36f + 0.08f * rng.NextSingle())];
+        float[] xs = [-width * 0.2f, width * 0.04f, width * 0.26f];
+        for (int p = 0; p < 3; p++)
+            Puff($"Puff{p}", new Vector2(xs[p], h * 0.35f), new Vector2(sizes[p], sizes[p]), sizes[p] / 2f);
+        Puff("Base", Vector2.Zero, new Vector2(width, h), h / 2f);
     }
 }

@@ -28,6 +28,8 @@ public static class EnvStation
             s.Prism(new Vector3(2.6f, deck, z), 0.14f, 4.2f, 6, Palette.StationPost);
         }
         s.Box(new Vector3(-1.4f, deck + 4.35f, length / 2f), new Vector3(9.2f, 0.3f, length + 3f), Palette.StationRoofEdge, Palette.StationRoof);
+        // the canopy's ceiling: the start camera waits under it, where an open underside showed as a flat band
+        s.Box(new Vector3(-1.4f, deck + 4.19f, length / 2f), new Vector3(9.1f, 0.02f, length + 2.9f), Palette.StationCeiling, bottom: true);
         s.Box(new Vector3(-1.4f, deck + 4.75f, length / 2f), new Vector3(5.0f, 0.5f, length + 2f), Palette.StationRoof);
         // railings along the back of the deck
         s.Box(new Vector3(-5.85f, deck + 0.55f, length / 2f), new Vector3(0.08f, 1.1f, length + 2f), Palette.StationPost);

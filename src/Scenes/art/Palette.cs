@@ -60,6 +60,7 @@ public static class Palette
     public static readonly Color SupportFoot = Color.FromHex(0x9AA1AB);
     public static readonly Color StationRoof = Color.FromHex(0x2F6FB5);
     public static readonly Color StationRoofEdge = Color.FromHex(0xF5C542);
+    public static readonly Color StationCeiling = Color.FromHex(0xFFF8EA);
     public static readonly Color StationDeck = Color.FromHex(0xC7B49A);
     public static readonly Color StationPost = Color.FromHex(0xF2F2F2);
     public static readonly Color Gold = Color.FromHex(0xFFC83A);

@@ -110,6 +110,7 @@ public static class BrokenRoute
         touch.stopcoasterobject = stop;
         touch.Handbtn = hand;
         button.OnClick.AddListener(touch.TrackChangeButon);
+        button.IsDefault = true; // Enter (or A) swings the switch
         noJoin.OnClick.AddListener(touch.NoTrackJoin);
 
         return new BrokenRouteParts

@@ -27,6 +27,15 @@ public static class RouteInstaller
 
     /// <summary>The front view: over the track this far ahead of the lead car, this high above the rails.</summary>
     public const float FrontViewAhead = 13f;
+
+    /// <summary>The front views' lens.</summary>
+    public const float FrontCameraFieldOfView = 62f;
+
+    /// <summary>
+    /// The front-seat view in the lead car's frame: high enough over the seat that every coaster's nose and
+    /// dashboard stay a strip along the bottom edge, tilted down a little to the rails ahead.
+    /// </summary>
+    public static readonly LocalPose SeatView = new(new Vector3(0f, 1.85f, 0.6f), MathUtil.AngleAxis(6f, Vector3.UnitX));
     public const float FrontViewHeight = 4.2f;
 
     /// <summary>The start camera's swing round the waiting train: radius, height over the rails, half-swing in degrees.</summary>
@@ -269,7 +278,7 @@ public static class RouteInstaller
         rigFollow.Snap();
         var main = world.CreateObject(SceneNames.MainCamera, rig.Transform);
         main.Tag = Camera.MainCameraTag;
-        main.AddComponent<Camera>().FieldOfView = 62f;
+        main.AddComponent<Camera>().FieldOfView = FrontCameraFieldOfView;
         main.Transform.LocalPosition = BackCamOffset;
         main.Transform.LocalRotation = MathUtil.LookRotation(BackCamLook - BackCamOffset, Vector3.UnitY);
         var animator = main.AddComponent<Animator>();
@@ -279,7 +288,7 @@ public static class RouteInstaller
         var front = new Vector3(0f, FrontViewHeight, FrontViewAhead);
         animator.AddState("MainCamFrontView", new LocalPose(front, MathUtil.LookRotation(new Vector3(0f, 1f, -1f) - front, Vector3.UnitY)), blendSeconds: 1.2f);
         // in the front seat
-        animator.AddState("MainCamFrontViewCart", new LocalPose(new Vector3(0f, 1.85f, 0.35f), MathUtil.AngleAxis(6f, Vector3.UnitX)), blendSeconds: 1.2f);
+        animator.AddState("MainCamFrontViewCart", SeatView, blendSeconds: 1.2f);
         main.SetActive(false);
 
         var end = route.End;

@@ -178,9 +178,27 @@ public class PlayScreenTests
         Assert.Equal(1f, ride.World.Time.TimeScale);
     }
 
+    [Fact]
+    public void EscapeAgainWhilePausedResumes()
+    {
+        var ride = new RideFixture(level: 1);
+        ride.Step(5);
+        ride.Input.TapKey(Key.Escape);
+        ride.Step(2);
+        Assert.True(ride["PausePanel"].ActiveSelf);
+        ride.Input.TapKey(Key.Escape);
+        ride.Step(2);
+        Assert.False(ride["PausePanel"].ActiveSelf);
+        Assert.True(ride["PlayPanel"].ActiveSelf);
+        Assert.Equal(1f, ride.Volume);
+    }
+
     [Theory]
     [InlineData(15f, "45")]
-    [InlineData(12.5f, "37.5")]
+    [InlineData(12.5f, "38")]           // whole km/h
+    [InlineData(12.7698f, "39")]        // a dragged slider's raw value never shows its digits
+    [InlineData(14.9f, "45")]
+    [InlineData(15.1f, "46")]           // over the sharp-turn limit reads over it
     [InlineData(0f, "0")]
     public void TheSpeedReadOutIsThreeTimesTheSlider(float slider, string shown)
     {

@@ -92,7 +92,8 @@ public class SliderTests
         var (f, s, _) = Make(0, max, start, whole);
 
         f.Driver.TapKey(Key.Right);
-        Assert.Equal(start, s.Value, 3); // neither hovered nor selected yet
+        Assert.Equal(start, s.Value, 3); // neither hovered nor selected yet: the first arrow only puts the focus on it
+        Assert.True(s.IsFocused);
 
         f.Driver.MoveTo(s.HandleRect!.ScreenRect.Center);
         f.Driver.TapKey(Key.Right);
@@ -105,7 +106,7 @@ public class SliderTests
             Assert.Equal(10f, s.Value);
         }
 
-        f.Driver.MoveTo(new(10, 10)); // away: keys stop reaching it unless it was pressed
+        f.Driver.ClickAt(new(10, 10)); // a press away: keys stop reaching it (focus gone) unless it was pressed
         f.Driver.TapKey(Key.Left);
         Assert.Equal(whole ? 10f : afterFour, s.Value, 3);
         f.Driver.Click(s.HandleRect!);

@@ -1,0 +1,71 @@
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Platform;
+using Skyloopia.Engine.UI;
+
+namespace Skyloopia.Tests.Menus;
+
+/// <summary>The settings card: the build's options and the progress reset behind its question.</summary>
+[Collection(MenuStaticsCollection.Name)]
+public sealed class MenuSettingsTests
+{
+    private static Text Label(MenuSceneFixture f, string button) => f.Object(button).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
+
+    [Fact]
+    public void The_switches_and_the_volume_set_the_options_and_show_them_as_they_stand()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        var options = PlayerOptions.Of(f.World);
+        f.Click("SettingsButton");
+        Assert.Equal("OFF", Label(f, "FullScreenSwitch").Value);
+
+        f.Click("FullScreenSwitch");
+        f.Click("FrameRateSwitch");
+        f.Click("AntiAliasingSwitch");
+        f.Click("AntiAliasingSwitch");
+        Assert.Equal((true, true, false), (options.Fullscreen, options.ShowFrameRate, options.AntiAliasing));
+        Assert.Equal("ON", Label(f, "FullScreenSwitch").Value);
+
+        // F3 pressed with the card open (the window flips the option): the switch follows
+        options.ShowFrameRate = false;
+        f.Step();
+        Assert.Equal("OFF", Label(f, "FrameRateSwitch").Value);
+
+        var volume = f.Object("VolumeSlider").GetComponent<Slider>()!;
+        f.Driver.ClickSlider(volume, 3f);
+        Assert.Equal(0.3f, options.Volume, 3);
+        Assert.Equal("30%", f.Object("VolumeValue").GetComponent<Text>()!.Value);
+        // the options are not progress: none of them went into the saved keys
+        Assert.DoesNotContain(f.Store.Values.Keys, k => k.Contains("olume") || k.Contains("creen"));
+    }
+
+    [Fact]
+    public void Reset_asks_first_keeps_everything_on_no_and_on_yes_locks_the_levels_again_but_keeps_the_options()
+    {
+        var f = new MenuSceneFixture(s =>
+        {
+            s.SetInt(SavedKeys.UnlockLevel(1), 1);
+            s.SetInt(SavedKeys.UnlockLevel(2), 1);
+            s.SetFloat(SavedKeys.Total_Coins, 900f);
+        }).OpenMenu();
+        PlayerOptions.Of(f.World).Volume = 0.5f;
+        f.Click("SettingsButton");
+
+        f.Click("ResetButton");
+        Assert.True(f.Shown("ResetQuestion"));
+        f.Driver.TapKey(Key.Escape); // the question's safe answer, not the card's close button
+        Assert.False(f.Shown("ResetQuestion"));
+        Assert.True(f.Shown("SETTINGPANEL"));
+        Assert.Equal(1, f.Store.GetInt(SavedKeys.UnlockLevel(2)));
+
+        f.Click("ResetButton");
+        f.Click("ResetYesButton");
+        f.Step(3);
+        Assert.Equal(0, f.Store.GetInt(SavedKeys.UnlockLevel(2)));
+        Assert.Equal(0f, f.Store.GetFloat(SavedKeys.Total_Coins));
+        Assert.True(f.LevelButton(0).Enabled);
+        Assert.False(f.LevelButton(1).Enabled);
+        Assert.True(f.LevelButton(1).Transform.Find("LockImage")!.GameObject.ActiveSelf);
+        Assert.Equal(0.5f, PlayerOptions.Of(f.World).Volume);
+        Assert.Contains("Progress reset", Notices.Of(f.World).Current?.Text);
+    }
+}

@@ -1,0 +1,85 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+using Skyloopia.Tests.LevelPlay;
+
+namespace Skyloopia.Tests.Ride;
+
+/// <summary>The ride's first seconds and the clock: what the screen says while the train waits and when time runs out.</summary>
+[Collection(RideStatics.Name)]
+public class RideStartTests
+{
+    public RideStartTests() => RideStatics.Reset();
+
+    private static (World World, UiTestDriver Driver) Load(int level)
+    {
+        var world = new World(new MemorySettingsStore());
+        SceneCatalog.RegisterAll(world);
+        world.Settings.SetInt("Level", level);
+        world.Settings.SetInt("Mode", 2);
+        world.Settings.SetInt("Coaster", 1);
+        MainMenu.challange = 0;
+        world.LoadSceneNow(GamePlayScene.Name);
+        var driver = new UiTestDriver(world);
+        driver.Step(3);
+        return (world, driver);
+    }
+
+    private static GameObject Shown(World w, string name) => w.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy);
+
+    [Fact]
+    public void The_screen_says_the_clock_runs_while_the_train_waits_and_stops_saying_it_once_the_train_moves()
+    {
+        var (world, driver) = Load(1);
+        var ui = world.FindObjectOfType<PlayUI>()!;
+        driver.Step(90);
+        Assert.True(ui.time < 150, "the countdown does not run in the station");
+        Assert.True(Shown(world, "ClockRunning").ActiveSelf);
+
+        for (int i = 0; i < 8; i++) driver.TapKey(Key.Up);
+        driver.Step(180);
+        Assert.False(world.AllObjects().First(o => o.Name == "ClockRunning").ActiveInHierarchy);
+        Assert.Equal(1f, world.AllObjects().First(o => o.Name == "timebar").Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void When_the_clock_runs_out_the_failed_panel_says_so()
+    {
+        var (world, driver) = Load(2);
+        var ui = world.FindObjectOfType<PlayUI>()!;
+        ui.time = 2;
+        driver.Step(200);
+        Assert.True(ui.LevelFailPanel!.ActiveSelf);
+        var body = ui.LevelFailPanel.GetComponentsInChildren<Text>(includeInactive: true).First(t => t.Name == "Body");
+        Assert.Equal(HudFailReason.TimeUp, body.Value);
+    }
+
+    [Fact]
+    public void The_front_view_rig_keeps_up_with_a_fast_car_so_the_seat_view_stays_in_the_front_seat()
+    {
+        var (world, driver) = Load(1);
+        var ui = world.FindObjectOfType<PlayUI>()!;
+        ui.SpeedSlider!.Value = 25f;
+        var lead = world.AllObjects().First(o => o.Name == "Cart" && o.ActiveInHierarchy);
+        var rig = world.AllObjects().First(o => o.Name == "MainCamRig" && o.ActiveInHierarchy).Transform;
+        var body = lead.GetComponent<Skyloopia.Engine.Physics.Rigidbody>()!;
+        float worst = 0f, fastest = 0f, sum = 0f;
+        int n = 0;
+        for (int i = 0; i < 900; i++)
+        {
+            driver.Step();
+            float speed = body.Velocity.Length();
+            fastest = MathF.Max(fastest, speed);
+            if (speed <= 8f) continue;
+            float d = System.Numerics.Vector3.Distance(rig.Position, lead.Transform.Position);
+            worst = MathF.Max(worst, d);
+            sum += d;
+            n++;
+        }
+        Assert.True(fastest > 8f, $"the train never got going ({fastest:0.0} m/s)");
+        // the seat camera sits 0.4 m ahead of the front seat's back: trailing by that much puts it behind it
+        // (the car moves in physics steps, so a frame can catch it just after one: the worst is allowed more)
+        Assert.True(sum / n < 0.2f && worst < 0.45f, $"the rig trailed the car by {sum / n:0.00} m on average, {worst:0.00} m at worst");
+    }
+}
