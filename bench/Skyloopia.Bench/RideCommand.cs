@@ -11,10 +11,11 @@ using Skyloopia.Scenes.Layouts;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `ride --level N --mode M --speed S [--free] [--window DIR] [--data DIR]`: one ride of the real ride scene, the slider
-/// moved as a player would and held at S; prints one JSON line with the outcome, the physics step figure,
-/// the analytics events the ride sent ("events", in order, each with its parameters) and the ride recorder's
-/// figures with the bests after the ride ("stats").
+/// `ride --level N --mode M --speed S [--free] [--bare] [--window DIR] [--data DIR]`: one ride of the real ride scene, the
+/// slider moved as a player would and held at S; prints one JSON line with the outcome, the load time, the physics
+/// step figure, the analytics events the ride sent ("events", in order, each with its parameters) and the ride
+/// recorder's figures with the bests after the ride ("stats"). --bare adds the same ride's solver world stepped on
+/// its own (<see cref="BareStepTiming"/>).
 /// With --window the ride runs in the game window (1280×720, or --size WxH), the frame times are measured, and pictures of
 /// the start, the ride, a sharp turn, the end and every panel are saved to DIR. At a broken route's prompt
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
@@ -29,13 +30,13 @@ public sealed class RideCommand : IBenchCommand
     public const int Levels = 25;
     public const float MaxSpeed = 25f; // the speed slider's top
 
-    private const string Usage = "usage: ride --level 1..25 --mode 1|2 --speed 0..25 [--free] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
+    private const string Usage = "usage: ride --level 1..25 --mode 1|2 --speed 0..25 [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
 
     public int Run(string[] args)
     {
         int level = 1, mode = 2;
         float speed = 12f;
-        bool free = false;
+        bool free = false, bare = false;
         string? window = null, data = null, samples = null;
         int width = 1280, height = 720;
         var choice = BrokenRouteChoice.Join;
@@ -53,6 +54,7 @@ public sealed class RideCommand : IBenchCommand
                     case "--mode": mode = Whole(flag, Next(), 1, 2); break;
                     case "--speed": speed = Number(flag, Next(), 0f, MaxSpeed); break;
                     case "--free": free = true; break;
+                    case "--bare": bare = true; break;
                     case "--window": window = Next(); break;
                     case "--data": data = Next(); break;
                     case "--samples": samples = Next(); break;
@@ -75,6 +77,13 @@ public sealed class RideCommand : IBenchCommand
         if (data is not null) return OnDisk(data, level, mode, speed, free, choice);
         RideRecorder? recorder = null;
         var result = new RideRunner { Switch = choice, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free);
+        if (bare)
+        {
+            // a ride of its own carries the bare probes, so that they cannot touch the measured one
+            var probes = new BareStepTiming();
+            new RideRunner { Switch = choice, OnFrame = probes.AfterFrame }.Run(level, mode, speed, free);
+            result = result with { BareStepMedianMicros = (float)Math.Round(probes.MedianMicros(), 1) };
+        }
         Console.WriteLine(result.ToJson());
         if (samples is not null && recorder is not null) RideSamplesCsv.Write(samples, recorder.Samples);
         return 0;

@@ -32,5 +32,13 @@ public sealed record RideResult(
     /// <summary>What the riders felt, from the train's recorder, and the personal bests after the ride.</summary>
     [JsonPropertyName("stats")] public RideStatsReport? Stats { get; init; }
 
+    /// <summary>How long the ride scene took to load, part of <see cref="WallSeconds"/>.</summary>
+    [JsonPropertyName("loadSeconds")] public double LoadSeconds { get; init; }
+
+    /// <summary>With the bare comparison: the ride's solver world stepped on its own, median µs; else null.</summary>
+    [JsonPropertyName("bareStepMedianMicros")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public float? BareStepMedianMicros { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }

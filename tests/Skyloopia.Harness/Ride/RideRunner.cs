@@ -58,7 +58,9 @@ public sealed class RideRunner
             // the garage stores the coaster whenever it opens; a ride started on its own has to do the same
             if (world.Settings.GetInt(SavedKeys.Coaster) is < 1 or > 3) world.Settings.SetInt(SavedKeys.Coaster, 1);
             MainMenu.challange = free ? 1 : 0;
+            long loadStart = Stopwatch.GetTimestamp();
             world.LoadSceneNow(GamePlayScene.Name);
+            double loadSeconds = Stopwatch.GetElapsedTime(loadStart).TotalSeconds;
             var ads = new List<string>();
             if (AdsController.Of(world) is { } controller) controller.OperationCalled += ads.Add;
             var step = StepFrame ?? (w => w.Step(FrameSeconds));
@@ -103,6 +105,7 @@ public sealed class RideRunner
                 PhysicsSteps = timing.Count,
                 Events = [.. events.Events.Select(RideEvent.Of)],
                 Stats = RideStatsReport.Of(world, outcome),
+                LoadSeconds = Math.Round(loadSeconds, 3),
             };
             // the end's ad runs from calls delayed by a frame or two: let them land before the list is read
             for (int i = 0; i < EndFrames; i++) Frame(world, step, progress);

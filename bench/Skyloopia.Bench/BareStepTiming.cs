@@ -1,0 +1,71 @@
+using System.Diagnostics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Physics;
+
+using Skyloopia.Harness;
+
+namespace Skyloopia.Bench;
+
+/// <summary>
+/// The floor under a ride's physics step: every so many frames of a ride, its own solver world (the same bodies,
+/// shapes, constraints and contacts) is stepped on its own, with none of the engine's work around it, and put back
+/// where it was. The ride that carries these probes is only for this figure; its outcome is not reported.
+/// </summary>
+public sealed class BareStepTiming
+{
+    private readonly List<double> _micros = [];
+    private readonly List<(RigidBody Body, JVector P, JQuaternion Q, JVector V, JVector W, bool Active)> _saved = [];
+
+    /// <summary>Frames between two probes.</summary>
+    public int Every { get; init; } = 20;
+
+    /// <summary>Bare steps per probe, each from the same saved state.</summary>
+    public int StepsPerProbe { get; init; } = 3;
+
+    public int Count => _micros.Count;
+
+    public double MedianMicros()
+    {
+        if (_micros.Count == 0) return 0;
+        var sorted = _micros.ToArray();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    public void AfterFrame(World world, RideProgress progress)
+    {
+        if (progress.Frames % Every != 0) return;
+        var physics = world.GetSystem<PhysicsWorld>();
+        if (physics is null) return;
+        var solver = physics.Solver;
+        float dt = world.Time.FixedDeltaTime;
+        _saved.Clear();
+        foreach (var b in solver.RigidBodies)
+            _saved.Add((b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity, b.IsActive));
+        for (int i = 0; i < StepsPerProbe; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            solver.Step(dt, multiThread: false);
+            _micros.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
+            Restore();
+        }
+    }
+
+    private void Restore()
+    {
+        foreach (var (b, p, q, v, w, active) in _saved)
+        {
+            if (!b.IsValid) continue;
+            b.Position = p;
+            b.Orientation = q;
+            if (b.MotionType != MotionType.Static)
+            {
+                b.Velocity = v;
+                b.AngularVelocity = w;
+            }
+            if (b.IsActive != active) b.SetActivationState(active);
+        }
+    }
+}
