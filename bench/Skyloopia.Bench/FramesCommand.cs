@@ -8,8 +8,10 @@ using Skyloopia.Scenes;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH]`:
-/// opens the window, draws the scene uncapped and prints one JSON line of frame times and what was drawn.
+/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline]`:
+/// opens the window, draws the scene uncapped and prints one JSON line of frame times, what was drawn, the load
+/// time, the bytes allocated per frame and the collections. --baseline then draws the meshes the main camera saw
+/// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames.
 /// </summary>
 public sealed class FramesCommand : IBenchCommand
 {
@@ -22,7 +24,7 @@ public sealed class FramesCommand : IBenchCommand
         string scene = "Demo";
         int frames = 600, width = 1280, height = 720;
         int? level = null;
-        bool msaa = false;
+        bool msaa = false, baseline = false;
         string? screenshot = null;
         for (int i = 0; i < args.Length; i++)
         {
@@ -36,6 +38,7 @@ public sealed class FramesCommand : IBenchCommand
                 case "--height": height = int.Parse(Next()); break;
                 case "--msaa": msaa = true; break;
                 case "--screenshot": screenshot = Next(); break;
+                case "--baseline": baseline = true; break;
                 default: Console.Error.WriteLine($"frames: unknown option {args[i]}"); return 2;
             }
         }
@@ -58,7 +61,9 @@ public sealed class FramesCommand : IBenchCommand
             Console.Error.WriteLine($"frames: no scene named '{scene}'");
             return 2;
         }
+        long loadStart = Stopwatch.GetTimestamp();
         world.LoadSceneNow(scene);
+        double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
         var times = new List<double>(frames);
         var drawn = new List<int>(frames);
@@ -66,8 +71,15 @@ public sealed class FramesCommand : IBenchCommand
         var overlay = new List<double>(frames);
         var present = new List<double>(frames);
         var sw = new Stopwatch();
+        long allocStart = 0;
+        int gcStart = 0;
         for (int f = 0; f < WarmupFrames + frames && !host.ShouldStop; f++)
         {
+            if (f == WarmupFrames)
+            {
+                allocStart = GC.GetAllocatedBytesForCurrentThread();
+                gcStart = GC.CollectionCount(0);
+            }
             sw.Restart();
             host.Frame(1f / 60f);
             sw.Stop();
@@ -79,7 +91,27 @@ public sealed class FramesCommand : IBenchCommand
             overlay.Add(last.OverlayMs);
             present.Add(last.PresentMs);
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        int collections = GC.CollectionCount(0) - gcStart;
         if (screenshot is not null) host.Screenshot(screenshot);
+
+        double? baselineMs = null;
+        int? baselineTriangles = null;
+        if (baseline && PlainRaylibView.Capture(world, host.Width, host.Height) is { } plain)
+        {
+            using (plain)
+            {
+                var plainTimes = new List<double>(frames);
+                for (int f = 0; f < WarmupFrames + frames; f++)
+                {
+                    double ms = plain.Frame();
+                    if (f >= WarmupFrames) plainTimes.Add(ms);
+                }
+                plainTimes.Sort();
+                baselineMs = Math.Round(Percentile(plainTimes, 0.5), 2);
+                baselineTriangles = plain.Triangles;
+            }
+        }
 
         var stats = host.Renderer.LastFrame;
         times.Sort();
@@ -95,6 +127,8 @@ public sealed class FramesCommand : IBenchCommand
             width = host.Width,
             height = host.Height,
             medianMs = Math.Round(Percentile(times, 0.5), 2),
+            baselineMedianMs = baselineMs,
+            baselineTriangles,
             p95Ms = Math.Round(Percentile(times, 0.95), 2),
             triangles = drawn.Count > 0 ? drawn[drawn.Count / 2] : 0,
             sceneTriangles = stats.TrianglesInScene,
@@ -103,6 +137,9 @@ public sealed class FramesCommand : IBenchCommand
             sceneMs = Math.Round(Percentile(scene3d, 0.5), 2),
             overlayMs = Math.Round(Percentile(overlay, 0.5), 2),
             presentMs = Math.Round(Percentile(present, 0.5), 2),
+            loadMs = Math.Round(loadMs, 1),
+            allocBytesPerFrame = times.Count > 0 ? allocated / times.Count : 0,
+            gcCount = collections,
             msaa,
             renderer = host.GlRenderer,
         };
