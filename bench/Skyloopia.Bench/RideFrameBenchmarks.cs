@@ -8,18 +8,21 @@ namespace Skyloopia.Bench;
 
 /// <summary>
 /// One 1/60 s frame of the real ride scene, headless, with the train under way: the frame loop, the ride rules,
-/// the physics step (five frames in six) and the UI, and the bytes each frame allocates.
+/// the physics step (five frames in six) and the UI, and the bytes each frame allocates. Every iteration loads
+/// the ride afresh and times the ten seconds after the first ten, so the train is always under way.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+[InvocationCount(FramesTimed)]
 public class RideFrameBenchmarks
 {
+    private const int FramesTimed = 600;
     private World _world = null!;
 
     [Params(6)]
     public int Level { get; set; }
 
-    [GlobalSetup]
+    [IterationSetup]
     public void SetUp()
     {
         MainMenu.challange = 1; // free mode: the ride does not end under the benchmark
@@ -34,7 +37,7 @@ public class RideFrameBenchmarks
         for (int i = 0; i < 600; i++) _world.Step(1f / 60f); // under way, past the first moments
     }
 
-    [GlobalCleanup]
+    [IterationCleanup]
     public void CleanUp() => MainMenu.challange = 0;
 
     [Benchmark]
