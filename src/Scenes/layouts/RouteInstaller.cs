@@ -337,7 +337,11 @@ public static class RouteInstaller
                 }
                 case MarkerKind.Coin:
                 {
-                    var go = Pickup(world, parent, SceneNames.Coin, m.Tag, kit.Ring, kit.Gold, pose, m);
+                    // the ring spins on a child of its own, so that the trigger stays put in the physics world
+                    var go = world.CreateObject(SceneNames.Coin, parent);
+                    go.Tag = m.Tag;
+                    go.Transform.SetPositionAndRotation(pose.Point(m.Lateral, m.Height), pose.Rotation);
+                    EnvMeshes.Add(world, go.Transform, RingCheck.SpinnerName, kit.Ring, kit.Gold);
                     go.AddComponent<SphereCollider>().IsTrigger = true;
                     go.GetComponent<SphereCollider>()!.Radius = 1.0f;
                     parts.Coins.Add(go);
