@@ -53,7 +53,7 @@ public sealed class GameObject : EngineObject
         World.HierarchyActivationChanged(this, was);
     }
 
-    public IReadOnlyList<Component> Components => _components;
+    public ListView<Component> Components => new(_components);
 
     public T AddComponent<T>() where T : Component, new()
     {

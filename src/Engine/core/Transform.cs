@@ -31,7 +31,7 @@ public sealed class Transform
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
-    public IReadOnlyList<Transform> Children => _children;
+    public ListView<Transform> Children => new(_children);
 
     public Transform Root
     {
@@ -162,18 +162,23 @@ public sealed class Transform
     /// <summary>Direct child by name, inactive ones included; "a/b" walks down a path.</summary>
     public Transform? Find(string name)
     {
+        // walked without splitting: animation clips look their paths up every frame
         var t = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
             foreach (var c in t._children)
             {
-                if (!c.GameObject.IsDestroyed && c.GameObject.Name == part) { next = c; break; }
+                if (!c.GameObject.IsDestroyed && part.SequenceEqual(c.GameObject.Name)) { next = c; break; }
             }
             if (next is null) return null;
             t = next;
+            if (slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
     }
 
     /// <summary>Any descendant by name, depth first, inactive ones included.</summary>

@@ -15,9 +15,18 @@ public sealed class AnimationClip
     public bool Loop { get; set; }
 
     /// <summary>Seconds; the last key of any track.</summary>
-    public float Length => _tracks.Count == 0 ? 0f : _tracks.Max(t => t.Length);
+    public float Length
+    {
+        get
+        {
+            // sampled every frame: a plain loop, no enumerator
+            float len = 0f;
+            for (int i = 0; i < _tracks.Count; i++) len = Math.Max(len, _tracks[i].Length);
+            return len;
+        }
+    }
 
-    public IReadOnlyList<PoseTrack> Tracks => _tracks;
+    public ListView<PoseTrack> Tracks => new(_tracks);
 
     /// <summary>The track for a child path ("" = the animated object itself), created on first use.</summary>
     public PoseTrack Track(string path = "")
