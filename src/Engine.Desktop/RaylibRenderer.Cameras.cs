@@ -21,12 +21,12 @@ public sealed partial class RaylibRenderer
     {
         var registry = RenderRegistry.Of(world);
         var settings = RenderSettings.Of(world);
-        var cameras = EngineCamera.AllActive(world);
+        var cameras = ActiveCameras(registry);
         int draws = 0, tris = 0, culled = 0, particles = 0;
 
         int sceneTris = 0;
         foreach (var r in registry.Renderers)
-            if (r.GetComponent<MeshFilter>()?.Mesh is { } m) sceneTris += m.TriangleCount;
+            if (r.Mesh is { } m) sceneTris += m.TriangleCount;
 
         // rlgl's own framebuffer size is the one the window opened with; Raylib's render size follows resizes
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();
@@ -83,6 +83,24 @@ public sealed partial class RaylibRenderer
             Cameras = cameras.Count, DrawCalls = draws, TrianglesDrawn = tris, TrianglesInScene = sceneTris,
             RenderersCulled = culled, Particles = particles,
         };
+    }
+
+    private readonly List<EngineCamera> _cameras = [];
+
+    /// <summary>The active cameras by depth, equal depths in the order they were switched on, in a list kept from frame to frame.</summary>
+    private List<EngineCamera> ActiveCameras(RenderRegistry registry)
+    {
+        _cameras.Clear();
+        var all = registry.Cameras;
+        for (int i = 0; i < all.Count; i++)
+        {
+            // insertion keeps equal depths in order; there are only a handful
+            var cam = all[i];
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > cam.Depth) at--;
+            _cameras.Insert(at, cam);
+        }
+        return _cameras;
     }
 
     private static void Clear(EngineCamera cam, RenderSettings settings)

@@ -89,7 +89,7 @@ public sealed partial class RaylibRenderer
         _transparent.Clear();
         foreach (var r in registry.Renderers)
         {
-            if (r.Material is null || r.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh) continue;
+            if (r.Material is null || r.Mesh is not { VertexCount: > 0 } mesh) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b))
             {
@@ -107,7 +107,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawRenderer(MeshRenderer r, ref int draws, ref int tris)
     {
-        var mesh = r.GetComponent<MeshFilter>()!.Mesh!;
+        var mesh = r.Mesh!;
         var entry = _meshes.Get(mesh, _frame);
         if (entry is null) return;
         var m = r.Material!;

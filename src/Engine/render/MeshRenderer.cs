@@ -9,14 +9,26 @@ public sealed class MeshRenderer : Component
     private Mesh? _boundsMesh;
     private int _boundsMeshVersion = -1, _boundsTransformVersion = -1;
 
+    private MeshFilter? _filter;
+
     public Material? Material { get; set; }
+
+    /// <summary>The mesh of this object's filter; the filter is looked up once, not on every draw.</summary>
+    internal Mesh? Mesh
+    {
+        get
+        {
+            if (_filter is null || _filter.IsDestroyed || !ReferenceEquals(_filter.GameObject, GameObject)) _filter = GetComponent<MeshFilter>();
+            return _filter?.Mesh;
+        }
+    }
 
     /// <summary>The mesh's bounds in world space (a box around the transformed local box); empty without a mesh.</summary>
     public Bounds WorldBounds
     {
         get
         {
-            var mesh = GetComponent<MeshFilter>()?.Mesh;
+            var mesh = Mesh;
             if (mesh is null || mesh.VertexCount == 0) return Bounds.Empty;
             // cached: most scenery never moves
             if (!ReferenceEquals(mesh, _boundsMesh) || mesh.Version != _boundsMeshVersion || Transform.Version != _boundsTransformVersion)

@@ -23,8 +23,10 @@ public sealed partial class UiEventSystem
         _canvases.RemoveAll(c => c.IsDestroyed);
         SortCanvases();
         var full = new Rect(0, 0, screenSize.X, screenSize.Y);
-        foreach (var canvas in _canvases.ToArray())
+        // by index, not over a copy: laying out adds or removes no canvas
+        for (int i = 0; i < _canvases.Count; i++)
         {
+            var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             // a canvas inside another is only an element of that one
             if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is { } outer && outer.IsActiveAndEnabled) continue;
