@@ -2,14 +2,20 @@ namespace Skyloopia.Engine.Audio;
 
 /// <summary>
 /// The game's sounds, made at start from a few oscillators and filtered noise (no sound files ship).
-/// Deterministic: the same call gives the same samples. Mono, 44.1 kHz.
+/// Deterministic: the same call gives the same samples, so each is made once per process and shared (the
+/// two ride loops were a third of a ride scene's load). Mono, 44.1 kHz.
 /// </summary>
 public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
+    private static readonly Lazy<AudioClip> s_click = new(MakeClick), s_coin = new(MakeCoin), s_crash = new(MakeCrash),
+        s_rail = new(MakeRailRumbleLoop), s_wind = new(MakeWindLoop);
+
     /// <summary>A short soft tick for buttons.</summary>
-    public static AudioClip Click()
+    public static AudioClip Click() => s_click.Value;
+
+    private static AudioClip MakeClick()
     {
         var s = Buffer(0.06f);
         var rng = new Random(11);
@@ -24,7 +30,9 @@ public static class SoundSynth
     }
 
     /// <summary>The bright two-note chime of a collected ring.</summary>
-    public static AudioClip Coin()
+    public static AudioClip Coin() => s_coin.Value;
+
+    private static AudioClip MakeCoin()
     {
         var s = Buffer(0.42f);
         const float split = 0.07f;
@@ -41,7 +49,9 @@ public static class SoundSynth
     }
 
     /// <summary>A heavy crunch: a low thump under a burst of darkening noise.</summary>
-    public static AudioClip Crash()
+    public static AudioClip Crash() => s_crash.Value;
+
+    private static AudioClip MakeCrash()
     {
         var s = Buffer(1.3f);
         var rng = new Random(23);
@@ -61,7 +71,9 @@ public static class SoundSynth
     }
 
     /// <summary>The steady roll of wheels on rails with a joint clack twice a second; loops seamlessly.</summary>
-    public static AudioClip RailRumbleLoop()
+    public static AudioClip RailRumbleLoop() => s_rail.Value;
+
+    private static AudioClip MakeRailRumbleLoop()
     {
         const float seconds = 2f;
         var rng = new Random(37);
@@ -85,7 +97,9 @@ public static class SoundSynth
     }
 
     /// <summary>Gusting wind: band-limited noise under a slow swell; loops seamlessly.</summary>
-    public static AudioClip WindLoop()
+    public static AudioClip WindLoop() => s_wind.Value;
+
+    private static AudioClip MakeWindLoop()
     {
         const float seconds = 4f;
         var rng = new Random(41);
