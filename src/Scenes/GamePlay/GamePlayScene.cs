@@ -39,8 +39,11 @@ public static class GamePlayScene
         EnvMeshes.AddAll(world, station.Transform, "Station", EnvStation.Station(new RoutePose(LayoutKit.StationStart, Quaternion.Identity),
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
-        var city = new CityBuilder([.. RideScenery.LayoutsOf[RideScenery.City].Select(n => routes[n])]).Build(world, null, RideScenery.City);
-        // jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
+        // the city, jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
+        var cityBuilder = new CityBuilder([.. RideScenery.LayoutsOf[RideScenery.City].Select(n => routes[n])]);
+        var city = world.CreateObject(RideScenery.City);
+        city.AddComponent<LazyScenery>().Fill = root => cityBuilder.Fill(world, root);
+        city.SetActive(false);
         var scenery = RideScenery.Build(world, null, routes.Where(r => r.Key != FreeRoute.Name).ToDictionary(), routes[FreeRoute.Name]);
 
         // each layout's root, and what is hidden and shown with it (its holder, or the root itself)

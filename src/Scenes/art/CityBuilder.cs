@@ -46,6 +46,13 @@ public sealed class CityBuilder
     public GameObject Build(World world, Transform? parent, string name = "CityEnvironment")
     {
         var root = world.CreateObject(name, parent);
+        Fill(world, root);
+        return root;
+    }
+
+    /// <summary>Builds the city into an existing root (see <see cref="Environments.LazyScenery"/>).</summary>
+    public void Fill(World world, GameObject root)
+    {
         Ground();
         for (int i = _minI; i <= _maxI; i++)
         for (int j = _minJ; j <= _maxJ; j++)
@@ -56,7 +63,6 @@ public sealed class CityBuilder
         material.Texture = EnvTextures.Windows();
         _tiles.Emit(world, root.Transform, "City", material);
         EnvMeshes.AddAll(world, root.Transform, "Countryside", _far, material);
-        return root;
     }
 
     // ---- ground and streets ----------------------------------------------------------------------
