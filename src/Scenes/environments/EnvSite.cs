@@ -39,7 +39,7 @@ public sealed class EnvSite
         Max = max;
         Centre = new Vector3((min.X + max.X) / 2f, 0f, (min.Y + max.Y) / 2f);
         Radius = MathF.Max(max.X - min.X, max.Y - min.Y) / 2f;
-        Field = new TrackField(points, min - new Vector2(Outskirts), max + new Vector2(Outskirts));
+        Field = TrackField.For(points, min - new Vector2(Outskirts), max + new Vector2(Outskirts));
     }
 
     /// <summary>How far round the tracks the detailed scenery goes.</summary>

@@ -11,9 +11,36 @@ public sealed class TrackField
     public const float Cell = 4f;
     public const float Range = 90f;
 
+    private static readonly Dictionary<(Vector2, Vector2, int, int), List<(Vector3[] Points, TrackField Field)>> s_made = [];
+
     private readonly float[] _d;
     private readonly int _nx, _nz;
     private readonly Vector2 _origin;
+
+    /// <summary>
+    /// The field of these points, made once per process: the same layouts give the same points on every load of
+    /// the ride scene, and stamping them is a good part of laying out an environment. A field is never changed.
+    /// </summary>
+    public static TrackField For(IReadOnlyList<Vector3> points, Vector2 min, Vector2 max)
+    {
+        var hash = new HashCode();
+        foreach (var p in points) hash.Add(p);
+        var key = (min, max, points.Count, hash.ToHashCode());
+        lock (s_made)
+        {
+            if (s_made.TryGetValue(key, out var made))
+                foreach (var (seen, field) in made)
+                    if (seen.AsSpan().SequenceEqual(points is Vector3[] a ? a : [.. points])) return field;
+        }
+        var copy = points.ToArray();
+        var fresh = new TrackField(copy, min, max);
+        lock (s_made)
+        {
+            if (!s_made.TryGetValue(key, out var list)) s_made[key] = list = [];
+            list.Add((copy, fresh));
+        }
+        return fresh;
+    }
 
     public TrackField(IEnumerable<Vector3> points, Vector2 min, Vector2 max)
     {
