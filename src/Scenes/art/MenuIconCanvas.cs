@@ -32,7 +32,12 @@ public sealed class MenuIconCanvas
     {
         float scale = Scale, inv = 1f / scale;
         float soft = MathF.Max(softness, 0.5f);
-        for (int y = 0; y < Height; y++)
+        // rows are painted side by side: the shapes and colours are pure, each row writes only its own pixels,
+        // and painting the menu's icons was most of its first load
+        if (Width * Height >= ParallelPixels) Parallel.For(0, Height, Row);
+        else for (int y = 0; y < Height; y++) Row(y);
+
+        void Row(int y)
         {
             for (int x = 0; x < Width; x++)
             {
@@ -51,6 +56,9 @@ public sealed class MenuIconCanvas
             }
         }
     }
+
+    /// <summary>Below this many pixels a canvas is painted on one thread: handing out rows would cost more.</summary>
+    private const int ParallelPixels = 64 * 64;
 
     /// <summary>Straight-alpha RGBA bytes, rows from the top.</summary>
     public byte[] ToRgba()
