@@ -45,6 +45,8 @@ public sealed class AudioListener : IWorldSystem
 
     int IWorldSystem.Order => 1000;
 
+    private readonly List<AudioSource> _ticking = [];
+
     internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
     internal void Unregister(AudioSource s) => _sources.Remove(s);
 
@@ -52,11 +54,15 @@ public sealed class AudioListener : IWorldSystem
     void IWorldSystem.LateFrame()
     {
         float dt = _world.Time.UnscaledDeltaTime;
-        foreach (var s in _sources.ToArray())
+        // a tick may switch sources on or off: walk a copy, kept from frame to frame
+        _ticking.Clear();
+        _ticking.AddRange(_sources);
+        foreach (var s in _ticking)
         {
             try { s.Tick(dt, this); }
             catch (Exception ex) { _world.Log.Error($"{s.Name}/AudioSource: {ex.Message}", s); }
         }
+        _ticking.Clear();
         Device?.Update();
     }
 }
