@@ -36,7 +36,7 @@ public static class JungleEnvironment
     {
         var site = new EnvSite(keepClear, seed);
         var material = EnvMeshes.Scenery("Jungle");
-        var tiles = new EnvTiles(100f);
+        var tiles = new EnvTiles(50f);
         var coarse = new EnvTiles(500f);
         var far = new Shapes();
 
