@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skyloopia.Engine.UI;
 using EColor = Skyloopia.Engine.Rendering.Color;
@@ -18,6 +19,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     private readonly UiSpriteTextures _sprites = new();
     private readonly UiFonts _fonts = new();
     private Rect? _scissor;
+    private readonly ConditionalWeakTable<Text, Tuple<(string, bool, bool, float, float), string[]>> _lines = new();
 
     public UiFonts Fonts => _fonts;
 
@@ -208,7 +210,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         float size = MathF.Max(1f, text.FontSize * node.DrawScale);
         float spacing = 0f;
 
-        var lines = text.Wrap ? Wrap(font, text.Value, size, spacing, r.Width) : text.Value.Split('\n');
+        var lines = LinesOf(text, font, size, spacing, r.Width);
         float widest = 0;
         foreach (var l in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, l, size, spacing).X);
         if (text.ShrinkToFit && !text.Wrap && widest > r.Width && r.Width > 0)
@@ -246,6 +248,16 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
             if (fakeBold) Raylib.DrawTextEx(font, line, pos + new Vector2(MathF.Max(1f, size / 28f), 0), size, spacing, color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>A text's lines, kept while its value, face, size and width stay the same (most texts never change).</summary>
+    private string[] LinesOf(Text text, Font font, float size, float spacing, float width)
+    {
+        var key = (text.Value, text.Wrap, text.Bold, size, width);
+        if (_lines.TryGetValue(text, out var kept) && kept.Item1 == key) return kept.Item2;
+        var lines = text.Wrap ? Wrap(font, text.Value, size, spacing, width) : text.Value.Split('\n');
+        _lines.AddOrUpdate(text, Tuple.Create(key, lines));
+        return lines;
     }
 
     /// <summary>Breaks at spaces (and at explicit new lines) so that each line fits <paramref name="width"/>.</summary>
