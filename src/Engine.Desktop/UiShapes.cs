@@ -89,24 +89,36 @@ internal sealed class UiShapes
         _normals.Clear();
         float rad = Math.Clamp(radius, 0.5f, MathF.Min(r.Width, r.Height) * 0.5f);
         int seg = Math.Clamp((int)MathF.Ceiling(rad / 2.5f), 2, 20);
-        // corner centres and the angle each arc starts at (screen y down: 180° = left, 270° = up)
-        (Vector2 C, float Start)[] corners =
-        [
-            (new(r.X + rad, r.Y + rad), 180f),
-            (new(r.XMax - rad, r.Y + rad), 270f),
-            (new(r.XMax - rad, r.YMax - rad), 0f),
-            (new(r.X + rad, r.YMax - rad), 90f),
-        ];
-        foreach (var (c, start) in corners)
+        var arc = ArcOf(seg);
+        // corner centres, each with the quarter its arc runs through (screen y down: left, up, right, down)
+        Span<Vector2> corners = [new(r.X + rad, r.Y + rad), new(r.XMax - rad, r.Y + rad), new(r.XMax - rad, r.YMax - rad), new(r.X + rad, r.YMax - rad)];
+        for (int q = 0; q < 4; q++)
         {
             for (int k = 0; k <= seg; k++)
             {
-                float a = (start + 90f * k / seg) * MathF.PI / 180f;
-                var nrm = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                _points.Add(c + nrm * rad);
+                var nrm = arc[q * (seg + 1) + k];
+                _points.Add(corners[q] + nrm * rad);
                 _normals.Add(nrm);
             }
         }
+    }
+
+    // the corners' unit normals for each segment count, worked out once: every panel is outlined every frame
+    private readonly Dictionary<int, Vector2[]> _arcs = [];
+
+    private Vector2[] ArcOf(int seg)
+    {
+        if (_arcs.TryGetValue(seg, out var arc)) return arc;
+        arc = new Vector2[4 * (seg + 1)];
+        ReadOnlySpan<float> starts = [180f, 270f, 0f, 90f];
+        for (int q = 0; q < 4; q++)
+        for (int k = 0; k <= seg; k++)
+        {
+            float a = (starts[q] + 90f * k / seg) * MathF.PI / 180f;
+            arc[q * (seg + 1) + k] = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        }
+        _arcs[seg] = arc;
+        return arc;
     }
 
     private static EColor At(Rect r, EColor top, EColor bottom, float y) =>
