@@ -163,4 +163,23 @@ public class GamePlaySceneTests
                 break;
         }
     }
+
+    [Fact]
+    public void ACoinRingSpinsItsMeshWhileItsTriggerStaysStill()
+    {
+        var world = Load(1);
+        var ring = world.FindObjectsOfType<RingCheck>().First();
+        var spinner = ring.Transform.Find(RingCheck.SpinnerName)!;
+        var (pose, version, turned) = (ring.Transform.Rotation, ring.Transform.Version, spinner.LocalRotation);
+        for (int i = 0; i < 10; i++) world.Step(1f / 60f);
+
+        // the ride rules and the pickups know the ring by its object: name, tag and trigger stay there
+        Assert.Equal(("Coin", "Coin"), (ring.Name, ring.GameObject.Tag));
+        Assert.True(ring.GetComponent<SphereCollider>()!.IsTrigger);
+        Assert.Equal((pose, version), (ring.Transform.Rotation, ring.Transform.Version));
+        Assert.NotNull(spinner.GameObject.GetComponent<MeshRenderer>());
+        Assert.Null(ring.GetComponent<MeshRenderer>());
+        float spun = MathUtil.Angle(turned, spinner.LocalRotation);
+        Assert.InRange(spun, 29f, 31f); // 3° a frame
+    }
 }
