@@ -81,8 +81,14 @@ public sealed class RideCommand : IBenchCommand
         {
             // a ride of its own carries the bare probes, so that they cannot touch the measured one
             var probes = new BareStepTiming();
-            new RideRunner { Switch = choice, OnFrame = probes.AfterFrame }.Run(level, mode, speed, free);
-            result = result with { BareStepMedianMicros = (float)Math.Round(probes.MedianMicros(), 1) };
+            var probed = new RideRunner { Switch = choice, OnFrame = probes.AfterFrame }.Run(level, mode, speed, free);
+            double bareMicros = probes.MedianMicros();
+            // the ratio comes from that one ride, whose whole steps and bare steps take turns: a busy machine slows both alike
+            result = result with
+            {
+                BareStepMedianMicros = (float)Math.Round(bareMicros, 1),
+                BareRatio = bareMicros > 0 ? Math.Round(probed.PhysicsStepMedianMicros / bareMicros, 2) : null,
+            };
         }
         Console.WriteLine(result.ToJson());
         if (samples is not null && recorder is not null) RideSamplesCsv.Write(samples, recorder.Samples);

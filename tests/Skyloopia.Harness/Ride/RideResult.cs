@@ -40,5 +40,10 @@ public sealed record RideResult(
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public float? BareStepMedianMicros { get; init; }
 
+    /// <summary>With the bare comparison: the whole physics step over the bare one, both from the ride that carried the probes.</summary>
+    [JsonPropertyName("bareRatio")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public double? BareRatio { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }
