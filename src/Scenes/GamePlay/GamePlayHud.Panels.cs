@@ -11,7 +11,7 @@ public sealed partial class GamePlayHud
     private void BuildSlowDown(Transform root)
     {
         var banner = UiBuilder.CreatePanel(root, "SlowDownText", Color.FromHex(0xC8281E, 0.92f), 24f);
-        banner.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -120), new Vector2(520, 90));
+        banner.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(520, 90));
         var t = UiBuilder.CreateText(banner.Transform, "Text", "SLOW DOWN!", 52f, Color.White);
         t.Bold = true;
         t.RectTransform.Stretch(8);
@@ -22,7 +22,7 @@ public sealed partial class GamePlayHud
     private void BuildLetters(Transform root)
     {
         var panel = UiBuilder.CreatePanel(root, "AlphabetPanel", null, 24f);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(560, 120));
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(560, 120));
         var title = UiBuilder.CreateText(panel.Transform, "Title", "Collect the letters!", 22f, UiStyle.TextDim);
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -4), new Vector2(520, 28));
         const string word = "DRAGON";
@@ -59,7 +59,7 @@ public sealed partial class GamePlayHud
     private void BuildTutorial(Transform root)
     {
         var panel = UiBuilder.CreatePanel(root, "TutorialPanel", null, 24f);
-        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(620, 170));
+        panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(620, 170));
         var title = UiBuilder.CreateText(panel.Transform, "Title", "SHARP TURN AHEAD", 36f, Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(580, 46));

@@ -25,12 +25,16 @@ public sealed partial class GamePlayHud
         PlayPanel.SetActive(false);
     }
 
+    /// <summary>Top edge of the countdown bar, below the top banner.</summary>
+    public const float CountdownTop = 66f;
+
     /// <summary>The countdown: stopwatch, bar and seconds.</summary>
     private void BuildCountdown(Transform p)
     {
         var bar = UiBuilder.CreatePanel(p, "timebar", Pill, 30f);
         bar.OutlineColor = UiStyle.PanelOutline;
-        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -26), new Vector2(420, 64));
+        // under the house banner's top-centre place (8 + 50 from the top), so no ad hides the clock
+        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -CountdownTop), new Vector2(420, 64));
         timebar = bar.GameObject;
         var clock = UiBuilder.CreateImage(bar.Transform, "Clock", HudSprites.Clock(), Color.White);
         clock.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(14, 0), new Vector2(44, 44));

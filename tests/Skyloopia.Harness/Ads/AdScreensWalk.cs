@@ -158,7 +158,7 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
     private static T Need<T>(T? value, string what) where T : class =>
         value ?? throw new InvalidOperationException($"no {what}");
 
-    /// <summary>Every usable control of the game's own UI lies clear of every banner on the screen.</summary>
+    /// <summary>Every usable control and read-out of the game's own UI lies clear of every banner on the screen.</summary>
     public static void NoBannerCoversAControl(World world, string screen, Vector2 size)
     {
         UiEventSystem.Of(world).Layout(size);
@@ -167,13 +167,19 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
         var banners = world.AllObjects()
             .Where(o => o.ActiveInHierarchy && o.Name is "HouseBanner" or "HouseMediumRectangle")
             .Select(o => o.GetComponent<RectTransform>()!.ScreenRect).ToList();
-        foreach (var control in world.FindObjectsOfType<Selectable>())
-        {
-            if (!control.IsInteractable() || control.Transform.IsChildOf(ads.Transform)) continue;
-            var r = control.RectTransform.ScreenRect;
+        var controls = world.FindObjectsOfType<Selectable>()
+            .Where(c => c.IsInteractable() && !c.Transform.IsChildOf(ads.Transform))
+            .Select(c => (c.Name, c.RectTransform.ScreenRect));
+        // what the player reads while riding and after it: the clock, the counters, the speed, the panels
+        var readOuts = world.AllObjects()
+            .Where(o => o.ActiveInHierarchy && ReadOuts.Contains(o.Name) && !o.Transform.IsChildOf(ads.Transform))
+            .Select(o => (o.Name, o.GetComponent<RectTransform>()!.ScreenRect));
+        foreach (var (name, r) in controls.Concat(readOuts))
             foreach (var b in banners)
                 if (r.X < b.XMax && b.X < r.XMax && r.Y < b.YMax && b.Y < r.YMax)
-                    throw new InvalidOperationException($"{screen}: the banner at {b} covers {control.Name} at {r}");
-        }
+                    throw new InvalidOperationException($"{screen}: the banner at {b} covers {name} at {r}");
     }
+
+    private static readonly HashSet<string> ReadOuts =
+        ["timebar", "CoinCounter", "DiamondCounter", "Sliderbackimage", "SlowDownText", "AlphabetPanel", "TutorialPanel", "RideStats", "Dialog"];
 }

@@ -47,13 +47,15 @@ public class AdsWindowTests(ITestOutputHelper output)
     });
 }
 
-/// <summary>The same walk without a window, at both sizes the game is played at most.</summary>
+/// <summary>The same walk without a window, at the sizes the game is played at most and two odd shapes.</summary>
 [Collection(MenuStaticsCollection.Name)]
 public class AdScreensTests
 {
     [Theory]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
+    [InlineData(900, 600)]
+    [InlineData(2560, 1080)]
     public void NoBannerCoversAControlOnAnyScreen(int width, int height)
     {
         var world = new World(new MemorySettingsStore());
