@@ -16,6 +16,7 @@ public static class DailyRewardWindow
 {
     public const string ObjectName = "DailyRewards";
     public const string CanvasName = "Dailyrewardcanvas";
+    public const string LaterButtonName = "LaterButton";
     /// <summary>Set to 1 to get the calendar's test buttons (skip a day or an hour, reset, reload).</summary>
     public const string DebugVariable = "SKYLOOPIA_DEBUG";
 
@@ -98,6 +99,11 @@ public static class DailyRewardWindow
         close.IsDefault = true;
         close.IsCancel = true;
         ui.buttonClose = close;
+        // the corner cross (and Escape) puts the calendar away for later: a due gift stays due, and the
+        // DAILY GIFT button or the next start brings it back
+        var canvasObject = canvas.GameObject;
+        Round(card, LaterButtonName, MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f,
+            () => canvasObject.SetActive(false)).IsCancel = true;
 
         BuildResultPanel(window, ui);
         if (testButtons) BuildTestButtons(window, ui);

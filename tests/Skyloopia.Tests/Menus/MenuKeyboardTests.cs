@@ -53,6 +53,27 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
+    public void Escape_puts_a_due_gift_away_for_later_without_claiming_it()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Menu.Dailyreward();
+        f.Step(3);
+        Assert.True(f.Shown("ClaimButton"));
+        Assert.True(f.Shown(DailyRewardWindow.LaterButtonName));
+        Tap(f, Key.Escape);
+        f.Step(3);
+        Assert.False(f.Shown("Dailyrewardcanvas"));
+        Assert.True(f.Shown("MainMenuPanel"));
+        Assert.False(f.Shown("ExitPanel"));
+        Assert.Equal("", f.Store.GetString("LastRewardTime"));
+        Assert.Equal(0f, f.Store.GetFloat(SavedKeys.Total_Coins));
+
+        f.Menu.Dailyreward(); // still due when it comes back
+        f.Step(3);
+        Assert.True(f.Shown("ClaimButton"));
+    }
+
+    [Fact]
     public void The_keyboard_alone_goes_from_home_through_the_garage_and_the_panels_into_a_ride_and_drives_it()
     {
         var f = new MenuSceneFixture();
