@@ -13,6 +13,8 @@ public sealed class MenuLevelsStatus : Component
     public Text? caption;
     /// <summary>One per level in level order.</summary>
     public GameObject?[] doneBadges = [];
+    /// <summary>One per level; the newest open one is the panel's main button (Enter, the first arrow).</summary>
+    public Button?[] levelButtons = [];
 
     protected override void Update()
     {
@@ -23,6 +25,11 @@ public sealed class MenuLevelsStatus : Component
             if (isDone) done++;
             if (doneBadges[i].IsAlive() && doneBadges[i]!.ActiveSelf != isDone) doneBadges[i]!.SetActive(isDone);
         }
+        Button? newest = null;
+        foreach (var b in levelButtons)
+            if (b.IsAlive() && b!.IsInteractable()) newest = b;
+        foreach (var b in levelButtons)
+            if (b.IsAlive()) b!.IsDefault = b == newest;
         if (!caption.IsAlive()) return;
         string mode = Settings.GetInt(SavedKeys.Mode) switch
         {

@@ -16,15 +16,17 @@ internal sealed partial class MenuSceneBuilder
         Dim(t, MenuPalette.Backdrop);
         Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackMenuClick).IsCancel = true;
         Round(t, "HomeButton", MenuIcons.Home, MenuPalette.Navy, TopLeft, new Vector2(130, -30), 80f, _menu.OnBackToHomeClick);
-        Label(t, "Title", "CHOOSE MODE", 60f, MenuPalette.Text, Top, new Vector2(0, -40), new Vector2(700, 76));
+        // titles start under the small banner's top-centre place (8 + 50 from the top)
+        Label(t, "Title", "CHOOSE MODE", 60f, MenuPalette.Text, Top, new Vector2(0, -66), new Vector2(700, 76));
 
+        // Enter (or the first arrow) on the mode panel goes to a mode, not to the back button
         ModeCard(t, "EasyModeButton", "EASY", "Cruise and enjoy the view: sharp turns never throw you off the rails.",
-            MenuIcons.Gauge, MenuPalette.Teal, new Vector2(-220, -30), () => _menu.OnFreeModeOrChallengeMode(1));
+            MenuIcons.Gauge, MenuPalette.Teal, new Vector2(-220, -30), () => _menu.OnFreeModeOrChallengeMode(1)).IsDefault = true;
         ModeCard(t, "HardModeButton", "HARD", $"From level {LevelCatalogue.FirstHardLevel} on, take a sharp turn faster than {SpeedReadout.TurnLimitText} and your coaster flies off the track!",
             MenuIcons.Flame, MenuPalette.Red, new Vector2(220, -30), () => _menu.OnFreeModeOrChallengeMode(2));
     }
 
-    private static void ModeCard(Transform parent, string name, string title, string blurb, string icon,
+    private static Button ModeCard(Transform parent, string name, string title, string blurb, string icon,
         (Color Top, Color Bottom) colors, Vector2 position, Action choose)
     {
         var b = Blank(parent, name, colors, Center, position, new Vector2(380, 420), choose);
@@ -39,6 +41,7 @@ internal sealed partial class MenuSceneBuilder
         text.Wrap = true;
         text.ShrinkToFit = false;
         if (text.Color != MenuPalette.Text) text.ShadowColor = Color.Clear;
+        return b;
     }
 
     /// <summary>Small text on a light card (teal, orange, yellow) is dark: white on them was hard to read.</summary>
@@ -52,9 +55,9 @@ internal sealed partial class MenuSceneBuilder
         var t = panel.Transform;
         Dim(t, MenuPalette.Backdrop);
         Round(t, "BackButton", MenuIcons.Back, MenuPalette.Navy, TopLeft, new Vector2(30, -30), 80f, _menu.OnBackClick).IsCancel = true;
-        Label(t, "Title", "SELECT LEVEL", 60f, MenuPalette.Text, Top, new Vector2(0, -30), new Vector2(700, 76));
+        Label(t, "Title", "SELECT LEVEL", 50f, MenuPalette.Text, Top, new Vector2(0, -66), new Vector2(700, 56));
         var status = panel.AddComponent<MenuLevelsStatus>();
-        status.caption = Label(t, "ModeCaption", "", 24f, MenuPalette.Gold, Top, new Vector2(0, -100), new Vector2(700, 32));
+        status.caption = Label(t, "ModeCaption", "", 22f, MenuPalette.Gold, Top, new Vector2(0, -124), new Vector2(700, 28));
         var badges = new GameObject?[MainMenuScene.LevelCount];
 
         // a 5 × 5 grid, level 1 top left; beside it the free ride
@@ -62,7 +65,7 @@ internal sealed partial class MenuSceneBuilder
         const float cell = 104f, cellHeight = 92f, gap = 14f;
         var grid = UiBuilder.CreateElement(t, "LevelGrid");
         float gridW = columns * cell + (columns - 1) * gap, gridH = 5 * cellHeight + 4 * gap;
-        grid.Place(Center, new Vector2(-150, -38), new Vector2(gridW, gridH));
+        grid.Place(Center, new Vector2(-150, -54), new Vector2(gridW, gridH));
         var buttons = new Button?[MainMenuScene.LevelCount];
         for (int i = 0; i < buttons.Length; i++)
         {
@@ -104,8 +107,9 @@ internal sealed partial class MenuSceneBuilder
         _menu.LevelButtons = buttons;
         MenuLevelBests.Attach(grid.GameObject, buttons);
         status.doneBadges = badges;
+        status.levelButtons = buttons;
 
-        var free = Blank(t, "FreeRideButton", MenuPalette.Orange, Center, new Vector2(330, -38), new Vector2(280, gridH), () => _menu.myChallangeMode(1));
+        var free = Blank(t, "FreeRideButton", MenuPalette.Orange, Center, new Vector2(330, -54), new Vector2(280, gridH), () => _menu.myChallangeMode(1));
         var ft = free.Transform;
         var halo = UiBuilder.CreateImage(ft, "Halo", null, new Color(1f, 1f, 1f, 0.2f));
         halo.CornerRadius = 80f;

@@ -73,7 +73,9 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
         Wait(HouseAdNetwork.LoadSeconds);
         Click("PlayButton");
         Click("NextButton");
+        Shot("mode-small-banner");
         Click("HardModeButton");
+        Shot("levels-small-banner");
         Click("Level1");
         Expect(network.Screen.OpenKind == "Interstitial", "a level button shows the interstitial");
         Wait(HouseAdScreen.InterstitialCloseDelay);
@@ -181,5 +183,5 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
     }
 
     private static readonly HashSet<string> ReadOuts =
-        ["timebar", "CoinCounter", "DiamondCounter", "Sliderbackimage", "SlowDownText", "AlphabetPanel", "TutorialPanel", "RideStats", "Dialog"];
+        ["timebar", "CoinCounter", "DiamondCounter", "Sliderbackimage", "SlowDownText", "AlphabetPanel", "TutorialPanel", "RideStats", "Dialog", "Title", "ModeCaption"];
 }

@@ -68,6 +68,6 @@ public class AdScreensTests
 
         walk.Run();
 
-        Assert.Equal(19, walk.Screens.Count);
+        Assert.Equal(21, walk.Screens.Count);
     }
 }

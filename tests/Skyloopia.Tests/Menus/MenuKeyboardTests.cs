@@ -74,6 +74,24 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
+    public void Enter_on_the_mode_and_level_panels_takes_a_mode_and_the_newest_open_level()
+    {
+        var f = new MenuSceneFixture(s => { s.SetInt("UnlockLevel1", 1); s.SetInt("UnlockLevel2", 1); });
+        SceneCatalog.RegisterAll(f.World);
+        f.OpenMenu();
+        f.Menu.Selected();
+        f.Step();
+        Tap(f, Key.Down); // the first arrow lands on a mode, not on the back button
+        Assert.Equal("EasyModeButton", UiEventSystem.Of(f.World).Focused?.Name);
+        Tap(f, Key.Enter);
+        Assert.True(f.Shown("LevelsPanel"));
+        Tap(f, Key.Enter);
+        f.Wait(1.1f);
+        Assert.Equal("GamePlay", f.World.ActiveScene);
+        Assert.Equal(3, f.Store.GetInt(SavedKeys.Level));
+    }
+
+    [Fact]
     public void The_keyboard_alone_goes_from_home_through_the_garage_and_the_panels_into_a_ride_and_drives_it()
     {
         var f = new MenuSceneFixture();
