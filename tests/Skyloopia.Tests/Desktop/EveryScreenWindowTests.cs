@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
+using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Xunit.Abstractions;
 
@@ -54,9 +55,17 @@ public class EveryScreenWindowTests(ITestOutputHelper output)
     private static void Menu(DesktopHost host, string folder, int w, int h)
     {
         var world = Fresh(host, out var driver);
+        // three levels done with a best each: the level buttons show their ticks and times
+        for (int level = 1; level <= 3; level++)
+        {
+            world.Settings.SetInt($"UnlockLevel{level}", 1);
+            world.Settings.SetFloat($"BestTime{level}M2", 59.9f + level * 41.3f);
+        }
         world.LoadSceneNow(MainMenuScene.Name);
         driver.Step(30);
         var menu = world.FindObjectOfType<MainMenu>()!;
+        Check(host, world, folder, $"{w}x{h}-calendar");
+        DailyGiftCalendar.PutAway(world);
         Check(host, world, folder, $"{w}x{h}-home");
         menu.SETTING();
         Check(host, world, folder, $"{w}x{h}-settings");
@@ -70,6 +79,17 @@ public class EveryScreenWindowTests(ITestOutputHelper output)
         Check(host, world, folder, $"{w}x{h}-mode");
         menu.OnFreeModeOrChallengeMode(2);
         Check(host, world, folder, $"{w}x{h}-levels");
+        for (int level = 1; level <= 4; level++)
+        {
+            var button = world.Find($"Level{level}")!.Transform;
+            var tick = button.Find("DoneBadge")!.GameObject;
+            var best = button.Find("BestTime")!.GameObject.GetComponent<Text>()!;
+            Assert.Equal(level <= 3, tick.ActiveSelf);
+            Assert.Equal(level <= 3, best.Value.Length > 0);
+            var both = tick.GetComponent<RectTransform>()!.ScreenRect.Intersect(best.RectTransform.ScreenRect);
+            Assert.True(both.Width <= 0 || both.Height <= 0,
+                $"{w}×{h}: the tick on level {level} lies over its best time");
+        }
     }
 
     private static void Ride(DesktopHost host, string folder, int w, int h, int level, bool panels)
