@@ -27,9 +27,12 @@ internal sealed partial class MenuSceneBuilder
         var card = Card(panel.Transform, "Card", new Vector2(600, 340), "QUIT", MenuPalette.Red).Transform;
         Label(card, "Question", "Leaving the park already?", 36f, MenuPalette.Text, Top, new Vector2(0, -78), new Vector2(540, 50));
         Paragraph(card, "Hint", "Your coins, diamonds and open levels are saved.", new Vector2(0, -132), new Vector2(520, 40), 24f);
-        // leaving is the red power button, staying the green one: no tick or cross to contradict the colours
-        Pill(card, "YesButton", "YES", MenuIcons.Power, MenuPalette.Red, Bottom, new Vector2(-130, 38), new Vector2(220, 84), _menu.OnYesBtnClick, 36f).IsDefault = true;
-        Pill(card, "NoButton", "NO", null, MenuPalette.Green, Bottom, new Vector2(130, 38), new Vector2(220, 84), _menu.OnNoBtnClick, 36f).IsCancel = true;
+        // leaving is the red power button, staying the green one: no tick or cross to contradict the colours.
+        // Enter and Escape both stay, so a stray key never ends the game; leaving takes a deliberate press.
+        Pill(card, "YesButton", "YES", MenuIcons.Power, MenuPalette.Red, Bottom, new Vector2(-130, 38), new Vector2(220, 84), _menu.OnYesBtnClick, 36f);
+        var stay = Pill(card, "NoButton", "NO", null, MenuPalette.Green, Bottom, new Vector2(130, 38), new Vector2(220, 84), _menu.OnNoBtnClick, 36f);
+        stay.IsDefault = true;
+        stay.IsCancel = true;
     }
 
     private void BuildSaveNoticePanel()

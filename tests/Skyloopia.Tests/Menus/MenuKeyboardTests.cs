@@ -33,6 +33,19 @@ public sealed class MenuKeyboardTests
         Assert.False(f.Shown("ExitPanel"));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void NeitherEnterNorEscapeOnTheQuitQuestionEndsTheGame(Key key)
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Menu.Quitbtn();
+        f.Step();
+        Tap(f, key);
+        Assert.False(f.Shown("ExitPanel"));
+        Assert.True(f.Shown("MainMenuPanel"));
+    }
+
     [Fact]
     public void The_daily_gift_is_claimed_with_Enter_and_its_window_closed_with_Escape()
     {
