@@ -46,8 +46,12 @@ public sealed class CameraClearance : IWorldSystem
         return c;
     }
 
-    /// <summary>Keeps <paramref name="camera"/> clear of the scenery on the line from <paramref name="lookedAt"/> (world space, read each frame).</summary>
-    public void Keep(Transform camera, Func<Vector3?> lookedAt) => _kept.Add(new Kept(camera, lookedAt));
+    /// <summary>
+    /// Keeps <paramref name="camera"/> clear of the scenery on the line from <paramref name="lookedAt"/> (world space, read
+    /// each frame). With <paramref name="onlyWhenInside"/> it is drawn in only out of a box it is in, not for one it looks past
+    /// (the start view, which looks in under the station roof over the platform's edge).
+    /// </summary>
+    public void Keep(Transform camera, Func<Vector3?> lookedAt, bool onlyWhenInside = false) => _kept.Add(new Kept(camera, lookedAt, onlyWhenInside));
 
     public void BeginFrame()
     {
@@ -74,7 +78,11 @@ public sealed class CameraClearance : IWorldSystem
             var eye = k.Camera.Position;
             float wanted = Vector3.Distance(from, eye);
             if (wanted < 1e-3f) continue;
-            float allowed = Boxes.FirstHit(from, eye, Margin) * wanted;
+            float allowed = Boxes.FirstHit(from, eye, Margin, k.OnlyWhenInside) * wanted;
+            // in one box's shell the way in may cross another's
+            if (k.OnlyWhenInside && allowed < wanted)
+                for (int i = 0; i < 3 && Boxes.Inside(from + (eye - from) * (allowed / wanted), Margin) is not null; i++)
+                    allowed = Boxes.FirstHit(from, from + (eye - from) * (allowed / wanted), Margin, true) * allowed;
             // in at once, out gently
             if (allowed < k.Reach) k.Reach = allowed;
             else if (float.IsFinite(k.Reach)) k.Reach += (allowed - k.Reach) * (1f - MathF.Exp(-dt / ReleaseSeconds));
@@ -105,8 +113,9 @@ public sealed class CameraClearance : IWorldSystem
         Boxes.Forget();
     }
 
-    private sealed class Kept(Transform camera, Func<Vector3?> lookedAt)
+    private sealed class Kept(Transform camera, Func<Vector3?> lookedAt, bool onlyWhenInside)
     {
+        public readonly bool OnlyWhenInside = onlyWhenInside;
         public readonly Transform Camera = camera;
         public readonly Func<Vector3?> LookedAt = lookedAt;
         public float Reach = float.PositiveInfinity;

@@ -72,9 +72,10 @@ public sealed class SceneryBoxes
 
     /// <summary>
     /// Where the line from <paramref name="from"/> to <paramref name="to"/> first enters a box grown by
-    /// <paramref name="margin"/>, as a fraction of the way (1: nowhere). Boxes that hold <paramref name="from"/> are passed through.
+    /// <paramref name="margin"/>, as a fraction of the way (1: nowhere). Boxes that hold <paramref name="from"/> are passed through;
+    /// with <paramref name="holdingEnd"/> only the boxes that hold <paramref name="to"/> count (what the eye is in, not what it looks past).
     /// </summary>
-    public float FirstHit(Vector3 from, Vector3 to, float margin)
+    public float FirstHit(Vector3 from, Vector3 to, float margin, bool holdingEnd = false)
     {
         float best = 1f;
         foreach (var r in RenderRegistry.Of(_world).Renderers)
@@ -84,7 +85,7 @@ public sealed class SceneryBoxes
             e.Refresh(r);
             foreach (ref readonly var b in e.World.AsSpan())
             {
-                if (!Near(b.Aabb, from, to, margin)) continue;
+                if (!Near(b.Aabb, from, to, margin) || (holdingEnd && !b.Contains(to, margin))) continue;
                 float t = b.Enter(from, to - from, margin);
                 if (t < best) best = t;
             }

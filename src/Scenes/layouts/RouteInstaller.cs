@@ -307,7 +307,7 @@ public static class RouteInstaller
         var clearance = CameraClearance.Of(world);
         clearance.Boxes.Exclude(lead.Transform.Parent ?? lead.Transform);
         var pivot = orbit.Pivot + new Vector3(0f, orbit.LookHeight, 0f);
-        clearance.Keep(rotating.Transform, () => pivot);
+        clearance.Keep(rotating.Transform, () => pivot, onlyWhenInside: true);
         clearance.Keep(back.Transform, () => lead.IsAlive() ? lead.Transform.TransformPointUnscaled(follow.LookAt) : null);
         clearance.Keep(main.Transform, () => lead.IsAlive() ? lead.Transform.TransformPointUnscaled(CameraLookedAt) : null);
         clearance.Keep(endCam.Transform, () => lead.IsAlive() ? lead.Transform.TransformPointUnscaled(CameraLookedAt) : null);
