@@ -27,7 +27,10 @@ public static class EnvStation
             s.Prism(new Vector3(-5.4f, deck, z), 0.14f, 4.2f, 6, Palette.StationPost);
             s.Prism(new Vector3(2.6f, deck, z), 0.14f, 4.2f, 6, Palette.StationPost);
         }
-        s.Box(new Vector3(-1.4f, deck + 4.35f, length / 2f), new Vector3(9.2f, 0.3f, length + 3f), Palette.StationRoofEdge, Palette.StationRoof);
+        // the slab's edge in a shade of the roof, with a thin yellow trim along its foot: a whole yellow fascia read as a
+        // flat band across the top of the start view
+        s.Box(new Vector3(-1.4f, deck + 4.35f, length / 2f), new Vector3(9.2f, 0.3f, length + 3f), Palette.StationRoof * 0.78f, Palette.StationRoof);
+        s.Box(new Vector3(-1.4f, deck + 4.23f, length / 2f), new Vector3(9.26f, 0.06f, length + 3.06f), Palette.StationRoofEdge);
         // the canopy's ceiling: the start camera waits under it, where an open underside showed as a flat band
         s.Box(new Vector3(-1.4f, deck + 4.19f, length / 2f), new Vector3(9.1f, 0.02f, length + 2.9f), Palette.StationCeiling, bottom: true);
         s.Box(new Vector3(-1.4f, deck + 4.75f, length / 2f), new Vector3(5.0f, 0.5f, length + 2f), Palette.StationRoof);

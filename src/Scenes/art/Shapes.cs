@@ -19,10 +19,25 @@ public sealed class Shapes
     private readonly List<Color> _c = [];
     private readonly List<Vector2> _uv = [];
 
+    // each closed shape's box, as the map from the cube [-1, 1]³ into this builder's space: what the cameras keep out of
+    private readonly List<Matrix4x4> _solids = [];
+
     /// <summary>Applied to every point added from now on.</summary>
     public Matrix4x4 Transform { get; set; } = Matrix4x4.Identity;
 
     public int TriangleCount => _v.Count / 3;
+
+    /// <summary>The boxes round the closed shapes added so far (cube [-1, 1]³ to this builder's space).</summary>
+    public IReadOnlyList<Matrix4x4> Solids => _solids;
+
+    /// <summary>Records a box of half size <paramref name="half"/> whose axes are the rows of <paramref name="axes"/>, centred on <paramref name="center"/>.</summary>
+    private void Solid(Vector3 center, Vector3 half, Matrix4x4 axes)
+    {
+        if (half.X < 1e-3f || half.Y < 1e-3f || half.Z < 1e-3f) return;
+        _solids.Add(Matrix4x4.CreateScale(half) * axes * Matrix4x4.CreateTranslation(center) * Transform);
+    }
+
+    private void Solid(Vector3 center, Vector3 half) => Solid(center, half, Matrix4x4.Identity);
     public bool IsEmpty => _v.Count == 0;
 
     /// <summary>One triangle, already wound with (b − a) × (c − a) facing out.</summary>
@@ -82,6 +97,7 @@ public sealed class Shapes
     public void Box(Vector3 center, Vector3 size, Color sides, Color? top = null, bool bottom = false)
     {
         var h = size / 2f;
+        Solid(center, h);
         Vector3 P(float x, float y, float z) => center + new Vector3(x * h.X, y * h.Y, z * h.Z);
         Quad(P(-1, 1, -1), P(1, 1, -1), P(1, 1, 1), P(-1, 1, 1), center, top ?? sides);
         if (bottom) Quad(P(-1, -1, -1), P(1, -1, -1), P(1, -1, 1), P(-1, -1, 1), center, sides);
@@ -108,6 +124,7 @@ public sealed class Shapes
     {
         var center = foot + new Vector3(0, size.Y / 2f, 0);
         var h = size / 2f;
+        Solid(center, h);
         // whole storeys and bays, so every wall ends on a window edge
         float floors = MathF.Max(1f, MathF.Round(size.Y / floorHeight));
         Vector3[] corners = [new(-h.X, 0, -h.Z), new(h.X, 0, -h.Z), new(h.X, 0, h.Z), new(-h.X, 0, h.Z)];
@@ -127,6 +144,7 @@ public sealed class Shapes
     {
         if (topRadius < 0f) topRadius = radius;
         var inside = foot + new Vector3(0, height / 2f, 0);
+        Solid(inside, new Vector3(MathF.Max(radius, topRadius), height / 2f, MathF.Max(radius, topRadius)));
         var up = new Vector3(0, height, 0);
         for (int i = 0; i < sides; i++)
         {
@@ -143,6 +161,7 @@ public sealed class Shapes
     {
         var apex = foot + new Vector3(0, height, 0);
         var inside = foot + new Vector3(0, height / 3f, 0);
+        Solid(foot + new Vector3(0, height / 2f, 0), new Vector3(radius, height / 2f, radius));
         for (int i = 0; i < sides; i++)
         {
             float a0 = turn + i * MathF.Tau / sides, a1 = turn + (i + 1) * MathF.Tau / sides;
@@ -160,6 +179,8 @@ public sealed class Shapes
         var side = Vector3.Normalize(Vector3.Cross(MathF.Abs(dir.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX, dir));
         var other = Vector3.Cross(dir, side);
         var inside = (from + to) / 2f;
+        Solid(inside, new Vector3(radius, radius, len / 2f), new Matrix4x4(
+            side.X, side.Y, side.Z, 0, other.X, other.Y, other.Z, 0, dir.X, dir.Y, dir.Z, 0, 0, 0, 0, 1));
         for (int i = 0; i < sides; i++)
         {
             float a0 = i * MathF.Tau / sides, a1 = (i + 1) * MathF.Tau / sides;
@@ -172,6 +193,7 @@ public sealed class Shapes
     /// <summary>A faceted ball (an icosahedron), stretched by <paramref name="scale"/>: tree crowns, bushes, rocks.</summary>
     public void Blob(Vector3 center, Vector3 scale, Color color)
     {
+        Solid(center, scale);
         float t = (1f + MathF.Sqrt(5f)) / 2f;
         Vector3[] v =
         [
@@ -199,6 +221,7 @@ public sealed class Shapes
     {
         var top = center + new Vector3(0, scale.Y, 0);
         var bottom = center - new Vector3(0, scale.Y * 0.8f, 0);
+        Solid(center + new Vector3(0, scale.Y * 0.1f, 0), new Vector3(scale.X, scale.Y * 0.9f, scale.Z));
         for (int i = 0; i < sides; i++)
         {
             float a0 = turn + i * MathF.Tau / sides, a1 = turn + (i + 1) * MathF.Tau / sides;
@@ -215,6 +238,7 @@ public sealed class Shapes
     {
         for (int i = 0; i < other._v.Count; i += 3)
             Triangle(other._v[i], other._v[i + 1], other._v[i + 2], other._c[i], other._uv[i], other._uv[i + 1], other._uv[i + 2]);
+        foreach (var box in other._solids) _solids.Add(box * Transform);
     }
 
     /// <summary>One mesh when it fits, else several, each under the 16-bit index limit.</summary>
@@ -231,6 +255,8 @@ public sealed class Shapes
                 _c.GetRange(start, count).ToArray());
             meshes.Add(mesh);
         }
+        // the parts share one space: the first carries every box
+        if (meshes.Count > 0 && _solids.Count > 0) MeshSolids.Attach(meshes[0], [.. _solids]);
         return meshes;
     }
 

@@ -56,6 +56,9 @@ public static class RouteInstaller
 
     private const float EndDeckLength = 16f;
 
+    /// <summary>The point of the lead car the front and end views are kept in sight of, over its seat.</summary>
+    private static readonly Vector3 CameraLookedAt = new(0f, 1.2f, 0f);
+
     /// <summary>Names the ride's components look objects up by; nothing else in a layout may carry them.</summary>
     private static readonly HashSet<string> LookedUpNames =
         [SceneNames.Carts, .. SceneNames.CarNames, SceneNames.Crow, SceneNames.EagleBird, SceneNames.BackCam, SceneNames.MainCamera, SceneNames.TurnColliders, SceneNames.Pillers];
@@ -299,6 +302,15 @@ public static class RouteInstaller
         endCam.Transform.Rotation = MathUtil.LookRotation(route.PoseAt(route.Length - 30f).Position - endCam.Transform.Position, Vector3.UnitY);
         endCam.AddComponent<LookAtTarget>().Target = lead.Transform;
         endCam.SetActive(false);
+
+        // every view keeps out of the scenery along its line to the train
+        var clearance = CameraClearance.Of(world);
+        clearance.Boxes.Exclude(lead.Transform.Parent ?? lead.Transform);
+        var pivot = orbit.Pivot + new Vector3(0f, orbit.LookHeight, 0f);
+        clearance.Keep(rotating.Transform, () => pivot, onlyWhenInside: true);
+        clearance.Keep(back.Transform, () => lead.IsAlive() ? lead.Transform.TransformPointUnscaled(follow.LookAt) : null);
+        clearance.Keep(main.Transform, () => lead.IsAlive() ? lead.Transform.TransformPointUnscaled(CameraLookedAt) : null);
+        clearance.Keep(endCam.Transform, () => lead.IsAlive() ? lead.Transform.TransformPointUnscaled(CameraLookedAt) : null);
 
         return new LayoutCameras { RotatingCam = rotating, BackCam = back, BackCamPos = backPos, MainCam = main, EndPointCam = endCam };
     }
