@@ -11,7 +11,7 @@ public class PlayerOptionsTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, true);
 
     [Fact]
-    public void Every_change_is_written_and_read_back_by_the_next_run()
+    public void EveryChangeIsWrittenAndReadBackByTheNextRun()
     {
         var o = PlayerOptions.Load(File);
         o.Changed += () => o.Save();
@@ -30,7 +30,7 @@ public class PlayerOptionsTests : IDisposable
     [InlineData("{\"volume\":")]
     [InlineData("\0\0\0\0")]
     [InlineData("[1,2]")]
-    public void A_damaged_file_gives_the_defaults_and_a_warning(string content)
+    public void ADamagedFileGivesTheDefaultsAndAWarning(string content)
     {
         System.IO.File.WriteAllText(File, content);
         var log = new Log();
@@ -44,7 +44,7 @@ public class PlayerOptionsTests : IDisposable
     [InlineData(1.7f, 1f)]
     [InlineData(-0.2f, 0f)]
     [InlineData(float.NaN, 1f)]
-    public void The_volume_stays_between_silent_and_full(float set, float kept)
+    public void TheVolumeStaysBetweenSilentAndFull(float set, float kept)
     {
         var o = new PlayerOptions { Volume = set };
         Assert.Equal(kept, o.Volume);

@@ -23,7 +23,7 @@ public class EveryScreenWindowTests(ITestOutputHelper output)
     private static readonly int[] Levels = [1, 2, 3, 5, 6];
 
     [WindowFact]
-    public void Every_screen_fits_the_window_at_every_size() => WindowTestHost.Run(host =>
+    public void EveryScreenFitsTheWindowAtEverySize() => WindowTestHost.Run(host =>
     {
         var folder = Path.Combine(Path.GetTempPath(), $"skyloopia-screens-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);

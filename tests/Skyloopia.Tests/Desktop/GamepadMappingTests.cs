@@ -27,7 +27,7 @@ public class GamepadMappingTests
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void The_dpad_is_the_arrows_A_is_Enter_and_B_and_Start_are_Escape(Pad pad, Key[] keys) =>
+    public void TheDpadIsTheArrowsAIsEnterAndBAndStartAreEscape(Pad pad, Key[] keys) =>
         Assert.Equal(keys.Order(), Map(pad).Keys.Order());
 
     [Theory]
@@ -37,7 +37,7 @@ public class GamepadMappingTests
     [InlineData(1f, -1f)]
     [InlineData(-0.625f, 0.5f)]       // halfway between the dead zone and the end
     [InlineData(float.NaN, null)]
-    public void The_left_stick_past_its_dead_zone_runs_the_slider(float stickY, float? expected)
+    public void TheLeftStickPastItsDeadZoneRunsTheSlider(float stickY, float? expected)
     {
         var f = Map(new Pad(LeftStickY: stickY));
         if (expected is null) Assert.False(f.Axes.ContainsKey(InputState.StickY));
@@ -51,7 +51,7 @@ public class GamepadMappingTests
     [InlineData(0f, 1f, 1f)]
     [InlineData(1f, -1f, 0f)]         // let go: the throttle closes
     [InlineData(-1f, -0.995f, null)]  // noise
-    public void The_right_trigger_is_a_throttle_only_in_frames_it_moves(float before, float now, float? expected)
+    public void TheRightTriggerIsAThrottleOnlyInFramesItMoves(float before, float now, float? expected)
     {
         var f = Map(new Pad(RightTrigger: now), new Pad(RightTrigger: before));
         if (expected is null) Assert.False(f.Axes.ContainsKey(InputState.Throttle));

@@ -8,7 +8,7 @@ namespace Skyloopia.Tests.Desktop;
 public class HostServicesWindowTests
 {
     [WindowFact]
-    public void A_link_no_browser_takes_goes_on_the_clipboard_and_the_player_is_told() => WindowTestHost.Run(host =>
+    public void ALinkNoBrowserTakesGoesOnTheClipboardAndThePlayerIsTold() => WindowTestHost.Run(host =>
     {
         var world = WindowTestHost.Attach(host);
         var opener = host.Platform.Opener;
@@ -26,7 +26,7 @@ public class HostServicesWindowTests
     });
 
     [WindowFact]
-    public void A_screenshot_lands_in_the_screenshots_folder_and_says_where() => WindowTestHost.Run(host =>
+    public void AScreenshotLandsInTheScreenshotsFolderAndSaysWhere() => WindowTestHost.Run(host =>
     {
         var world = WindowTestHost.Attach(host);
         var folder = Directory.CreateTempSubdirectory("skyloopia-shots-").FullName;
@@ -47,7 +47,7 @@ public class HostServicesWindowTests
     });
 
     [WindowFact]
-    public void The_options_reach_the_window_and_are_written_on_every_change() => WindowTestHost.Run(host =>
+    public void TheOptionsReachTheWindowAndAreWrittenOnEveryChange() => WindowTestHost.Run(host =>
     {
         var world = WindowTestHost.Attach(host);
         var folder = Directory.CreateTempSubdirectory("skyloopia-opts-").FullName;

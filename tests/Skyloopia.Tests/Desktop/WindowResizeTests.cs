@@ -20,7 +20,7 @@ public class WindowResizeTests(ITestOutputHelper output)
     private static readonly (int W, int H)[] Sizes = [(1280, 720), (900, 600), (1920, 1080), (2560, 1080), (1280, 720)];
 
     [WindowFact]
-    public void The_menu_fills_every_window_size_and_its_buttons_answer_where_they_are_drawn() => WindowTestHost.Run(host =>
+    public void TheMenuFillsEveryWindowSizeAndItsButtonsAnswerWhereTheyAreDrawn() => WindowTestHost.Run(host =>
     {
         var folder = Path.Combine(Path.GetTempPath(), $"skyloopia-resize-{Environment.ProcessId}");
         Directory.CreateDirectory(folder);

@@ -16,7 +16,7 @@ public sealed class CarGarageTests
     // ---- garagen --------------------------------------------------------------------------------
 
     [Fact]
-    public void The_first_garage_refills_its_points_at_every_start_and_keeps_what_was_bought()
+    public void TheFirstGarageRefillsItsPointsAtEveryStartAndKeepsWhatWasBought()
     {
         var rig = new CarGarageRig(s => { s.SetInt("SCORE", 7); s.SetInt("car3", 1); s.SetInt("car", 5); }).Open(CarGarageRig.FirstScene);
         var g = rig.First;
@@ -33,7 +33,7 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void Paging_the_first_garage_stops_at_cars_1_and_4_and_logs_each_move()
+    public void PagingTheFirstGarageStopsAtCars1And4AndLogsEachMove()
     {
         var rig = new CarGarageRig().Open(CarGarageRig.FirstScene);
         var g = rig.First;
@@ -59,7 +59,7 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void Buying_car_2_then_car_3_leaves_30000_and_car_4_stays_locked()
+    public void BuyingCar2ThenCar3Leaves30000AndCar4StaysLocked()
     {
         var rig = new CarGarageRig().Open(CarGarageRig.FirstScene);
         var g = rig.First;
@@ -102,7 +102,7 @@ public sealed class CarGarageTests
 
     [Theory]
     [MemberData(nameof(FirstGaragePrices))]
-    public void A_first_garage_car_sells_for_its_price_and_not_a_point_less(int car, int balance, bool sold)
+    public void AFirstGarageCarSellsForItsPriceAndNotAPointLess(int car, int balance, bool sold)
     {
         var rig = new CarGarageRig().Open(CarGarageRig.FirstScene);
         var g = rig.First;
@@ -119,7 +119,7 @@ public sealed class CarGarageTests
     // ---- gerragecontrol -------------------------------------------------------------------------
 
     [Fact]
-    public void The_second_garage_starts_on_the_free_car_with_a_million_points()
+    public void TheSecondGarageStartsOnTheFreeCarWithAMillionPoints()
     {
         gerragecontrol.carselection = 2;
         var rig = new CarGarageRig(s => s.SetInt("score", 3)).Open(CarGarageRig.SecondScene);
@@ -134,7 +134,7 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void Paging_the_second_garage_reaches_index_2_and_locks_what_is_not_owned()
+    public void PagingTheSecondGarageReachesIndex2AndLocksWhatIsNotOwned()
     {
         var rig = new CarGarageRig(s => s.SetInt("Car2", 1)).Open(CarGarageRig.SecondScene);
         var g = rig.Second;
@@ -169,7 +169,7 @@ public sealed class CarGarageTests
     [InlineData(1000000, true)]
     [InlineData(2000, true)]
     [InlineData(1999, false)]
-    public void A_second_garage_car_sells_for_1000_a_place_and_not_a_point_less(int balance, bool sold)
+    public void ASecondGarageCarSellsFor1000APlaceAndNotAPointLess(int balance, bool sold)
     {
         var rig = new CarGarageRig().Open(CarGarageRig.SecondScene);
         var g = rig.Second;
@@ -189,7 +189,7 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void OK_on_the_less_cash_panel_closes_it_and_changes_nothing_else()
+    public void OKOnTheLessCashPanelClosesItAndChangesNothingElse()
     {
         var rig = new CarGarageRig().Open(CarGarageRig.SecondScene);
         var g = rig.Second;
@@ -206,7 +206,7 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void Buying_on_the_free_car_does_nothing()
+    public void BuyingOnTheFreeCarDoesNothing()
     {
         var rig = new CarGarageRig().Open(CarGarageRig.SecondScene);
         rig.Store.SetInt("score", 0);
@@ -224,7 +224,7 @@ public sealed class CarGarageTests
     [InlineData(CarGarageRig.FirstScene, false)]
     [InlineData(CarGarageRig.SecondScene, true)]
     [InlineData(CarGarageRig.SecondScene, false)]
-    public void Next_goes_to_the_level_selection_and_back_home_and_the_counters_survive_the_load(string scene, bool forward)
+    public void NextGoesToTheLevelSelectionAndBackHomeAndTheCountersSurviveTheLoad(string scene, bool forward)
     {
         var rig = new CarGarageRig().Open(scene);
         if (scene == CarGarageRig.FirstScene)
@@ -247,7 +247,7 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void The_first_garage_opens_again_on_the_car_it_last_showed()
+    public void TheFirstGarageOpensAgainOnTheCarItLastShowed()
     {
         var rig = new CarGarageRig().Open(CarGarageRig.FirstScene);
         rig.First.onswitchcarnextfunction();

@@ -18,7 +18,7 @@ public sealed class CarScreenTests
     }
 
     [Fact]
-    public void From_home_the_car_garage_pages_buys_and_goes_on_to_the_level_panel()
+    public void FromHomeTheCarGaragePagesBuysAndGoesOnToTheLevelPanel()
     {
         var f = OpenCars("CarGarageButton");
         Assert.Equal(CarGarageScene.Name, f.World.ActiveScene);
@@ -50,7 +50,7 @@ public sealed class CarScreenTests
     }
 
     [Fact]
-    public void The_showroom_pages_to_its_third_car_buys_it_and_goes_back_home()
+    public void TheShowroomPagesToItsThirdCarBuysItAndGoesBackHome()
     {
         var f = OpenCars("CarShowroomButton");
         Assert.Equal(CarShowroomScene.Name, f.World.ActiveScene);
@@ -79,7 +79,7 @@ public sealed class CarScreenTests
     }
 
     [Fact]
-    public void Escape_closes_the_showroom_message_first_then_goes_home()
+    public void EscapeClosesTheShowroomMessageFirstThenGoesHome()
     {
         var f = OpenCars("CarShowroomButton");
         f.Click("NextCar");
@@ -98,7 +98,7 @@ public sealed class CarScreenTests
     }
 
     [Fact]
-    public void Share_on_the_home_panel_copies_the_game_link_and_says_so()
+    public void ShareOnTheHomePanelCopiesTheGameLinkAndSaysSo()
     {
         var f = new MenuSceneFixture().OpenMenu();
 

@@ -13,7 +13,7 @@ namespace Skyloopia.Tests.Menus;
 public class CarScreenWindowTests(ITestOutputHelper output)
 {
     [WindowFact]
-    public void From_home_through_both_car_screens_buying_a_car_in_each() => WindowTestHost.Run(Walk);
+    public void FromHomeThroughBothCarScreensBuyingACarInEach() => WindowTestHost.Run(Walk);
 
     private void Walk(DesktopHost host)
     {

@@ -32,7 +32,7 @@ public sealed class LinkSettingsTests
     [Theory]
     [InlineData(null, "market://details?id=")]
     [InlineData(" https://store.example/app?id= ", "https://store.example/app?id=")]
-    public void The_store_prefix_is_a_setting_of_its_own_and_the_game_page_starts_with_the_default(string? prefix, string expected)
+    public void TheStorePrefixIsASettingOfItsOwnAndTheGamePageStartsWithTheDefault(string? prefix, string expected)
     {
         var links = LinkSettings.FromEnvironment(k => k == LinkSettings.StorePrefixVariable ? prefix : null);
 

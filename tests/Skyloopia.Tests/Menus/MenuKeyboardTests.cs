@@ -21,7 +21,7 @@ public sealed class MenuKeyboardTests
     [InlineData(nameof(MainMenu.SETTING), "SETTINGPANEL")]
     [InlineData(nameof(MainMenu.StoreBtnFn), "Storepanel")]
     [InlineData(nameof(MainMenu.Quitbtn), "ExitPanel")]
-    public void Escape_closes_the_open_panel_and_leaves_the_home_screen(string opener, string panel)
+    public void EscapeClosesTheOpenPanelAndLeavesTheHomeScreen(string opener, string panel)
     {
         var f = new MenuSceneFixture().OpenMenu();
         typeof(MainMenu).GetMethod(opener)!.Invoke(f.Menu, null);
@@ -47,7 +47,7 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void The_daily_gift_is_claimed_with_Enter_and_its_window_closed_with_Escape()
+    public void TheDailyGiftIsClaimedWithEnterAndItsWindowClosedWithEscape()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Menu.Dailyreward();
@@ -66,7 +66,7 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void Escape_puts_a_due_gift_away_for_later_without_claiming_it()
+    public void EscapePutsADueGiftAwayForLaterWithoutClaimingIt()
     {
         var f = new MenuSceneFixture().OpenMenu();
         f.Menu.Dailyreward();
@@ -87,7 +87,7 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void Enter_on_the_mode_and_level_panels_takes_a_mode_and_the_newest_open_level()
+    public void EnterOnTheModeAndLevelPanelsTakesAModeAndTheNewestOpenLevel()
     {
         var f = new MenuSceneFixture(s => { s.SetInt("UnlockLevel1", 1); s.SetInt("UnlockLevel2", 1); });
         SceneCatalog.RegisterAll(f.World);
@@ -105,7 +105,7 @@ public sealed class MenuKeyboardTests
     }
 
     [Fact]
-    public void The_keyboard_alone_goes_from_home_through_the_garage_and_the_panels_into_a_ride_and_drives_it()
+    public void TheKeyboardAloneGoesFromHomeThroughTheGarageAndThePanelsIntoARideAndDrivesIt()
     {
         var f = new MenuSceneFixture();
         SceneCatalog.RegisterAll(f.World);

@@ -11,7 +11,7 @@ public sealed class MenuSettingsTests
     private static Text Label(MenuSceneFixture f, string button) => f.Object(button).Transform.Find("Text")!.GameObject.GetComponent<Text>()!;
 
     [Fact]
-    public void The_switches_and_the_volume_set_the_options_and_show_them_as_they_stand()
+    public void TheSwitchesAndTheVolumeSetTheOptionsAndShowThemAsTheyStand()
     {
         var f = new MenuSceneFixture().OpenMenu();
         var options = PlayerOptions.Of(f.World);
@@ -39,7 +39,7 @@ public sealed class MenuSettingsTests
     }
 
     [Fact]
-    public void Reset_asks_first_keeps_everything_on_no_and_on_yes_locks_the_levels_again_but_keeps_the_options()
+    public void ResetAsksFirstKeepsEverythingOnNoAndOnYesLocksTheLevelsAgainButKeepsTheOptions()
     {
         var f = new MenuSceneFixture(s =>
         {

@@ -10,7 +10,7 @@ public sealed class MenuStatusTests
         f.Object(parent).Transform.Find("Text")!.GameObject.GetComponent<Text>()!.Value;
 
     [Fact]
-    public void The_home_screen_shows_the_coin_and_diamond_balances()
+    public void TheHomeScreenShowsTheCoinAndDiamondBalances()
     {
         var f = new MenuSceneFixture(s =>
         {
@@ -26,7 +26,7 @@ public sealed class MenuStatusTests
     [Theory]
     [InlineData("EasyModeButton", "EASY MODE  ·  2 OF 25 DONE")]
     [InlineData("HardModeButton", "HARD MODE  ·  2 OF 25 DONE")]
-    public void The_level_panel_names_the_chosen_mode_and_ticks_the_done_levels(string mode, string caption)
+    public void TheLevelPanelNamesTheChosenModeAndTicksTheDoneLevels(string mode, string caption)
     {
         // levels 1 and 2 done: their completions opened levels 2 and 3
         var f = new MenuSceneFixture(s =>

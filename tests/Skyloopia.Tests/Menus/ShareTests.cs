@@ -30,7 +30,7 @@ public sealed class ShareTests
     private string? Toast => _world.FindObjectOfType<ShareToast>()?.Shown;
 
     [Fact]
-    public void Share_copies_the_game_name_and_its_store_page_and_says_so()
+    public void ShareCopiesTheGameNameAndItsStorePageAndSaysSo()
     {
         var share = Add<Share>();
 
@@ -41,7 +41,7 @@ public sealed class ShareTests
     }
 
     [Fact]
-    public void The_game_link_is_copied_once_even_though_it_is_both_subject_and_message()
+    public void TheGameLinkIsCopiedOnceEvenThoughItIsBothSubjectAndMessage()
     {
         var link = Add<ShareGameLink>();
         Assert.Equal("market://details?id=com.skyloopia.coaster", link.subject);
@@ -54,7 +54,7 @@ public sealed class ShareTests
     }
 
     [Fact]
-    public void Share_and_rate_copies_at_the_end_of_the_frame_and_only_with_a_network()
+    public void ShareAndRateCopiesAtTheEndOfTheFrameAndOnlyWithANetwork()
     {
         var share = Add<ShareAndRate>();
         share.subject = "Ride with me";
@@ -75,7 +75,7 @@ public sealed class ShareTests
     }
 
     [Fact]
-    public void The_notice_goes_away_in_real_time_even_over_a_stopped_ride()
+    public void TheNoticeGoesAwayInRealTimeEvenOverAStoppedRide()
     {
         var share = Add<Share>();
         _world.Time.TimeScale = 0f;
@@ -93,7 +93,7 @@ public sealed class ShareTests
     }
 
     [Fact]
-    public void Rate_us_opens_the_game_store_page_and_more_the_developer_page_the_menu_opens()
+    public void RateUsOpensTheGameStorePageAndMoreTheDeveloperPageTheMenuOpens()
     {
         var link = Add<ShareGameLink>();
         var env = new Dictionary<string, string?> { [LinkSettings.DeveloperVariable] = "https://dev.example/games" };
@@ -120,7 +120,7 @@ public sealed class ShareTests
     [InlineData("com.other#frag", false)]
     [InlineData("com.other\n", false)]
     [InlineData("cóm.other", false)]
-    public void Custom_link_opens_the_store_page_of_a_plain_package_name_only(string id, bool opened)
+    public void CustomLinkOpensTheStorePageOfAPlainPackageNameOnly(string id, bool opened)
     {
         var link = Add<ShareGameLink>();
 

@@ -14,7 +14,7 @@ public class RideShareTests
     [Theory]
     [InlineData("LevelCompletePanel")]
     [InlineData("LevelCompletePanelfor25")]
-    public void Share_on_a_finished_ride_copies_the_store_page_and_the_notice_clears_with_the_clock_stopped(string panel)
+    public void ShareOnAFinishedRideCopiesTheStorePageAndTheNoticeClearsWithTheClockStopped(string panel)
     {
         var world = new World(new MemorySettingsStore());
         var platform = new NullPlatform();

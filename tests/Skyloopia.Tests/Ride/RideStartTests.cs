@@ -29,7 +29,7 @@ public class RideStartTests
     private static GameObject Shown(World w, string name) => w.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy);
 
     [Fact]
-    public void The_screen_says_the_clock_runs_while_the_train_waits_and_stops_saying_it_once_the_train_moves()
+    public void TheScreenSaysTheClockRunsWhileTheTrainWaitsAndStopsSayingItOnceTheTrainMoves()
     {
         var (world, driver) = Load(1);
         var ui = world.FindObjectOfType<PlayUI>()!;
@@ -44,7 +44,7 @@ public class RideStartTests
     }
 
     [Fact]
-    public void When_the_clock_runs_out_the_failed_panel_says_so()
+    public void WhenTheClockRunsOutTheFailedPanelSaysSo()
     {
         var (world, driver) = Load(2);
         var ui = world.FindObjectOfType<PlayUI>()!;
@@ -56,7 +56,7 @@ public class RideStartTests
     }
 
     [Fact]
-    public void The_front_view_rig_keeps_up_with_a_fast_car_so_the_seat_view_stays_in_the_front_seat()
+    public void TheFrontViewRigKeepsUpWithAFastCarSoTheSeatViewStaysInTheFrontSeat()
     {
         var (world, driver) = Load(1);
         var ui = world.FindObjectOfType<PlayUI>()!;

@@ -20,7 +20,7 @@ public class SeatViewTests
 
     [Theory]
     [MemberData(nameof(Coasters))]
-    public void The_car_fills_only_a_strip_at_the_bottom_of_the_seat_view(string coaster)
+    public void TheCarFillsOnlyAStripAtTheBottomOfTheSeatView(string coaster)
     {
         var mesh = Model(coaster);
         var pose = RouteInstaller.SeatView;

@@ -37,7 +37,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void The_arrows_move_the_screens_own_slider_from_the_first_frame_without_the_mouse()
+    public void TheArrowsMoveTheScreensOwnSliderFromTheFirstFrameWithoutTheMouse()
     {
         var f = new UiFixture();
         var slider = UiBuilder.CreateSlider(f.Root, "Speed", 0f, 30f, 10f, true, SliderDirection.BottomToTop);
@@ -61,7 +61,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void Enter_and_Escape_press_the_front_panels_main_button_and_its_way_out_never_one_beneath()
+    public void EnterAndEscapePressTheFrontPanelsMainButtonAndItsWayOutNeverOneBeneath()
     {
         var s = new Screens();
         s.Tap(Key.Enter);
@@ -77,7 +77,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void The_arrows_and_Tab_move_the_focus_between_buttons_and_Enter_presses_the_focused_one()
+    public void TheArrowsAndTabMoveTheFocusBetweenButtonsAndEnterPressesTheFocusedOne()
     {
         var s = new Screens();
         s.Tap(Key.Down); // the first arrow puts the focus on the main button
@@ -113,7 +113,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void A_gamepads_trigger_sets_the_slider_and_its_stick_runs_a_whole_number_slider_smoothly()
+    public void AGamepadsTriggerSetsTheSliderAndItsStickRunsAWholeNumberSliderSmoothly()
     {
         var f = new UiFixture();
         var slider = UiBuilder.CreateSlider(f.Root, "Speed", 0f, 30f, 0f, true, SliderDirection.BottomToTop);
@@ -136,7 +136,7 @@ public class KeyboardTests
     }
 
     [Fact]
-    public void A_slider_the_focus_rests_on_keeps_its_own_arrows_and_the_other_pair_moves_on()
+    public void ASliderTheFocusRestsOnKeepsItsOwnArrowsAndTheOtherPairMovesOn()
     {
         var f = new UiFixture();
         var clicks = new List<string>();
