@@ -88,7 +88,8 @@ internal sealed class UiShapes
         _points.Clear();
         _normals.Clear();
         float rad = Math.Clamp(radius, 0.5f, MathF.Min(r.Width, r.Height) * 0.5f);
-        int seg = Math.Clamp((int)MathF.Ceiling(rad / 2.5f), 2, 20);
+        // as many segments as keep each chord within a quarter pixel of its arc: a big corner needs far fewer than one per 2.5 px
+        int seg = Math.Clamp((int)MathF.Ceiling(MathF.PI / 4f / MathF.Acos(MathF.Max(0f, 1f - 0.25f / rad))), 2, 20);
         var arc = ArcOf(seg);
         // corner centres, each with the quarter its arc runs through (screen y down: left, up, right, down)
         Span<Vector2> corners = [new(r.X + rad, r.Y + rad), new(r.XMax - rad, r.Y + rad), new(r.XMax - rad, r.YMax - rad), new(r.X + rad, r.YMax - rad)];
