@@ -23,6 +23,7 @@ internal sealed class UiShapes
         int n = _points.Count;
         Rlgl.CheckRenderBatchLimit(n * 9 + 6);
         Rlgl.Begin(DrawMode.Triangles);
+        _colorSet = false; // other draws set the colour between shapes
         var c = r.Center;
         var cc = At(r, top, bottom, c.Y);
         for (int i = 0; i < n; i++)
@@ -46,6 +47,7 @@ internal sealed class UiShapes
         Outline(r, radius);
         Rlgl.CheckRenderBatchLimit(_points.Count * 18);
         Rlgl.Begin(DrawMode.Triangles);
+        _colorSet = false; // other draws set the colour between shapes
         if (width <= 1f)
         {
             Strip(r, color, color, -width, 0.5f, width, 0f);
@@ -127,11 +129,21 @@ internal sealed class UiShapes
 
     private static EColor Alpha(EColor c, float k) => c with { A = c.A * k };
 
-    private static void Vertex(Vector2 p, EColor c)
+    private void Vertex(Vector2 p, EColor c)
     {
-        Rlgl.Color4ub(B(c.R), B(c.G), B(c.B), B(c.A));
-        Rlgl.Vertex2f(p.X, p.Y);
+        uint packed = (uint)B(c.R) | (uint)B(c.G) << 8 | (uint)B(c.B) << 16 | (uint)B(c.A) << 24;
+        // the batch keeps the colour between vertices, and runs of a shape's vertices share one
+        if (packed != _color || !_colorSet)
+        {
+            RlglFast.Color4ub((byte)packed, (byte)(packed >> 8), (byte)(packed >> 16), (byte)(packed >> 24));
+            _color = packed;
+            _colorSet = true;
+        }
+        RlglFast.Vertex2f(p.X, p.Y);
     }
+
+    private uint _color;
+    private bool _colorSet;
 
     private static byte B(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }
