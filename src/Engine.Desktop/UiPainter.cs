@@ -39,7 +39,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _fonts.Log ??= world.Log;
         var ui = world.GetSystem<UiEventSystem>();
         if (ui is null || ui.Canvases.Count == 0) return;
-        ui.Layout(new Vector2(width, height));
+        ui.LayoutForPaint(new Vector2(width, height));
         _scissor = null;
         try
         {

@@ -118,6 +118,19 @@ public sealed partial class UiEventSystem : IWorldSystem
         _tintPass = true;
         try { Layout(World.Input.ScreenSize); }
         finally { _tintPass = false; }
+        _lateLayoutFrame = World.Time.FrameCount;
+    }
+
+    private int _lateLayoutFrame = -1;
+
+    /// <summary>
+    /// Lays out for drawing at <paramref name="screenSize"/>, unless this frame's closing layout already did at that
+    /// size: nothing runs between it and the drawing, so a second pass would only repeat it.
+    /// </summary>
+    public void LayoutForPaint(Vector2 screenSize)
+    {
+        if (_lateLayoutFrame == World.Time.FrameCount && screenSize == ScreenSize) return;
+        Layout(screenSize);
     }
 
     public void SceneUnloaded()
@@ -133,5 +146,6 @@ public sealed partial class UiEventSystem : IWorldSystem
         _nodes.Clear();
         _scrollRects.Clear();
         _canvases.RemoveAll(c => c.IsDestroyed);
+        _lateLayoutFrame = -1;
     }
 }
