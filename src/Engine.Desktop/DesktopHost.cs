@@ -111,7 +111,9 @@ public sealed class DesktopHost : IDisposable
         if (ReferenceEquals(listener.Device, Audio))
         {
             listener.Device = null;
-            // the sources' voices belonged to this device
+            // the sources' voices belonged to this device: silence them there too, or their loops would play
+            // (and be refilled every frame) for as long as the window lives
+            Audio.StopAll();
             foreach (var s in listener.Sources.ToArray()) s.ForgetVoices();
         }
     }

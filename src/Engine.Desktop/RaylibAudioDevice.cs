@@ -111,6 +111,13 @@ public sealed class RaylibAudioDevice : IAudioDevice
         Release(v);
     }
 
+    /// <summary>Stops every voice, when the world that started them lets the device go.</summary>
+    public void StopAll()
+    {
+        foreach (var v in _voices.Values) Release(v);
+        _voices.Clear();
+    }
+
     public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && v switch
     {
         SoundVoice s => s.Paused || Raylib.IsSoundPlaying(s.Alias),
@@ -126,7 +133,9 @@ public sealed class RaylibAudioDevice : IAudioDevice
             switch (v)
             {
                 case StreamVoice st:
-                    while (Raylib.IsAudioStreamProcessed(st.Stream)) Feed(st);
+                    // a device that drains faster than real time (a null sink) would keep this loop going for
+                    // ever; a real one frees at most a buffer or two a frame, so a few refills always keep up
+                    for (int i = 0; i < MaxRefillsPerFrame && Raylib.IsAudioStreamProcessed(st.Stream); i++) Feed(st);
                     break;
                 case SoundVoice s when !s.Paused && !Raylib.IsSoundPlaying(s.Alias):
                     _finished.Add(id);
@@ -135,6 +144,8 @@ public sealed class RaylibAudioDevice : IAudioDevice
         }
         foreach (var id in _finished) Stop(id);
     }
+
+    private const int MaxRefillsPerFrame = 4;
 
     private unsafe void Feed(StreamVoice v)
     {
@@ -182,8 +193,7 @@ public sealed class RaylibAudioDevice : IAudioDevice
 
     public void Dispose()
     {
-        foreach (var v in _voices.Values) Release(v);
-        _voices.Clear();
+        StopAll();
         foreach (var s in _sounds.Values) Raylib.UnloadSound(s);
         _sounds.Clear();
         if (_opened && IsReady) Raylib.CloseAudioDevice();

@@ -67,4 +67,20 @@ public class AudioWindowTests
             Assert.DoesNotContain(world.Log.Captured, e => e.Level == LogLevel.Error);
         });
     }
+
+    [Fact]
+    public void AWorldThatLetsTheWindowGoLeavesNoVoicesPlayingOnItsDevice()
+    {
+        WindowTestHost.Run(host =>
+        {
+            var first = WindowTestHost.Attach(host);
+            Source(first, SoundSynth.RailRumbleLoop(), loop: true);
+            WindowTestHost.Step(host, 2);
+            if (host.Audio.IsReady) Assert.Equal(1, host.Audio.VoiceCount);
+            // the next world takes the window; the first one's loop must not play (and be refilled) on for ever
+            WindowTestHost.Attach(host);
+            WindowTestHost.Step(host, 2);
+            Assert.Equal(0, host.Audio.VoiceCount);
+        });
+    }
 }
