@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyloopia.Harness;
 
 namespace Skyloopia.Bench;
@@ -17,21 +16,7 @@ public sealed class MonkeyCommand : IBenchCommand
     public int Run(string[] args)
     {
         int actions = 1000, seed = 1;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string flag = args[i];
-            string? value = i + 1 < args.Length ? args[++i] : null;
-            int parsed = 0;
-            bool ok = value is not null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out parsed);
-            switch (flag)
-            {
-                case "--actions" when ok && parsed > 0: actions = parsed; break;
-                case "--seed" when ok: seed = parsed; break;
-                default:
-                    Console.Error.WriteLine($"monkey: bad argument {flag} {value}; {Usage}");
-                    return 2;
-            }
-        }
+        if (!CountAndSeedArgs.TryParse(args, "monkey", "--actions", Usage, ref actions, ref seed)) return 2;
 
         var result = new MonkeyRunner().Run(actions, seed);
         Console.WriteLine(result.ToJson());

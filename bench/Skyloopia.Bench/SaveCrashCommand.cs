@@ -25,21 +25,7 @@ public sealed class SaveCrashCommand : IBenchCommand
         if (args is ["--child", var folder]) return Child(folder);
 
         int kills = 100, seed = 1;
-        for (int i = 0; i < args.Length; i++)
-        {
-            string flag = args[i];
-            string? value = i + 1 < args.Length ? args[++i] : null;
-            int parsed = 0;
-            bool ok = value is not null && int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out parsed);
-            switch (flag)
-            {
-                case "--kills" when ok && parsed > 0: kills = parsed; break;
-                case "--seed" when ok: seed = parsed; break;
-                default:
-                    Console.Error.WriteLine($"savecrash: bad argument {flag} {value}; {Usage}");
-                    return 2;
-            }
-        }
+        if (!CountAndSeedArgs.TryParse(args, "savecrash", "--kills", Usage, ref kills, ref seed)) return 2;
         return Parent(kills, seed);
     }
 
