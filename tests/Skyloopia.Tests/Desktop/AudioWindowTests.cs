@@ -68,7 +68,7 @@ public class AudioWindowTests
         });
     }
 
-    [Fact]
+    [WindowFact]
     public void AWorldThatLetsTheWindowGoLeavesNoVoicesPlayingOnItsDevice()
     {
         WindowTestHost.Run(host =>
