@@ -8,21 +8,23 @@ using Skyloopia.Scenes;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline]`:
+/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--loads N]`:
 /// opens the window, draws the scene uncapped and prints one JSON line of frame times, what was drawn, the load
-/// time, the bytes allocated per frame and the collections. --baseline then draws the meshes the main camera saw
+/// time, the bytes allocated per frame and the collections. --loads N then loads the scene again N - 1 times, a
+/// few frames drawn after each as a player would see them, and adds every load's time (the first one too) as loadsMs. --baseline then draws the meshes the main camera saw
 /// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames.
 /// </summary>
 public sealed class FramesCommand : IBenchCommand
 {
     private const int WarmupFrames = 30;
+    private const int FramesAfterRepeatLoad = 5;
 
     public string Name => "frames";
 
     public int Run(string[] args)
     {
         string scene = "Demo";
-        int frames = 600, width = 1280, height = 720;
+        int frames = 600, width = 1280, height = 720, loads = 1;
         int? level = null;
         bool msaa = false, baseline = false;
         string? screenshot = null;
@@ -39,6 +41,7 @@ public sealed class FramesCommand : IBenchCommand
                 case "--msaa": msaa = true; break;
                 case "--screenshot": screenshot = Next(); break;
                 case "--baseline": baseline = true; break;
+                case "--loads": loads = Math.Max(1, int.Parse(Next())); break;
                 default: Console.Error.WriteLine($"frames: unknown option {args[i]}"); return 2;
             }
         }
@@ -114,6 +117,19 @@ public sealed class FramesCommand : IBenchCommand
         }
 
         var stats = host.Renderer.LastFrame;
+        double[]? loadsMs = null;
+        if (loads > 1)
+        {
+            loadsMs = new double[loads];
+            loadsMs[0] = Math.Round(loadMs, 1);
+            for (int l = 1; l < loads && !host.ShouldStop; l++)
+            {
+                long start = Stopwatch.GetTimestamp();
+                world.LoadSceneNow(scene);
+                loadsMs[l] = Math.Round(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1);
+                for (int f = 0; f < FramesAfterRepeatLoad && !host.ShouldStop; f++) host.Frame(1f / 60f);
+            }
+        }
         times.Sort();
         drawn.Sort();
         scene3d.Sort();
@@ -138,6 +154,7 @@ public sealed class FramesCommand : IBenchCommand
             overlayMs = Math.Round(Percentile(overlay, 0.5), 2),
             presentMs = Math.Round(Percentile(present, 0.5), 2),
             loadMs = Math.Round(loadMs, 1),
+            loadsMs,
             allocBytesPerFrame = times.Count > 0 ? allocated / times.Count : 0,
             gcCount = collections,
             msaa,
