@@ -19,6 +19,9 @@ internal sealed partial class MenuSceneBuilder
 
     public MenuSceneBuilder(World world)
     {
+        // the icons and the calendar's pictures are painted on workers while the rest is built
+        MenuSprites.PaintAhead();
+        DailyRewardArt.PaintAhead();
         _world = world;
         world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var menuObject = world.CreateObject("MainMenu");

@@ -13,6 +13,10 @@ public static class SplashScene
 
     public static void Build(World world)
     {
+        // the menu's pictures are painted on workers while the splash shows
+        MenuSprites.PaintAhead();
+        DailyRewardArt.PaintAhead();
+
         var cam = world.CreateObject("SplashCamera").AddComponent<Camera>();
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = Color.FromHex(0x2F7FE0);

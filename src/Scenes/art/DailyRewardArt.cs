@@ -9,7 +9,7 @@ public static class DailyRewardArt
 {
     public const string CoinStack = "coinStack", CoinPile = "coinPile", Stardust = "stardust";
 
-    private static readonly Dictionary<string, Sprite> Cache = [];
+    private static readonly Dictionary<string, Lazy<Sprite>> Cache = [];
     private static readonly object Gate = new();
 
     private static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.35f);
@@ -17,37 +17,48 @@ public static class DailyRewardArt
     private static readonly Color Deep = Color.FromHex(0xE09612);
     private static readonly Color Light = Color.FromHex(0xFFE680);
 
-    public static Sprite Get(string name)
+    public static Sprite Get(string name) => Entry(name).Value;
+
+    /// <summary>Starts painting the three pictures on worker threads (see <see cref="MenuSprites.PaintAhead()"/>).</summary>
+    public static void PaintAhead()
+    {
+        foreach (var name in (string[])[CoinStack, CoinPile, Stardust]) MenuSprites.PaintAhead(Entry(name));
+    }
+
+    private static Lazy<Sprite> Entry(string name)
     {
         lock (Gate)
         {
-            if (Cache.TryGetValue(name, out var s)) return s;
-            var c = new MenuIconCanvas(128, 128);
-            switch (name)
-            {
-                case CoinStack:
-                    Coin(c, 36, 62, 24);
-                    Coin(c, 64, 62, 24);
-                    Coin(c, 50, 40, 26);
-                    break;
-                case CoinPile:
-                    Coin(c, 26, 70, 20);
-                    Coin(c, 74, 70, 20);
-                    Coin(c, 50, 72, 21);
-                    Coin(c, 37, 48, 21);
-                    Coin(c, 63, 48, 21);
-                    Coin(c, 50, 27, 22);
-                    break;
-                case Stardust:
-                    PaintStardust(c);
-                    break;
-                default:
-                    throw new ArgumentException($"no daily reward picture '{name}'", nameof(name));
-            }
-            s = Sprite.FromPixels("DailyReward." + name, c.Width, c.Height, c.ToRgba());
-            Cache[name] = s;
+            if (!Cache.TryGetValue(name, out var s)) Cache[name] = s = new Lazy<Sprite>(() => Paint(name));
             return s;
         }
+    }
+
+    private static Sprite Paint(string name)
+    {
+        var c = new MenuIconCanvas(128, 128);
+        switch (name)
+        {
+            case CoinStack:
+                Coin(c, 36, 62, 24);
+                Coin(c, 64, 62, 24);
+                Coin(c, 50, 40, 26);
+                break;
+            case CoinPile:
+                Coin(c, 26, 70, 20);
+                Coin(c, 74, 70, 20);
+                Coin(c, 50, 72, 21);
+                Coin(c, 37, 48, 21);
+                Coin(c, 63, 48, 21);
+                Coin(c, 50, 27, 22);
+                break;
+            case Stardust:
+                PaintStardust(c);
+                break;
+            default:
+                throw new ArgumentException($"no daily reward picture '{name}'", nameof(name));
+        }
+        return Sprite.FromPixels("DailyReward." + name, c.Width, c.Height, c.ToRgba());
     }
 
     // the menu's coin, at any place and size on the 100-unit grid
