@@ -28,7 +28,7 @@ public static class GamePlayScene
         var hud = GamePlayHud.Build(world);
         SceneAds.Place(world);
 
-        var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Build());
+        var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Route);
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);

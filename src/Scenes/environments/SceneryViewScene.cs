@@ -79,7 +79,7 @@ public static class SceneryViewScene
     }
 
     /// <summary>A layout's route by its name, if the layout table has it.</summary>
-    private static Route? Layout(string name) => LayoutTable.Find(name)?.Build();
+    private static Route? Layout(string name) => LayoutTable.Find(name)?.Route;
 
     private static (Vector3 From, Vector3 To) Viewpoint(World world, Route route, int view, string focus)
     {
