@@ -21,14 +21,19 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
+        // the routes first (side by side, on the process's first load): the environment this ride shows starts
+        // its layout from them on a worker while the rest of the scene is built
+        Parallel.ForEach(LayoutTable.All, e => _ = e.Route);
+        var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Route);
+        var layoutRoutes = routes.Where(r => r.Key != FreeRoute.Name).ToDictionary();
+        if (ShownEnvironment(world) is { } shown) RideScenery.PlanAhead(shown, layoutRoutes, routes[FreeRoute.Name]);
+
         // before the ride rules, whose start reports to it
         world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
         SceneAds.Place(world);
-
-        var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Route);
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
@@ -44,7 +49,7 @@ public static class GamePlayScene
         var city = world.CreateObject(RideScenery.City);
         city.AddComponent<LazyScenery>().Fill = root => cityBuilder.Fill(world, root);
         city.SetActive(false);
-        var scenery = RideScenery.Build(world, null, routes.Where(r => r.Key != FreeRoute.Name).ToDictionary(), routes[FreeRoute.Name]);
+        var scenery = RideScenery.Build(world, null, layoutRoutes, routes[FreeRoute.Name]);
 
         // each layout's root, and what is hidden and shown with it (its holder, or the root itself)
         var layouts = new Dictionary<string, (LayoutParts Parts, GameObject Shown)>();
@@ -85,6 +90,17 @@ public static class GamePlayScene
         foreach (var entry in LayoutTable.All) layouts[entry.Name].Shown.SetActive(false);
         foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
     }
+
+    /// <summary>The name of the environment the play screen will show for the stored level (the free ride's is the jungle).</summary>
+    private static string? ShownEnvironment(World world) =>
+        MainMenu.challange == 1 ? JungleEnvironment.Name : LevelCatalogue.Find(world.Settings.GetInt(SavedKeys.Level))?.Environment switch
+        {
+            LevelEnvironment.Jungle => JungleEnvironment.Name,
+            LevelEnvironment.Park => ParkEnvironment.Name,
+            LevelEnvironment.Mountain => MountainEnvironment.Name,
+            LevelEnvironment.City => RideScenery.City,
+            _ => null,
+        };
 
     /// <summary>Sky, haze and sun. The level set-up changes the skybox and light, and turns the haze on where the level table says.</summary>
     internal static void Look(World world, GamePlaySkies skies)

@@ -29,4 +29,13 @@ public sealed class EnvTiles(float tileSize)
         foreach (var ((i, j), shapes) in _tiles.OrderBy(t => t.Key))
             EnvMeshes.AddAll(world, parent, $"{name} {i},{j}", shapes, material);
     }
+
+    /// <summary>The meshes <see cref="Emit"/> would put in the scene, in its order, each named as its object.</summary>
+    public List<Mesh> ToMeshes(string name)
+    {
+        var meshes = new List<Mesh>();
+        foreach (var ((i, j), shapes) in _tiles.OrderBy(t => t.Key))
+            if (!shapes.IsEmpty) meshes.AddRange(shapes.ToMeshes($"{name} {i},{j}"));
+        return meshes;
+    }
 }

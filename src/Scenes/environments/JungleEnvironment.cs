@@ -32,10 +32,21 @@ public static class JungleEnvironment
     }
 
     /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
-    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 41)
+    public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 41) =>
+        Place(world, root, SceneryPlans.Get(Name, keepClear, seed, () => Plan(keepClear, seed)));
+
+    /// <summary>Starts laying out the forest round these routes on a worker thread (see <see cref="SceneryPlans"/>).</summary>
+    public static void PlanAhead(IReadOnlyList<Route> keepClear, int seed = 41) =>
+        SceneryPlans.Ahead(Name, keepClear, seed, () => Plan(keepClear, seed));
+
+    /// <summary>The forest's meshes in the order they are put in the scene, and its animals' walks.</summary>
+    private sealed record Forest(List<Mesh> Ground, Herd? Animals);
+
+    private sealed record Herd(Mesh Elephant, Mesh Tapir, Mesh Deer, Vector3[] Bank, List<(int Index, Vector3[] Loop, int StartAt, float Phase)> Deers);
+
+    private static Forest Plan(IReadOnlyList<Route> keepClear, int seed)
     {
         var site = new EnvSite(keepClear, seed);
-        var material = EnvMeshes.Scenery("Jungle");
         var tiles = new EnvTiles(50f);
         var coarse = new EnvTiles(500f);
         var far = new Shapes();
@@ -61,12 +72,18 @@ public static class JungleEnvironment
 
         EnvHorizon.Plain(far, site, FloorDark * 0.9f, -0.5f);
         EnvHorizon.Hills(far, site, 16, 560f, 820f, 130f, [Palette.JungleLeaves[0], Palette.JungleLeaves[2], FloorDark], sink: 30f);
-        var ground = world.CreateObject("Forest", root.Transform);
-        tiles.Emit(world, ground.Transform, "Jungle", material);
-        coarse.Emit(world, ground.Transform, "JungleFar", material);
-        EnvMeshes.AddAll(world, ground.Transform, "JungleFar", far, material);
+        var ground = tiles.ToMeshes("Jungle");
+        ground.AddRange(coarse.ToMeshes("JungleFar"));
+        if (!far.IsEmpty) ground.AddRange(far.ToMeshes("JungleFar"));
+        return new Forest(ground, Wildlife(site, river));
+    }
 
-        Wildlife(world, site, root.Transform, river);
+    private static void Place(World world, GameObject root, Forest forest)
+    {
+        var material = EnvMeshes.Scenery("Jungle");
+        var ground = world.CreateObject("Forest", root.Transform);
+        foreach (var mesh in forest.Ground) EnvMeshes.Add(world, ground.Transform, mesh.Name, mesh, material);
+        PlaceWildlife(world, root.Transform, forest.Animals);
     }
 
     private static float Outside(EnvSite site, float x, float z)
@@ -337,12 +354,9 @@ public static class JungleEnvironment
 
     // ---- animals -------------------------------------------------------------------------------
 
-    private static void Wildlife(World world, EnvSite site, Transform root, List<Vector3> river)
+    private static Herd? Wildlife(EnvSite site, List<Vector3> river)
     {
         var rng = site.Random;
-        var animals = world.CreateObject("Animals", root).Transform;
-        var points = world.CreateObject("AnimalPaths", root).Transform;
-        var material = EnvMeshes.Scenery("Animals");
         var elephant = EnvFigures.Elephant();
         var tapir = EnvFigures.Quadruped("Tapir", Color.FromHex(0x3A3430), Color.FromHex(0xD8D0C4), 1.1f, neck: 0.1f);
         var deer = EnvFigures.Quadruped("Deer", Color.FromHex(0xA8743E), Color.FromHex(0xE8D9C0), 0.9f, neck: 0.8f, horns: true);
@@ -360,20 +374,33 @@ public static class JungleEnvironment
             int k = Math.Max(0, Math.Min(river.Count - 1, Math.Max(0, near - 4) + i));
             bank.Add(bank[i] - (bank[i] - river[k]) * 2f);
         }
-        if (bank.Count < 2) return;
-        var herd = bank.ToArray();
-        for (int k = 0; k < 4; k++)
-            EnvActors.Follower<AnimalMovement>(world, animals, points, $"Elephant {k}", elephant, material, herd, 1.1f,
-                startAt: k * 2, gait: EnvActors.Bob("Amble", 0.09f, 1.5f, k * 0.3f, sway: 2.5f));
-        for (int k = 0; k < 4; k++)
-            EnvActors.Follower<AnimalMovement>(world, animals, points, $"Tapir {k}", tapir, material, herd, 0.8f,
-                startAt: bank.Count / 2 + k, gait: EnvActors.Bob("Plod", 0.05f, 0.9f, k * 0.2f));
+        if (bank.Count < 2) return null;
+        var deers = new List<(int, Vector3[], int, float)>();
         for (int k = 0; k < 5; k++)
         {
             if (site.FindSpot(12f, 2f, 8f, 30f) is not { } c) continue;
             var loop = EnvActors.Circle(c, 10f, 8f, 6, site.Float() * MathF.Tau, 0.2f, rng);
-            EnvActors.Follower<AnimalMovement>(world, animals, points, $"Deer {k}", deer, material, loop, 1.6f,
-                startAt: rng.Next(loop.Length), gait: EnvActors.Bob("Trot", 0.1f, 0.5f, site.Float()));
+            int startAt = rng.Next(loop.Length);
+            deers.Add((k, loop, startAt, site.Float()));
         }
+        return new Herd(elephant, tapir, deer, [.. bank], deers);
+    }
+
+    private static void PlaceWildlife(World world, Transform root, Herd? herd)
+    {
+        var animals = world.CreateObject("Animals", root).Transform;
+        var points = world.CreateObject("AnimalPaths", root).Transform;
+        if (herd is null) return;
+        var material = EnvMeshes.Scenery("Animals");
+        var bank = herd.Bank;
+        for (int k = 0; k < 4; k++)
+            EnvActors.Follower<AnimalMovement>(world, animals, points, $"Elephant {k}", herd.Elephant, material, bank, 1.1f,
+                startAt: k * 2, gait: EnvActors.Bob("Amble", 0.09f, 1.5f, k * 0.3f, sway: 2.5f));
+        for (int k = 0; k < 4; k++)
+            EnvActors.Follower<AnimalMovement>(world, animals, points, $"Tapir {k}", herd.Tapir, material, bank, 0.8f,
+                startAt: bank.Length / 2 + k, gait: EnvActors.Bob("Plod", 0.05f, 0.9f, k * 0.2f));
+        foreach (var (k, loop, startAt, phase) in herd.Deers)
+            EnvActors.Follower<AnimalMovement>(world, animals, points, $"Deer {k}", herd.Deer, material, loop, 1.6f,
+                startAt: startAt, gait: EnvActors.Bob("Trot", 0.1f, 0.5f, phase));
     }
 }

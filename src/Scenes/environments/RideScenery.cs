@@ -41,17 +41,10 @@ public sealed class RideScenery
     /// </summary>
     public static RideScenery Build(World world, Transform? parent, IReadOnlyDictionary<string, Route> layouts, Route? freeRoute = null)
     {
-        List<Route> For(string environment)
-        {
-            var list = LayoutsOf[environment].Where(layouts.ContainsKey).Select(n => layouts[n]).ToList();
-            if (environment is JungleEnvironment.Name or Environments.Birds.Name && freeRoute is not null) list.Add(freeRoute);
-            if (list.Count == 0) list.AddRange(layouts.Values);
-            return list;
-        }
         GameObject Lazy(string name, Action<World, GameObject, IReadOnlyList<Route>> fill, bool hidden = true)
         {
             var go = world.CreateObject(name, parent);
-            var routes = For(name);
+            var routes = RoutesOf(name, layouts, freeRoute);
             go.AddComponent<LazyScenery>().Fill = root => fill(world, root, routes);
             if (hidden) go.SetActive(false);
             return go;
@@ -67,5 +60,23 @@ public sealed class RideScenery
             Birds = Lazy(Environments.Birds.Name, (w, r, k) => Environments.Birds.Fill(w, r, k), hidden: false),
             Haze = haze,
         };
+    }
+
+    /// <summary>
+    /// Starts laying out an environment (by its object's name) round the same routes <see cref="Build"/> gives it, on
+    /// a worker thread, so that it is ready or under way when it is first shown. Environments without a plan of
+    /// their own are built when shown, as before.
+    /// </summary>
+    public static void PlanAhead(string environment, IReadOnlyDictionary<string, Route> layouts, Route? freeRoute = null)
+    {
+        if (environment == JungleEnvironment.Name) JungleEnvironment.PlanAhead(RoutesOf(environment, layouts, freeRoute));
+    }
+
+    private static List<Route> RoutesOf(string environment, IReadOnlyDictionary<string, Route> layouts, Route? freeRoute)
+    {
+        var list = LayoutsOf[environment].Where(layouts.ContainsKey).Select(n => layouts[n]).ToList();
+        if (environment is JungleEnvironment.Name or Environments.Birds.Name && freeRoute is not null) list.Add(freeRoute);
+        if (list.Count == 0) list.AddRange(layouts.Values);
+        return list;
     }
 }
