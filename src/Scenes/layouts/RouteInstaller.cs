@@ -146,12 +146,15 @@ public static class RouteInstaller
         {
             var go = world.CreateObject($"Track {p.Index:000}", holder.Transform);
             go.Transform.SetPositionAndRotation(p.Start.Position, p.Start.Rotation);
-            go.AddComponent<MeshFilter>().Mesh = new Mesh(go.Name);
+            var mesh = new Mesh(go.Name);
+            go.AddComponent<MeshFilter>().Mesh = mesh;
             go.AddComponent<MeshRenderer>().Material = material;
             // the cars are held by their rigs, not by contact: a switched-off collider spares building
             // a triangle mesh per piece at load and keeps the rails out of the broad phase
             go.AddComponent<MeshCollider>().Enabled = false;
             var t = go.AddComponent<Track>();
+            // the piece builds into its own filter's mesh: told so, it need not look through every filter in the scene for it
+            t.generatedMesh = mesh;
             t.endTransform = new SimpleTransform(p.EndLocalPosition, p.EndLocalRotation);
             t.curveStartStrength = p.StartStrength;
             t.curveEndStrength = p.EndStrength;
