@@ -21,12 +21,14 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
-        // the routes first (side by side, on the process's first load): the environment this ride shows starts
-        // its layout from them on a worker while the rest of the scene is built
+        // the routes first (side by side, on the process's first load): the environment this ride shows, the flock's
+        // ground and every layout's supports start from them on workers while the rest of the scene is built
         Parallel.ForEach(LayoutTable.All, e => _ = e.Route);
         var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Route);
         var layoutRoutes = routes.Where(r => r.Key != FreeRoute.Name).ToDictionary();
         if (ShownEnvironment(world) is { } shown) RideScenery.PlanAhead(shown, layoutRoutes, routes[FreeRoute.Name]);
+        RideScenery.PlanAhead(Birds.Name, layoutRoutes, routes[FreeRoute.Name]);
+        foreach (var entry in LayoutTable.All) RouteInstaller.PlanAhead(routes[entry.Name], entry.Look);
 
         // before the ride rules, whose start reports to it
         world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();

@@ -24,10 +24,16 @@ public static class EnvMeshes
         return go;
     }
 
+    /// <summary>Each of <paramref name="meshes"/> as a child of <paramref name="parent"/> named as its mesh.</summary>
+    public static void AddAll(World world, Transform parent, IEnumerable<Mesh> meshes, Material material)
+    {
+        foreach (var mesh in meshes) Add(world, parent, mesh.Name, mesh, material);
+    }
+
     /// <summary>Every mesh of a builder as children of <paramref name="parent"/> (one, unless it is very large).</summary>
     public static void AddAll(World world, Transform parent, string name, Shapes shapes, Material material)
     {
         if (shapes.IsEmpty) return;
-        foreach (var mesh in shapes.ToMeshes(name)) Add(world, parent, mesh.Name, mesh, material);
+        AddAll(world, parent, shapes.ToMeshes(name), material);
     }
 }

@@ -19,6 +19,9 @@ public static class Birds
     public const string FlyParameter = "Fly";
     public const string FlapName = "Flap";
 
+    /// <summary>The flock's ground reaches at least this far either way from the origin.</summary>
+    public const float SiteHalfSize = 60f;
+
     public static GameObject Build(World world, Transform? parent, IReadOnlyList<Route> keepClear, int seed = 61)
     {
         var root = world.CreateObject(Name, parent);
@@ -29,7 +32,7 @@ public static class Birds
     /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
     public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 61)
     {
-        var site = new EnvSite(keepClear, seed, minHalfSize: 60f);
+        var site = new EnvSite(keepClear, seed, minHalfSize: SiteHalfSize);
         var rng = site.Random;
         var material = EnvMeshes.Scenery("Birds");
 

@@ -18,28 +18,50 @@ public sealed class EnvSite
     {
         Routes = routes;
         Random = new Random(seed);
-        var points = new List<Vector3>();
-        foreach (var r in routes)
-        {
-            for (float d = 0f; d <= r.Length; d += 2f) points.Add(r.PoseAt(d).Position);
-            // the end deck runs on past the last piece, and the station platform stands round the first straight
-            for (float d = 2f; d <= 18f; d += 2f) points.Add(r.End.Point(0f, 0f, d));
-        }
-        foreach (var p in LayoutKitStation()) points.Add(p);
-        Clearance = new EnvClearance([]);
-        foreach (var p in points) Clearance.Add(p);
+        var ground = SceneryPlans.Get((nameof(EnvSite), minHalfSize), routes, r => new Ground(r, minHalfSize));
+        Clearance = ground.Clearance;
+        Min = ground.Min;
+        Max = ground.Max;
+        Centre = new Vector3((Min.X + Max.X) / 2f, 0f, (Min.Y + Max.Y) / 2f);
+        Radius = MathF.Max(Max.X - Min.X, Max.Y - Min.Y) / 2f;
+        Field = ground.Field;
+    }
 
-        Vector2 min = new(-minHalfSize), max = new(minHalfSize);
-        foreach (var p in points)
+    /// <summary>Starts working out where the tracks of these routes run on a worker thread (see <see cref="SceneryPlans"/>).</summary>
+    public static void PlanAhead(IReadOnlyList<Route> routes, float minHalfSize = 120f) =>
+        SceneryPlans.Ahead((nameof(EnvSite), minHalfSize), routes, r => new Ground(r, minHalfSize));
+
+    /// <summary>Where the tracks run, the same for every site on the same routes: shared, never changed once made.</summary>
+    private sealed class Ground
+    {
+        public Ground(IReadOnlyList<Route> routes, float minHalfSize)
         {
-            min = Vector2.Min(min, new Vector2(p.X, p.Z));
-            max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            var points = new List<Vector3>();
+            foreach (var r in routes)
+            {
+                for (float d = 0f; d <= r.Length; d += 2f) points.Add(r.PoseAt(d).Position);
+                // the end deck runs on past the last piece, and the station platform stands round the first straight
+                for (float d = 2f; d <= 18f; d += 2f) points.Add(r.End.Point(0f, 0f, d));
+            }
+            foreach (var p in LayoutKitStation()) points.Add(p);
+            Clearance = new EnvClearance([]);
+            foreach (var p in points) Clearance.Add(p);
+
+            Vector2 min = new(-minHalfSize), max = new(minHalfSize);
+            foreach (var p in points)
+            {
+                min = Vector2.Min(min, new Vector2(p.X, p.Z));
+                max = Vector2.Max(max, new Vector2(p.X, p.Z));
+            }
+            Min = min;
+            Max = max;
+            Field = TrackField.For(points, min - new Vector2(Outskirts), max + new Vector2(Outskirts));
         }
-        Min = min;
-        Max = max;
-        Centre = new Vector3((min.X + max.X) / 2f, 0f, (min.Y + max.Y) / 2f);
-        Radius = MathF.Max(max.X - min.X, max.Y - min.Y) / 2f;
-        Field = TrackField.For(points, min - new Vector2(Outskirts), max + new Vector2(Outskirts));
+
+        public EnvClearance Clearance { get; }
+        public Vector2 Min { get; }
+        public Vector2 Max { get; }
+        public TrackField Field { get; }
     }
 
     /// <summary>How far round the tracks the detailed scenery goes.</summary>

@@ -33,11 +33,11 @@ public static class JungleEnvironment
 
     /// <summary>Builds the content into an existing root (see <see cref="LazyScenery"/>).</summary>
     public static void Fill(World world, GameObject root, IReadOnlyList<Route> keepClear, int seed = 41) =>
-        Place(world, root, SceneryPlans.Get(Name, keepClear, seed, () => Plan(keepClear, seed)));
+        Place(world, root, SceneryPlans.Get((Name, seed), keepClear, routes => Plan(routes, seed)));
 
     /// <summary>Starts laying out the forest round these routes on a worker thread (see <see cref="SceneryPlans"/>).</summary>
     public static void PlanAhead(IReadOnlyList<Route> keepClear, int seed = 41) =>
-        SceneryPlans.Ahead(Name, keepClear, seed, () => Plan(keepClear, seed));
+        SceneryPlans.Ahead((Name, seed), keepClear, routes => Plan(routes, seed));
 
     /// <summary>The forest's meshes in the order they are put in the scene, and its animals' walks.</summary>
     private sealed record Forest(List<Mesh> Ground, Herd? Animals);

@@ -70,6 +70,7 @@ public sealed class RideScenery
     public static void PlanAhead(string environment, IReadOnlyDictionary<string, Route> layouts, Route? freeRoute = null)
     {
         if (environment == JungleEnvironment.Name) JungleEnvironment.PlanAhead(RoutesOf(environment, layouts, freeRoute));
+        else if (environment == Environments.Birds.Name) EnvSite.PlanAhead(RoutesOf(environment, layouts, freeRoute), Environments.Birds.SiteHalfSize);
     }
 
     private static List<Route> RoutesOf(string environment, IReadOnlyDictionary<string, Route> layouts, Route? freeRoute)

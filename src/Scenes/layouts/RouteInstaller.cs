@@ -5,6 +5,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Scenes.Environments;
 
 namespace Skyloopia.Scenes.Layouts;
 
@@ -127,12 +128,32 @@ public static class RouteInstaller
         };
         Markers(world, parts, o, kit);
 
+        var (supports, deck) = Steelwork(route, o);
+        EnvMeshes.AddAll(world, parts.Pillers.Transform, supports, EnvMeshes.Scenery("Supports"));
+        EnvMeshes.AddAll(world, root.Transform, deck, EnvMeshes.Scenery("EndDeck"));
+        return parts;
+    }
+
+    /// <summary>Starts building a route's supports and end deck on a worker thread (see <see cref="SceneryPlans"/>).</summary>
+    public static void PlanAhead(Route route, LayoutOptions? options = null)
+    {
+        var o = options ?? new LayoutOptions();
+        SceneryPlans.Ahead(SteelworkKey(o), [route], r => MakeSteelwork(r[0], o));
+    }
+
+    private sealed record SteelworkMeshes(List<Mesh> Supports, List<Mesh> Deck);
+
+    // the supports and the end deck depend on the route and the ground alone: shared by every load, never changed
+    private static SteelworkMeshes Steelwork(Route route, LayoutOptions o) => SceneryPlans.Get(SteelworkKey(o), [route], r => MakeSteelwork(r[0], o));
+
+    private static object SteelworkKey(LayoutOptions o) => ("Steelwork", o.GroundY, o.SupportsFrom, o.SupportsTo);
+
+    private static SteelworkMeshes MakeSteelwork(Route route, LayoutOptions o)
+    {
         var supports = new Shapes();
         EnvSupports.Build(supports, route, o.GroundY, 9f, o.SupportsFrom, MathF.Min(o.SupportsTo, route.Length - EndDeckLength));
-        EnvMeshes.AddAll(world, parts.Pillers.Transform, "Supports", supports, EnvMeshes.Scenery("Supports"));
         var deck = EnvStation.EndDeck(route.End, EndDeckLength, o.GroundY);
-        EnvMeshes.AddAll(world, root.Transform, "EndDeck", deck, EnvMeshes.Scenery("EndDeck"));
-        return parts;
+        return new SteelworkMeshes(supports.ToMeshes("Supports"), deck.ToMeshes("EndDeck"));
     }
 
     // ---- track -------------------------------------------------------------------------------

@@ -47,4 +47,42 @@ public class SceneryPlansTests
         foreach (var other in new[] { reseeded, rerouted })
             Assert.DoesNotContain(Content(other).Where(c => c.Mesh is not null), c => ca.Any(m => ReferenceEquals(m.Mesh, c.Mesh)));
     }
+
+    [Fact]
+    public void SitesOnTheSameRoutesShareWhereTheTracksRunButEachTakesItsOwnGroundWithItsOwnDraws()
+    {
+        var route = SmallRoute();
+        EnvSite.PlanAhead([route]);
+        var first = new EnvSite([route], seed: 5);
+        var spots = Enumerable.Range(0, 4).Select(_ => first.FindSpot(6f, 4f, 5f, 40f)).ToArray();
+        var second = new EnvSite(new List<Route> { route }, seed: 5);
+        Assert.Same(first.Clearance, second.Clearance);
+        Assert.Same(first.Field, second.Field);
+        // the first site's pieces take nothing from the second: it finds the same spots afresh
+        Assert.Equal(spots, Enumerable.Range(0, 4).Select(_ => second.FindSpot(6f, 4f, 5f, 40f)));
+        var wider = new EnvSite([route], seed: 5, minHalfSize: 400f);
+        Assert.NotSame(first.Clearance, wider.Clearance);
+        Assert.True(wider.Max.X > first.Max.X);
+    }
+
+    [Fact]
+    public void ALayoutInstalledAgainSharesItsSupportsAndEndDeckUnlessItStandsOnOtherGround()
+    {
+        var route = SmallRoute();
+        List<Mesh> Steelwork(LayoutOptions look)
+        {
+            var world = new World(new MemorySettingsStore());
+            LayoutParts parts = null!;
+            world.Build(() => parts = RouteInstaller.Install(world, null, "T", route, look));
+            return [.. parts.Root.GetComponentsInChildren<MeshFilter>(includeInactive: true)
+                .Where(f => f.GameObject.Name.StartsWith("Supports", StringComparison.Ordinal) || f.GameObject.Name == "EndDeck")
+                .Select(f => f.Mesh!)];
+        }
+        RouteInstaller.PlanAhead(route, new LayoutOptions { SupportsFrom = 20f });
+        var first = Steelwork(new LayoutOptions { SupportsFrom = 20f });
+        Assert.Contains(first, m => m.Name == "EndDeck");
+        Assert.Contains(first, m => m.Name == "Supports" && m.VertexCount > 0);
+        Assert.Equal(first, Steelwork(new LayoutOptions { SupportsFrom = 20f }));
+        Assert.DoesNotContain(Steelwork(new LayoutOptions { SupportsFrom = 20f, GroundY = -6f }), first.Contains);
+    }
 }
