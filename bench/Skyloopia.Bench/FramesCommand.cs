@@ -8,16 +8,20 @@ using Skyloopia.Scenes;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--loads N]`:
+/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--loads N [--via SCENE]]`:
 /// opens the window, draws the scene uncapped and prints one JSON line of frame times, what was drawn, the load
 /// time, the bytes allocated per frame and the collections. --loads N then loads the scene again N - 1 times, a
-/// few frames drawn after each as a player would see them, and adds every load's time (the first one too) as loadsMs. --baseline then draws the meshes the main camera saw
+/// few frames drawn after each as a player would see them, and adds every load's time (the first one too) as loadsMs and
+/// the time of the frame right after each load (where its meshes go up to the GPU) as firstFramesMs. With --via each
+/// repeat load comes after SCENE has been shown for a few seconds, as a ride comes after the menu. --baseline then draws the meshes the main camera saw
 /// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames.
 /// </summary>
 public sealed class FramesCommand : IBenchCommand
 {
     private const int WarmupFrames = 30;
     private const int FramesAfterRepeatLoad = 5;
+    // past the renderer's sweep of meshes no scene draws
+    private const int FramesAway = 150;
 
     public string Name => "frames";
 
@@ -27,7 +31,7 @@ public sealed class FramesCommand : IBenchCommand
         int frames = 600, width = 1280, height = 720, loads = 1;
         int? level = null;
         bool msaa = false, baseline = false;
-        string? screenshot = null;
+        string? screenshot = null, via = null;
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -42,6 +46,7 @@ public sealed class FramesCommand : IBenchCommand
                 case "--screenshot": screenshot = Next(); break;
                 case "--baseline": baseline = true; break;
                 case "--loads": loads = Math.Max(1, int.Parse(Next())); break;
+                case "--via": via = Next(); break;
                 default: Console.Error.WriteLine($"frames: unknown option {args[i]}"); return 2;
             }
         }
@@ -59,6 +64,11 @@ public sealed class FramesCommand : IBenchCommand
         using var host = new DesktopHost(options, world);
         UiPainter.Install(host);
         SceneCatalog.RegisterAll(world);
+        if (via is not null && !world.Scenes.Contains(via))
+        {
+            Console.Error.WriteLine($"frames: no scene named '{via}'");
+            return 2;
+        }
         if (!world.Scenes.Contains(scene))
         {
             Console.Error.WriteLine($"frames: no scene named '{scene}'");
@@ -76,6 +86,7 @@ public sealed class FramesCommand : IBenchCommand
         var sw = new Stopwatch();
         long allocStart = 0;
         int gcStart = 0;
+        double firstFrameMs = 0;
         for (int f = 0; f < WarmupFrames + frames && !host.ShouldStop; f++)
         {
             if (f == WarmupFrames)
@@ -86,6 +97,7 @@ public sealed class FramesCommand : IBenchCommand
             sw.Restart();
             host.Frame(1f / 60f);
             sw.Stop();
+            if (f == 0) firstFrameMs = sw.Elapsed.TotalMilliseconds;
             if (f < WarmupFrames) continue;
             times.Add(sw.Elapsed.TotalMilliseconds);
             var last = host.Renderer.LastFrame;
@@ -117,17 +129,29 @@ public sealed class FramesCommand : IBenchCommand
         }
 
         var stats = host.Renderer.LastFrame;
-        double[]? loadsMs = null;
+        double[]? loadsMs = null, firstFramesMs = null;
         if (loads > 1)
         {
             loadsMs = new double[loads];
+            firstFramesMs = new double[loads];
             loadsMs[0] = Math.Round(loadMs, 1);
+            firstFramesMs[0] = Math.Round(firstFrameMs, 1);
             for (int l = 1; l < loads && !host.ShouldStop; l++)
             {
+                if (via is not null)
+                {
+                    world.LoadSceneNow(via);
+                    for (int f = 0; f < FramesAway && !host.ShouldStop; f++) host.Frame(1f / 60f);
+                }
                 long start = Stopwatch.GetTimestamp();
                 world.LoadSceneNow(scene);
                 loadsMs[l] = Math.Round(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1);
-                for (int f = 0; f < FramesAfterRepeatLoad && !host.ShouldStop; f++) host.Frame(1f / 60f);
+                for (int f = 0; f < FramesAfterRepeatLoad && !host.ShouldStop; f++)
+                {
+                    start = Stopwatch.GetTimestamp();
+                    host.Frame(1f / 60f);
+                    if (f == 0) firstFramesMs[l] = Math.Round(Stopwatch.GetElapsedTime(start).TotalMilliseconds, 1);
+                }
             }
         }
         times.Sort();
@@ -155,6 +179,7 @@ public sealed class FramesCommand : IBenchCommand
             presentMs = Math.Round(Percentile(present, 0.5), 2),
             loadMs = Math.Round(loadMs, 1),
             loadsMs,
+            firstFramesMs,
             allocBytesPerFrame = times.Count > 0 ? allocated / times.Count : 0,
             gcCount = collections,
             msaa,
