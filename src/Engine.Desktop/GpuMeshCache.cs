@@ -6,8 +6,9 @@ namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
 /// Our meshes on the GPU. A mesh is uploaded when first drawn and again only when its version moves on;
-/// meshes unseen for a while (their scene is gone) are freed. Meshes above 65,535 vertices are split into
-/// parts, since Raylib's indices are 16-bit.
+/// meshes unseen for a while (their scene is gone) are freed, except those kept for the process's life
+/// (<see cref="EngineMesh.KeepUploaded"/>: shared by every load, so the next one draws them at once).
+/// Meshes above 65,535 vertices are split into parts, since Raylib's indices are 16-bit.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
@@ -59,7 +60,7 @@ internal sealed class GpuMeshCache : IDisposable
     {
         List<EngineMesh>? gone = null;
         foreach (var (mesh, e) in _entries)
-            if (frame - e.LastSeen > ForgetAfterFrames) (gone ??= []).Add(mesh);
+            if (frame - e.LastSeen > ForgetAfterFrames && !mesh.KeepUploaded) (gone ??= []).Add(mesh);
         if (gone is null) return;
         foreach (var m in gone)
         {

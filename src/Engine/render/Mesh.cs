@@ -18,6 +18,12 @@ public sealed class Mesh
 
     public string Name { get; set; }
 
+    /// <summary>
+    /// Made once per process and shared by every scene that loads it, never changed after: the renderer keeps its
+    /// upload for as long as the process runs rather than freeing it while no scene draws it.
+    /// </summary>
+    public bool KeepUploaded { get; set; }
+
     /// <summary>Bumped by every change; the renderer and mesh colliders compare it with what they hold.</summary>
     public int Version { get; private set; }
 

@@ -75,7 +75,7 @@ public static class JungleEnvironment
         var ground = tiles.ToMeshes("Jungle");
         ground.AddRange(coarse.ToMeshes("JungleFar"));
         if (!far.IsEmpty) ground.AddRange(far.ToMeshes("JungleFar"));
-        return new Forest(ground, Wildlife(site, river));
+        return new Forest(SceneryPlans.Kept(ground), Wildlife(site, river));
     }
 
     private static void Place(World world, GameObject root, Forest forest)
@@ -383,6 +383,7 @@ public static class JungleEnvironment
             int startAt = rng.Next(loop.Length);
             deers.Add((k, loop, startAt, site.Float()));
         }
+        SceneryPlans.Kept([elephant, tapir, deer]);
         return new Herd(elephant, tapir, deer, [.. bank], deers);
     }
 

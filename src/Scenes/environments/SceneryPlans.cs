@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Scenes.Environments;
@@ -21,6 +22,13 @@ public static class SceneryPlans
     /// <summary>The plan <paramref name="make"/> gives for these routes (handed a copy of the list) and key, made once.</summary>
     public static T Get<T>(object key, IReadOnlyList<Route> routes, Func<IReadOnlyList<Route>, T> make) where T : class =>
         (T)Find(key, routes, make).Value;
+
+    /// <summary>Marks a plan's meshes as shared, so that the renderer keeps them uploaded between loads.</summary>
+    public static List<Mesh> Kept(List<Mesh> meshes)
+    {
+        foreach (var m in meshes) m.KeepUploaded = true;
+        return meshes;
+    }
 
     /// <summary>Starts making the plan on a worker thread unless it is made or under way.</summary>
     public static void Ahead<T>(object key, IReadOnlyList<Route> routes, Func<IReadOnlyList<Route>, T> make) where T : class

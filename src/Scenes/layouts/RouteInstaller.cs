@@ -153,7 +153,7 @@ public static class RouteInstaller
         var supports = new Shapes();
         EnvSupports.Build(supports, route, o.GroundY, 9f, o.SupportsFrom, MathF.Min(o.SupportsTo, route.Length - EndDeckLength));
         var deck = EnvStation.EndDeck(route.End, EndDeckLength, o.GroundY);
-        return new SteelworkMeshes(supports.ToMeshes("Supports"), deck.ToMeshes("EndDeck"));
+        return new SteelworkMeshes(SceneryPlans.Kept(supports.ToMeshes("Supports")), SceneryPlans.Kept(deck.ToMeshes("EndDeck")));
     }
 
     // ---- track -------------------------------------------------------------------------------

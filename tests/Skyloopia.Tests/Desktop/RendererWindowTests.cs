@@ -166,4 +166,26 @@ public class RendererWindowTests
             AssertNear(Color.White, At(shot, cam, new Vector3(2, 1.5f, 10)), 0.2f);
         });
     }
+
+    [WindowFact]
+    public void MeshesKeptForTheProcessStayUploadedWhileNoSceneDrawsThemAndTheRestAreFreed()
+    {
+        WindowTestHost.Run(_ =>
+        {
+            using var cache = new GpuMeshCache();
+            var kept = Square(1f);
+            kept.KeepUploaded = true;
+            var scenes = Square(1f);
+            cache.Get(kept, frame: 0);
+            cache.Get(scenes, frame: 0);
+            // long after both were last drawn: the scene's mesh goes, the kept one is drawn again without an upload
+            cache.Sweep(frame: 1000);
+            Assert.Equal(1, cache.Count);
+            cache.BeginFrame();
+            Assert.NotNull(cache.Get(kept, frame: 1001));
+            Assert.Equal(0, cache.UploadsThisFrame);
+            Assert.NotNull(cache.Get(scenes, frame: 1001));
+            Assert.Equal(1, cache.UploadsThisFrame);
+        });
+    }
 }
