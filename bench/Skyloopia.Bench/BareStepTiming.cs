@@ -58,6 +58,8 @@ public sealed class BareStepTiming
         foreach (var (b, p, q, v, w, active) in _saved)
         {
             if (!b.IsValid) continue;
+            // a body that slept through the step is where it was; the pose setters would wake it
+            if (!active && !b.IsActive) continue;
             b.Position = p;
             b.Orientation = q;
             if (b.MotionType != MotionType.Static)

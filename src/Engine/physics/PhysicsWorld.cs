@@ -221,6 +221,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         }
         rb.Body = null;
         rb.HeldBy = null;
+        rb.Free = rb.FreeAsleep = false;
         int i = rb.Index;
         if (i >= 0 && i < _bodies.Count && _bodies[i] == rb)
         {
@@ -256,8 +257,9 @@ public sealed partial class PhysicsWorld : IWorldSystem
             rb.MassDirty = true;
         }
         b.AffectedByGravity = rb.UseGravity;
-        b.AllowedMotion = ToAllowedMotion(rb.Constraints);
-        b.SetActivationState(true);
+        var allowed = ToAllowedMotion(rb.Constraints);
+        if (b.AllowedMotion != allowed) b.AllowedMotion = allowed; // the solver wakes a body whose axes are set
+        Wake(rb);
     }
 
     private static MotionAxes ToAllowedMotion(RigidbodyConstraints c)
@@ -278,9 +280,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (rb.Body is not { } b) return;
         var t = rb.Transform;
         if (!JitterMath.IsFinite(t.Position) || !JitterMath.IsFinite(t.Rotation)) return;
-        b.Position = t.Position.ToJ();
-        b.Orientation = t.Rotation.ToJ();
-        b.SetActivationState(true);
+        SetPose(rb, b, t.Position, t.Rotation);
+        Wake(rb);
         rb.SyncedVersion = t.Version;
     }
 
@@ -300,9 +301,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
                 // a transform broken by bad numbers is not taken over; the body stays where it was
                 if (JitterMath.IsFinite(p) && JitterMath.IsFinite(q))
                 {
-                    b.Position = p.ToJ();
-                    b.Orientation = q.ToJ();
-                    if (b.MotionType == MotionType.Dynamic) b.SetActivationState(true);
+                    SetPose(rb, b, p, q);
+                    if (b.MotionType == MotionType.Dynamic) Wake(rb);
                 }
             }
 
@@ -376,7 +376,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
             var rb = _bodies[i];
             var b = rb.Body!;
             rb.WakeRequested = false;
-            if (b.MotionType == MotionType.Dynamic && !b.IsActive) continue;
+            if (b.MotionType == MotionType.Dynamic && (rb.Free ? rb.FreeAsleep : !b.IsActive)) continue;
             var t = rb.Transform;
             t.SetPositionAndRotation(b.Position.ToN(), b.Orientation.ToN());
             rb.SyncedVersion = t.Version;
@@ -397,6 +397,19 @@ public sealed partial class PhysicsWorld : IWorldSystem
         if (rb.MassDirty) UpdateMass(rb);
         rb.WakeRequested = true;
         var f = force.ToJ();
+        if (rb.Free)
+        {
+            // the solver's own calls would wake the body there; a force waits for the step as usual
+            if (mode is ForceMode.Acceleration or ForceMode.VelocityChange) f *= rb.Mass;
+            if (mode is ForceMode.Force or ForceMode.Acceleration)
+            {
+                b.Force += f;
+                if (position is { } fp) b.Torque += (fp.ToJ() - b.Data.Position) % f;
+            }
+            else FreeImpulse(b, f, position);
+            Wake(rb);
+            return;
+        }
         switch (mode)
         {
             case ForceMode.Force:
@@ -434,17 +447,19 @@ public sealed partial class PhysicsWorld : IWorldSystem
                 break;
             case ForceMode.Acceleration:
                 // an angular acceleration, whatever the inertia
-                var invI = b.Data.InverseInertiaWorld;
+                var invI = rb.Free ? FreeInverseInertia(b) : b.Data.InverseInertiaWorld;
                 if (JSymmetricMatrix.Inverse(invI, out var worldI)) b.Torque += JVector.Transform(tq, worldI);
                 break;
             case ForceMode.Impulse:
-                b.AngularVelocity += JVector.Transform(tq, b.Data.InverseInertiaWorld);
+                if (rb.Free) b.Data.AngularVelocity += JVector.Transform(tq, FreeInverseInertia(b));
+                else b.AngularVelocity += JVector.Transform(tq, b.Data.InverseInertiaWorld);
                 break;
             case ForceMode.VelocityChange:
-                b.AngularVelocity += tq;
+                if (rb.Free) b.Data.AngularVelocity += tq;
+                else b.AngularVelocity += tq;
                 break;
         }
-        b.SetActivationState(true);
+        Wake(rb);
     }
 
     /// <summary>
@@ -455,21 +470,192 @@ public sealed partial class PhysicsWorld : IWorldSystem
     {
         float sub = dt / _substeps;
         var gravity = Gravity.ToJ();
+        MarkJointedBodies();
         for (int i = 0; i < _bodies.Count; i++)
         {
-            var b = _bodies[i].Body!;
+            var rb = _bodies[i];
+            var b = rb.Body!;
+            bool free = b.MotionType == MotionType.Dynamic && rb.Colliders.Count == 0 && rb.JointStamp != _jointStamp;
+            if (free && (!rb.Free || b.IsActive)) free = EnterFree(rb, b);
+            else if (!free && rb.Free) LeaveFree(rb, b);
             if (b.MotionType != MotionType.Dynamic) continue;
             ref var data = ref b.Data;
             var force = b.Force;
             var torque = b.Torque;
             bool pushed = force.LengthSquared() > 0f || torque.LengthSquared() > 0f;
-            if (pushed && !b.IsActive) b.SetActivationState(true);
+            if (pushed && (free || !b.IsActive)) Wake(rb);
             var dv = force * (1f / b.Mass);
             if (b.AffectedByGravity) dv += gravity;
-            data.DeltaVelocity = JVector.Multiply(dv * sub, Mask(b.AllowedMotion));
-            data.DeltaAngularVelocity = JVector.Transform(torque * sub, data.InverseInertiaWorld);
+            var allowed = b.AllowedMotion;
+            data.DeltaVelocity = JVector.Multiply(dv * sub, Mask(allowed));
+            if (!free) data.DeltaAngularVelocity = JVector.Transform(torque * sub, data.InverseInertiaWorld);
+            else if (torque.LengthSquared() > 0f) data.DeltaAngularVelocity = JVector.Transform(torque * sub, FreeInverseInertia(b));
+            else data.DeltaAngularVelocity = JVector.Zero;
             b.Force = JVector.Zero;
             b.Torque = JVector.Zero;
+            if (free) MoveFree(rb, b, dt, allowed);
+        }
+    }
+
+    // ---- shapeless bodies ----------------------------------------------------------------------
+    // A dynamic body without a collider or a joint meets nothing in the solver. The solver keeps it asleep, so that it
+    // costs nothing there, and it is moved here the way the solver would move it: the velocity change in every
+    // substep, the position after each, the damping at the end of the step.
+
+    private int _jointStamp;
+
+    private void MarkJointedBodies()
+    {
+        _jointStamp++;
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            var j = _joints[i];
+            if (j.BuiltOwn is { } own) own.JointStamp = _jointStamp;
+            if (j.BuiltOther is { } other) other.JointStamp = _jointStamp;
+        }
+    }
+
+    /// <summary>Puts the body to sleep in the solver, keeping its motion; false while it still shares an island.</summary>
+    private bool EnterFree(Rigidbody rb, RigidBody b)
+    {
+        if (b.IsActive)
+        {
+            // an island of its own only: putting one to sleep stops everything in it
+            if (b.Island.Bodies.Count != 1)
+            {
+                if (rb.Free) LeaveFree(rb, b);
+                return false;
+            }
+            var (v, w, f, t) = (b.Velocity, b.AngularVelocity, b.Force, b.Torque);
+            _j.ForceSleepIsland(b.Island);
+            ref var data = ref b.Data;
+            data.Velocity = v;
+            data.AngularVelocity = w;
+            b.Force = f;
+            b.Torque = t;
+            if (!rb.Free) rb.FreeAsleep = false;
+        }
+        else if (!rb.Free) rb.FreeAsleep = !rb.WakeRequested;
+        if (!rb.Free) rb.FreeStillTime = 0f;
+        rb.Free = true;
+        return true;
+    }
+
+    private static void LeaveFree(Rigidbody rb, RigidBody b)
+    {
+        rb.Free = false;
+        if (!rb.FreeAsleep)
+        {
+            // through the setters, so that the solver's world inertia and any new shapes follow the pose it was given
+            b.Position = b.Data.Position;
+            b.Orientation = b.Data.Orientation;
+            b.SetActivationState(true);
+        }
+        rb.FreeAsleep = false;
+    }
+
+    /// <summary>A wake-up: the solver's for a body it carries, the engine's own for a free one.</summary>
+    internal static void Wake(Rigidbody rb)
+    {
+        if (rb.Body is not { } b) return;
+        if (rb.Free && b.MotionType == MotionType.Dynamic)
+        {
+            rb.FreeAsleep = false;
+            rb.FreeStillTime = 0f;
+        }
+        else b.SetActivationState(true);
+    }
+
+    /// <summary>As the solver's deactivation request: a free body that is still falls asleep, a moving one goes on.</summary>
+    internal static void SleepFree(Rigidbody rb)
+    {
+        if (rb.Body is not { } b || !IsStill(b)) return;
+        rb.FreeAsleep = true;
+    }
+
+    private static bool IsStill(RigidBody b)
+    {
+        var (angular, linear) = b.DeactivationThreshold;
+        return b.Velocity.LengthSquared() < linear * linear && b.AngularVelocity.LengthSquared() < angular * angular;
+    }
+
+    /// <summary>The pose through the solver's setters (which wake the body and move its shapes), or only the pose for a free body.</summary>
+    private static void SetPose(Rigidbody rb, RigidBody b, Vector3 p, Quaternion q)
+    {
+        if (rb.Free) SetPoseOnly(b, p, q);
+        else
+        {
+            b.Position = p.ToJ();
+            b.Orientation = q.ToJ();
+        }
+    }
+
+    private static void SetPoseOnly(RigidBody b, Vector3 p, Quaternion q)
+    {
+        ref var data = ref b.Data;
+        data.Position = p.ToJ();
+        data.Orientation = q.ToJ();
+    }
+
+    /// <summary>World inverse inertia of a free body (the solver updates its own copy only while it carries the body).</summary>
+    private static JSymmetricMatrix FreeInverseInertia(RigidBody b)
+    {
+        var r = JMatrix.CreateFromQuaternion(b.Data.Orientation);
+        var local = b.InverseInertia;
+        return JSymmetricMatrix.Transform(local, r);
+    }
+
+    private static void FreeImpulse(RigidBody b, JVector impulse, Vector3? position)
+    {
+        ref var data = ref b.Data;
+        data.Velocity += JVector.Multiply(impulse * (1f / b.Mass), Mask(b.AllowedMotion));
+        if (position is { } p)
+        {
+            var torque = (p.ToJ() - data.Position) % impulse;
+            data.AngularVelocity += JVector.Transform(torque, FreeInverseInertia(b));
+        }
+    }
+
+    private void MoveFree(Rigidbody rb, RigidBody b, float dt, MotionAxes allowed)
+    {
+        if (rb.FreeAsleep) return;
+        ref var data = ref b.Data;
+        float h = dt / _substeps;
+        var angular = AngularMask(allowed);
+        var v = JVector.Multiply(data.Velocity, Mask(allowed));
+        var w = JVector.Multiply(data.AngularVelocity, angular);
+        var dv = data.DeltaVelocity;
+        var dw = JVector.Multiply(data.DeltaAngularVelocity, angular);
+        var p = data.Position;
+        bool turns = w.LengthSquared() > 0f || dw.LengthSquared() > 0f;
+        var q = data.Orientation;
+        for (int k = 0; k < _substeps; k++)
+        {
+            v += dv;
+            p += v * h;
+            if (!turns) continue;
+            w += dw;
+            float rate = w.Length();
+            if (rate > 0f) q = JQuaternion.Normalize(JQuaternion.CreateFromAxisAngle(w * (1f / rate), rate * h) * q);
+        }
+        // the damping as set for the solver (drag per step)
+        var (ld, ad) = rb.AppliedDamping;
+        if (ld > 0f) v *= 1f - ld;
+        if (ad > 0f) w *= 1f - ad;
+        data.Velocity = v;
+        data.AngularVelocity = w;
+        data.Position = p;
+        if (turns) data.Orientation = q;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+
+        if (!AllowSleeping || !IsStill(b)) { rb.FreeStillTime = 0f; return; }
+        rb.FreeStillTime += dt;
+        if (rb.FreeStillTime >= (float)b.DeactivationTime.TotalSeconds)
+        {
+            rb.FreeAsleep = true;
+            data.Velocity = JVector.Zero;
+            data.AngularVelocity = JVector.Zero;
         }
     }
 
@@ -477,6 +663,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
         (allowed & MotionAxes.LinearX) != 0 ? 1f : 0f,
         (allowed & MotionAxes.LinearY) != 0 ? 1f : 0f,
         (allowed & MotionAxes.LinearZ) != 0 ? 1f : 0f);
+
+    private static JVector AngularMask(MotionAxes allowed) => new(
+        (allowed & MotionAxes.AngularX) != 0 ? 1f : 0f,
+        (allowed & MotionAxes.AngularY) != 0 ? 1f : 0f,
+        (allowed & MotionAxes.AngularZ) != 0 ? 1f : 0f);
 
     internal Vector3 CenterOfMass(Rigidbody rb)
     {

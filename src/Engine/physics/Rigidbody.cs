@@ -31,6 +31,10 @@ public sealed class Rigidbody : Component
     internal bool WakeRequested; // the solver wakes bodies at its next step; until then they count as awake
     internal int Index = -1;
     internal (float Linear, float Angular) AppliedDamping = (-1f, -1f);
+    internal bool Free;          // shapeless and unjointed: asleep in the solver, moved by the engine
+    internal bool FreeAsleep;    // a free body at rest, as the solver would have put it to sleep
+    internal float FreeStillTime;
+    internal int JointStamp;
 
     /// <summary>Mass in kilograms (at least 1e-4).</summary>
     public float Mass
@@ -103,7 +107,9 @@ public sealed class Rigidbody : Component
             _pendingVelocity = value;
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
             {
-                b.Velocity = value.ToJ();
+                // the solver's own setter would wake a free body there
+                if (Free) b.Data.Velocity = value.ToJ();
+                else b.Velocity = value.ToJ();
                 WakeUp();
             }
         }
@@ -119,7 +125,8 @@ public sealed class Rigidbody : Component
             _pendingAngularVelocity = value;
             if (Body is { } b && b.MotionType == MotionType.Dynamic)
             {
-                b.AngularVelocity = value.ToJ();
+                if (Free) b.Data.AngularVelocity = value.ToJ();
+                else b.AngularVelocity = value.ToJ();
                 WakeUp();
             }
         }
@@ -193,16 +200,22 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>True while the solver has put the body to rest.</summary>
-    public bool IsSleeping() => Body is { } b && b.MotionType == MotionType.Dynamic && !b.IsActive && !WakeRequested;
+    public bool IsSleeping() =>
+        Body is { } b && b.MotionType == MotionType.Dynamic && (Free ? FreeAsleep : !b.IsActive) && !WakeRequested;
 
     public void WakeUp()
     {
-        if (Body is not { } b) return;
-        b.SetActivationState(true);
+        if (Body is null) return;
+        PhysicsWorld.Wake(this);
         WakeRequested = true;
     }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (Body is not { } b) return;
+        if (Free) PhysicsWorld.SleepFree(this);
+        else b.SetActivationState(false);
+    }
 
     internal void StorePending(Vector3 velocity, Vector3 angularVelocity)
     {
