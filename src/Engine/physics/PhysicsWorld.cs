@@ -301,7 +301,10 @@ public sealed partial class PhysicsWorld : IWorldSystem
                 // a transform broken by bad numbers is not taken over; the body stays where it was
                 if (JitterMath.IsFinite(p) && JitterMath.IsFinite(q))
                 {
-                    SetPose(rb, b, p, q);
+                    // a held body is put where its hold says before the solver runs (through the setters); until then
+                    // only the pose is needed
+                    if (rb.HeldBy is not null) SetPoseOnly(b, p, q);
+                    else SetPose(rb, b, p, q);
                     if (b.MotionType == MotionType.Dynamic) Wake(rb);
                 }
             }

@@ -258,11 +258,9 @@ public class TrackCart : Component
 
         if (trackJoint.IsAlive() && guide.IsAlive() && guideJoint.IsAlive())
         {
-            // re-take the weld where the guide now stands: let go for a moment, move, take hold again
-            var remembered = guideJoint.ConnectedBody;
-            guideJoint.ConnectedBody = remembered is null ? rb : null;
+            // re-take the weld where the guide now stands
             guide.Transform.SetPositionAndRotation(trackTangent.position, trackTangent.rotation);
-            guideJoint.ConnectedBody = remembered;
+            guideJoint.Reanchor();
         }
     }
 
