@@ -253,7 +253,8 @@ public class TrackCart : Component
         }
 
         f = MathUtil.Clamp01(f);
-        trackTangent = track.Transform * track.Curve.GetPointAt(f);
+        var (localPosition, localRotation) = track.Curve.GetPoseAt(f);
+        trackTangent = SimpleTransform.InFrame(track.Transform, localPosition, localRotation);
         if (cartReversed) trackTangent.AboutFace();
 
         if (trackJoint.IsAlive() && guide.IsAlive() && guideJoint.IsAlive())

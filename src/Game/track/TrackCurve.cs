@@ -133,8 +133,15 @@ public sealed class TrackCurve
     /// <summary>The local pose at a fraction; outside 0..1 the position extrapolates the cubic.</summary>
     public SimpleTransform GetPointAt(float fraction)
     {
+        var (position, rotation) = GetPoseAt(fraction);
+        return new SimpleTransform(position, rotation);
+    }
+
+    /// <summary>As <see cref="GetPointAt"/>, without making a pose object.</summary>
+    public (Vector3 Position, Quaternion Rotation) GetPoseAt(float fraction)
+    {
         var m = GetMoment(fraction);
-        return new SimpleTransform(m.pos, GetRotation(m, fraction));
+        return (m.pos, GetRotation(m, fraction));
     }
 
     /// <summary>

@@ -66,6 +66,15 @@ public class SimpleTransformTests
 
         var captured = new SimpleTransform(child);
         Near(new Vector3(3, 10, 0), captured.position);
+
+        // a local pose given as its parts comes out as the product with that pose, an all-zero rotation included
+        foreach (var rotation in new[] { Yaw(30), default })
+        {
+            var inFrame = SimpleTransform.InFrame(child.Transform, new Vector3(1, 0, 2), rotation);
+            var product = child.Transform * new SimpleTransform(new Vector3(1, 0, 2), rotation);
+            Assert.Equal(product.position, inFrame.position);
+            Assert.Equal(product.rotation, inFrame.rotation);
+        }
     }
 
     [Fact]
