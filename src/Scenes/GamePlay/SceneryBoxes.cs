@@ -16,6 +16,7 @@ public sealed class SceneryBoxes
     private readonly World _world;
     private readonly List<Transform> _excluded = [];
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshRenderer> _cars = []; // reused: the lift is asked several times a frame
 
     public SceneryBoxes(World world) => _world = world;
 
@@ -35,7 +36,8 @@ public sealed class SceneryBoxes
         foreach (var root in _excluded)
         {
             if (!root.GameObject.ActiveInHierarchy) continue;
-            foreach (var r in root.GameObject.GetComponentsInChildren<MeshRenderer>())
+            root.GameObject.GetComponentsInChildren(_cars);
+            foreach (var r in _cars)
             {
                 if (r.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh) continue;
                 var b = mesh.Bounds;
@@ -59,8 +61,10 @@ public sealed class SceneryBoxes
     /// <summary>The box a point is in (boxes grown by <paramref name="margin"/>), or null.</summary>
     public string? Inside(Vector3 p, float margin)
     {
-        foreach (var r in RenderRegistry.Of(_world).Renderers)
+        var renderers = RenderRegistry.Of(_world).Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             var e = EntryOf(r);
             if (e.Boxes.Length == 0 || !Near(r.WorldBounds, p, p, margin)) continue;
             e.Refresh(r);
@@ -78,8 +82,10 @@ public sealed class SceneryBoxes
     public float FirstHit(Vector3 from, Vector3 to, float margin, bool holdingEnd = false)
     {
         float best = 1f;
-        foreach (var r in RenderRegistry.Of(_world).Renderers)
+        var renderers = RenderRegistry.Of(_world).Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             var e = EntryOf(r);
             if (e.Boxes.Length == 0 || !Near(r.WorldBounds, from, to, margin)) continue;
             e.Refresh(r);
@@ -93,12 +99,15 @@ public sealed class SceneryBoxes
         return best;
     }
 
-    private Entry EntryOf(MeshRenderer r)
+    private Entry EntryOf(MeshRenderer r) => _entries.TryGetValue(r, out var e) ? e : NewEntry(r);
+
+    // apart from the lookup: its closure would otherwise be made on every call
+    private Entry NewEntry(MeshRenderer r)
     {
-        if (_entries.TryGetValue(r, out var e)) return e;
         var boxes = r.GetComponent<MeshFilter>()?.Mesh is { } mesh ? MeshSolids.Of(mesh) : [];
         if (boxes.Length > 0 && (r.GetComponent<Collider>() is not null || _excluded.Any(x => r.Transform.IsChildOf(x)))) boxes = [];
-        _entries[r] = e = new Entry(boxes);
+        var e = new Entry(boxes);
+        _entries[r] = e;
         return e;
     }
 
@@ -120,7 +129,7 @@ public sealed class SceneryBoxes
         {
             if (_version == r.Transform.Version && World.Length == Boxes.Length) return;
             var m = r.Transform.LocalToWorldMatrix;
-            World = new WorldBox[Boxes.Length];
+            if (World.Length != Boxes.Length) World = new WorldBox[Boxes.Length]; // a moving mesh keeps its array
             for (int i = 0; i < Boxes.Length; i++) World[i] = WorldBox.Of(Boxes[i] * m);
             _version = r.Transform.Version;
         }

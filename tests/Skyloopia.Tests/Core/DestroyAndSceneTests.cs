@@ -136,4 +136,20 @@ public class DestroyAndSceneTests
         Assert.True(child.IsAlive());
         Assert.Null(child.Transform.Parent);
     }
+
+    [Fact]
+    public void ComponentsInChildrenIntoAReusedListReplaceWhatItHeldAndFollowTheActiveFilter()
+    {
+        var root = Spawn("Root");
+        var hidden = Spawn("Hidden", root.Transform);
+        Spawn("Grandchild", hidden.Transform);
+        hidden.GameObject.SetActive(false);
+        var into = new List<Probe> { Spawn("Stale") };
+
+        root.GameObject.GetComponentsInChildren(into);
+        Assert.Equal(["Root"], into.Select(p => p.Label));
+        root.GameObject.GetComponentsInChildren(into, includeInactive: true);
+        Assert.Equal(root.GameObject.GetComponentsInChildren<Probe>(includeInactive: true), into);
+        Assert.Equal(["Root", "Hidden", "Grandchild"], into.Select(p => p.Label));
+    }
 }
