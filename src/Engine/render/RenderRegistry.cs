@@ -26,13 +26,16 @@ public sealed class RenderRegistry : IWorldSystem
 
     public IReadOnlyList<Camera> Cameras => _cameras;
     public IReadOnlyList<MeshRenderer> Renderers => _renderers;
+
+    /// <summary>Bumped whenever a renderer joins or leaves <see cref="Renderers"/>; lets readers keep lists drawn from it.</summary>
+    public int RenderersVersion { get; private set; }
     public IReadOnlyList<Light> Lights => _lights;
     public IReadOnlyList<ParticleEffect> Particles => _particles;
 
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(MeshRenderer r) => _renderers.Add(r);
-    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    internal void Add(MeshRenderer r) { _renderers.Add(r); RenderersVersion++; }
+    internal void Remove(MeshRenderer r) { if (_renderers.Remove(r)) RenderersVersion++; }
     internal void Add(Light l) => _lights.Add(l);
     internal void Remove(Light l) => _lights.Remove(l);
     internal void Add(ParticleEffect p) => _particles.Add(p);

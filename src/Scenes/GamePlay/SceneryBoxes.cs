@@ -17,6 +17,9 @@ public sealed class SceneryBoxes
     private readonly List<Transform> _excluded = [];
     private readonly Dictionary<MeshRenderer, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<MeshRenderer> _cars = []; // reused: the lift is asked several times a frame
+    // the drawn renderers that have boxes, in the registry's order; gathered again when the registry changes
+    private readonly List<(MeshRenderer Renderer, Entry Entry)> _solid = [];
+    private int _solidVersion = -1;
 
     public SceneryBoxes(World world) => _world = world;
 
@@ -25,6 +28,7 @@ public sealed class SceneryBoxes
     {
         if (!_excluded.Contains(root)) _excluded.Add(root);
         _entries.Clear();
+        _solidVersion = -1;
     }
 
     /// <summary>
@@ -56,17 +60,17 @@ public sealed class SceneryBoxes
     {
         _excluded.Clear();
         _entries.Clear();
+        _solid.Clear();
+        _solidVersion = -1;
     }
 
     /// <summary>The box a point is in (boxes grown by <paramref name="margin"/>), or null.</summary>
     public string? Inside(Vector3 p, float margin)
     {
-        var renderers = RenderRegistry.Of(_world).Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        var (lo, hi) = Span(p, p, margin);
+        foreach (var (r, e) in Solid())
         {
-            var r = renderers[i];
-            var e = EntryOf(r);
-            if (e.Boxes.Length == 0 || !Near(r.WorldBounds, p, p, margin)) continue;
+            if (!Overlaps(r.WorldBounds, lo, hi)) continue;
             e.Refresh(r);
             foreach (ref readonly var b in e.World.AsSpan())
                 if (b.Contains(p, margin)) return r.GameObject.Name;
@@ -82,21 +86,34 @@ public sealed class SceneryBoxes
     public float FirstHit(Vector3 from, Vector3 to, float margin, bool holdingEnd = false)
     {
         float best = 1f;
-        var renderers = RenderRegistry.Of(_world).Renderers;
-        for (int i = 0; i < renderers.Count; i++)
+        var (lo, hi) = Span(from, to, margin);
+        foreach (var (r, e) in Solid())
         {
-            var r = renderers[i];
-            var e = EntryOf(r);
-            if (e.Boxes.Length == 0 || !Near(r.WorldBounds, from, to, margin)) continue;
+            if (!Overlaps(r.WorldBounds, lo, hi)) continue;
             e.Refresh(r);
             foreach (ref readonly var b in e.World.AsSpan())
             {
-                if (!Near(b.Aabb, from, to, margin) || (holdingEnd && !b.Contains(to, margin))) continue;
+                if (!Overlaps(b.Aabb, lo, hi) || (holdingEnd && !b.Contains(to, margin))) continue;
                 float t = b.Enter(from, to - from, margin);
                 if (t < best) best = t;
             }
         }
         return best;
+    }
+
+    private List<(MeshRenderer Renderer, Entry Entry)> Solid()
+    {
+        var registry = RenderRegistry.Of(_world);
+        if (_solidVersion == registry.RenderersVersion) return _solid;
+        _solid.Clear();
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var e = EntryOf(renderers[i]);
+            if (e.Boxes.Length > 0) _solid.Add((renderers[i], e));
+        }
+        _solidVersion = registry.RenderersVersion;
+        return _solid;
     }
 
     private Entry EntryOf(MeshRenderer r) => _entries.TryGetValue(r, out var e) ? e : NewEntry(r);
@@ -113,11 +130,16 @@ public sealed class SceneryBoxes
 
     private static bool Near(Bounds b, Vector3 from, Vector3 to, float margin)
     {
-        if (b.IsEmpty) return false;
-        var lo = Vector3.Min(from, to) - new Vector3(margin);
-        var hi = Vector3.Max(from, to) + new Vector3(margin);
-        return lo.X <= b.Max.X && hi.X >= b.Min.X && lo.Y <= b.Max.Y && hi.Y >= b.Min.Y && lo.Z <= b.Max.Z && hi.Z >= b.Min.Z;
+        var (lo, hi) = Span(from, to, margin);
+        return Overlaps(b, lo, hi);
     }
+
+    /// <summary>The box round the line from <paramref name="from"/> to <paramref name="to"/>, grown by <paramref name="margin"/>.</summary>
+    private static (Vector3 Lo, Vector3 Hi) Span(Vector3 from, Vector3 to, float margin) =>
+        (Vector3.Min(from, to) - new Vector3(margin), Vector3.Max(from, to) + new Vector3(margin));
+
+    private static bool Overlaps(Bounds b, Vector3 lo, Vector3 hi) =>
+        !b.IsEmpty && lo.X <= b.Max.X && hi.X >= b.Min.X && lo.Y <= b.Max.Y && hi.Y >= b.Min.Y && lo.Z <= b.Max.Z && hi.Z >= b.Min.Z;
 
     private sealed class Entry(Matrix4x4[] boxes)
     {
