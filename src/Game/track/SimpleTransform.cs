@@ -25,6 +25,21 @@ public sealed class SimpleTransform
         this.rotation = IsAllZero(rotation) ? Quaternion.Identity : rotation;
     }
 
+    /// <summary>In place, as the constructor would make it.</summary>
+    public SimpleTransform Set(Vector3 position, Quaternion rotation)
+    {
+        this.position = position;
+        this.rotation = IsAllZero(rotation) ? Quaternion.Identity : rotation;
+        return this;
+    }
+
+    /// <summary>As <see cref="InFrame"/>, in place: a cart fills one pose every physics step instead of making one.</summary>
+    public SimpleTransform SetInFrame(Transform frame, Vector3 localPosition, Quaternion localRotation)
+    {
+        if (IsAllZero(localRotation)) localRotation = Quaternion.Identity;
+        return Set(frame.Position + Vector3.Transform(localPosition, frame.Rotation), frame.Rotation * localRotation);
+    }
+
     public SimpleTransform(SimpleTransform other)
     {
         position = other.position;

@@ -49,6 +49,7 @@ public class TrackCart : Component
     public Rigidbody? cartRB;
     public Rigidbody? trackRB;
     private SimpleTransform? _lastTangent;
+    private readonly SimpleTransform _tangent = new();
     public int brakesCooldown;
 
     private readonly List<Collider> _colliderBuffer = [];
@@ -63,7 +64,10 @@ public class TrackCart : Component
         set => HandOver(value);
     }
 
-    /// <summary>The tangent pose of the latest physics step; faces the piece's start when the cart rides reversed.</summary>
+    /// <summary>
+    /// The tangent pose of the latest physics step; faces the piece's start when the cart rides reversed. The cart
+    /// fills the same pose every step: clone it to keep one.
+    /// </summary>
     public SimpleTransform? LastTangent
     {
         get => _lastTangent;
@@ -253,8 +257,9 @@ public class TrackCart : Component
         }
 
         f = MathUtil.Clamp01(f);
+        // one pose per cart, filled in place: the tangent is read within the step (and as LastTangent until the next)
         var (localPosition, localRotation) = track.Curve.GetPoseAt(f);
-        trackTangent = SimpleTransform.InFrame(track.Transform, localPosition, localRotation);
+        trackTangent = _tangent.SetInFrame(track.Transform, localPosition, localRotation);
         if (cartReversed) trackTangent.AboutFace();
 
         if (trackJoint.IsAlive() && guide.IsAlive() && guideJoint.IsAlive())
