@@ -102,10 +102,7 @@ public sealed class Sequences
         while (!co.IsDone)
         {
             var top = co.Stack.Peek();
-            bool more = false;
-            object? yielded = null;
-            var ok = _world.RunMoment(owner, "sequence", () => { more = top.MoveNext(); yielded = more ? top.Current : null; });
-            if (!ok) { Finish(co); return; }
+            if (!_world.StepSequence(owner, top, out bool more, out object? yielded)) { Finish(co); return; }
             if (!more)
             {
                 co.Stack.Pop();

@@ -1,3 +1,4 @@
+using System.Collections;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
 
@@ -129,6 +130,20 @@ public sealed partial class World
     {
         try { action(); return true; }
         catch (Exception ex) { ReportFault(c, moment, ex); return false; }
+    }
+
+    /// <summary>Runs a sequence's routine on to its next yield, a fault contained as in any moment (no closure: this runs every frame).</summary>
+    internal bool StepSequence(Component c, IEnumerator routine, out bool more, out object? yielded)
+    {
+        more = false;
+        yielded = null;
+        try
+        {
+            more = routine.MoveNext();
+            yielded = more ? routine.Current : null;
+            return true;
+        }
+        catch (Exception ex) { ReportFault(c, "sequence", ex); return false; }
     }
 
     private void ReportFault(Component c, string moment, Exception ex) =>
