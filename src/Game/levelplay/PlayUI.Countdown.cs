@@ -9,10 +9,19 @@ public partial class PlayUI
 {
     public IEnumerator Speed()
     {
+        // a new read-out only when the slider has moved (or something else wrote the text): not a string a frame
+        float shownValue = float.NaN;
+        string? shown = null;
         while (true)
         {
             if (!SpeedText.IsAlive() || !SpeedSlider.IsAlive()) yield break;
-            SpeedText.Value = SpeedReadout.Format(SpeedSlider.Value);
+            float value = SpeedSlider.Value;
+            if (shown is null || !value.Equals(shownValue) || !ReferenceEquals(SpeedText.Value, shown))
+            {
+                shown = SpeedReadout.Format(value);
+                shownValue = value;
+                SpeedText.Value = shown;
+            }
             yield return null;
         }
     }
