@@ -87,7 +87,18 @@ public partial class Track : Component
         }
     }
 
-    public Vector3 Centeroid => (Transform.Position + TrackAbsoluteEnd.position) * 0.5f;
+    /// <summary>Where <see cref="TrackAbsoluteEnd"/> is, without making the pose (the carts ask every physics step).</summary>
+    public Vector3 TrackAbsoluteEndPosition
+    {
+        get
+        {
+            var t = Transform;
+            var rotation = t.Rotation;
+            return t.Position + Vector3.Transform(endTransform.position * t.LossyScale, rotation);
+        }
+    }
+
+    public Vector3 Centeroid => (Transform.Position + TrackAbsoluteEndPosition) * 0.5f;
 
     /// <summary>Straight-line length of the unscaled end position.</summary>
     public float Distance => endTransform.position.Length();
@@ -190,7 +201,7 @@ public partial class Track : Component
 
     /// <summary>True when the world position is strictly nearer the start than the end (a tie goes to the end).</summary>
     public bool IsStartNearest(Vector3 position) =>
-        Vector3.DistanceSquared(position, Transform.Position) < Vector3.DistanceSquared(position, TrackAbsoluteEnd.position);
+        Vector3.DistanceSquared(position, Transform.Position) < Vector3.DistanceSquared(position, TrackAbsoluteEndPosition);
 
     // ---- curve queries ---------------------------------------------------------------------
 

@@ -52,7 +52,7 @@ public class TrackCart : Component
     private readonly SimpleTransform _tangent = new();
     public int brakesCooldown;
 
-    private readonly List<Collider> _colliderBuffer = [];
+    private List<Collider>? _spareColliders = [];
 
     /// <summary>
     /// The piece the cart rides; empty when it is off the track. Writing hands the cart over: the old piece is left,
@@ -130,7 +130,9 @@ public class TrackCart : Component
         if (old is not null)
         {
             old.FireCartLeave(this);
-            foreach (var c in ActiveColliders()) old.ResumeCollisionsWith(c);
+            var colliders = TakeActiveColliders();
+            foreach (var c in colliders) old.ResumeCollisionsWith(c);
+            _spareColliders = colliders;
             if (value is null) RepairVelocity(LastTangent);
         }
         _currentTrack = value;
@@ -138,7 +140,9 @@ public class TrackCart : Component
         if (guideJoint.IsAlive() && !ReferenceEquals(guideJoint.ConnectedBody, trackRB)) guideJoint.ConnectedBody = trackRB;
         if (value.IsAlive())
         {
-            foreach (var c in ActiveColliders()) value.IgnoreCollisionsWith(c);
+            var colliders = TakeActiveColliders();
+            foreach (var c in colliders) value.IgnoreCollisionsWith(c);
+            _spareColliders = colliders;
             value.FireCartEnter(this);
         }
         Remove(ref brakeJoint);
@@ -146,13 +150,18 @@ public class TrackCart : Component
         if (!value.IsAlive()) DestroyJoint();
     }
 
-    private List<Collider> ActiveColliders()
+    /// <summary>
+    /// The cart's enabled colliders, in a list of their own: the callbacks may change colliders (a trigger's exit
+    /// can hand the cart over again). The list is handed back afterwards for the next hand-over; one taken while
+    /// it is out is a new one.
+    /// </summary>
+    private List<Collider> TakeActiveColliders()
     {
-        _colliderBuffer.Clear();
-        foreach (var c in GetComponentsInChildren<Collider>())
-            if (c.Enabled) _colliderBuffer.Add(c);
-        // the callbacks may change colliders; iterate over a snapshot
-        return [.. _colliderBuffer];
+        var list = _spareColliders ?? [];
+        _spareColliders = null;
+        GameObject.GetComponentsInChildren(list);
+        list.RemoveAll(c => !c.Enabled);
+        return list;
     }
 
     // ---- the rig ---------------------------------------------------------------------------
@@ -250,7 +259,7 @@ public class TrackCart : Component
                 }
                 f = 1f;
                 if (track.NextTrack is null && track.outOfTrack == EndOfLineBehavior.FallOffTrack &&
-                    Vector3.Distance(track.TrackAbsoluteEnd.position, position) >= clearingDistance)
+                    Vector3.Distance(track.TrackAbsoluteEndPosition, position) >= clearingDistance)
                     CurrentTrack = null;
             }
             break;
@@ -276,7 +285,7 @@ public class TrackCart : Component
         var next = offEnd ? current?.NextTrack : current?.PrevTrack;
         if (current is not null && next is not null)
         {
-            var leaving = offEnd ? current.TrackAbsoluteEnd.position : current.TrackAbsoluteStart.position;
+            var leaving = offEnd ? current.TrackAbsoluteEndPosition : current.Transform.Position;
             // leaving by the end onto another end (or start onto start) turns the cart round
             if (next.IsStartNearest(leaving) != offEnd) cartReversed = !cartReversed;
         }
@@ -405,16 +414,16 @@ public class TrackCart : Component
         }
         var position = Transform.Position;
         if (forwardness > 0f && track.NextTrack is null &&
-            Vector3.Distance(track.TrackAbsoluteEnd.position, position) < 2f * clearingDistance)
+            Vector3.Distance(track.TrackAbsoluteEndPosition, position) < 2f * clearingDistance)
         {
             var facing = cartReversed ? trackTangent.AboutFaced() : trackTangent;
-            BlockMovement(facing, track.TrackAbsoluteEnd.position);
+            BlockMovement(facing, track.TrackAbsoluteEndPosition);
         }
         else if (forwardness < 0f && track.PrevTrack is null &&
-                 Vector3.Distance(track.TrackAbsoluteStart.position, position) < 2f * clearingDistance)
+                 Vector3.Distance(track.Transform.Position, position) < 2f * clearingDistance)
         {
             var facing = cartReversed ? trackTangent.Clone() : trackTangent.AboutFaced();
-            BlockMovement(facing, track.TrackAbsoluteStart.position);
+            BlockMovement(facing, track.Transform.Position);
         }
         else
         {

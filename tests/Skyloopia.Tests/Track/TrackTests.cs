@@ -43,6 +43,12 @@ public class TrackTests
         Near(10f, track.Length);
         Near(5f, track.Distance);
         Near(new Vector3(0, 0, 10), track.TrackAbsoluteEnd.position);
+        // the position-only read gives the very same point, also turned and under a scaled parent
+        var parent = world.CreateObject("parent");
+        parent.Transform.LocalScale = new Vector3(1.5f, 0.5f, 3f);
+        track.Transform.SetParent(parent.Transform);
+        track.Transform.SetPositionAndRotation(new Vector3(3, -2, 7), Yaw(35) * Roll(20));
+        Assert.Equal(track.TrackAbsoluteEnd.position, track.TrackAbsoluteEndPosition);
     }
 
     [Fact]
