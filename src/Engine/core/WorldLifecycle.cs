@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
@@ -149,29 +150,94 @@ public sealed partial class World
     private void ReportFault(Component c, string moment, Exception ex) =>
         Log.Error($"{c.GameObjectOrNull?.Name ?? "?"}/{c.GetType().Name} {moment}: {ex.GetType().Name}: {ex.Message}\n{ex.StackTrace}", c);
 
-    /// <summary>Delivers an event moment to every running component of an object.</summary>
-    internal void Send(GameObject go, string moment, Action<Component> call)
+    /// <summary>An event moment and its argument, delivered to one component.</summary>
+    private interface IMessage
     {
-        if (go.IsDestroyed) return;
-        foreach (var c in go.Components.ToArray())
+        string Moment { get; }
+        void Deliver(Component c);
+    }
+
+    // structs, so that a send makes no closure: trigger and contact events come many a physics step
+    private readonly struct TriggerEnter(Collider other) : IMessage
+    {
+        public string Moment => "OnTriggerEnter";
+        public void Deliver(Component c) => c.OnTriggerEnter(other);
+    }
+
+    private readonly struct TriggerExit(Collider other) : IMessage
+    {
+        public string Moment => "OnTriggerExit";
+        public void Deliver(Component c) => c.OnTriggerExit(other);
+    }
+
+    private readonly struct CollisionEnter(Collision collision) : IMessage
+    {
+        public string Moment => "OnCollisionEnter";
+        public void Deliver(Component c) => c.OnCollisionEnter(collision);
+    }
+
+    private readonly struct JointBreak(float force) : IMessage
+    {
+        public string Moment => "OnJointBreak";
+        public void Deliver(Component c) => c.OnJointBreak(force);
+    }
+
+    private readonly struct PointerDown(PointerEvent e) : IMessage
+    {
+        public string Moment => "OnPointerDown";
+        public void Deliver(Component c) => c.OnPointerDown(e);
+    }
+
+    private readonly struct PointerDrag(PointerEvent e) : IMessage
+    {
+        public string Moment => "OnPointerDrag";
+        public void Deliver(Component c) => c.OnPointerDrag(e);
+    }
+
+    private readonly struct ApplicationPause(bool paused) : IMessage
+    {
+        public string Moment => "OnApplicationPause";
+        public void Deliver(Component c) => c.OnApplicationPause(paused);
+    }
+
+    /// <summary>Delivers an event moment to every running component of an object, as they were when it was sent.</summary>
+    private void Send<TMessage>(GameObject go, TMessage message) where TMessage : struct, IMessage
+    {
+        var components = go.Components;
+        int count = components.Count;
+        if (go.IsDestroyed || count == 0) return;
+        // a handler may add or remove components, or send again: each send walks a copy of its own, from a pool
+        var copy = ArrayPool<Component>.Shared.Rent(count);
+        try
         {
-            if (!c.Running || c.IsDestroyed) continue;
-            RunMoment(c, moment, () => call(c));
+            for (int i = 0; i < count; i++) copy[i] = components[i];
+            for (int i = 0; i < count; i++)
+            {
+                var c = copy[i];
+                if (!c.Running || c.IsDestroyed) continue;
+                try { message.Deliver(c); }
+                catch (Exception ex) { ReportFault(c, message.Moment, ex); }
+            }
+        }
+        finally
+        {
+            Array.Clear(copy, 0, count);
+            ArrayPool<Component>.Shared.Return(copy);
         }
     }
 
-    internal void SendTriggerEnter(GameObject go, Collider other) => Send(go, "OnTriggerEnter", c => c.OnTriggerEnter(other));
-    internal void SendTriggerExit(GameObject go, Collider other) => Send(go, "OnTriggerExit", c => c.OnTriggerExit(other));
-    internal void SendCollisionEnter(GameObject go, Collision collision) => Send(go, "OnCollisionEnter", c => c.OnCollisionEnter(collision));
-    internal void SendJointBreak(GameObject go, float force) => Send(go, "OnJointBreak", c => c.OnJointBreak(force));
-    internal void SendPointerDown(GameObject go, PointerEvent e) => Send(go, "OnPointerDown", c => c.OnPointerDown(e));
-    internal void SendPointerDrag(GameObject go, PointerEvent e) => Send(go, "OnPointerDrag", c => c.OnPointerDrag(e));
+    internal void SendTriggerEnter(GameObject go, Collider other) => Send(go, new TriggerEnter(other));
+    internal void SendTriggerExit(GameObject go, Collider other) => Send(go, new TriggerExit(other));
+    internal void SendCollisionEnter(GameObject go, Collision collision) => Send(go, new CollisionEnter(collision));
+    internal void SendJointBreak(GameObject go, float force) => Send(go, new JointBreak(force));
+    internal void SendPointerDown(GameObject go, PointerEvent e) => Send(go, new PointerDown(e));
+    internal void SendPointerDrag(GameObject go, PointerEvent e) => Send(go, new PointerDrag(e));
 
     /// <summary>Tells every running component that the app was paused or resumed (window minimised or restored).</summary>
     public void SendApplicationPause(bool paused)
     {
         foreach (var go in AllObjects().ToArray())
-            if (go.ActiveInHierarchy) Send(go, "OnApplicationPause", c => c.OnApplicationPause(paused));
+            if (go.ActiveInHierarchy) Send(go, new ApplicationPause(paused));
     }
 
     // ---- the frame -------------------------------------------------------------------------
