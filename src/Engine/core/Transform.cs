@@ -18,6 +18,7 @@ public sealed class Transform
     private bool _stale = true;
     private Matrix4x4 _localToWorld;
     private Matrix4x4 _worldToLocal;
+    private bool _inverseStale = true; // the inverse waits until asked for: most matrices are only ever read forwards
     private Quaternion _worldRotation;
     private Vector3 _lossyScale;
 
@@ -99,7 +100,17 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocalMatrix
     {
-        get { Refresh(); return _worldToLocal; }
+        get
+        {
+            Refresh();
+            if (_inverseStale)
+            {
+                if (!Matrix4x4.Invert(_localToWorld, out _worldToLocal))
+                    _worldToLocal = Matrix4x4.Identity; // a zero scale has no inverse; points then stay put
+                _inverseStale = false;
+            }
+            return _worldToLocal;
+        }
     }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
@@ -264,8 +275,7 @@ public sealed class Transform
             _worldRotation = Quaternion.Normalize(_parent.Rotation * _localRotation);
             _lossyScale = _parent.LossyScale * _localScale;
         }
-        if (!Matrix4x4.Invert(_localToWorld, out _worldToLocal))
-            _worldToLocal = Matrix4x4.Identity; // a zero scale has no inverse; points then stay put
+        _inverseStale = true;
         _stale = false;
     }
 }
