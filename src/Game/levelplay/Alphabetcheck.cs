@@ -55,6 +55,9 @@ public class Alphabetcheck : Component
     protected override void OnTriggerEnter(Collider other)
     {
         var entering = other.GameObject;
+        // the car meets rings, turns and markers all ride long: the letters' table is made only for a letter
+        if (entering.Tag is not (SceneNames.Dword or SceneNames.Rword or SceneNames.Aword or SceneNames.Gword
+            or SceneNames.Oword or SceneNames.Nword)) return;
         foreach (var (tag, key, panel, _) in FirstFive)
         {
             if (!entering.CompareTag(tag)) continue;

@@ -109,7 +109,10 @@ public partial class PlayUI : Component
     private static bool Write(Text? text, int value)
     {
         if (!text.IsAlive()) return false;
-        text.Value = value.ToString(CultureInfo.InvariantCulture);
+        // every frame: a new string only when the number shown is not this one
+        Span<char> digits = stackalloc char[11];
+        if (!value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture) || !text.Value.AsSpan().SequenceEqual(digits[..length]))
+            text.Value = value.ToString(CultureInfo.InvariantCulture);
         return true;
     }
 }

@@ -25,7 +25,7 @@ public class RingCheck : Component
         if (!other.GameObject.CompareTag(SceneNames.LeadCarTag)) return;
         PlayUI.count += 1;
         if (!Coin.IsAlive()) return;
-        Coin.Value = " " + PlayUI.count.ToString(CultureInfo.InvariantCulture);
+        Coin.Value = string.Create(CultureInfo.InvariantCulture, $" {PlayUI.count}"); // one string, not two
         if (!ringSound.IsAlive() || ringSound.GetComponent<AudioSource>() is not { } sound || !sound.IsAlive()) return;
         sound.Play();
         World.Destroy(GameObject);
