@@ -1,7 +1,7 @@
 namespace Skyloopia.Engine.Desktop;
 
-/// <summary>What the last frame drew; the frames benchmark and the tests read it.</summary>
-public sealed record FrameStats
+/// <summary>What the last frame drew; the frames benchmark and the tests read it. A value: a frame makes one without allocating.</summary>
+public readonly record struct FrameStats
 {
     public int Cameras { get; init; }
     public int DrawCalls { get; init; }

@@ -19,16 +19,26 @@ internal sealed class HostOverlay(DesktopHost host) : IOverlayPainter
     {
         // text scales with the window like the UI does, from its 1280×720 reference
         float k = MathF.Max(0.6f, MathF.Min(width / 1280f, height / 720f));
-        var font = host.Overlays.OfType<UiPainter>().FirstOrDefault()?.Fonts.Regular ?? Raylib.GetFontDefault();
-        if (host.PlayerOptions.ShowFrameRate)
+        bool frameRate = host.PlayerOptions.ShowFrameRate;
+        var notice = Notices.Of(world).Current;
+        if (!frameRate && notice is null) return;
+        var font = UiFont()?.Fonts.Regular ?? Raylib.GetFontDefault();
+        if (frameRate)
         {
             var line = $"{host.Frames.Summary()}  {host.FramebufferWidth}×{host.FramebufferHeight}";
             // bottom left: the corner the game's screens leave free
             Label(font, line, 16f * k, new Vector2(8f * k, height - 8f * k), 1f, centred: false, width);
         }
         // above the menu's bottom row of tiles and the ride's lower controls
-        if (Notices.Of(world).Current is { } n)
+        if (notice is { } n)
             Label(font, n.Text, 24f * k, new Vector2(width * 0.5f, height - 200f * k), n.Alpha, centred: true, width);
+    }
+
+    private UiPainter? UiFont()
+    {
+        foreach (var o in host.Overlays)
+            if (o is UiPainter p) return p;
+        return null;
     }
 
     /// <summary>A line on a dark rounded box whose bottom edge is at <paramref name="at"/> (its left end, or its middle).</summary>

@@ -5,9 +5,14 @@ namespace Skyloopia.Engine.Desktop;
 // The overlay pass: the painters (the UI among them) over the finished 3D picture, one fault report per painter kind.
 public sealed partial class RaylibRenderer
 {
+    // painters may add or remove painters while they paint: this frame runs the ones it started with
+    private readonly List<IOverlayPainter> _painting = [];
+
     private void PaintOverlays(World world, int w, int h)
     {
-        foreach (var painter in _overlays.ToArray())
+        _painting.Clear();
+        _painting.AddRange(_overlays);
+        foreach (var painter in _painting)
         {
             try { painter.Paint(world, w, h); }
             catch (Exception ex)

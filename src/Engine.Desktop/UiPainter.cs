@@ -43,8 +43,11 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _scissor = null;
         try
         {
-            foreach (var node in ui.Nodes)
+            var nodes = ui.Nodes;
+            // by index: the list's enumerator through its interface would be boxed every frame
+            for (int i = 0; i < nodes.Count; i++)
             {
+                var node = nodes[i];
                 if (node.Graphic is not { } g) continue;
                 if (node.Clipped && (node.Clip.Width <= 0 || node.Clip.Height <= 0)) continue;
                 if (node.Clipped && !Overlaps(node.VisualRect, node.Clip)) continue;
@@ -253,7 +256,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     /// <summary>A text's lines, kept while its value, face, size and width stay the same (most texts never change).</summary>
     private string[] LinesOf(Text text, Font font, float size, float spacing, float width)
     {
-        var key = (text.Value, text.Wrap, text.Bold, size, width);
+        // only wrapping depends on the size and the width: a pulsing label keeps its lines
+        var key = text.Wrap ? (text.Value, true, text.Bold, size, width) : (text.Value, false, false, 0f, 0f);
         if (_lines.TryGetValue(text, out var kept) && kept.Item1 == key) return kept.Item2;
         var lines = text.Wrap ? Wrap(font, text.Value, size, spacing, width) : text.Value.Split('\n');
         _lines.AddOrUpdate(text, Tuple.Create(key, lines));
