@@ -19,6 +19,7 @@ internal sealed class HostOverlay(DesktopHost host) : IOverlayPainter
     {
         // text scales with the window like the UI does, from its 1280×720 reference
         float k = MathF.Max(0.6f, MathF.Min(width / 1280f, height / 720f));
+        _shapes.BeginFrame();
         bool frameRate = host.PlayerOptions.ShowFrameRate;
         var notice = Notices.Of(world).Current;
         if (!frameRate && notice is null) return;

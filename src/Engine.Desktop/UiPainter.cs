@@ -40,6 +40,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         var ui = world.GetSystem<UiEventSystem>();
         if (ui is null || ui.Canvases.Count == 0) return;
         ui.LayoutForPaint(new Vector2(width, height));
+        _shapes.BeginFrame();
         _scissor = null;
         try
         {
@@ -299,6 +300,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         // GL calls without a context leave Raylib unable to open the next window
         bool live = Raylib.IsWindowReady();
         _sprites.Dispose(live);
+        _shapes.Dispose(live);
         _fonts.Dispose(live);
     }
 }

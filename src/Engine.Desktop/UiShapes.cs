@@ -9,7 +9,7 @@ namespace Skyloopia.Engine.Desktop;
 /// Rounded rectangles as triangles with a one-pixel feathered edge, so panels and buttons have smooth corners
 /// without multisampling, and with a top-to-bottom gradient, an outline and soft shadows from the same outline.
 /// </summary>
-internal sealed class UiShapes
+internal sealed partial class UiShapes
 {
     private readonly List<Vector2> _points = [];
     private readonly List<Vector2> _normals = [];
@@ -18,6 +18,12 @@ internal sealed class UiShapes
     public void Fill(Rect r, float radius, EColor top, EColor bottom, float feather = 1f)
     {
         if (r.Width <= 0.01f || r.Height <= 0.01f || (top.A <= 0f && bottom.A <= 0f)) return;
+        if (FromAtlas(ShapeKind.Fill, r, radius, top, bottom, feather)) return;
+        FillNow(r, radius, top, bottom, feather);
+    }
+
+    private void FillNow(Rect r, float radius, EColor top, EColor bottom, float feather)
+    {
         Outline(r, radius);
         float half = feather * 0.5f;
         int n = _points.Count;
@@ -44,6 +50,12 @@ internal sealed class UiShapes
     public void Stroke(Rect r, float radius, EColor color, float width)
     {
         if (width <= 0f || color.A <= 0f || r.Width <= 0.01f || r.Height <= 0.01f) return;
+        if (FromAtlas(ShapeKind.Stroke, r, radius, color, color, width)) return;
+        StrokeNow(r, radius, color, width);
+    }
+
+    private void StrokeNow(Rect r, float radius, EColor color, float width)
+    {
         Outline(r, radius);
         Rlgl.CheckRenderBatchLimit(_points.Count * 18);
         Rlgl.Begin(DrawMode.Triangles);

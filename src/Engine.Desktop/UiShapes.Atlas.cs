@@ -1,0 +1,227 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using Skyloopia.Engine.UI;
+using EColor = Skyloopia.Engine.Rendering.Color;
+
+namespace Skyloopia.Engine.Desktop;
+
+// Shapes that stay the same from frame to frame are drawn once into an atlas and then copied from it: a button's
+// shadow, fill and outline are hundreds of triangles each, and software GL pays for every one of them.
+// The atlas keeps the shape's exact pixels (same sub-pixel offset, no blending, copied 1:1 with point filtering),
+// so the copy lands on the screen as the triangles would have.
+internal sealed partial class UiShapes
+{
+    private enum ShapeKind : byte { Fill, Stroke }
+
+    /// <summary>A shape up to its position's whole pixels: the fraction stays in the key so its edge pixels are the same.</summary>
+    private readonly record struct ShapeKey(ShapeKind Kind, float W, float H, float Fx, float Fy, float Radius, EColor Top, EColor Bottom, float Size);
+
+    private struct Slot
+    {
+        public int LastFrame, Frames, X, Y, W, H, Pad;
+        public int Generation; // the atlas fill it was drawn in; 0: not in the atlas
+        public bool Pending;
+        public bool Never; // too big, or a band that folds over itself
+    }
+
+    public const int AtlasSize = 2048;
+
+    /// <summary>Bigger shapes are drawn as triangles: few, and they would crowd the atlas.</summary>
+    public const int MaxSlotSize = 512;
+
+    /// <summary>Frames a shape must stay the same before it goes into the atlas (a fading or growing one never does).</summary>
+    private const int SteadyFrames = 3;
+
+    /// <summary>A shape in the atlas stays this long unused; one that is only being watched, a couple of frames.</summary>
+    private const int KeepFrames = 240, WatchFrames = 2;
+
+    private const int SweepEveryFrames = 30;
+
+    /// <summary>Shapes known at once: the room is made up front, so that a fading panel's new shape every frame allocates nothing.</summary>
+    private const int MaxKnown = 1024;
+
+    /// <summary>Shapes drawn into the atlas in one frame at most, so a new screen spreads its cost.</summary>
+    private const int MaxNewPerFrame = 48;
+
+    private readonly Dictionary<ShapeKey, Slot> _slots = new(MaxKnown);
+    private readonly List<ShapeKey> _pending = new(MaxNewPerFrame);
+    private readonly List<ShapeKey> _stale = new(MaxKnown);
+    private RenderTexture2D _atlas;
+    private nint _atlasWindow;
+    private int _generation, _frame, _shelfX, _shelfY, _shelfH;
+    private bool _atlasOn;
+
+    /// <summary>Whether steady shapes are copied from the atlas (tests compare both ways).</summary>
+    public bool UseAtlas { get; set; } = true;
+
+    /// <summary>Shapes copied from the atlas since <see cref="BeginFrame"/>.</summary>
+    public int CopiedThisFrame { get; private set; }
+
+    /// <summary>Called once a frame before the shapes: draws last frame's newly steady shapes into the atlas.</summary>
+    public void BeginFrame()
+    {
+        _frame++;
+        CopiedThisFrame = 0;
+        _atlasOn = UseAtlas && AtlasUsable();
+        if (!_atlasOn) _pending.Clear();
+        if (_pending.Count > 0) DrawPending();
+        if (_frame % SweepEveryFrames == 0) Sweep();
+    }
+
+    private bool AtlasUsable()
+    {
+        // multisampling and high-dpi scaling would give the screen's triangles other pixels than the atlas's
+        if (Raylib.IsWindowState(ConfigFlags.Msaa4xHint)) return false;
+        if (Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight()) return false;
+        nint window;
+        unsafe { window = (nint)Raylib.GetWindowHandle(); }
+        if (_atlas.Id != 0 && window != _atlasWindow)
+        {
+            // a new window: the old texture went with the old context
+            _atlas = default;
+            Reset();
+        }
+        if (_atlas.Id == 0)
+        {
+            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
+            if (_atlas.Id == 0 || !Raylib.IsRenderTextureValid(_atlas))
+            {
+                UseAtlas = false;
+                return false;
+            }
+            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Point);
+            _atlasWindow = window;
+            Reset();
+            Rlgl.DrawRenderBatchActive();
+            Raylib.BeginTextureMode(_atlas);
+            Raylib.ClearBackground(Color.Blank);
+            Raylib.EndTextureMode();
+        }
+        return true;
+    }
+
+    /// <summary>Copies the shape from the atlas when it is there; otherwise counts it towards going in. False: draw it.</summary>
+    private bool FromAtlas(ShapeKind kind, Rect r, float radius, EColor top, EColor bottom, float size)
+    {
+        if (!_atlasOn) return false;
+        float margin = kind == ShapeKind.Fill ? size * 0.5f : 0.5f;
+        int pad = (int)MathF.Ceiling(margin) + 1;
+        float x0 = MathF.Floor(r.X), y0 = MathF.Floor(r.Y);
+        var key = new ShapeKey(kind, r.Width, r.Height, r.X - x0, r.Y - y0, radius, top, bottom, size);
+        if (_slots.Count >= MaxKnown && !_slots.ContainsKey(key)) return false;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_slots, key, out bool known);
+        if (!known)
+        {
+            slot.W = (int)MathF.Ceiling(key.Fx + r.Width) + 2 * pad;
+            slot.H = (int)MathF.Ceiling(key.Fy + r.Height) + 2 * pad;
+            slot.Pad = pad;
+            // inner offsets past the corner's centre fold the band over itself: only the blended triangles draw that right
+            float rad = Math.Clamp(radius, 0.5f, MathF.Min(r.Width, r.Height) * 0.5f);
+            float inner = kind == ShapeKind.Fill ? size * 0.5f : size <= 1f ? size : size + 0.5f;
+            slot.Never = slot.W > MaxSlotSize || slot.H > MaxSlotSize || rad < inner;
+        }
+        if (slot.Generation == _generation && _generation != 0)
+        {
+            slot.LastFrame = _frame;
+            var src = new Rectangle(slot.X, AtlasSize - slot.Y - slot.H, slot.W, -slot.H);
+            var dest = new Rectangle(x0 - slot.Pad, y0 - slot.Pad, slot.W, slot.H);
+            Raylib.DrawTexturePro(_atlas.Texture, src, dest, Vector2.Zero, 0f, Color.White);
+            CopiedThisFrame++;
+            return true;
+        }
+        if (slot.LastFrame != _frame)
+        {
+            slot.Frames = slot.LastFrame == _frame - 1 ? slot.Frames + 1 : 1;
+            slot.LastFrame = _frame;
+            if (slot.Frames >= SteadyFrames && !slot.Never && !slot.Pending && _pending.Count < MaxNewPerFrame)
+            {
+                slot.Pending = true;
+                _pending.Add(key);
+            }
+        }
+        return false;
+    }
+
+    private void DrawPending()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_atlas);
+        // the atlas keeps the shape's own colour and coverage; the copy blends it once, as the triangles did
+        Rlgl.DisableColorBlend();
+        try
+        {
+            foreach (var key in _pending)
+            {
+                ref var slot = ref CollectionsMarshal.GetValueRefOrNullRef(_slots, key);
+                if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref slot)) continue;
+                slot.Pending = false;
+                if (!Place(ref slot))
+                {
+                    // full: start again with what is still in use, next frame
+                    Rlgl.DrawRenderBatchActive();
+                    Reset();
+                    Raylib.ClearBackground(Color.Blank);
+                    if (!Place(ref slot)) continue;
+                }
+                var at = new Rect(slot.X + slot.Pad + key.Fx, slot.Y + slot.Pad + key.Fy, key.W, key.H);
+                if (key.Kind == ShapeKind.Fill) FillNow(at, key.Radius, key.Top, key.Bottom, key.Size);
+                else StrokeNow(at, key.Radius, key.Top, key.Size);
+                slot.Generation = _generation;
+            }
+        }
+        finally
+        {
+            _pending.Clear();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+        }
+    }
+
+    /// <summary>Shelf packing: left to right along a row as tall as its tallest shape, rows top to bottom.</summary>
+    private bool Place(ref Slot slot)
+    {
+        if (_shelfX + slot.W > AtlasSize)
+        {
+            _shelfY += _shelfH;
+            _shelfX = 0;
+            _shelfH = 0;
+        }
+        if (_shelfY + slot.H > AtlasSize) return false;
+        slot.X = _shelfX;
+        slot.Y = _shelfY;
+        _shelfX += slot.W;
+        _shelfH = Math.Max(_shelfH, slot.H);
+        return true;
+    }
+
+    /// <summary>Starts the atlas's packing again: every slot has to be drawn again (the caller clears the texture).</summary>
+    private void Reset()
+    {
+        _generation++;
+        _shelfX = _shelfY = _shelfH = 0;
+    }
+
+    /// <summary>Forgets shapes not drawn for a while (their atlas room comes back when the atlas fills and starts again).</summary>
+    private void Sweep()
+    {
+        _stale.Clear();
+        foreach (var (key, slot) in _slots)
+        {
+            bool inAtlas = slot.Generation == _generation && _generation != 0;
+            if (!slot.Pending && _frame - slot.LastFrame > (inAtlas ? KeepFrames : WatchFrames)) _stale.Add(key);
+        }
+        foreach (var key in _stale) _slots.Remove(key);
+    }
+
+    /// <summary>Frees the atlas; <paramref name="unload"/> only while its window is open.</summary>
+    public void Dispose(bool unload)
+    {
+        if (unload && _atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+        _atlas = default;
+        _slots.Clear();
+        _pending.Clear();
+        _generation = 0;
+    }
+}
