@@ -41,6 +41,12 @@ internal sealed partial class UiShapes
     /// <summary>Shapes known at once: the room is made up front, so that a fading panel's new shape every frame allocates nothing.</summary>
     private const int MaxKnown = 1024;
 
+    /// <summary>
+    /// An atlas that fills again this soon after starting over holds more steady shapes than it has room for:
+    /// it then takes no new ones for a while instead of being redrawn every frame.
+    /// </summary>
+    private const int RefillFrames = 120, FullPauseFrames = 240;
+
     /// <summary>Shapes drawn into the atlas in one frame at most, so a new screen spreads its cost.</summary>
     private const int MaxNewPerFrame = 48;
 
@@ -49,7 +55,7 @@ internal sealed partial class UiShapes
     private readonly List<ShapeKey> _stale = new(MaxKnown);
     private RenderTexture2D _atlas;
     private nint _atlasWindow;
-    private int _generation, _frame, _shelfX, _shelfY, _shelfH;
+    private int _generation, _frame, _shelfX, _shelfY, _shelfH, _lastReset = int.MinValue / 2, _fullUntil;
     private bool _atlasOn;
 
     /// <summary>Whether steady shapes are copied from the atlas (tests compare both ways).</summary>
@@ -134,7 +140,7 @@ internal sealed partial class UiShapes
         {
             slot.Frames = slot.LastFrame == _frame - 1 ? slot.Frames + 1 : 1;
             slot.LastFrame = _frame;
-            if (slot.Frames >= SteadyFrames && !slot.Never && !slot.Pending && _pending.Count < MaxNewPerFrame)
+            if (slot.Frames >= SteadyFrames && !slot.Never && !slot.Pending && _pending.Count < MaxNewPerFrame && _frame >= _fullUntil)
             {
                 slot.Pending = true;
                 _pending.Add(key);
@@ -158,9 +164,16 @@ internal sealed partial class UiShapes
                 slot.Pending = false;
                 if (!Place(ref slot))
                 {
-                    // full: start again with what is still in use, next frame
+                    if (_frame - _lastReset < RefillFrames)
+                    {
+                        // what is there stays; the rest of this screen's shapes are drawn as triangles
+                        _fullUntil = _frame + FullPauseFrames;
+                        break;
+                    }
+                    // full: start again with what is still in use, from the next frame
                     Rlgl.DrawRenderBatchActive();
                     Reset();
+                    _lastReset = _frame;
                     Raylib.ClearBackground(Color.Blank);
                     if (!Place(ref slot)) continue;
                 }
@@ -172,6 +185,12 @@ internal sealed partial class UiShapes
         }
         finally
         {
+            // those left out by a full atlas may be asked for again
+            foreach (var key in _pending)
+            {
+                ref var left = ref CollectionsMarshal.GetValueRefOrNullRef(_slots, key);
+                if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref left)) left.Pending = false;
+            }
             _pending.Clear();
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();

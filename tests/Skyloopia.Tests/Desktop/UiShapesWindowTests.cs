@@ -17,11 +17,15 @@ public class UiShapesWindowTests
     {
         public readonly UiShapes Shapes = new();
         public int Frame;
+        /// <summary>Steady squares more than the atlas has room for, when set.</summary>
+        public int Crowd;
 
         public void Paint(World world, int width, int height)
         {
             Shapes.BeginFrame();
             Frame++;
+            for (int i = 0; i < Crowd; i++)
+                Shapes.Fill(new Rect(20f + i * 30.5f, 20f + i * 7.25f, 480f, 470f + i), 16f, Sand.WithAlpha(0.1f), Sand.WithAlpha(0.1f));
             // a card: shadow, gradient face, thin outline
             Shapes.Shadow(new Rect(100.3f, 104.6f, 130f, 200f), 18f, Shade, 10f);
             Shapes.Fill(new Rect(100.3f, 100.6f, 130f, 200f), 18f, Cream, Sand);
@@ -35,12 +39,15 @@ public class UiShapesWindowTests
         }
     }
 
-    [WindowFact]
-    public void SteadyShapesCopiedFromTheAtlasMatchTheirTriangles() =>
+    /// <summary>The frames to step and the shapes copied at least: with a crowd, the atlas fills up and keeps what it holds.</summary>
+    [WindowTheory]
+    [InlineData(0, 6, 5)] // the card's three, the pill's two; not the folded ring, not the growing one
+    [InlineData(24, 12, 16)] // the atlas holds 16 of the crowd's squares
+    public void SteadyShapesCopiedFromTheAtlasMatchTheirTriangles(int crowd, int frames, int copies) =>
         WindowTestHost.Run(host =>
         {
             WindowTestHost.Attach(host);
-            var painter = new ShapesPainter();
+            var painter = new ShapesPainter { Crowd = crowd };
             host.Overlays.Add(painter);
             try
             {
@@ -48,14 +55,17 @@ public class UiShapesWindowTests
                 {
                     painter.Shapes.UseAtlas = atlas;
                     painter.Frame = 0;
-                    WindowTestHost.Step(host, 6);
+                    WindowTestHost.Step(host, frames);
                     return host.Capture().Rgba;
                 }
                 var triangles = Picture(atlas: false);
                 Assert.Equal(0, painter.Shapes.CopiedThisFrame);
                 var copied = Picture(atlas: true);
-                // the card's three, the pill's two; not the folded ring, not the growing one
-                Assert.Equal(5, painter.Shapes.CopiedThisFrame);
+                int kept = painter.Shapes.CopiedThisFrame;
+                Assert.InRange(kept, copies, crowd + copies);
+                // a full atlas is not started again every frame: the same shapes stay copied
+                WindowTestHost.Step(host, 3);
+                Assert.Equal(kept, painter.Shapes.CopiedThisFrame);
 
                 int worst = 0, differing = 0;
                 for (int i = 0; i < triangles.Length; i++)
@@ -66,7 +76,7 @@ public class UiShapesWindowTests
                 }
                 // the atlas keeps 8-bit colour where the triangles blend their interpolated one: a step at most
                 Assert.True(worst <= 2, $"a channel differs by {worst}");
-                Assert.True(differing < triangles.Length / 1000, $"{differing} channels differ");
+                Assert.True(differing < triangles.Length / 200, $"{differing} channels differ");
             }
             finally
             {

@@ -8,3 +8,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (WindowTestHost.SkipReason is { } reason) Skip = reason;
     }
 }
+
+/// <summary>A theory that needs the window: skipped where there is no display.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (WindowTestHost.SkipReason is { } reason) Skip = reason;
+    }
+}
