@@ -54,6 +54,9 @@ internal sealed partial class UiShapes
     private readonly List<ShapeKey> _pending = new(MaxNewPerFrame);
     private readonly List<ShapeKey> _stale = new(MaxKnown);
     private RenderTexture2D _atlas;
+    // what the copies sample: a plain texture with the atlas's pixels (software GL waits for the whole frame's
+    // queued drawing before it samples a texture that is a framebuffer's, every frame)
+    private Texture2D _copy;
     private nint _atlasWindow;
     private int _generation, _frame, _shelfX, _shelfY, _shelfH, _lastReset = int.MinValue / 2, _fullUntil;
     private bool _atlasOn;
@@ -84,8 +87,9 @@ internal sealed partial class UiShapes
         unsafe { window = (nint)Raylib.GetWindowHandle(); }
         if (_atlas.Id != 0 && window != _atlasWindow)
         {
-            // a new window: the old texture went with the old context
+            // a new window: the old textures went with the old context
             _atlas = default;
+            _copy = default;
             Reset();
         }
         if (_atlas.Id == 0)
@@ -96,7 +100,10 @@ internal sealed partial class UiShapes
                 UseAtlas = false;
                 return false;
             }
-            Raylib.SetTextureFilter(_atlas.Texture, TextureFilter.Point);
+            var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, Color.Blank);
+            _copy = Raylib.LoadTextureFromImage(blank);
+            Raylib.UnloadImage(blank);
+            Raylib.SetTextureFilter(_copy, TextureFilter.Point);
             _atlasWindow = window;
             Reset();
             Rlgl.DrawRenderBatchActive();
@@ -132,7 +139,7 @@ internal sealed partial class UiShapes
             slot.LastFrame = _frame;
             var src = new Rectangle(slot.X, AtlasSize - slot.Y - slot.H, slot.W, -slot.H);
             var dest = new Rectangle(x0 - slot.Pad, y0 - slot.Pad, slot.W, slot.H);
-            Raylib.DrawTexturePro(_atlas.Texture, src, dest, Vector2.Zero, 0f, Color.White);
+            Raylib.DrawTexturePro(_copy, src, dest, Vector2.Zero, 0f, Color.White);
             CopiedThisFrame++;
             return true;
         }
@@ -195,7 +202,15 @@ internal sealed partial class UiShapes
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Raylib.EndTextureMode();
+            Refresh();
         }
+    }
+
+    private unsafe void Refresh()
+    {
+        var img = Raylib.LoadImageFromTexture(_atlas.Texture);
+        if (img.Data != null && img.Width == AtlasSize && img.Height == AtlasSize) Raylib.UpdateTexture(_copy, img.Data);
+        Raylib.UnloadImage(img);
     }
 
     /// <summary>Shelf packing: left to right along a row as tall as its tallest shape, rows top to bottom.</summary>
@@ -238,7 +253,9 @@ internal sealed partial class UiShapes
     public void Dispose(bool unload)
     {
         if (unload && _atlas.Id != 0) Raylib.UnloadRenderTexture(_atlas);
+        if (unload && _copy.Id != 0) Raylib.UnloadTexture(_copy);
         _atlas = default;
+        _copy = default;
         _slots.Clear();
         _pending.Clear();
         _generation = 0;
