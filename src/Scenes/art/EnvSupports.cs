@@ -10,7 +10,14 @@ namespace Skyloopia.Scenes;
 /// </summary>
 public static class EnvSupports
 {
-    public static void Build(Shapes s, Route route, float groundY = 0f, float spacing = 9f, float from = 0f, float to = float.MaxValue)
+    public static void Build(Shapes s, Route route, float groundY = 0f, float spacing = 9f, float from = 0f, float to = float.MaxValue) =>
+        Build(_ => s, route, groundY, spacing, from, to);
+
+    /// <summary>Each support into the ground tile it stands on, so the view leaves out the ones behind it.</summary>
+    public static void Build(EnvTiles tiles, Route route, float groundY = 0f, float spacing = 9f, float from = 0f, float to = float.MaxValue) =>
+        Build(tiles.At, route, groundY, spacing, from, to);
+
+    private static void Build(Func<Vector3, Shapes> at, Route route, float groundY, float spacing, float from, float to)
     {
         to = MathF.Min(to, route.Length);
         var below = new EnvClearance([route], 2f);
@@ -26,6 +33,7 @@ public static class EnvSupports
             if (lowest < top.Y - 1.5f) continue;
 
             var foot = new Vector3(top.X, groundY, top.Z);
+            var s = at(foot);
             float r = height > 12f ? 0.32f : 0.24f;
             if (height > 16f)
             {

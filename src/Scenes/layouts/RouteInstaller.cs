@@ -150,7 +150,7 @@ public static class RouteInstaller
 
     private static SteelworkMeshes MakeSteelwork(Route route, LayoutOptions o)
     {
-        var supports = new Shapes();
+        var supports = new EnvTiles(50f);
         EnvSupports.Build(supports, route, o.GroundY, 9f, o.SupportsFrom, MathF.Min(o.SupportsTo, route.Length - EndDeckLength));
         var deck = EnvStation.EndDeck(route.End, EndDeckLength, o.GroundY);
         return new SteelworkMeshes(SceneryPlans.Kept(supports.ToMeshes("Supports")), SceneryPlans.Kept(deck.ToMeshes("EndDeck")));
