@@ -34,14 +34,17 @@ internal sealed class PlainRaylibView : IDisposable
         var view = new PlainRaylibView { _material = Raylib.LoadMaterialDefault() };
         float aspect = (float)width / Math.Max(1, height);
         var frustum = cam.FrustumFor(aspect);
+        var eye = cam.Transform.Position;
         foreach (var r in RenderRegistry.Of(world).Renderers)
         {
-            if (r.Material is null || r.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 } mesh) continue;
-            if (!frustum.Intersects(r.WorldBounds)) continue;
+            if (r.Material is null || r.GetComponent<MeshFilter>()?.Mesh is not { VertexCount: > 0 }) continue;
+            var b = r.WorldBounds;
+            if (!frustum.Intersects(b)) continue;
+            // the model the engine draws from this far
+            if (r.MeshSeenFrom(Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max))) is not { VertexCount: > 0 } mesh) continue;
             view._items.Add((mesh, Handedness.ModelMatrix(r.Transform.LocalToWorldMatrix)));
             view.Triangles += mesh.TriangleCount;
         }
-        var eye = cam.Transform.Position;
         float near = Math.Max(cam.NearClipPlane, 1e-3f), far = Math.Max(cam.FarClipPlane, near + 0.01f);
         view._projection = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
         view._view = Raymath.MatrixLookAt(Handedness.ToRaylib(eye), Handedness.ToRaylib(eye + cam.Transform.Forward), Handedness.ToRaylib(cam.Transform.Up));

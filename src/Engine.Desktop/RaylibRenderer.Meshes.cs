@@ -3,6 +3,7 @@ using Raylib_cs;
 using Skyloopia.Engine.Rendering;
 using EngineColor = Skyloopia.Engine.Rendering.Color;
 using EngineMaterial = Skyloopia.Engine.Rendering.Material;
+using EngineMesh = Skyloopia.Engine.Rendering.Mesh;
 
 namespace Skyloopia.Engine.Desktop;
 
@@ -19,17 +20,17 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private const int FlushEveryTriangles = 12000;
 
-    private readonly List<(MeshRenderer Renderer, float Distance)> _opaque = [];
-    private readonly List<(MeshRenderer Renderer, float Distance)> _transparent = [];
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, float Distance)> _opaque = [];
+    private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, float Distance)> _transparent = [];
 
     /// <summary>The opaque pass: near to far, flushed now and then so a software rasteriser can start early.</summary>
     private void DrawOpaque(ref int draws, ref int tris)
     {
         int sinceFlush = 0;
-        foreach (var (r, _) in _opaque)
+        foreach (var (r, mesh, _) in _opaque)
         {
             int before = tris;
-            DrawRenderer(r, ref draws, ref tris);
+            DrawRenderer(r, mesh, ref draws, ref tris);
             sinceFlush += tris - before;
             if (sinceFlush >= FlushEveryTriangles)
             {
@@ -45,7 +46,7 @@ public sealed partial class RaylibRenderer
         if (_transparent.Count == 0) return;
         Rlgl.DisableDepthMask();
         Raylib.BeginBlendMode(BlendMode.Alpha);
-        foreach (var (r, _) in _transparent) DrawRenderer(r, ref draws, ref tris);
+        foreach (var (r, mesh, _) in _transparent) DrawRenderer(r, mesh, ref draws, ref tris);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
@@ -95,19 +96,26 @@ public sealed partial class RaylibRenderer
             {
                 culled++;
                 _meshes.Touch(mesh, _frame);
+                if (r.FarMesh is { } farOut) _meshes.Touch(farOut, _frame);
                 continue;
             }
             float d = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max));
-            (r.Material.Transparent ? _transparent : _opaque).Add((r, d));
+            var seen = r.MeshSeenFrom(d)!;
+            if (r.FarMesh is { } far)
+            {
+                // both models stay uploaded, so crossing the distance back and forth uploads nothing
+                _meshes.Touch(ReferenceEquals(seen, far) ? mesh : far, _frame);
+                if (seen.VertexCount == 0) continue;
+            }
+            (r.Material.Transparent ? _transparent : _opaque).Add((r, seen, d));
         }
         // near to far lets the depth test skip hidden pixels; blending wants far to near
         _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
     }
 
-    private void DrawRenderer(MeshRenderer r, ref int draws, ref int tris)
+    private void DrawRenderer(MeshRenderer r, EngineMesh mesh, ref int draws, ref int tris)
     {
-        var mesh = r.Mesh!;
         var entry = _meshes.Get(mesh, _frame);
         if (entry is null) return;
         var m = r.Material!;

@@ -13,6 +13,16 @@ public sealed class MeshRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>
+    /// A cheaper model of the same thing, drawn instead of the filter's mesh by a camera at least
+    /// <see cref="FarDistance"/> from <see cref="WorldBounds"/> (an empty mesh draws nothing from there on).
+    /// Culling goes by the filter's mesh, so the far model keeps within its bounds.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera to the nearest point of <see cref="WorldBounds"/> where <see cref="FarMesh"/> takes over.</summary>
+    public float FarDistance { get; set; } = float.PositiveInfinity;
+
     /// <summary>The mesh of this object's filter; the filter is looked up once, not on every draw.</summary>
     internal Mesh? Mesh
     {
@@ -22,6 +32,10 @@ public sealed class MeshRenderer : Component
             return _filter?.Mesh;
         }
     }
+
+    /// <summary>The mesh a camera draws whose squared distance to <see cref="WorldBounds"/> is <paramref name="distanceSquared"/>.</summary>
+    internal Mesh? MeshSeenFrom(float distanceSquared) =>
+        FarMesh is { } far && distanceSquared >= FarDistance * FarDistance ? far : Mesh;
 
     /// <summary>The mesh's bounds in world space (a box around the transformed local box); empty without a mesh.</summary>
     public Bounds WorldBounds

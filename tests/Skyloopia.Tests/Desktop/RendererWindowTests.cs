@@ -188,4 +188,45 @@ public class RendererWindowTests
             Assert.Equal(1, cache.UploadsThisFrame);
         });
     }
+
+    [WindowFact]
+    public void AFarModelTakesOverAtItsDistanceAndAnEmptyOneDrawsNothing()
+    {
+        WindowTestHost.Run(host =>
+        {
+            var world = WindowTestHost.Attach(host);
+            var cam = Eye(world, "Eye", Color.Black);
+            var card = Card(world, "Card", new Vector3(0, 0, 10), Red);
+            var renderer = card.GetComponent<MeshRenderer>()!;
+            // the far model is told apart by its colours
+            var far = Square(0.5f);
+            far.Colors = [Blue, Blue, Blue, Blue];
+            renderer.Material = new Material("Card", Color.White) { Unlit = true, UseVertexColors = true };
+            card.GetComponent<MeshFilter>()!.Mesh!.Colors = [Red, Red, Red, Red];
+            renderer.FarMesh = far;
+
+            // (eye distance to the card's bounds, far distance): what is seen and how many triangles are sent
+            foreach (var (distance, farFrom, expected, triangles) in new[]
+            {
+                (10f, 15f, Red, 2), (10f, 10f, Blue, 2), (30f, 15f, Blue, 2), (10f, float.PositiveInfinity, Red, 2),
+            })
+            {
+                card.Transform.LocalPosition = new Vector3(0, 0, distance);
+                renderer.FarDistance = farFrom;
+                WindowTestHost.Step(host, 1);
+                Assert.Equal(triangles, host.Renderer.LastFrame.TrianglesDrawn);
+                AssertNear(expected, At(host.Capture(), cam, new Vector3(0, 0, distance)));
+            }
+
+            renderer.FarMesh = new Mesh("Nothing");
+            renderer.FarDistance = 15f;
+            card.Transform.LocalPosition = new Vector3(0, 0, 20);
+            WindowTestHost.Step(host, 1);
+            Assert.Equal(0, host.Renderer.LastFrame.TrianglesDrawn);
+            AssertNear(Color.Black, At(host.Capture(), cam, new Vector3(0, 0, 20)));
+            card.Transform.LocalPosition = new Vector3(0, 0, 10);
+            WindowTestHost.Step(host, 1);
+            AssertNear(Red, At(host.Capture(), cam, new Vector3(0, 0, 10)));
+        });
+    }
 }
