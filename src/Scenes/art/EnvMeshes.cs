@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
@@ -20,9 +21,26 @@ public static class EnvMeshes
         if (localPosition is { } p) go.Transform.LocalPosition = p;
         if (localRotation is { } r) go.Transform.LocalRotation = r;
         go.AddComponent<MeshFilter>().Mesh = mesh;
-        go.AddComponent<MeshRenderer>().Material = material;
+        var renderer = go.AddComponent<MeshRenderer>();
+        renderer.Material = material;
+        if (FarModels.TryGetValue(mesh, out var far))
+        {
+            renderer.FarMesh = far.Mesh;
+            renderer.FarDistance = far.Distance;
+        }
         return go;
     }
+
+    private sealed record FarModel(Mesh Mesh, float Distance);
+
+    // a mesh made once and shared by every load keeps its far model beside it, not on one scene's renderer
+    private static readonly ConditionalWeakTable<Mesh, FarModel> FarModels = new();
+
+    /// <summary>Gives <paramref name="near"/> a cheaper model drawn instead from <paramref name="distance"/> on, wherever it is put in the scene.</summary>
+    public static void SetFar(Mesh near, Mesh far, float distance) => FarModels.AddOrUpdate(near, new FarModel(far, distance));
+
+    /// <summary>The far model <see cref="SetFar"/> gave a mesh, if any.</summary>
+    public static Mesh? FarOf(Mesh near) => FarModels.TryGetValue(near, out var far) ? far.Mesh : null;
 
     /// <summary>Each of <paramref name="meshes"/> as a child of <paramref name="parent"/> named as its mesh.</summary>
     public static void AddAll(World world, Transform parent, IEnumerable<Mesh> meshes, Material material)

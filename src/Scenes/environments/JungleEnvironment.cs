@@ -47,7 +47,7 @@ public static class JungleEnvironment
     private static Forest Plan(IReadOnlyList<Route> keepClear, int seed)
     {
         var site = new EnvSite(keepClear, seed);
-        var tiles = new EnvTiles(50f);
+        var tiles = new EnvTiles(50f) { FarDistance = FarDistance };
         var coarse = new EnvTiles(500f);
         var far = new Shapes();
 
@@ -85,6 +85,9 @@ public static class JungleEnvironment
         foreach (var mesh in forest.Ground) EnvMeshes.Add(world, ground.Transform, mesh.Name, mesh, material);
         PlaceWildlife(world, root.Transform, forest.Animals);
     }
+
+    /// <summary>From this far off a tile's plants are drawn as their cheaper stand-ins.</summary>
+    private const float FarDistance = 120f;
 
     private static float Outside(EnvSite site, float x, float z)
     {
@@ -262,28 +265,33 @@ public static class JungleEnvironment
             float fromTrack = site.Field.Distance(p.X, p.Z);
             if (RiverDistance(river, p.X, p.Z) < 11f || Hollow(p)) continue;
             float h = terrain.Height(p.X, p.Z);
-            var s = tiles.At(p);
+            var s = tiles.Near(p);
+            var far = tiles.Far(p);
             var foot = p with { Y = h - 0.2f };
             if (fromTrack < 20f)
             {
                 if (!site.Clearance.Clear(p.X, p.Z, 3f, h + 2.8f, 1.5f)) continue;
                 double kind = rng.NextDouble();
-                if (kind < 0.6) Fern(s, foot, site.Range(1.2f, 2.4f), rng);
-                else if (kind < 0.85) EnvTrees.Bush(s, foot, site.Range(1.4f, 2.6f), rng, Undergrowth);
-                else if (site.Clearance.Clear(p.X, p.Z, 4f + EnvSite.TrackMargin - 2f, h + 16f, 2f)) Palm(s, foot, site.Range(9f, 15f), rng);
+                if (kind < 0.6) Fern(s, far, foot, site.Range(1.2f, 2.4f), rng);
+                else if (kind < 0.85) Bush(s, far, foot, site.Range(1.4f, 2.6f), rng);
+                else if (site.Clearance.Clear(p.X, p.Z, 4f + EnvSite.TrackMargin - 2f, h + 16f, 2f)) Palm(s, far, foot, site.Range(9f, 15f), rng);
             }
             else if (fromTrack < TrackField.Range - 5f)
             {
                 double kind = rng.NextDouble();
                 float tall = kind < 0.35 ? site.Range(10f, 17f) : site.Range(12f, 21f);
                 if (!site.Clearance.Clear(p.X, p.Z, 4f + EnvSite.TrackMargin - 2f, h + tall, 2f)) continue;
-                if (kind < 0.35) Palm(s, foot, tall, rng);
-                else Giant(s, foot, tall, rng);
+                if (kind < 0.35) Palm(s, far, foot, tall, rng);
+                else Giant(s, far, foot, tall, rng);
             }
             else if (rng.NextDouble() < 0.5)
             {
                 float r = site.Range(7f, 11f);
-                s.Blob(p with { Y = h + site.Range(7f, 12f) }, new Vector3(r, r * 0.55f, r * 0.9f), Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)] * site.Range(0.9f, 1.05f));
+                var centre = p with { Y = h + site.Range(7f, 12f) };
+                var leaf = Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)] * site.Range(0.9f, 1.05f);
+                var size = new Vector3(r, r * 0.55f, r * 0.9f);
+                s.Blob(centre, size, leaf);
+                FarBlob(far, centre, size, 3, leaf);
             }
         }
         for (int n = 0; n < 130; n++)
@@ -292,15 +300,20 @@ public static class JungleEnvironment
             float h = terrain.Height(p.X, p.Z);
             float size = site.Range(1f, 3f);
             if (!site.Clearance.Clear(p.X, p.Z, size + 4f, h + size, 2f)) continue;
-            tiles.At(p).Blob(p with { Y = h + size * 0.2f }, new Vector3(size, size * 0.6f, size * 0.8f), rng.NextDouble() < 0.5 ? Moss : StoneDark);
+            var centre = p with { Y = h + size * 0.2f };
+            var scale = new Vector3(size, size * 0.6f, size * 0.8f);
+            var color = rng.NextDouble() < 0.5 ? Moss : StoneDark;
+            tiles.Near(p).Blob(centre, scale, color);
+            FarBlob(tiles.Far(p), centre, scale, 3, color);
         }
     }
 
     /// <summary>A rain-forest giant: a tall bare trunk with buttress roots and a broad layered crown.</summary>
-    private static void Giant(Shapes s, Vector3 foot, float height, Random rng)
+    private static void Giant(Shapes s, Shapes far, Vector3 foot, float height, Random rng)
     {
         float trunk = height * 0.62f;
         s.Prism(foot, height * 0.05f, trunk, 5, Palette.Trunk * 0.9f, topRadius: height * 0.035f);
+        far.Prism(foot, height * 0.05f, trunk, 3, Palette.Trunk * 0.9f, topRadius: height * 0.035f, lid: false);
         for (int k = 0; k < 3; k++)
         {
             float a = (float)rng.NextDouble() * MathF.Tau;
@@ -309,18 +322,61 @@ public static class JungleEnvironment
         }
         var leaf = Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)];
         float r = height * 0.34f;
-        s.Blob(foot + new Vector3(0, trunk + r * 0.25f, 0), new Vector3(r, r * 0.42f, r * 0.95f), leaf);
-        if (height > 16f) s.Blob(foot + new Vector3(r * 0.35f, trunk + r * 0.6f, -r * 0.2f), new Vector3(r * 0.65f, r * 0.35f, r * 0.6f), leaf * 1.1f);
+        var crown = (Centre: foot + new Vector3(0, trunk + r * 0.25f, 0), Size: new Vector3(r, r * 0.42f, r * 0.95f));
+        s.Blob(crown.Centre, crown.Size, leaf);
+        FarBlob(far, crown.Centre, crown.Size, 3, leaf);
+        if (height > 16f)
+        {
+            var top = (Centre: foot + new Vector3(r * 0.35f, trunk + r * 0.6f, -r * 0.2f), Size: new Vector3(r * 0.65f, r * 0.35f, r * 0.6f));
+            s.Blob(top.Centre, top.Size, leaf * 1.1f);
+            FarBlob(far, top.Centre, top.Size, 3, leaf * 1.1f);
+        }
+    }
+
+    /// <summary>
+    /// A blob's stand-in from afar: a squat antiprism of <paramref name="sides"/>, its lid and floor flat, out to the
+    /// blob's own reach, in its one colour; 4 × sides − 4 triangles against the blob's 20.
+    /// </summary>
+    private static void FarBlob(Shapes far, Vector3 centre, Vector3 scale, int sides, Color color)
+    {
+        const float half = 0.5f, reach = 1.05f;
+        Vector3 Ring(int i, float y)
+        {
+            float a = (i + (y > 0f ? 0f : 0.5f)) * MathF.Tau / sides;
+            return centre + new Vector3(MathF.Cos(a) * reach, y, MathF.Sin(a) * reach) * scale;
+        }
+        for (int i = 0; i < sides; i++)
+        {
+            far.Facing(Ring(i, half), Ring(i + 1, half), Ring(i, -half), centre, color);
+            far.Facing(Ring(i + 1, half), Ring(i + 1, -half), Ring(i, -half), centre, color);
+        }
+        for (int i = 1; i + 1 < sides; i++)
+        {
+            far.Facing(Ring(0, half), Ring(i, half), Ring(i + 1, half), centre, color);
+            far.Facing(Ring(0, -half), Ring(i, -half), Ring(i + 1, -half), centre, color);
+        }
+    }
+
+    /// <summary>A low bush: one squashed blob (<see cref="EnvTrees.Bush"/>), with its stand-in.</summary>
+    private static void Bush(Shapes s, Shapes far, Vector3 foot, float size, Random rng)
+    {
+        var centre = foot + new Vector3(0, size * 0.35f, 0);
+        var scale = new Vector3(size, size * 0.6f, size * 0.9f);
+        var leaf = Undergrowth[rng.Next(Undergrowth.Length)];
+        s.Blob(centre, scale, leaf);
+        FarBlob(far, centre, scale, 3, leaf);
     }
 
     /// <summary>A palm: a leaning trunk in two lengths and five drooping fronds, seen from above and below.</summary>
-    private static void Palm(Shapes s, Vector3 foot, float height, Random rng)
+    private static void Palm(Shapes s, Shapes far, Vector3 foot, float height, Random rng)
     {
         var lean = new Vector3((float)rng.NextDouble() - 0.5f, 0f, (float)rng.NextDouble() - 0.5f) * 0.35f;
         var mid = foot + new Vector3(0, height * 0.5f, 0) + lean * height * 0.25f;
         var top = foot + new Vector3(0, height, 0) + lean * height;
         s.Beam(foot, mid, height * 0.045f, 4, Palette.Trunk);
         s.Beam(mid, top, height * 0.035f, 4, Palette.Trunk * 1.15f);
+        // from afar the trunk is one three-sided stick
+        far.Beam(foot, top, height * 0.04f, 3, Palette.Trunk);
         var leaf = Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)];
         float spin = (float)rng.NextDouble() * MathF.Tau;
         for (int i = 0; i < 5; i++)
@@ -331,11 +387,12 @@ public static class JungleEnvironment
             var bend = top + dir * height * 0.3f + new Vector3(0, height * 0.05f, 0);
             var tip = top + dir * height * 0.52f - new Vector3(0, height * 0.18f, 0);
             s.Card(top, bend + side, tip, bend - side, i % 2 == 0 ? leaf : leaf * 0.9f);
+            far.Card(top, bend + side, tip, bend - side, i % 2 == 0 ? leaf : leaf * 0.9f);
         }
     }
 
     /// <summary>A fern or big-leaf plant: fronds fanned out low over the ground, each one leaf seen from both sides.</summary>
-    private static void Fern(Shapes s, Vector3 foot, float size, Random rng)
+    private static void Fern(Shapes s, Shapes far, Vector3 foot, float size, Random rng)
     {
         var leaf = Undergrowth[rng.Next(Undergrowth.Length)];
         int fronds = 5 + rng.Next(2);
@@ -349,6 +406,8 @@ public static class JungleEnvironment
             var rise = foot + d * size * 0.45f + Vector3.UnitY * size * 0.5f;
             s.Facing(foot + side * 0.3f, rise + side, tip, foot - Vector3.UnitY * 5f, leaf);
             s.Facing(foot - side * 0.3f, rise - side, tip, foot + Vector3.UnitY * 5f, leaf * 0.85f);
+            // from afar only the frond's upper half, the side a ride above it sees
+            far.Facing(foot + side * 0.3f, rise + side, tip, foot - Vector3.UnitY * 5f, leaf);
         }
     }
 

@@ -26,7 +26,11 @@ public static class SceneryPlans
     /// <summary>Marks a plan's meshes as shared, so that the renderer keeps them uploaded between loads.</summary>
     public static List<Mesh> Kept(List<Mesh> meshes)
     {
-        foreach (var m in meshes) m.KeepUploaded = true;
+        foreach (var m in meshes)
+        {
+            m.KeepUploaded = true;
+            if (EnvMeshes.FarOf(m) is { } far) far.KeepUploaded = true;
+        }
         return meshes;
     }
 
