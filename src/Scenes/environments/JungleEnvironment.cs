@@ -312,7 +312,8 @@ public static class JungleEnvironment
     private static void Giant(Shapes s, Shapes far, Vector3 foot, float height, Random rng)
     {
         float trunk = height * 0.62f;
-        s.Prism(foot, height * 0.05f, trunk, 5, Palette.Trunk * 0.9f, topRadius: height * 0.035f);
+        // the trunk's top is inside the crown: no lid
+        s.Prism(foot, height * 0.05f, trunk, 5, Palette.Trunk * 0.9f, topRadius: height * 0.035f, lid: false);
         far.Prism(foot, height * 0.05f, trunk, 3, Palette.Trunk * 0.9f, topRadius: height * 0.035f, lid: false);
         for (int k = 0; k < 3; k++)
         {
