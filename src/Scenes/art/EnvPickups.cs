@@ -6,11 +6,13 @@ namespace Skyloopia.Scenes;
 /// <summary>The things a ride collects: a gold coin ring, a cut diamond and the letter pickups.</summary>
 public static class EnvPickups
 {
-    /// <summary>A gold ring standing upright, facing along +Z, about 1.4 m across.</summary>
-    public static Mesh CoinRing()
+    /// <summary>
+    /// A gold ring standing upright, facing along +Z, about 1.4 m across, of <paramref name="around"/> segments
+    /// round it and <paramref name="tube"/> round its tube.
+    /// </summary>
+    public static Mesh CoinRing(int around = 12, int tube = 4)
     {
         var s = new Shapes();
-        const int around = 12, tube = 4;
         const float radius = 0.62f, thick = 0.13f;
         for (int i = 0; i < around; i++)
         for (int j = 0; j < tube; j++)

@@ -57,6 +57,9 @@ public static class RouteInstaller
 
     private const float EndDeckLength = 16f;
 
+    /// <summary>From this far a coin ring is drawn with fewer sides (it is some 14 pixels across at 720 lines).</summary>
+    private const float CoinFarDistance = 60f;
+
     /// <summary>The point of the lead car the front and end views are kept in sight of, over its seat.</summary>
     private static readonly Vector3 CameraLookedAt = new(0f, 1.2f, 0f);
 
@@ -66,7 +69,7 @@ public static class RouteInstaller
 
     private sealed class Kit
     {
-        public required Mesh Rail, Tie, Ring, Gem;
+        public required Mesh Rail, Tie, Ring, FarRing, Gem;
         public required Dictionary<char, Mesh> Letters;
         public required Material Gold, Diamond, Letter;
     }
@@ -78,6 +81,8 @@ public static class RouteInstaller
         Rail = TrackArt.RailMesh(),
         Tie = TrackArt.TieMesh(),
         Ring = EnvPickups.CoinRing(),
+        // a ring a dozen pixels across shows no more than eight sides
+        FarRing = EnvPickups.CoinRing(around: 8, tube: 3),
         Gem = EnvPickups.Gem(),
         Letters = [],
         Gold = new Material("Gold", Color.White) { UseVertexColors = true, FlatShading = true, Emission = Color.FromHex(0x3A2A00) },
@@ -377,7 +382,9 @@ public static class RouteInstaller
                     var go = world.CreateObject(SceneNames.Coin, parent);
                     go.Tag = m.Tag;
                     go.Transform.SetPositionAndRotation(pose.Point(m.Lateral, m.Height), pose.Rotation);
-                    EnvMeshes.Add(world, go.Transform, RingCheck.SpinnerName, kit.Ring, kit.Gold);
+                    var ring = EnvMeshes.Add(world, go.Transform, RingCheck.SpinnerName, kit.Ring, kit.Gold).GetComponent<MeshRenderer>()!;
+                    ring.FarMesh = kit.FarRing;
+                    ring.FarDistance = CoinFarDistance;
                     go.AddComponent<SphereCollider>().IsTrigger = true;
                     go.GetComponent<SphereCollider>()!.Radius = 1.0f;
                     parts.Coins.Add(go);
