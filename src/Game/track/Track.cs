@@ -35,6 +35,16 @@ public partial class Track : Component
     public event Action<TrackCart> onCartEnter = delegate { };
     public event Action<TrackCart> onCartLeave = delegate { };
     public Mesh? generatedMesh;
+
+    /// <summary>
+    /// Source meshes of a cheaper model of the piece, built beside the mesh and drawn from <see cref="farDistance"/>
+    /// on (none: the piece is drawn the same from everywhere). It is never a collider.
+    /// </summary>
+    public Mesh? farRailMesh;
+    public Mesh? farTieMesh;
+    public float farDistance = float.PositiveInfinity;
+    public Mesh? generatedFarMesh;
+    private TrackMeshGenerator? _farMeshGenerator;
     public readonly List<Collider> ignoredColliders = [];
     public TrackMeshGenerator? meshGenerator;
     private TrackCurve? _curve;
@@ -281,11 +291,24 @@ public partial class Track : Component
         if (railMesh is null && tieMesh is null)
         {
             mesh.Clear();
+            generatedFarMesh?.Clear();
             return;
         }
         meshGenerator ??= new TrackMeshGenerator();
         meshGenerator.SetMeshes(railMesh, tieMesh);
         meshGenerator.GenerateMesh(mesh, this);
+        GenerateFarMesh();
+    }
+
+    private void GenerateFarMesh()
+    {
+        if ((farRailMesh is null && farTieMesh is null) || GetComponent<MeshRenderer>() is not { } renderer) return;
+        var far = generatedFarMesh ??= new Mesh(GameObject.Name + " far");
+        _farMeshGenerator ??= new TrackMeshGenerator();
+        _farMeshGenerator.SetMeshes(farRailMesh, farTieMesh);
+        _farMeshGenerator.GenerateMesh(far, this);
+        renderer.FarMesh = far;
+        renderer.FarDistance = farDistance;
     }
 
     public void GenerateCollider()
@@ -307,6 +330,7 @@ public partial class Track : Component
     public void ResetMeshGenerator()
     {
         meshGenerator = null;
+        _farMeshGenerator = null;
         DropCurve();
     }
 

@@ -27,23 +27,36 @@ public static class TrackArt
     private const int SpineSides = 8;
 
     /// <summary>The rail slice with its caps: every triangle either crosses z = 0 (rails) or lies on one side (caps).</summary>
-    public static Mesh RailMesh()
+    public static Mesh RailMesh() => RailMesh(RailSides, SpineSides, "TrackRail");
+
+    /// <summary>
+    /// The rail slice of the track seen from afar, where a rail is under a pixel and the spine a pixel or two
+    /// across: three-sided rails and a four-sided spine, half the triangles.
+    /// </summary>
+    public static Mesh FarRailMesh() => RailMesh(3, 4, "TrackRailFar");
+
+    private static Mesh RailMesh(int railSides, int spineSides, string name)
     {
         var b = new Builder();
-        Tube(b, new Vector2(-Gauge / 2f, 0f), RailRadius, RailSides, RailU, 0f);
-        Tube(b, new Vector2(Gauge / 2f, 0f), RailRadius, RailSides, RailU, 0f);
+        Tube(b, new Vector2(-Gauge / 2f, 0f), RailRadius, railSides, RailU, 0f);
+        Tube(b, new Vector2(Gauge / 2f, 0f), RailRadius, railSides, RailU, 0f);
         // the spine's flat sides face up and down, so the ties sit on a face
-        Tube(b, new Vector2(0f, -SpineDrop), SpineRadius, SpineSides, SpineU, MathF.PI / SpineSides);
-        return b.ToMesh("TrackRail");
+        Tube(b, new Vector2(0f, -SpineDrop), SpineRadius, spineSides, SpineU, MathF.PI / spineSides);
+        return b.ToMesh(name);
     }
 
     /// <summary>One tie: a cross bar under both rails and two struts down to the spine, around its own origin.</summary>
-    public static Mesh TieMesh()
+    public static Mesh TieMesh() => TieMesh(ends: true, "TrackTie");
+
+    /// <summary>The tie seen from afar: without the end faces of its bar and struts, each far under a pixel there.</summary>
+    public static Mesh FarTieMesh() => TieMesh(ends: false, "TrackTieFar");
+
+    private static Mesh TieMesh(bool ends, string name)
     {
         var b = new Builder();
         float barTop = -RailRadius * 0.6f;
         float barBottom = barTop - 0.08f;
-        b.Box(new Vector3(0f, (barTop + barBottom) / 2f, 0f), new Vector3(Gauge / 2f + 0.09f, 0.04f, 0.07f), Quaternion.Identity, TieU);
+        b.Box(new Vector3(0f, (barTop + barBottom) / 2f, 0f), new Vector3(Gauge / 2f + 0.09f, 0.04f, 0.07f), Quaternion.Identity, TieU, ends ? -1 : 0);
         foreach (float side in new[] { -1f, 1f })
         {
             var top = new Vector3(side * (Gauge / 2f - 0.06f), barBottom, 0f);
@@ -51,9 +64,9 @@ public static class TrackArt
             var along = top - bottom;
             float angle = MathF.Atan2(along.X, along.Y);
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-            b.Box((top + bottom) / 2f, new Vector3(0.035f, along.Length() / 2f, 0.045f), rotation, TieU);
+            b.Box((top + bottom) / 2f, new Vector3(0.035f, along.Length() / 2f, 0.045f), rotation, TieU, ends ? -1 : 1);
         }
-        return b.ToMesh("TrackTie");
+        return b.ToMesh(name);
     }
 
     /// <summary>Four swatches (rail, spine, tie and a spare) side by side, for a point-filtered material.</summary>
@@ -140,12 +153,13 @@ public static class TrackArt
             _t.Add(c);
         }
 
-        /// <summary>A box with flat faces, wound clockwise seen from outside.</summary>
-        public void Box(Vector3 centre, Vector3 half, Quaternion rotation, float u)
+        /// <summary>A box with flat faces, wound clockwise seen from outside; none on the two ends along <paramref name="open"/> (0 to 2, when given).</summary>
+        public void Box(Vector3 centre, Vector3 half, Quaternion rotation, float u, int open = -1)
         {
             Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
             for (int axis = 0; axis < 3; axis++)
             {
+                if (axis == open) continue;
                 foreach (float sign in new[] { -1f, 1f })
                 {
                     var n = axes[axis] * sign;

@@ -57,6 +57,9 @@ public static class RouteInstaller
 
     private const float EndDeckLength = 16f;
 
+    /// <summary>From this far a piece of track is drawn with fewer sides (a rail is some two thirds of a pixel across at 720 lines).</summary>
+    private const float TrackFarDistance = 50f;
+
     /// <summary>From this far a coin ring is drawn with fewer sides (it is some 14 pixels across at 720 lines).</summary>
     private const float CoinFarDistance = 60f;
 
@@ -69,7 +72,7 @@ public static class RouteInstaller
 
     private sealed class Kit
     {
-        public required Mesh Rail, Tie, Ring, FarRing, Gem;
+        public required Mesh Rail, Tie, FarRail, FarTie, Ring, FarRing, Gem;
         public required Dictionary<char, Mesh> Letters;
         public required Material Gold, Diamond, Letter;
     }
@@ -80,6 +83,8 @@ public static class RouteInstaller
     {
         Rail = TrackArt.RailMesh(),
         Tie = TrackArt.TieMesh(),
+        FarRail = TrackArt.FarRailMesh(),
+        FarTie = TrackArt.FarTieMesh(),
         Ring = EnvPickups.CoinRing(),
         // a ring a dozen pixels across shows no more than eight sides
         FarRing = EnvPickups.CoinRing(around: 8, tube: 3),
@@ -186,6 +191,9 @@ public static class RouteInstaller
             t.curveEndStrength = p.EndStrength;
             t.railMesh = kit.Rail;
             t.tieMesh = kit.Tie;
+            t.farRailMesh = kit.FarRail;
+            t.farTieMesh = kit.FarTie;
+            t.farDistance = TrackFarDistance;
             t.tieInterval = 3.0f;
             // rail segments where the track bends: about one per 4 degrees, one every 4 m on the straight
             float bend = MathUtil.Angle(Quaternion.Identity, p.EndLocalRotation);
