@@ -407,8 +407,6 @@ public static class JungleEnvironment
             var rise = foot + d * size * 0.45f + Vector3.UnitY * size * 0.5f;
             s.Facing(foot + side * 0.3f, rise + side, tip, foot - Vector3.UnitY * 5f, leaf);
             s.Facing(foot - side * 0.3f, rise - side, tip, foot + Vector3.UnitY * 5f, leaf * 0.85f);
-            // from afar only the frond's upper half, the side a ride above it sees
-            far.Facing(foot + side * 0.3f, rise + side, tip, foot - Vector3.UnitY * 5f, leaf);
         }
     }
 
