@@ -30,7 +30,7 @@ public static class TrackArt
     public static Mesh RailMesh() => RailMesh(RailSides, SpineSides, "TrackRail");
 
     /// <summary>
-    /// The rail slice of the track seen from afar, where a rail is under a pixel and the spine a pixel or two
+    /// The rail slice of the track seen from afar, where a rail is about a pixel and the spine two or three
     /// across: three-sided rails and a four-sided spine, half the triangles.
     /// </summary>
     public static Mesh FarRailMesh() => RailMesh(3, 4, "TrackRailFar");
@@ -38,12 +38,18 @@ public static class TrackArt
     private static Mesh RailMesh(int railSides, int spineSides, string name)
     {
         var b = new Builder();
-        Tube(b, new Vector2(-Gauge / 2f, 0f), RailRadius, railSides, RailU, 0f);
-        Tube(b, new Vector2(Gauge / 2f, 0f), RailRadius, railSides, RailU, 0f);
+        // fewer sides, a little fatter: as wide on average, seen from any side, as the tube of full sides
+        float rail = RailRadius * MeanWidth(RailSides) / MeanWidth(railSides);
+        float spine = SpineRadius * MeanWidth(SpineSides) / MeanWidth(spineSides);
+        Tube(b, new Vector2(-Gauge / 2f, 0f), rail, railSides, RailU, 0f);
+        Tube(b, new Vector2(Gauge / 2f, 0f), rail, railSides, RailU, 0f);
         // the spine's flat sides face up and down, so the ties sit on a face
-        Tube(b, new Vector2(0f, -SpineDrop), SpineRadius, spineSides, SpineU, MathF.PI / spineSides);
+        Tube(b, new Vector2(0f, -SpineDrop), spine, spineSides, SpineU, MathF.PI / spineSides);
         return b.ToMesh(name);
     }
+
+    /// <summary>The mean width of a regular polygon of unit corner radius over all directions (its perimeter over pi).</summary>
+    private static float MeanWidth(int sides) => 2f * sides * MathF.Sin(MathF.PI / sides) / MathF.PI;
 
     /// <summary>One tie: a cross bar under both rails and two struts down to the spine, around its own origin.</summary>
     public static Mesh TieMesh() => TieMesh(ends: true, "TrackTie");
