@@ -54,7 +54,10 @@ public static class TrackArt
     /// <summary>One tie: a cross bar under both rails and two struts down to the spine, around its own origin.</summary>
     public static Mesh TieMesh() => TieMesh(ends: true, "TrackTie");
 
-    /// <summary>The tie seen from afar: without the end faces of its bar and struts, each far under a pixel there.</summary>
+    /// <summary>
+    /// The tie seen from afar, where its bar and struts are each far under a pixel thick: three-sided bars of the
+    /// same average width, without end faces.
+    /// </summary>
     public static Mesh FarTieMesh() => TieMesh(ends: false, "TrackTieFar");
 
     private static Mesh TieMesh(bool ends, string name)
@@ -62,7 +65,9 @@ public static class TrackArt
         var b = new Builder();
         float barTop = -RailRadius * 0.6f;
         float barBottom = barTop - 0.08f;
-        b.Box(new Vector3(0f, (barTop + barBottom) / 2f, 0f), new Vector3(Gauge / 2f + 0.09f, 0.04f, 0.07f), Quaternion.Identity, TieU, ends ? -1 : 0);
+        var bar = (Centre: new Vector3(0f, (barTop + barBottom) / 2f, 0f), Half: new Vector3(Gauge / 2f + 0.09f, 0.04f, 0.07f));
+        if (ends) b.Box(bar.Centre, bar.Half, Quaternion.Identity, TieU);
+        else b.Bar(bar.Centre, bar.Half, Quaternion.Identity, TieU, 0);
         foreach (float side in new[] { -1f, 1f })
         {
             var top = new Vector3(side * (Gauge / 2f - 0.06f), barBottom, 0f);
@@ -70,7 +75,9 @@ public static class TrackArt
             var along = top - bottom;
             float angle = MathF.Atan2(along.X, along.Y);
             var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -angle);
-            b.Box((top + bottom) / 2f, new Vector3(0.035f, along.Length() / 2f, 0.045f), rotation, TieU, ends ? -1 : 1);
+            var half = new Vector3(0.035f, along.Length() / 2f, 0.045f);
+            if (ends) b.Box((top + bottom) / 2f, half, rotation, TieU);
+            else b.Bar((top + bottom) / 2f, half, rotation, TieU, 1);
         }
         return b.ToMesh(name);
     }
@@ -159,13 +166,46 @@ public static class TrackArt
             _t.Add(c);
         }
 
-        /// <summary>A box with flat faces, wound clockwise seen from outside; none on the two ends along <paramref name="open"/> (0 to 2, when given).</summary>
-        public void Box(Vector3 centre, Vector3 half, Quaternion rotation, float u, int open = -1)
+        /// <summary>
+        /// A three-sided bar along axis <paramref name="axis"/> (0 to 2) of the box of <paramref name="half"/> size, open at
+        /// its ends: one face on the box's next axis, flat faces wound clockwise seen from outside. Its section has the
+        /// box section's perimeter, so it is as wide on average seen from any side.
+        /// </summary>
+        public void Bar(Vector3 centre, Vector3 half, Quaternion rotation, float u, int axis)
+        {
+            Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
+            var along = axes[axis] * Dot(half, axes[axis]);
+            var a1 = axes[(axis + 1) % 3];
+            var a2 = axes[(axis + 2) % 3];
+            float h1 = Dot(half, a1), h2 = Dot(half, a2);
+            float k = 4f * (h1 + h2) / (2f * h2 + 2f * MathF.Sqrt(4f * h1 * h1 + h2 * h2));
+            Span<Vector3> section = [(a1 * h1 + a2 * h2) * k, (a1 * h1 - a2 * h2) * k, -a1 * h1 * k];
+            for (int i = 0; i < 3; i++)
+            {
+                var p = section[i];
+                var q = section[(i + 1) % 3];
+                // the section holds its own centre, so an edge's middle points out of it
+                Vector3 W(Vector3 v) => centre + Vector3.Transform(v, rotation);
+                Vector3 a = W(p - along), bb = W(q - along), c = W(q + along), d = W(p + along);
+                var outward = Vector3.Transform((p + q) / 2f, rotation);
+                if (Vector3.Dot(Vector3.Cross(bb - a, c - a), outward) < 0f) (bb, d) = (d, bb);
+                var n = Vector3.Normalize(Vector3.Cross(bb - a, c - a));
+                int start = Count;
+                Add(a, n, new Vector2(u, 0.5f));
+                Add(bb, n, new Vector2(u, 0.5f));
+                Add(c, n, new Vector2(u, 0.5f));
+                Add(d, n, new Vector2(u, 0.5f));
+                Triangle(start, start + 1, start + 2);
+                Triangle(start, start + 2, start + 3);
+            }
+        }
+
+        /// <summary>A box with flat faces, wound clockwise seen from outside.</summary>
+        public void Box(Vector3 centre, Vector3 half, Quaternion rotation, float u)
         {
             Span<Vector3> axes = [Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ];
             for (int axis = 0; axis < 3; axis++)
             {
-                if (axis == open) continue;
                 foreach (float sign in new[] { -1f, 1f })
                 {
                     var n = axes[axis] * sign;
