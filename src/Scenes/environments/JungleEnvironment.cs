@@ -336,15 +336,20 @@ public static class JungleEnvironment
 
     /// <summary>
     /// A blob's stand-in from afar: a squat antiprism of <paramref name="sides"/>, its lid and floor flat, out to the
-    /// blob's own reach, in its one colour; 4 × sides − 4 triangles against the blob's 20.
+    /// blob's own reach (its corners lie at 0.85 of its scale, so the stand-in stays inside its box and is about as
+    /// wide on average), in its one colour; 4 × sides − 4 triangles against the blob's 20.
     /// </summary>
     private static void FarBlob(Shapes far, Vector3 centre, Vector3 scale, int sides, Color color)
     {
-        const float half = 0.5f, reach = 1.05f;
+        const float half = 0.6f, reach = 0.85f;
+        // the corners of both rings reach as far across as along
+        float most = 0f;
+        for (int k = 0; k < 2 * sides; k++) most = MathF.Max(most, MathF.Abs(MathF.Sin(k * MathF.PI / sides)));
+        float across = reach / most;
         Vector3 Ring(int i, float y)
         {
             float a = (i + (y > 0f ? 0f : 0.5f)) * MathF.Tau / sides;
-            return centre + new Vector3(MathF.Cos(a) * reach, y, MathF.Sin(a) * reach) * scale;
+            return centre + new Vector3(MathF.Cos(a) * reach, y, MathF.Sin(a) * across) * scale;
         }
         for (int i = 0; i < sides; i++)
         {

@@ -64,6 +64,22 @@ public class EnvironmentTests(EnvironmentFixture f) : IClassFixture<EnvironmentF
         Assert.True(faults.Count == 0, $"{faults.Count} points in the way, e.g. {string.Join("; ", faults.Take(3))}");
     }
 
+    [Theory]
+    [MemberData(nameof(Environments))]
+    public void AFarModelIsCheaperThanItsNearOneAndKeepsInsideItsBox(string name)
+    {
+        // the view culls by the near model's box, so a far model reaching out of it would vanish at the screen's edge
+        foreach (var r in f.Roots[name].GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (r.FarMesh is not { } far || r.GetComponent<MeshFilter>()?.Mesh is not { } near) continue;
+            Assert.True(far.TriangleCount < near.TriangleCount, $"{r.GameObject.Name}: {far.TriangleCount} far triangles, {near.TriangleCount} near");
+            if (far.VertexCount == 0) continue;
+            var slack = new Vector3(0.05f);
+            Assert.True(Vector3.Min(far.Bounds.Min + slack, near.Bounds.Min) == near.Bounds.Min && Vector3.Max(far.Bounds.Max - slack, near.Bounds.Max) == near.Bounds.Max,
+                $"{r.GameObject.Name}: far {far.Bounds} out of near {near.Bounds}");
+        }
+    }
+
     [Fact]
     public void TheParkRunsBothFairgroundRidesWithThreeTrainsEachOnTheirClipsAndTheCarouselTurns()
     {

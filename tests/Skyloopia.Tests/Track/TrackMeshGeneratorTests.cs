@@ -286,8 +286,8 @@ public class TrackMeshGeneratorTests
         Assert.Contains(xs, x => x > TrackArt.Gauge / 2f - 0.01f);
         Assert.Contains(g.railMesh.verts, v => v.pos.Y < -TrackArt.SpineDrop);
 
-        // every face turns outward: its winding agrees with its vertex normals
-        foreach (var mesh in new[] { rail, tie })
+        // every face turns outward: its winding agrees with its vertex normals, also in the far model
+        foreach (var mesh in new[] { rail, tie, TrackArt.FarRailMesh(), TrackArt.FarTieMesh() })
         {
             var t = mesh.Triangles;
             for (int i = 0; i < t.Length; i += 3)

@@ -3,6 +3,7 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Art;
 using static Skyloopia.Tests.Track.TrackAssert;
 using static Skyloopia.Tests.Track.TrackFixture;
 using TrackPiece = Keelhaven.Track.Track;
@@ -398,6 +399,40 @@ public class TrackTests
         track.UpdatePath();
         Assert.Equal(0, track.generatedMesh.VertexCount);
         Assert.Equal(0, track.generatedMesh.TriangleCount);
+    }
+
+    [Fact]
+    public void AFarModelIsBuiltWithThePieceKeptInsideItsBoundsAndEmptiedWithIt()
+    {
+        var world = new World();
+        var track = Piece(world, "far", 12f);
+        var renderer = track.GameObject.AddComponent<MeshRenderer>();
+        track.railMesh = TrackArt.RailMesh();
+        track.tieMesh = TrackArt.TieMesh();
+        track.farRailMesh = TrackArt.FarRailMesh();
+        track.farTieMesh = TrackArt.FarTieMesh();
+        track.farDistance = 40f;
+        track.tieInterval = 3f;
+        world.Step(0.02f);
+
+        var near = track.generatedMesh!;
+        var far = track.generatedFarMesh!;
+        Assert.Same(far, renderer.FarMesh);
+        Assert.Equal(40f, renderer.FarDistance);
+        Assert.InRange(far.TriangleCount, 1, near.TriangleCount - 1);
+        // the view culls by the near model's box: the far one must not reach out of it by more than a hair
+        var slack = new Vector3(0.02f);
+        Assert.True(Vector3.Min(far.Bounds.Min + slack, near.Bounds.Min) == near.Bounds.Min && Vector3.Max(far.Bounds.Max - slack, near.Bounds.Max) == near.Bounds.Max,
+            $"far {far.Bounds} out of near {near.Bounds}");
+
+        // a rebuild builds both; no source meshes leave both empty
+        int version = far.Version;
+        track.TrackEnd = new SimpleTransform(new Vector3(2, 0, 12), Quaternion.Identity);
+        world.Step(0.02f);
+        Assert.True(far.Version > version);
+        track.railMesh = track.tieMesh = null;
+        track.UpdatePath();
+        Assert.Equal((0, 0), (near.TriangleCount, far.TriangleCount));
     }
 
     [Fact]
