@@ -272,7 +272,8 @@ public static class JungleEnvironment
             {
                 if (!site.Clearance.Clear(p.X, p.Z, 3f, h + 2.8f, 1.5f)) continue;
                 double kind = rng.NextDouble();
-                if (kind < 0.6) Fern(s, far, foot, site.Range(1.2f, 2.4f), rng);
+                // a fern has no stand-in: from a tile's far distance on it is a few pixels low on green ground
+                if (kind < 0.6) Fern(s, foot, site.Range(1.2f, 2.4f), rng);
                 else if (kind < 0.85) Bush(s, far, foot, site.Range(1.4f, 2.6f), rng);
                 else if (site.Clearance.Clear(p.X, p.Z, 4f + EnvSite.TrackMargin - 2f, h + 16f, 2f)) Palm(s, far, foot, site.Range(9f, 15f), rng);
             }
@@ -398,7 +399,7 @@ public static class JungleEnvironment
     }
 
     /// <summary>A fern or big-leaf plant: fronds fanned out low over the ground, each one leaf seen from both sides.</summary>
-    private static void Fern(Shapes s, Shapes far, Vector3 foot, float size, Random rng)
+    private static void Fern(Shapes s, Vector3 foot, float size, Random rng)
     {
         var leaf = Undergrowth[rng.Next(Undergrowth.Length)];
         int fronds = 5 + rng.Next(2);

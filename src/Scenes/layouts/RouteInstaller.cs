@@ -57,7 +57,7 @@ public static class RouteInstaller
 
     private const float EndDeckLength = 16f;
 
-    /// <summary>From this far a piece of track is drawn with fewer sides (a rail is some two thirds of a pixel across at 720 lines).</summary>
+    /// <summary>From this far a piece of track is drawn with fewer sides (a rail is about a pixel across there at 720 lines).</summary>
     private const float TrackFarDistance = 50f;
 
     /// <summary>From this far a coin ring is drawn with fewer sides (it is some 14 pixels across at 720 lines).</summary>
