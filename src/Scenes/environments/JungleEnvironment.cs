@@ -291,8 +291,8 @@ public static class JungleEnvironment
                 var centre = p with { Y = h + site.Range(7f, 12f) };
                 var leaf = Palette.JungleLeaves[rng.Next(Palette.JungleLeaves.Length)] * site.Range(0.9f, 1.05f);
                 var size = new Vector3(r, r * 0.55f, r * 0.9f);
-                s.Blob(centre, size, leaf);
-                FarBlob(far, centre, size, 3, leaf);
+                // big enough to keep their own shape from afar
+                tiles.At(p).Blob(centre, size, leaf);
             }
         }
         for (int n = 0; n < 130; n++)
@@ -326,7 +326,7 @@ public static class JungleEnvironment
         float r = height * 0.34f;
         var crown = (Centre: foot + new Vector3(0, trunk + r * 0.25f, 0), Size: new Vector3(r, r * 0.42f, r * 0.95f));
         s.Blob(crown.Centre, crown.Size, leaf);
-        FarBlob(far, crown.Centre, crown.Size, 3, leaf);
+        FarBlob(far, crown.Centre, crown.Size, 3, leaf, peaked: true);
         if (height > 16f)
         {
             var top = (Centre: foot + new Vector3(r * 0.35f, trunk + r * 0.6f, -r * 0.2f), Size: new Vector3(r * 0.65f, r * 0.35f, r * 0.6f));
@@ -336,31 +336,39 @@ public static class JungleEnvironment
     }
 
     /// <summary>
-    /// A blob's stand-in from afar: a squat antiprism of <paramref name="sides"/>, its lid and floor flat, out to the
+    /// A blob's stand-in from afar: a squat antiprism of <paramref name="sides"/>, its floor flat and its lid flat or,
+    /// <paramref name="peaked"/>, a low pyramid whose faces catch the sun as the blob's upper facets do; out to the
     /// blob's own reach (its corners lie at 0.85 of its scale, so the stand-in stays inside its box and is about as
-    /// wide on average), in its one colour; 4 × sides − 4 triangles against the blob's 20.
+    /// wide on average), in its one colour. 4 × sides − 4 triangles (or sides − 2 more, peaked) against the blob's 20.
     /// </summary>
-    private static void FarBlob(Shapes far, Vector3 centre, Vector3 scale, int sides, Color color)
+    // a few broad faces catch less sun than the blob's many facets, the brightest of which stand out from afar
+    private const float Sunlit = 1.2f;
+
+    private static void FarBlob(Shapes far, Vector3 centre, Vector3 scale, int sides, Color color, bool peaked = false)
     {
-        const float half = 0.6f, reach = 0.85f;
+        const float reach = 0.85f, bottom = -0.6f;
+        float top = peaked ? 0.3f : 0.6f;
         // the corners of both rings reach as far across as along
         float most = 0f;
         for (int k = 0; k < 2 * sides; k++) most = MathF.Max(most, MathF.Abs(MathF.Sin(k * MathF.PI / sides)));
         float across = reach / most;
-        Vector3 Ring(int i, float y)
+        Vector3 Ring(int i, bool upper)
         {
-            float a = (i + (y > 0f ? 0f : 0.5f)) * MathF.Tau / sides;
-            return centre + new Vector3(MathF.Cos(a) * reach, y, MathF.Sin(a) * across) * scale;
+            float a = (i + (upper ? 0f : 0.5f)) * MathF.Tau / sides;
+            return centre + new Vector3(MathF.Cos(a) * reach, upper ? top : bottom, MathF.Sin(a) * across) * scale;
         }
         for (int i = 0; i < sides; i++)
         {
-            far.Facing(Ring(i, half), Ring(i + 1, half), Ring(i, -half), centre, color);
-            far.Facing(Ring(i + 1, half), Ring(i + 1, -half), Ring(i, -half), centre, color);
+            far.Facing(Ring(i, true), Ring(i + 1, true), Ring(i, false), centre, color);
+            far.Facing(Ring(i + 1, true), Ring(i + 1, false), Ring(i, false), centre, color);
         }
+        var apex = centre + new Vector3(0f, reach * scale.Y, 0f);
+        for (int i = 0; i < sides; i++)
+            if (peaked) far.Facing(Ring(i, true), Ring(i + 1, true), apex, centre, color * Sunlit);
         for (int i = 1; i + 1 < sides; i++)
         {
-            far.Facing(Ring(0, half), Ring(i, half), Ring(i + 1, half), centre, color);
-            far.Facing(Ring(0, -half), Ring(i, -half), Ring(i + 1, -half), centre, color);
+            if (!peaked) far.Facing(Ring(0, true), Ring(i, true), Ring(i + 1, true), centre, color * Sunlit);
+            far.Facing(Ring(0, false), Ring(i, false), Ring(i + 1, false), centre, color);
         }
     }
 
