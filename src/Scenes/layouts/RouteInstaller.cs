@@ -57,8 +57,8 @@ public static class RouteInstaller
 
     private const float EndDeckLength = 16f;
 
-    /// <summary>From this far a piece of track is drawn with fewer sides (a rail is about a pixel across there at 720 lines).</summary>
-    private const float TrackFarDistance = 50f;
+    /// <summary>From this far a piece of track is drawn with fewer sides (a rail is a pixel and a half across there at 720 lines).</summary>
+    private const float TrackFarDistance = 40f;
 
     /// <summary>From this far a coin ring is drawn with fewer sides (it is some 14 pixels across at 720 lines).</summary>
     private const float CoinFarDistance = 60f;
