@@ -236,6 +236,16 @@ public sealed class Shapes
     /// <summary>Adds every triangle of another builder (with this builder's transform).</summary>
     public void Append(Shapes other)
     {
+        if (Transform.IsIdentity)
+        {
+            // the same points give the same faces: copied as they are
+            _v.AddRange(other._v);
+            _n.AddRange(other._n);
+            _c.AddRange(other._c);
+            _uv.AddRange(other._uv);
+            _solids.AddRange(other._solids);
+            return;
+        }
         for (int i = 0; i < other._v.Count; i += 3)
             Triangle(other._v[i], other._v[i + 1], other._v[i + 2], other._c[i], other._uv[i], other._uv[i + 1], other._uv[i + 2]);
         foreach (var box in other._solids) _solids.Add(box * Transform);
