@@ -81,7 +81,7 @@ public class SceneryPlansTests
         RouteInstaller.PlanAhead(route, new LayoutOptions { SupportsFrom = 20f });
         var first = Steelwork(new LayoutOptions { SupportsFrom = 20f });
         Assert.Contains(first, m => m.Name == "EndDeck");
-        Assert.Contains(first, m => m.Name == "Supports" && m.VertexCount > 0);
+        Assert.Contains(first, m => m.Name.StartsWith("Supports ", StringComparison.Ordinal) && m.VertexCount > 0);
         Assert.Equal(first, Steelwork(new LayoutOptions { SupportsFrom = 20f }));
         Assert.DoesNotContain(Steelwork(new LayoutOptions { SupportsFrom = 20f, GroundY = -6f }), first.Contains);
     }
