@@ -91,6 +91,19 @@ public static class GamePlayScene
         // shown per level by the play screen's set-up
         foreach (var entry in LayoutTable.All) layouts[entry.Name].Shown.SetActive(false);
         foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
+
+        // the shown layout's pieces build their meshes behind the loading screen, not in the ride's first frame
+        void BuildShownTrack(string _)
+        {
+            world.SceneLoaded -= BuildShownTrack;
+            foreach (var piece in world.FindObjectsOfType<Track>())
+            {
+                if (!piece.IsActiveAndEnabled) continue;
+                try { piece.BuildIfDirty(); }
+                catch (Exception ex) { world.Log.Error($"Building {piece.GameObject.Name} failed: {ex}"); }
+            }
+        }
+        world.SceneLoaded += BuildShownTrack;
     }
 
     /// <summary>The name of the environment the play screen will show for the stored level (the free ride's is the jungle).</summary>
