@@ -8,4 +8,7 @@ namespace Skyloopia.Engine.Desktop;
 public interface IOverlayPainter
 {
     void Paint(World world, int width, int height);
+
+    /// <summary>Uploads what this painter will draw of the world, ahead of its first frame.</summary>
+    void Prepare(World world) { }
 }

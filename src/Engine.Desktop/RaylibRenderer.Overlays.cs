@@ -23,4 +23,16 @@ public sealed partial class RaylibRenderer
             finally { Rlgl.DrawRenderBatchActive(); }
         }
     }
+
+    private void PrepareOverlays(World world)
+    {
+        foreach (var painter in _overlays.ToArray())
+        {
+            try { painter.Prepare(world); }
+            catch (Exception ex)
+            {
+                if (_faultyPainters.Add(painter.GetType())) world.Log.Error($"Overlay {painter.GetType().Name} failed: {ex}");
+            }
+        }
+    }
 }

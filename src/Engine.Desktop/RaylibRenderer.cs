@@ -91,6 +91,22 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         }
     }
 
+    /// <summary>
+    /// Uploads the meshes and textures of every drawable renderer and what the overlays will paint, so the
+    /// scene's first frames do not; what goes unseen is kept like any mesh of the scene out of view.
+    /// </summary>
+    public void Prepare(World world)
+    {
+        if (_disposed) return;
+        foreach (var r in Rendering.RenderRegistry.Of(world).Renderers)
+        {
+            if (r.Material is null || r.Mesh is not { VertexCount: > 0 } mesh) continue;
+            _meshes.Get(mesh, _frame);
+            if (r.Material.Texture is { } tex) _textures.Get(tex);
+        }
+        PrepareOverlays(world);
+    }
+
     /// <summary>Keeps the pixels of the next drawn frame in <see cref="LastCapture"/>.</summary>
     public void RequestCapture() => _captureNext = true;
 

@@ -4,4 +4,7 @@ namespace Skyloopia.Engine;
 public interface IFrameRenderer
 {
     void Render(World world);
+
+    /// <summary>Puts what the world holds now on the GPU ahead of its first frame (a scene load calls it, behind its loading screen).</summary>
+    void Prepare(World world) { }
 }

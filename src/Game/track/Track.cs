@@ -359,10 +359,13 @@ public partial class Track : Component
         brakes ??= new SpeedAndForce();
     }
 
-    protected override void Start()
+    protected override void Start() => BuildIfDirty();
+
+    /// <summary>Builds the mesh now unless it is up to date: a scene load calls it so the first frame need not.</summary>
+    public void BuildIfDirty()
     {
         endTransform.MakeValid();
-        UpdatePath();
+        if (_dirty) UpdatePath();
     }
 
     protected override void Update()

@@ -91,6 +91,22 @@ public static class GamePlayScene
         // shown per level by the play screen's set-up
         foreach (var entry in LayoutTable.All) layouts[entry.Name].Shown.SetActive(false);
         foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
+
+        // the shown layout's pieces build their meshes and the scene goes up to the GPU behind the loading screen,
+        // not in the ride's first frames
+        void ReadyFirstFrame(string _)
+        {
+            world.SceneLoaded -= ReadyFirstFrame;
+            foreach (var piece in world.FindObjectsOfType<Track>())
+            {
+                if (!piece.IsActiveAndEnabled) continue;
+                try { piece.BuildIfDirty(); }
+                catch (Exception ex) { world.Log.Error($"Building {piece.GameObject.Name} failed: {ex}"); }
+            }
+            try { world.Renderer?.Prepare(world); }
+            catch (Exception ex) { world.Log.Error($"Preparing the ride's first frame failed: {ex}"); }
+        }
+        world.SceneLoaded += ReadyFirstFrame;
     }
 
     /// <summary>The name of the environment the play screen will show for the stored level (the free ride's is the jungle).</summary>

@@ -19,7 +19,8 @@ internal sealed partial class MenuSceneBuilder
 
     public MenuSceneBuilder(World world)
     {
-        // the icons and the calendar's pictures are painted on workers while the rest is built
+        // the park's scenery, the icons and the calendar's pictures are made on workers while the rest is built
+        MenuScenery.PlanAhead();
         MenuSprites.PaintAhead();
         DailyRewardArt.PaintAhead();
         _world = world;

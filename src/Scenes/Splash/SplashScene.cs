@@ -13,7 +13,8 @@ public static class SplashScene
 
     public static void Build(World world)
     {
-        // the menu's pictures are painted on workers while the splash shows
+        // the menu's park scenery and pictures are made on workers while the splash shows
+        MenuScenery.PlanAhead();
         MenuSprites.PaintAhead();
         DailyRewardArt.PaintAhead();
 

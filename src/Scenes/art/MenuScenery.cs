@@ -40,6 +40,34 @@ public static class MenuScenery
     public static Transform BuildPark(Transform parent)
     {
         var lit = Lit();
+        MeshObject("ParkScenery", parent, ParkMesh.Value, lit);
+
+        // the train waits on the camel hill
+        var train = parent.GameObject.World.CreateObject("ParkTrain", parent).Transform;
+        foreach (float x in new[] { -11.8f, -9.1f, -6.4f })
+        {
+            var (pos, fwd, up) = SampleLeadIn(x);
+            var car = CoasterModels.Create(1, train);
+            car.Transform.LocalPosition = pos;
+            car.Transform.LocalRotation = MathUtil.LookRotation(fwd, up);
+        }
+
+        return FerrisWheel(parent, new Vector3(-24, 0, 30), lit);
+    }
+
+    // the park's ground, hills, coaster, trees and clouds are the same on every load: made once per run, never changed
+    private static readonly Lazy<Mesh> ParkMesh = new(() =>
+    {
+        var mesh = ParkSceneryMesh();
+        mesh.KeepUploaded = true;
+        return mesh;
+    });
+
+    /// <summary>Starts making the park's scenery mesh on a worker thread (see <see cref="MenuSprites.PaintAhead()"/>).</summary>
+    public static void PlanAhead() => MenuSprites.PaintAhead(ParkMesh);
+
+    private static Mesh ParkSceneryMesh()
+    {
         var b = new CoasterMeshBuilder();
         var rng = new Random(7);
 
@@ -74,19 +102,7 @@ public static class MenuScenery
         Trees(b, rng);
         Clouds(b, rng);
         FerrisFrame(b, new Vector3(-24, 0, 30));
-        MeshObject("ParkScenery", parent, b.ToMesh("ParkScenery"), lit);
-
-        // the train waits on the camel hill
-        var train = parent.GameObject.World.CreateObject("ParkTrain", parent).Transform;
-        foreach (float x in new[] { -11.8f, -9.1f, -6.4f })
-        {
-            var (pos, fwd, up) = SampleLeadIn(x);
-            var car = CoasterModels.Create(1, train);
-            car.Transform.LocalPosition = pos;
-            car.Transform.LocalRotation = MathUtil.LookRotation(fwd, up);
-        }
-
-        return FerrisWheel(parent, new Vector3(-24, 0, 30), lit);
+        return b.ToMesh("ParkScenery");
     }
 
     // height of the line before the loop: a camel hill between x = -22 and x = 2

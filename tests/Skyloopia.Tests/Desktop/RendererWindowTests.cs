@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes;
 
 namespace Skyloopia.Tests.Desktop;
 
@@ -104,6 +105,23 @@ public class RendererWindowTests
             AssertNear(Green, shot.Average(shot.Width - 60, shot.Height - 40, 20, 20));
             Assert.Equal(1, host.Renderer.LastFrame.Cameras);
             _ = under;
+        });
+    }
+
+    [WindowFact]
+    public void TheRideSceneIsOnTheGpuBeforeItsFirstFrame()
+    {
+        WindowTestHost.Run(host =>
+        {
+            MainMenu.challange = 0;
+            var world = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
+            world.Settings.SetInt("Level", 6);
+            world.LoadSceneNow(GamePlayScene.Name);
+            for (int f = 0; f < 2; f++)
+            {
+                host.Frame(1f / 60f);
+                Assert.Equal(0, host.Renderer.LastFrame.MeshUploads);
+            }
         });
     }
 

@@ -15,7 +15,7 @@ public class GamePlaySceneTests
 {
     public GamePlaySceneTests() => RideStatics.Reset();
 
-    private static World Load(int level, int mode = 2, bool free = false)
+    private static World Load(int level, int mode = 2, bool free = false, int frames = 3)
     {
         var world = new World(new MemorySettingsStore());
         SceneCatalog.RegisterAll(world);
@@ -24,7 +24,7 @@ public class GamePlaySceneTests
         world.Settings.SetInt("Coaster", 1);
         MainMenu.challange = free ? 1 : 0;
         world.LoadSceneNow(GamePlayScene.Name);
-        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        for (int i = 0; i < frames; i++) world.Step(1f / 60f);
         return world;
     }
 
@@ -52,6 +52,20 @@ public class GamePlaySceneTests
             .Where(f => f.GetValue(component) is null)
             .Select(f => $"{component.GetType().Name}.{f.Name}")
             .ToList();
+
+    [Theory]
+    [InlineData(6, false)]
+    [InlineData(1, true)]
+    public void TheShownTrackIsBuiltByTheEndOfTheLoadAndNotAgainAtItsStart(int level, bool free)
+    {
+        var world = Load(level, free: free, frames: 0);
+        var pieces = world.FindObjectsOfType<Keelhaven.Track.Track>();
+        Assert.NotEmpty(pieces);
+        Assert.All(pieces, p => Assert.True(p.generatedMesh is { VertexCount: > 0 }, $"{p.Name} has no mesh after the load"));
+        var versions = pieces.Select(p => p.generatedMesh!.Version).ToArray();
+        for (int i = 0; i < 3; i++) world.Step(1f / 60f);
+        Assert.Equal(versions, pieces.Select(p => p.generatedMesh!.Version));
+    }
 
     [Theory]
     [InlineData(false, "L1")]
