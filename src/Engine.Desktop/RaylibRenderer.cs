@@ -102,6 +102,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         {
             if (r.Material is null || r.Mesh is not { VertexCount: > 0 } mesh) continue;
             _meshes.Get(mesh, _frame);
+            // the far model is what a camera across the scene draws first
+            if (r.FarMesh is { VertexCount: > 0 } far) _meshes.Get(far, _frame);
             if (r.Material.Texture is { } tex) _textures.Get(tex);
         }
         PrepareOverlays(world);
