@@ -14,6 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, (Collider A, Collider B)> _overlapPairs = [];
     private readonly List<IDynamicTreeProxy> _queryHits = [];
     private readonly List<(Collider A, Collider B, bool Enter)> _triggerEvents = [];
+    private List<(Collider A, Collider B, bool Enter)>? _triggerSending = [];
 
     // solid contacts: one enter per collider pair until all of its shape pairs have parted
     private readonly Action<Arbiter> _onBeginCollide;
@@ -21,6 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, int> _touching = [];
     private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = [];
     private readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)> _collisionEvents = [];
+    private List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)>? _collisionSending = [];
 
     private void AddTrigger(Collider c)
     {
@@ -119,10 +121,21 @@ public sealed partial class PhysicsWorld
         _previousOverlaps = current;
 
         if (_triggerEvents.Count == 0) return;
-        // moments may add, remove or destroy colliders: send from a snapshot
-        var events = _triggerEvents.ToArray();
+        // moments may add, remove or destroy colliders, or step again: send from a snapshot, kept for the next
+        // step unless a nested send still holds it
+        var events = _triggerSending ?? [];
+        _triggerSending = null;
+        events.AddRange(_triggerEvents);
         _triggerEvents.Clear();
-        foreach (var e in events) SendTrigger(e.A, e.B, e.Enter);
+        try
+        {
+            for (int i = 0; i < events.Count; i++) SendTrigger(events[i].A, events[i].B, events[i].Enter);
+        }
+        finally
+        {
+            events.Clear();
+            _triggerSending = events;
+        }
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
@@ -229,22 +242,46 @@ public sealed partial class PhysicsWorld
     private void DispatchContacts()
     {
         if (_collisionEvents.Count == 0) return;
-        var events = _collisionEvents.ToArray();
+        // a snapshot as for triggers
+        var events = _collisionSending ?? [];
+        _collisionSending = null;
+        events.AddRange(_collisionEvents);
         _collisionEvents.Clear();
-        foreach (var (a, b, point, normal, rel) in events)
+        try
         {
-            if (a.IsDestroyed || b.IsDestroyed) continue;
-            // the normal pushes the second shape away from the first: for A it points from B towards A
-            SendCollision(a, new Collision(b, point, -normal, rel));
-            SendCollision(b, new Collision(a, point, normal, -rel));
+            for (int i = 0; i < events.Count; i++)
+            {
+                var (a, b, point, normal, rel) = events[i];
+                if (a.IsDestroyed || b.IsDestroyed) continue;
+                // the normal pushes the second shape away from the first: for A it points from B towards A
+                SendCollision(a, b, point, -normal, rel);
+                SendCollision(b, a, point, normal, -rel);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            _collisionSending = events;
         }
     }
 
-    private void SendCollision(Collider receiver, Collision collision)
+    private void SendCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 rel)
     {
         var go = receiver.GameObject;
-        World.SendCollisionEnter(go, collision);
         var rbGo = receiver.AttachedRigidbody?.GameObject;
-        if (rbGo is not null && rbGo != go) World.SendCollisionEnter(rbGo, collision);
+        if (rbGo == go) rbGo = null;
+        // made only for an object with a component that takes it: most contacts have no listener
+        if (!HearsCollisions(go) && (rbGo is null || !HearsCollisions(rbGo))) return;
+        var collision = new Collision(other, point, normal, rel);
+        World.SendCollisionEnter(go, collision);
+        if (rbGo is not null) World.SendCollisionEnter(rbGo, collision);
+    }
+
+    private static bool HearsCollisions(GameObject go)
+    {
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if ((ComponentTraits.Of(components[i].GetType()) & ComponentTraits.Kind.CollisionEnter) != 0) return true;
+        return false;
     }
 }

@@ -43,6 +43,34 @@ public class CollisionTests
     }
 
     [Fact]
+    public void ABodyHearsItsChildCollidersHitsWhenOnlyItListens()
+    {
+        var world = new World();
+        Floor(world);
+        var cart = world.CreateObject("Cart");
+        cart.Transform.LocalPosition = new Vector3(0f, 2f, 0f);
+        Body(cart);
+        Box(world, "Wheel", Vector3.Zero, parent: cart.Transform);
+        var log = cart.AddComponent<ContactLog>();
+        Seconds(world, 2f);
+        Assert.Equal(["hit:Floor"], log.Entries);
+    }
+
+    [Fact]
+    public void AListenerAddedAfterUnheardHitsHearsTheNextOne()
+    {
+        var world = new World();
+        Floor(world);
+        var crate = Box(world, "Crate", new Vector3(0f, 2f, 0f));
+        var rb = Body(crate);
+        Seconds(world, 1.5f); // lands with no one listening
+        var log = crate.AddComponent<ContactLog>();
+        rb.Velocity = new Vector3(0f, 6f, 0f);
+        Seconds(world, 2f);
+        Assert.Equal(["hit:Floor"], log.Entries);
+    }
+
+    [Fact]
     public void AnIgnoredPairPassesThroughAndCollidesAgainOnceResumed()
     {
         var world = new World();
