@@ -144,14 +144,14 @@ public sealed class SceneryBoxes
     private sealed class Entry(Matrix4x4[] boxes)
     {
         public readonly Matrix4x4[] Boxes = boxes;
-        public WorldBox[] World = [];
+        // made with the entry, so the first time the camera comes near a mesh during a ride costs no allocation
+        public readonly WorldBox[] World = boxes.Length == 0 ? [] : new WorldBox[boxes.Length];
         private int _version = int.MinValue;
 
         public void Refresh(MeshRenderer r)
         {
-            if (_version == r.Transform.Version && World.Length == Boxes.Length) return;
+            if (_version == r.Transform.Version) return;
             var m = r.Transform.LocalToWorldMatrix;
-            if (World.Length != Boxes.Length) World = new WorldBox[Boxes.Length]; // a moving mesh keeps its array
             for (int i = 0; i < Boxes.Length; i++) World[i] = WorldBox.Of(Boxes[i] * m);
             _version = r.Transform.Version;
         }
