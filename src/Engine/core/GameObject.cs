@@ -18,7 +18,16 @@ public sealed class GameObject : EngineObject
         Transform = new Transform(this);
     }
 
-    public override string Name { get; set; }
+    public override string Name
+    {
+        get => _name;
+        set
+        {
+            _name = value;
+            Transform.HierarchyChanged(); // paths are names
+        }
+    }
+    private string _name = "";
     public string Tag { get; set; } = Untagged;
     public World World { get; }
     public Transform Transform { get; }

@@ -29,6 +29,14 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform or an ancestor; lets readers cache derived data.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever any object anywhere changes parent, name or is destroyed, so that a path looked up once
+    /// (an animation clip's targets) can be kept until then. Scenes are built on workers too: bumped atomically.
+    /// </summary>
+    internal static int HierarchyVersion => Volatile.Read(ref s_hierarchyVersion);
+    private static int s_hierarchyVersion;
+    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyVersion);
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -228,6 +236,7 @@ public sealed class Transform
         _parent = parent;
         if (parent is null) GameObject.World.AddRoot(GameObject);
         else parent._children.Add(this);
+        HierarchyChanged();
 
         if (worldPositionStays) SetPositionAndRotation(worldPos, worldRot);
         else MarkStale();
@@ -239,6 +248,7 @@ public sealed class Transform
         if (_parent is null) GameObject.World.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
         _parent = null;
+        HierarchyChanged();
     }
 
     private void MarkStale()

@@ -222,6 +222,7 @@ public sealed partial class World
         }
         Sequences.StopAllOn(go);
         go.IsDestroyed = true;
+        Transform.HierarchyChanged();
     }
 
     private void DestroyComponentNow(Component c)

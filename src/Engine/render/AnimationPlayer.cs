@@ -9,6 +9,7 @@ public sealed class AnimationPlayer : Component
     private readonly Dictionary<string, AnimationClip> _clips = [];
     private AnimationClip? _playing;
     private float _time;
+    private ClipTargets _targets; // the clip's targets under this object, kept while the hierarchy holds
 
     /// <summary>Played when the object first becomes active, when set.</summary>
     public string? PlayOnStart { get; set; }
@@ -27,6 +28,7 @@ public sealed class AnimationPlayer : Component
     public AnimationPlayer AddClip(AnimationClip clip)
     {
         _clips[clip.Name] = clip;
+        _targets = _targets.WithRoomFor(clip.Tracks.Count);
         return this;
     }
 
@@ -42,7 +44,7 @@ public sealed class AnimationPlayer : Component
         }
         _playing = clip;
         _time = 0f;
-        clip.Sample(Transform, 0f);
+        clip.Sample(Transform, 0f, ref _targets);
         return true;
     }
 
@@ -64,7 +66,7 @@ public sealed class AnimationPlayer : Component
     {
         if (_playing is null) return;
         _time += seconds * Speed;
-        _playing.Sample(Transform, _time);
+        _playing.Sample(Transform, _time, ref _targets);
         if (!_playing.Loop && _time >= _playing.Length) _playing = null;
     }
 }

@@ -12,6 +12,7 @@ public sealed class Animator : Component
     private AnimatorState? _current;
     private LocalPose _from;
     private LocalPose? _rest;
+    private ClipTargets _targets; // the clip's targets under this object, kept while the hierarchy holds
     private float _blend = 1f, _stateTime;
     private bool _settled = true;
     private float _lastBlend = 0.5f;
@@ -36,6 +37,7 @@ public sealed class Animator : Component
         AddBool(parameter);
         var s = new AnimatorState(parameter) { Pose = pose, Clip = clip, BlendSeconds = blendSeconds };
         _states.Add(s);
+        if (clip is not null) _targets = _targets.WithRoomFor(clip.Tracks.Count);
         return s;
     }
 
@@ -82,7 +84,7 @@ public sealed class Animator : Component
         if (_current is null) target = _rest ?? _from;
         else if (_current.Clip is { } clip)
         {
-            clip.Sample(Transform, _stateTime);
+            clip.Sample(Transform, _stateTime, ref _targets);
             target = LocalPose.Of(Transform);
         }
         else target = _current.Pose ?? LocalPose.Of(Transform);

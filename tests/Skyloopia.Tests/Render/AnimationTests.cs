@@ -130,4 +130,33 @@ public class AnimationTests
         Assert.True(player.IsPlaying("fahren_loop"));
         Assert.False(player.IsPlaying("init1"));
     }
+
+    public static TheoryData<string> HierarchyChanges => ["renamed", "destroyed", "moved out", "missing at first"];
+
+    [Theory]
+    [MemberData(nameof(HierarchyChanges))]
+    public void APlayingClipFollowsItsPathToWhateverHoldsItNow(string change)
+    {
+        var (world, go) = Scene();
+        var old = change == "missing at first" ? null : world.CreateObject("Arm", go.Transform);
+        var player = go.AddComponent<AnimationPlayer>();
+        var swing = new AnimationClip("swing", loop: true);
+        swing.Track("Arm").Position(0f, Vector3.Zero).Position(1f, new Vector3(4, 0, 0));
+        player.AddClip(swing).Play("swing");
+        for (int i = 0; i < 10; i++) world.Step(0.02f);
+
+        switch (change)
+        {
+            case "renamed": old!.Name = "Old"; break;
+            case "destroyed": world.Destroy(old!); world.Step(0.02f); break;
+            case "moved out": old!.Transform.SetParent(null); break;
+        }
+        var oldX = old?.Transform.LocalPosition.X;
+        for (int i = 0; i < 10; i++) world.Step(0.02f);
+        if (change != "destroyed") Assert.Equal(oldX, old?.Transform.LocalPosition.X); // no longer on the path
+
+        var arm = world.CreateObject("Arm", go.Transform);
+        for (int i = 0; i < 10; i++) world.Step(0.02f);
+        Assert.True(arm.Transform.LocalPosition.X > 0.1f, $"{arm.Transform.LocalPosition}");
+    }
 }
