@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyloopia.Engine.Rendering;
 
 namespace Keelhaven.Track;
 
 /// <summary>
 /// Bends copies of a one-unit rail slice along a piece's curve, closes open ends with caps and lays ties at even
-/// arc-length spacing, all into the piece's own mesh. The rail mesh is cut into slice and caps once per mesh object.
+/// arc-length spacing, all into the piece's own mesh. The rail mesh is cut into slice and caps once per mesh object and version.
 /// </summary>
 public sealed class TrackMeshGenerator
 {
@@ -33,7 +34,22 @@ public sealed class TrackMeshGenerator
         if (ReferenceEquals(sourceRailMesh, this.sourceRailMesh)) return;
         this.sourceRailMesh = sourceRailMesh;
         if (sourceRailMesh is null) return;
+        // every piece of a layout bends the same rail: it is cut once per version of it, and the cut is only read
+        if (!Cuts.TryGetValue(sourceRailMesh, out var cut) || cut.Version != sourceRailMesh.Version)
+        {
+            cut = Cut(sourceRailMesh);
+            Cuts.AddOrUpdate(sourceRailMesh, cut);
+        }
+        railMesh = cut.Rail;
+        capMesh = cut.Caps;
+    }
 
+    private sealed record RailCut(int Version, MiniMesh? Rail, MiniMesh? Caps);
+
+    private static readonly ConditionalWeakTable<Mesh, RailCut> Cuts = new();
+
+    private static RailCut Cut(Mesh sourceRailMesh)
+    {
         var rail = new MiniMesh();
         var caps = new MiniMesh();
         var railMap = new Dictionary<int, int>();
@@ -68,8 +84,7 @@ public sealed class TrackMeshGenerator
                 return index;
             }
         }
-        railMesh = rail.tris.Count > 0 ? rail : null;
-        capMesh = caps.tris.Count > 0 ? caps : null;
+        return new RailCut(sourceRailMesh.Version, rail.tris.Count > 0 ? rail : null, caps.tris.Count > 0 ? caps : null);
     }
 
     /// <summary>Curve fractions at which rail slices are joined: evenly in the parameter, not in arc length.</summary>
