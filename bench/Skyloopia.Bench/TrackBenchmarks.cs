@@ -10,7 +10,8 @@ namespace Skyloopia.Bench;
 
 /// <summary>
 /// The track system's hot paths: the nearest-fraction search every cart runs every physics step, one curve
-/// evaluation, building a curve, generating the mesh of a 40 m piece (resolution 1, a tie every metre), and one
+/// evaluation, building a curve, generating the mesh of a 40 m piece (resolution 1, a tie every metre), the same
+/// piece as a ride lays it (a tie every 3 m) with its far model built beside it, and one
 /// whole physics step of a four-car train on a 20-piece ring (rig upkeep, forces and the solver together).
 /// </summary>
 [MemoryDiagnoser]
@@ -25,6 +26,7 @@ public class TrackBenchmarks
     private Mesh _target = null!;
     private TrackMeshGenerator _generator = null!;
     private World _trainWorld = null!;
+    private Track _nearAndFarPiece = null!;
 
     [GlobalSetup]
     public void SetUp()
@@ -51,6 +53,19 @@ public class TrackBenchmarks
         _generator.SetMeshes(TrackArt.RailMesh(), TrackArt.TieMesh());
         _target = new Mesh("bench");
 
+        var both = world.CreateObject("Near and far");
+        both.AddComponent<MeshFilter>();
+        both.AddComponent<MeshRenderer>();
+        _nearAndFarPiece = both.AddComponent<Track>();
+        _nearAndFarPiece.endTransform = _longPiece.endTransform;
+        _nearAndFarPiece.resolution = 1f;
+        _nearAndFarPiece.tieInterval = 3f;
+        _nearAndFarPiece.railMesh = TrackArt.RailMesh();
+        _nearAndFarPiece.tieMesh = TrackArt.TieMesh();
+        _nearAndFarPiece.farRailMesh = TrackArt.FarRailMesh();
+        _nearAndFarPiece.farTieMesh = TrackArt.FarTieMesh();
+        _nearAndFarPiece.farDistance = 40f;
+
         _trainWorld = new World();
         var loop = DemoCoaster.BuildLoop(_trainWorld, null, 20, 30f, 0f);
         DemoCoaster.SetDrive(loop, 12f, 4000f);
@@ -72,6 +87,13 @@ public class TrackBenchmarks
     {
         _generator.GenerateMesh(_target, _longPiece);
         return _target.VertexCount;
+    }
+
+    [Benchmark]
+    public int GenerateNearAndFar40m()
+    {
+        _nearAndFarPiece.GenerateMesh();
+        return _nearAndFarPiece.generatedFarMesh!.VertexCount;
     }
 
     [Benchmark]

@@ -296,17 +296,19 @@ public partial class Track : Component
         }
         meshGenerator ??= new TrackMeshGenerator();
         meshGenerator.SetMeshes(railMesh, tieMesh);
-        meshGenerator.GenerateMesh(mesh, this);
-        GenerateFarMesh();
+        // both models lay their slices and ties at the same poses: the curve is walked once
+        var poses = new TrackPoses(this);
+        meshGenerator.GenerateMesh(mesh, this, poses);
+        GenerateFarMesh(poses);
     }
 
-    private void GenerateFarMesh()
+    private void GenerateFarMesh(TrackPoses poses)
     {
         if ((farRailMesh is null && farTieMesh is null) || GetComponent<MeshRenderer>() is not { } renderer) return;
         var far = generatedFarMesh ??= new Mesh(GameObject.Name + " far");
         _farMeshGenerator ??= new TrackMeshGenerator();
         _farMeshGenerator.SetMeshes(farRailMesh, farTieMesh);
-        _farMeshGenerator.GenerateMesh(far, this);
+        _farMeshGenerator.GenerateMesh(far, this, poses);
         renderer.FarMesh = far;
         renderer.FarDistance = farDistance;
     }

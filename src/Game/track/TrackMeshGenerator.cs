@@ -1,11 +1,12 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skyloopia.Engine.Rendering;
 
 namespace Keelhaven.Track;
 
 /// <summary>
 /// Bends copies of a one-unit rail slice along a piece's curve, closes open ends with caps and lays ties at even
-/// arc-length spacing, all into the piece's own mesh. The rail mesh is cut into slice and caps once per mesh object.
+/// arc-length spacing, all into the piece's own mesh. The rail mesh is cut into slice and caps once per mesh object and version.
 /// </summary>
 public sealed class TrackMeshGenerator
 {
@@ -33,7 +34,22 @@ public sealed class TrackMeshGenerator
         if (ReferenceEquals(sourceRailMesh, this.sourceRailMesh)) return;
         this.sourceRailMesh = sourceRailMesh;
         if (sourceRailMesh is null) return;
+        // every piece of a layout bends the same rail: it is cut once per version of it, and the cut is only read
+        if (!Cuts.TryGetValue(sourceRailMesh, out var cut) || cut.Version != sourceRailMesh.Version)
+        {
+            cut = Cut(sourceRailMesh);
+            Cuts.AddOrUpdate(sourceRailMesh, cut);
+        }
+        railMesh = cut.Rail;
+        capMesh = cut.Caps;
+    }
 
+    private sealed record RailCut(int Version, MiniMesh? Rail, MiniMesh? Caps);
+
+    private static readonly ConditionalWeakTable<Mesh, RailCut> Cuts = new();
+
+    private static RailCut Cut(Mesh sourceRailMesh)
+    {
         var rail = new MiniMesh();
         var caps = new MiniMesh();
         var railMap = new Dictionary<int, int>();
@@ -68,12 +84,13 @@ public sealed class TrackMeshGenerator
                 return index;
             }
         }
-        railMesh = rail.tris.Count > 0 ? rail : null;
-        capMesh = caps.tris.Count > 0 ? caps : null;
+        return new RailCut(sourceRailMesh.Version, rail.tris.Count > 0 ? rail : null, caps.tris.Count > 0 ? caps : null);
     }
 
     /// <summary>Curve fractions at which rail slices are joined: evenly in the parameter, not in arc length.</summary>
-    public float[] GetSteps(Track track)
+    public float[] GetSteps(Track track) => Steps(track);
+
+    internal static float[] Steps(Track track)
     {
         double n = Math.Round((double)(track.resolution * track.Length), MidpointRounding.ToEven);
         if (!(n >= 1)) n = 1;
@@ -84,7 +101,13 @@ public sealed class TrackMeshGenerator
         return steps;
     }
 
-    public void GenerateMesh(Mesh mesh, Track track)
+    public void GenerateMesh(Mesh mesh, Track track) => GenerateMesh(mesh, track, new TrackPoses(track));
+
+    /// <summary>
+    /// Builds with poses worked out for this state of the piece, which another model of it may share
+    /// (the curve is evaluated once for both).
+    /// </summary>
+    public void GenerateMesh(Mesh mesh, Track track, TrackPoses poses)
     {
         if (railMesh is null && capMesh is null && tieMesh is null)
         {
@@ -96,25 +119,22 @@ public sealed class TrackMeshGenerator
         _uvs.Clear();
         _indices.Clear();
 
-        if (railMesh is not null) BuildRails(railMesh, track);
+        if (railMesh is not null) BuildRails(railMesh, poses.Slices);
         if (capMesh is not null) BuildCaps(capMesh, track);
-        if (tieMesh is not null) BuildTies(tieMesh, track);
+        if (tieMesh is not null) BuildTies(tieMesh, track, poses);
 
         mesh.Set(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
     }
 
-    private void BuildRails(MiniMesh rail, Track track)
+    private void BuildRails(MiniMesh rail, SimpleTransform[] poses)
     {
-        var curve = track.Curve;
-        var fractions = GetSteps(track);
-        int slices = fractions.Length - 1;
+        int slices = poses.Length - 1;
         Reserve(slices * rail.verts.Count, slices * rail.tris.Count);
         var verts = rail.verts;
         var tris = rail.tris;
         SimpleTransform? last = null;
-        foreach (float f in fractions)
+        foreach (var p in poses)
         {
-            var p = curve.GetPointAt(f);
             if (last is not null)
             {
                 int start = _positions.Count;
@@ -189,15 +209,9 @@ public sealed class TrackMeshGenerator
         foreach (int index in _capIndices) _indices.Add(baseIndex + index);
     }
 
-    private void BuildTies(Mesh tie, Track track)
+    private void BuildTies(Mesh tie, Track track, TrackPoses trackPoses)
     {
-        float length = track.Length;
-        int count = 0;
-        if (track.tieInterval > 0f)
-        {
-            float whole = MathF.Floor(length / track.tieInterval);
-            count = whole >= MaxTiesCount ? MaxTiesCount : whole >= 0f ? (int)whole : 0;
-        }
+        int count = trackPoses.TieCount;
         if (count == 0) return;
 
         var positions = tie.Vertices;
@@ -206,16 +220,15 @@ public sealed class TrackMeshGenerator
         var triangles = tie.Triangles;
         Reserve(count * positions.Length, count * triangles.Length);
 
-        float spacing = length / count;
-        using var poses = track.Curve.GetIntervals(spacing * 0.5f, spacing, track.Log).GetEnumerator();
+        var poses = trackPoses.Ties;
         for (int k = 0; k < count; k++)
         {
-            if (!poses.MoveNext())
+            if (k >= poses.Count)
             {
                 track.Log.Warning("Tie count didn't match up", track);
                 return;
             }
-            var pose = poses.Current;
+            var pose = poses[k];
             int start = _positions.Count;
             foreach (var p in positions) _positions.Add(pose * p);
             for (int i = 0; i < positions.Length; i++)
@@ -231,5 +244,67 @@ public sealed class TrackMeshGenerator
         _normals.EnsureSpace(vertices);
         _uvs.EnsureSpace(vertices);
         _indices.EnsureSpace(indices);
+    }
+}
+
+/// <summary>
+/// The curve poses a build of a piece lays its rail slices and ties at, worked out on first use and kept for
+/// the other models built for the same state of the piece.
+/// </summary>
+public sealed class TrackPoses(Track track)
+{
+    private SimpleTransform[]? _slices;
+    private List<SimpleTransform>? _ties;
+    private int _tieCount = -1;
+
+    /// <summary>The poses at <see cref="TrackMeshGenerator.GetSteps"/>, where rail slices are joined.</summary>
+    public SimpleTransform[] Slices
+    {
+        get
+        {
+            if (_slices is not null) return _slices;
+            var curve = track.Curve;
+            var fractions = TrackMeshGenerator.Steps(track);
+            var poses = new SimpleTransform[fractions.Length];
+            for (int i = 0; i < fractions.Length; i++) poses[i] = curve.GetPointAt(fractions[i]);
+            return _slices = poses;
+        }
+    }
+
+    /// <summary>How many ties the piece has: one per <see cref="Track.tieInterval"/> of its length, at most <see cref="TrackMeshGenerator.MaxTiesCount"/>.</summary>
+    public int TieCount
+    {
+        get
+        {
+            if (_tieCount >= 0) return _tieCount;
+            int count = 0;
+            if (track.tieInterval > 0f)
+            {
+                float whole = MathF.Floor(track.Length / track.tieInterval);
+                count = whole >= TrackMeshGenerator.MaxTiesCount ? TrackMeshGenerator.MaxTiesCount : whole >= 0f ? (int)whole : 0;
+            }
+            return _tieCount = count;
+        }
+    }
+
+    /// <summary>The ties' poses at even arc-length spacing; fewer than <see cref="TieCount"/> if the curve runs out.</summary>
+    public List<SimpleTransform> Ties
+    {
+        get
+        {
+            if (_ties is not null) return _ties;
+            int count = TieCount;
+            var ties = new List<SimpleTransform>(count);
+            if (count > 0)
+            {
+                float spacing = track.Length / count;
+                foreach (var pose in track.Curve.GetIntervals(spacing * 0.5f, spacing, track.Log))
+                {
+                    ties.Add(pose);
+                    if (ties.Count == count) break;
+                }
+            }
+            return _ties = ties;
+        }
     }
 }

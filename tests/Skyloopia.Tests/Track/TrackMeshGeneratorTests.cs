@@ -120,6 +120,19 @@ public class TrackMeshGeneratorTests
         Assert.Equal(new Vector3(0.1f, 0.1f, -0.5f) * new Vector3(-1, 1, 1), generator.railMesh.verts[1].pos);
     }
 
+    [Fact]
+    public void ARailChangedAfterItsCutIsCutAgainByTheNextGenerator()
+    {
+        var rail = BoxRail();
+        new TrackMeshGenerator().SetMeshes(rail, null);
+        // moved wholly in front of the slice's middle, no side crosses it: all of it is cap
+        rail.Vertices = rail.Vertices.Select(v => v + Vector3.UnitZ).ToArray();
+        var generator = new TrackMeshGenerator();
+        generator.SetMeshes(rail, null);
+        Assert.Null(generator.railMesh);
+        Assert.Equal(12, generator.capMesh!.tris.Count / 3);
+    }
+
     [Theory]
     [InlineData(false, false, false, 2)]
     [InlineData(true, true, false, 0)]
