@@ -192,7 +192,7 @@ public sealed class DesktopHost : IDisposable
         Input.TakePressedKeys();
         if (Input.WasPressed(KeyboardKey.F11)) _options.Fullscreen = !IsFullscreen;
         if (Input.WasPressed(KeyboardKey.F3)) _options.ShowFrameRate = !_options.ShowFrameRate;
-        foreach (var failed in Platform.TakeFailedLinks()) LinkFailed(failed);
+        while (Platform.TryTakeFailedLink(out var failed)) LinkFailed(failed);
         bool minimised = Raylib.IsWindowMinimized();
         if (minimised != _minimised)
         {

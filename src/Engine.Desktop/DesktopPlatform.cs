@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Net.NetworkInformation;
 using System.Reflection;
 using Raylib_cs;
@@ -96,11 +97,9 @@ public sealed class DesktopPlatform : IPlatform
         }
     }
 
-    /// <summary>Accepted links that no browser took since the last call (the opener was missing or gave up).</summary>
-    public IEnumerable<Uri> TakeFailedLinks()
-    {
-        while (_failedLinks.TryDequeue(out var u)) yield return u;
-    }
+    /// <summary>Takes the next accepted link that no browser took (the opener was missing or gave up); false when none is left.</summary>
+    // a try-take rather than an iterator: the window asks every frame and an iterator is an object each time
+    public bool TryTakeFailedLink([NotNullWhen(true)] out Uri? link) => _failedLinks.TryDequeue(out link);
 
     private bool Launch(Uri target)
     {

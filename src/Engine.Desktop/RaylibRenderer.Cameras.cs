@@ -24,9 +24,11 @@ public sealed partial class RaylibRenderer
         var cameras = ActiveCameras(registry);
         int draws = 0, tris = 0, culled = 0, particles = 0;
 
+        // by index: a foreach over the read-only list boxes its enumerator every frame
         int sceneTris = 0;
-        foreach (var r in registry.Renderers)
-            if (r.Mesh is { } m) sceneTris += m.TriangleCount;
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+            if (renderers[i].Mesh is { } m) sceneTris += m.TriangleCount;
 
         // rlgl's own framebuffer size is the one the window opened with; Raylib's render size follows resizes
         int fbw = Raylib.GetRenderWidth(), fbh = Raylib.GetRenderHeight();

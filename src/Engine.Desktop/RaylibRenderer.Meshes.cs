@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Skyloopia.Engine.Rendering;
 using EngineColor = Skyloopia.Engine.Rendering.Color;
@@ -84,12 +85,17 @@ public sealed partial class RaylibRenderer
         return p;
     }
 
+    private static readonly Comparison<(MeshRenderer Renderer, EngineMesh Mesh, float Distance)> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    private static readonly Comparison<(MeshRenderer Renderer, EngineMesh Mesh, float Distance)> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
     private void Collect(RenderRegistry registry, Frustum frustum, Vector3 eye, ref int culled)
     {
         _opaque.Clear();
         _transparent.Clear();
-        foreach (var r in registry.Renderers)
+        var renderers = registry.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
         {
+            var r = renderers[i];
             if (r.Material is null || r.Mesh is not { VertexCount: > 0 } mesh) continue;
             var b = r.WorldBounds;
             if (!frustum.Intersects(b))
@@ -110,8 +116,9 @@ public sealed partial class RaylibRenderer
             (r.Material.Transparent ? _transparent : _opaque).Add((r, seen, d));
         }
         // near to far lets the depth test skip hidden pixels; blending wants far to near
-        _opaque.Sort((a, b) => a.Distance.CompareTo(b.Distance));
-        _transparent.Sort((a, b) => b.Distance.CompareTo(a.Distance));
+        // the same sort as List.Sort, over the list's span so no comparer wrapper is made per call
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearFirst);
+        CollectionsMarshal.AsSpan(_transparent).Sort(FarFirst);
     }
 
     private void DrawRenderer(MeshRenderer r, EngineMesh mesh, ref int draws, ref int tris)

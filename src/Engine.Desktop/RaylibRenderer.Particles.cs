@@ -22,8 +22,10 @@ public sealed partial class RaylibRenderer
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        foreach (var fx in registry.Particles)
+        var effects = registry.Particles;
+        for (int k = 0; k < effects.Count; k++)
         {
+            var fx = effects[k];
             if (!fx.IsPlaying) continue;
             var m = fx.Transform.LocalToWorldMatrix;
             var pos = fx.Positions;

@@ -30,7 +30,11 @@ public sealed class Notices
         get
         {
             double now = _world.Time.UnscaledTime;
-            _items.RemoveAll(n => n.Until <= now);
+            // in place, in order: RemoveAll's predicate would close over now every frame
+            int kept = 0;
+            for (int i = 0; i < _items.Count; i++)
+                if (_items[i].Until > now) _items[kept++] = _items[i];
+            _items.RemoveRange(kept, _items.Count - kept);
             if (_items.Count == 0) return null;
             var (text, until) = _items[^1];
             return (text, (float)Math.Clamp(until - now, 0, 1));
