@@ -308,7 +308,13 @@ public class Garageee : Component
 
     private static void HideAll(GameObject?[] objects, string name)
     {
-        for (int i = 0; i < objects.Length; i++) Need(objects[i], $"{name}[{i}]").SetActive(false);
+        // runs every frame: the element's name is spelled out only when it is missing
+        for (int i = 0; i < objects.Length; i++)
+        {
+            var go = objects[i];
+            if (go is null || !go.IsAlive()) throw new InvalidOperationException($"Garageee: {name}[{i}] is not set");
+            go.SetActive(false);
+        }
     }
 
     // a missing scene reference ends the operation at that step; the engine logs it
