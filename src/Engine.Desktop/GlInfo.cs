@@ -30,6 +30,16 @@ internal static class GlInfo
         if (_flush != 0) ((delegate* unmanaged<void>)_flush)();
     }
 
+    /// <summary>A function of the system GL library, or 0 when it cannot be had.</summary>
+    public static nint Export(string name)
+    {
+        try
+        {
+            return NativeLibrary.TryLoad(LibraryName, out var h) && NativeLibrary.TryGetExport(h, name, out var fn) ? fn : 0;
+        }
+        catch (Exception) { return 0; }
+    }
+
     public static unsafe string Renderer()
     {
         try

@@ -59,6 +59,8 @@ internal sealed partial class UiShapes
     private Texture2D _copy;
     private nint _atlasWindow;
     private int _generation, _frame, _shelfX, _shelfY, _shelfH, _lastReset = int.MinValue / 2, _fullUntil;
+    // the atlas rows (top down) drawn since the copy last took its pixels: only those are read back
+    private int _changedTop = int.MaxValue, _changedBottom;
     private bool _atlasOn;
 
     /// <summary>Whether steady shapes are copied from the atlas (tests compare both ways).</summary>
@@ -182,12 +184,14 @@ internal sealed partial class UiShapes
                     Reset();
                     _lastReset = _frame;
                     Raylib.ClearBackground(Color.Blank);
+                    Changed(0, AtlasSize);
                     if (!Place(ref slot)) continue;
                 }
                 var at = new Rect(slot.X + slot.Pad + key.Fx, slot.Y + slot.Pad + key.Fy, key.W, key.H);
                 if (key.Kind == ShapeKind.Fill) FillNow(at, key.Radius, key.Top, key.Bottom, key.Size);
                 else StrokeNow(at, key.Radius, key.Top, key.Size);
                 slot.Generation = _generation;
+                Changed(slot.Y, slot.Y + slot.H);
             }
         }
         finally
@@ -200,10 +204,40 @@ internal sealed partial class UiShapes
             }
             _pending.Clear();
             Rlgl.DrawRenderBatchActive();
+            bool copied = CopyChangedRows(out bool changed);
             Rlgl.EnableColorBlend();
             Raylib.EndTextureMode();
-            Refresh();
+            if (changed && !copied) Refresh();
+            _changedTop = int.MaxValue;
+            _changedBottom = 0;
         }
+    }
+
+    private void Changed(int top, int bottom)
+    {
+        _changedTop = Math.Min(_changedTop, Math.Max(top, 0));
+        _changedBottom = Math.Max(_changedBottom, Math.Min(bottom, AtlasSize));
+    }
+
+    /// <summary>
+    /// Copies the changed rows from the atlas, while it is the bound framebuffer, into the copy: a new screen's
+    /// shapes take a few rows of it, and reading back all 16 MB made a hitch. False: <see cref="Refresh"/> must do it.
+    /// </summary>
+    private unsafe bool CopyChangedRows(out bool changed)
+    {
+        int rows = Math.Max(0, _changedBottom - _changedTop);
+        changed = rows > 0;
+        if (!changed || GlReadPixels == 0) return false;
+        // the GL keeps the rows bottom up
+        int glRow = AtlasSize - _changedBottom;
+        void* pixels = NativeMemory.Alloc((nuint)rows * AtlasSize * 4);
+        try
+        {
+            ((delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GlReadPixels)(0, glRow, AtlasSize, rows, GlRgba, GlUnsignedByte, pixels);
+            Raylib.UpdateTextureRec(_copy, new Rectangle(0, glRow, AtlasSize, rows), pixels);
+        }
+        finally { NativeMemory.Free(pixels); }
+        return true;
     }
 
     private unsafe void Refresh()
@@ -212,6 +246,11 @@ internal sealed partial class UiShapes
         if (img.Data != null && img.Width == AtlasSize && img.Height == AtlasSize) Raylib.UpdateTexture(_copy, img.Data);
         Raylib.UnloadImage(img);
     }
+
+    private const uint GlRgba = 0x1908, GlUnsignedByte = 0x1401;
+
+    private static nint GlReadPixels => _glReadPixels == -1 ? _glReadPixels = GlInfo.Export("glReadPixels") : _glReadPixels;
+    private static nint _glReadPixels = -1;
 
     /// <summary>Shelf packing: left to right along a row as tall as its tallest shape, rows top to bottom.</summary>
     private bool Place(ref Slot slot)
