@@ -11,8 +11,18 @@ public sealed class MemorySettingsStore : ISettingsStore
     public float GetFloat(string key, float defaultValue = 0f) => _values.TryGetValue(key, out var v) && v is float f ? f : defaultValue;
     public string GetString(string key, string defaultValue = "") => _values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
 
-    public void SetInt(string key, int value) => _values[key] = value;
-    public void SetFloat(string key, float value) => _values[key] = value;
+    // an unchanged number is left as it is: a new one is a boxed object, and the garage writes the coaster every frame
+    public void SetInt(string key, int value)
+    {
+        if (_values.TryGetValue(key, out var v) && v is int i && i == value) return;
+        _values[key] = value;
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (_values.TryGetValue(key, out var v) && v is float f && BitConverter.SingleToInt32Bits(f) == BitConverter.SingleToInt32Bits(value)) return;
+        _values[key] = value;
+    }
     public void SetString(string key, string value) => _values[key] = value ?? "";
 
     public bool HasKey(string key) => _values.ContainsKey(key);
