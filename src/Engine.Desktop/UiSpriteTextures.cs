@@ -37,16 +37,11 @@ internal sealed class UiSpriteTextures : IDisposable
         return tex;
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite)
+    private static Texture2D Upload(Sprite sprite)
     {
-        var px = sprite.Pixels;
-        var img = Raylib.GenImageColor(sprite.Width, sprite.Height, Color.White);
-        fixed (byte* src = px) Buffer.MemoryCopy(src, img.Data, px.Length, px.Length);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
         // icons are drawn well below their painted size: mipmaps keep them smooth
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var chain = MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, 4);
+        var tex = MipChain.Upload(chain, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
