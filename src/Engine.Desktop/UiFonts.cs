@@ -71,7 +71,7 @@ public sealed class UiFonts : IDisposable
         return true;
     }
 
-    /// <summary>The atlas again with its mipmaps made on the CPU (the software driver's own take a tenth of a second).</summary>
+    /// <summary>The atlas again with its mipmaps made on the CPU (the software driver's own cost tens of milliseconds).</summary>
     private static unsafe Texture2D WithMipmaps(Texture2D atlas)
     {
         var img = Raylib.LoadImageFromTexture(atlas);
