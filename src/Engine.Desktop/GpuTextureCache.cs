@@ -53,19 +53,22 @@ internal sealed class GpuTextureCache : IDisposable
             return e.Texture;
         }
 
-        var img = Raylib.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
-        fixed (byte* src = texture.Pixels)
-            Buffer.MemoryCopy(src, img.Data, texture.Pixels.Length, texture.Pixels.Length);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
+        RlTexture tex;
         bool pow2 = (texture.Width & (texture.Width - 1)) == 0 && (texture.Height & (texture.Height - 1)) == 0;
         if (texture.Filter == Rendering.TextureFilter.Bilinear && pow2)
         {
             // distant ground and track textures shimmer without mipmaps
-            Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Trilinear);
+            tex = MipChain.Upload(MipChain.Build(texture.Pixels, texture.Width, texture.Height, 4), texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8);
         }
-        else Raylib.SetTextureFilter(tex, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        else
+        {
+            var img = Raylib.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
+            fixed (byte* src = texture.Pixels)
+                Buffer.MemoryCopy(src, img.Data, texture.Pixels.Length, texture.Pixels.Length);
+            tex = Raylib.LoadTextureFromImage(img);
+            Raylib.UnloadImage(img);
+            Raylib.SetTextureFilter(tex, texture.Filter == Rendering.TextureFilter.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        }
         Raylib.SetTextureWrap(tex, texture.Wrap == Rendering.TextureWrap.Clamp ? Raylib_cs.TextureWrap.Clamp : Raylib_cs.TextureWrap.Repeat);
         _entries[texture] = new Entry { Texture = tex, Version = texture.Version, LastSeen = _frame };
         return tex;

@@ -67,9 +67,26 @@ public sealed class UiFonts : IDisposable
         font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
         if (!Raylib.IsFontValid(font) || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return false;
         // mipmaps keep small text from shimmering when the 64 px atlas is drawn at 16 px
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        font.Texture = WithMipmaps(font.Texture);
         return true;
+    }
+
+    /// <summary>The atlas again with its mipmaps made on the CPU (the software driver's own cost tens of milliseconds).</summary>
+    private static unsafe Texture2D WithMipmaps(Texture2D atlas)
+    {
+        var img = Raylib.LoadImageFromTexture(atlas);
+        if (img.Data == null)
+        {
+            Raylib.GenTextureMipmaps(ref atlas);
+            Raylib.SetTextureFilter(atlas, TextureFilter.Trilinear);
+            return atlas;
+        }
+        int size = Raylib.GetPixelDataSize(img.Width, img.Height, img.Format);
+        var chain = MipChain.Build(new ReadOnlySpan<byte>(img.Data, size), img.Width, img.Height, size / (img.Width * img.Height));
+        var tex = MipChain.Upload(chain, img.Width, img.Height, img.Format);
+        Raylib.UnloadImage(img);
+        Raylib.UnloadTexture(atlas);
+        return tex;
     }
 
     /// <summary>The regular face to use: override, environment, then the platform's usual suspects.</summary>

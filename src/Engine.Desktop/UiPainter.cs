@@ -70,8 +70,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     /// <summary>Paints and uploads the sprites of the world's images, hidden panels' too, so a panel that opens later does not wait for them.</summary>
     public void Prepare(World world)
     {
+        var sprites = new List<Sprite>();
         foreach (var img in world.FindObjectsOfType<EImage>(includeInactive: true))
-            if (img.Sprite is { } sprite) _sprites.Get(sprite);
+            if (img.Sprite is { } sprite) sprites.Add(sprite);
+        _sprites.Prepare(sprites);
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

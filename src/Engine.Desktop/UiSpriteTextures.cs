@@ -37,16 +37,28 @@ internal sealed class UiSpriteTextures : IDisposable
         return tex;
     }
 
-    private static unsafe Texture2D Upload(Sprite sprite)
+    /// <summary>Uploads the sprites not on the GPU yet, painting them and making their mipmaps on worker threads first.</summary>
+    public void Prepare(IReadOnlyList<Sprite> sprites)
     {
-        var px = sprite.Pixels;
-        var img = Raylib.GenImageColor(sprite.Width, sprite.Height, Color.White);
-        fixed (byte* src = px) Buffer.MemoryCopy(src, img.Data, px.Length, px.Length);
-        var tex = Raylib.LoadTextureFromImage(img);
-        Raylib.UnloadImage(img);
-        // icons are drawn well below their painted size: mipmaps keep them smooth
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        var fresh = sprites.Where(s => !_entries.ContainsKey(s)).Distinct(ReferenceEqualityComparer.Instance).Cast<Sprite>().ToArray();
+        var chains = new byte[fresh.Length][];
+        Parallel.For(0, fresh.Length, i => chains[i] = Chain(fresh[i]));
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            var s = fresh[i];
+            _entries[s] = new Entry { Texture = Upload(s, chains[i]), Version = s.Version, Width = s.Width, Height = s.Height };
+        }
+        // the known ones whose pixels changed since
+        foreach (var s in sprites) Get(s);
+    }
+
+    // icons are drawn well below their painted size: mipmaps keep them smooth
+    private static byte[] Chain(Sprite sprite) => MipChain.Build(sprite.Pixels, sprite.Width, sprite.Height, 4);
+
+    private static Texture2D Upload(Sprite sprite, byte[]? chain = null)
+    {
+        chain ??= Chain(sprite);
+        var tex = MipChain.Upload(chain, sprite.Width, sprite.Height, PixelFormat.UncompressedR8G8B8A8);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }

@@ -12,7 +12,7 @@ public sealed class Sprite
     private static readonly object BuiltInLock = new();
 
     private byte[]? _pixels;
-    private readonly Func<byte[]>? _painter;
+    private readonly Lazy<byte[]>? _painted;
 
     private Sprite(string name, int width, int height, byte[]? pixels, Func<byte[]>? painter)
     {
@@ -21,7 +21,7 @@ public sealed class Sprite
         Width = width;
         Height = height;
         _pixels = pixels;
-        _painter = painter;
+        if (painter is not null) _painted = new Lazy<byte[]>(painter);
     }
 
     public string Name { get; }
@@ -34,8 +34,8 @@ public sealed class Sprite
     /// <summary>The built-in shape this sprite shows, if it is one.</summary>
     public SpriteShape? Shape { get; private init; }
 
-    /// <summary>Width × height × 4 bytes; built-in shapes are painted on first use.</summary>
-    public byte[] Pixels => _pixels ??= _painter!();
+    /// <summary>Width × height × 4 bytes; built-in shapes are painted on a worker from when they are first asked for.</summary>
+    public byte[] Pixels => _pixels ??= _painted!.Value;
 
     /// <summary>A sprite from RGBA bytes (width × height × 4, rows top to bottom). The array is copied.</summary>
     public static Sprite FromPixels(string name, int width, int height, ReadOnlySpan<byte> rgba)
@@ -71,6 +71,9 @@ public sealed class Sprite
             if (BuiltIns.TryGetValue((shape, size), out var s)) return s;
             s = new Sprite(shape.ToString(), size, size, null, () => SpriteArt.Paint(shape, size)) { Shape = shape };
             BuiltIns[(shape, size)] = s;
+            // painted on a worker while the screen that asked for it builds; its first draw waits if need be
+            var painted = s._painted!;
+            Task.Run(() => _ = painted.Value);
             return s;
         }
     }

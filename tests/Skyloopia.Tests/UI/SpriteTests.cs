@@ -24,6 +24,17 @@ public class SpriteTests
     }
 
     [Fact]
+    public void ABuiltInShapeReadFromManyThreadsWhileItPaintsIsPaintedOnceForAll()
+    {
+        // a size no other test asks for, so the worker is still painting it
+        var s = Sprite.BuiltIn(SpriteShape.Star, 203);
+        var seen = new byte[16][];
+        Parallel.For(0, seen.Length, i => seen[i] = s.Pixels);
+        Assert.All(seen, px => Assert.Same(seen[0], px));
+        Assert.Equal(203 * 203 * 4, seen[0].Length);
+    }
+
+    [Fact]
     public void PixelSpritesCheckTheirSizeAndBumpTheirVersionWhenRepainted()
     {
         Assert.Throws<ArgumentException>(() => Sprite.FromPixels("bad", 2, 2, new byte[15]));
