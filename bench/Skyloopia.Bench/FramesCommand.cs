@@ -8,13 +8,15 @@ using Skyloopia.Scenes;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--loads N [--via SCENE]]`:
+/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]`:
 /// opens the window, draws the scene uncapped and prints one JSON line of frame times, what was drawn, the load
 /// time, the bytes allocated per frame and the collections. --loads N then loads the scene again N - 1 times, a
 /// few frames drawn after each as a player would see them, and adds every load's time (the first one too) as loadsMs and
 /// the time of the frame right after each load (where its meshes go up to the GPU) as firstFramesMs. With --via each
 /// repeat load comes after SCENE has been shown for a few seconds, as a ride comes after the menu. --baseline then draws the meshes the main camera saw
-/// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames.
+/// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames. --pass 3d leaves the
+/// overlays (the UI) out of the timed frames, --pass ui the cameras and --pass none both (an empty frame),
+/// to tell what each costs.
 /// </summary>
 public sealed class FramesCommand : IBenchCommand
 {
@@ -32,6 +34,7 @@ public sealed class FramesCommand : IBenchCommand
         int? level = null;
         bool msaa = false, baseline = false;
         string? screenshot = null, via = null;
+        string pass = "all";
         for (int i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
@@ -47,8 +50,14 @@ public sealed class FramesCommand : IBenchCommand
                 case "--baseline": baseline = true; break;
                 case "--loads": loads = Math.Max(1, int.Parse(Next())); break;
                 case "--via": via = Next(); break;
+                case "--pass": pass = Next(); break;
                 default: Console.Error.WriteLine($"frames: unknown option {args[i]}"); return 2;
             }
+        }
+        if (pass is not ("all" or "3d" or "ui" or "none"))
+        {
+            Console.Error.WriteLine($"frames: --pass takes all, 3d, ui or none, not '{pass}'");
+            return 2;
         }
         if (!DesktopHost.DisplayAvailable)
         {
@@ -77,6 +86,11 @@ public sealed class FramesCommand : IBenchCommand
         long loadStart = Stopwatch.GetTimestamp();
         world.LoadSceneNow(scene);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+
+        // the scene is loaded and prepared whole; only what is drawn changes
+        if (pass is "3d" or "none") host.Overlays.Clear();
+        if (pass is "ui" or "none")
+            foreach (var cam in world.FindObjectsOfType<Skyloopia.Engine.Rendering.Camera>()) cam.Enabled = false;
 
         var times = new List<double>(frames);
         var drawn = new List<int>(frames);
@@ -183,6 +197,7 @@ public sealed class FramesCommand : IBenchCommand
             allocBytesPerFrame = times.Count > 0 ? allocated / times.Count : 0,
             gcCount = collections,
             msaa,
+            pass,
             renderer = host.GlRenderer,
         };
         Console.WriteLine(JsonSerializer.Serialize(result));
