@@ -33,7 +33,10 @@ public sealed class SimpleTransform
         return this;
     }
 
-    /// <summary>As <see cref="InFrame"/>, in place: a cart fills one pose every physics step instead of making one.</summary>
+    /// <summary>
+    /// In place, frame * new SimpleTransform(localPosition, localRotation): a local pose in <paramref name="frame"/>
+    /// brought out to the world (a cart fills one pose every physics step instead of making one).
+    /// </summary>
     public SimpleTransform SetInFrame(Transform frame, Vector3 localPosition, Quaternion localRotation)
     {
         if (IsAllZero(localRotation)) localRotation = Quaternion.Identity;
@@ -130,16 +133,6 @@ public sealed class SimpleTransform
 
     private static SimpleTransform Compose(Vector3 position, Quaternion rotation, SimpleTransform b) =>
         new(position + Vector3.Transform(b.position, rotation), rotation * b.rotation);
-
-    /// <summary>
-    /// transform * new SimpleTransform(localPosition, localRotation), making only the result: a local pose in
-    /// <paramref name="frame"/>, brought out to the world.
-    /// </summary>
-    public static SimpleTransform InFrame(Transform frame, Vector3 localPosition, Quaternion localRotation)
-    {
-        if (IsAllZero(localRotation)) localRotation = Quaternion.Identity;
-        return new(frame.Position + Vector3.Transform(localPosition, frame.Rotation), frame.Rotation * localRotation);
-    }
 
     // ---- comparison ------------------------------------------------------------------------
 

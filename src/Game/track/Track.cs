@@ -81,13 +81,7 @@ public partial class Track : Component
 
     public SimpleTransform TrackAbsoluteEnd
     {
-        get
-        {
-            var t = Transform;
-            var rotation = t.Rotation;
-            var local = endTransform.Scaled(t.LossyScale);
-            return new SimpleTransform(t.Position + Vector3.Transform(local.position, rotation), rotation * local.rotation);
-        }
+        get => new(TrackAbsoluteEndPosition, Transform.Rotation * endTransform.rotation);
         set
         {
             var t = Transform;
@@ -103,8 +97,7 @@ public partial class Track : Component
         get
         {
             var t = Transform;
-            var rotation = t.Rotation;
-            return t.Position + Vector3.Transform(endTransform.position * t.LossyScale, rotation);
+            return t.Position + Vector3.Transform(endTransform.position * t.LossyScale, t.Rotation);
         }
     }
 

@@ -70,7 +70,7 @@ public class SimpleTransformTests
         // a local pose given as its parts comes out as the product with that pose, an all-zero rotation included
         foreach (var rotation in new[] { Yaw(30), default })
         {
-            var inFrame = SimpleTransform.InFrame(child.Transform, new Vector3(1, 0, 2), rotation);
+            var inFrame = new SimpleTransform().SetInFrame(child.Transform, new Vector3(1, 0, 2), rotation);
             var product = child.Transform * new SimpleTransform(new Vector3(1, 0, 2), rotation);
             Assert.Equal(product.position, inFrame.position);
             Assert.Equal(product.rotation, inFrame.rotation);
