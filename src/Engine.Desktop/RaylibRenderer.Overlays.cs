@@ -15,11 +15,7 @@ public sealed partial class RaylibRenderer
         foreach (var painter in _painting)
         {
             try { painter.Paint(world, w, h); }
-            catch (Exception ex)
-            {
-                // one report per painter kind, not sixty a second
-                if (_faultyPainters.Add(painter.GetType())) world.Log.Error($"Overlay {painter.GetType().Name} failed: {ex}");
-            }
+            catch (Exception ex) { ReportPainterFault(world, painter, ex); }
             finally { Rlgl.DrawRenderBatchActive(); }
         }
     }
@@ -29,10 +25,13 @@ public sealed partial class RaylibRenderer
         foreach (var painter in _overlays.ToArray())
         {
             try { painter.Prepare(world); }
-            catch (Exception ex)
-            {
-                if (_faultyPainters.Add(painter.GetType())) world.Log.Error($"Overlay {painter.GetType().Name} failed: {ex}");
-            }
+            catch (Exception ex) { ReportPainterFault(world, painter, ex); }
         }
+    }
+
+    // one report per painter kind, not sixty a second
+    private void ReportPainterFault(World world, IOverlayPainter painter, Exception ex)
+    {
+        if (_faultyPainters.Add(painter.GetType())) world.Log.Error($"Overlay {painter.GetType().Name} failed: {ex}");
     }
 }
