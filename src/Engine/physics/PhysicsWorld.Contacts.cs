@@ -14,7 +14,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, (Collider A, Collider B)> _overlapPairs = [];
     private readonly List<IDynamicTreeProxy> _queryHits = [];
     private readonly List<(Collider A, Collider B, bool Enter)> _triggerEvents = [];
-    private List<(Collider A, Collider B, bool Enter)>? _triggerSending = [];
+    private readonly SpareList<(Collider A, Collider B, bool Enter)> _triggerSending = new();
 
     // solid contacts: one enter per collider pair until all of its shape pairs have parted
     private readonly Action<Arbiter> _onBeginCollide;
@@ -22,7 +22,7 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, int> _touching = [];
     private readonly Dictionary<(ulong, ulong), long> _arbiterPairs = [];
     private readonly List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)> _collisionEvents = [];
-    private List<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)>? _collisionSending = [];
+    private readonly SpareList<(Collider A, Collider B, Vector3 Point, Vector3 Normal, Vector3 RelativeVelocity)> _collisionSending = new();
 
     private void AddTrigger(Collider c)
     {
@@ -123,19 +123,14 @@ public sealed partial class PhysicsWorld
         if (_triggerEvents.Count == 0) return;
         // moments may add, remove or destroy colliders, or step again: send from a snapshot, kept for the next
         // step unless a nested send still holds it
-        var events = _triggerSending ?? [];
-        _triggerSending = null;
+        var events = _triggerSending.Take();
         events.AddRange(_triggerEvents);
         _triggerEvents.Clear();
         try
         {
             for (int i = 0; i < events.Count; i++) SendTrigger(events[i].A, events[i].B, events[i].Enter);
         }
-        finally
-        {
-            events.Clear();
-            _triggerSending = events;
-        }
+        finally { _triggerSending.Give(events); }
     }
 
     private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
@@ -243,8 +238,7 @@ public sealed partial class PhysicsWorld
     {
         if (_collisionEvents.Count == 0) return;
         // a snapshot as for triggers
-        var events = _collisionSending ?? [];
-        _collisionSending = null;
+        var events = _collisionSending.Take();
         events.AddRange(_collisionEvents);
         _collisionEvents.Clear();
         try
@@ -258,11 +252,7 @@ public sealed partial class PhysicsWorld
                 SendCollision(b, a, point, normal, -rel);
             }
         }
-        finally
-        {
-            events.Clear();
-            _collisionSending = events;
-        }
+        finally { _collisionSending.Give(events); }
     }
 
     private void SendCollision(Collider receiver, Collider other, Vector3 point, Vector3 normal, Vector3 rel)

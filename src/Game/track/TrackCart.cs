@@ -52,7 +52,7 @@ public class TrackCart : Component
     private readonly SimpleTransform _tangent = new();
     public int brakesCooldown;
 
-    private List<Collider>? _spareColliders = [];
+    private readonly SpareList<Collider> _spareColliders = new();
 
     /// <summary>
     /// The piece the cart rides; empty when it is off the track. Writing hands the cart over: the old piece is left,
@@ -132,7 +132,7 @@ public class TrackCart : Component
             old.FireCartLeave(this);
             var colliders = TakeActiveColliders();
             foreach (var c in colliders) old.ResumeCollisionsWith(c);
-            _spareColliders = colliders;
+            _spareColliders.Give(colliders);
             if (value is null) RepairVelocity(LastTangent);
         }
         _currentTrack = value;
@@ -142,7 +142,7 @@ public class TrackCart : Component
         {
             var colliders = TakeActiveColliders();
             foreach (var c in colliders) value.IgnoreCollisionsWith(c);
-            _spareColliders = colliders;
+            _spareColliders.Give(colliders);
             value.FireCartEnter(this);
         }
         Remove(ref brakeJoint);
@@ -157,8 +157,7 @@ public class TrackCart : Component
     /// </summary>
     private List<Collider> TakeActiveColliders()
     {
-        var list = _spareColliders ?? [];
-        _spareColliders = null;
+        var list = _spareColliders.Take();
         GameObject.GetComponentsInChildren(list);
         list.RemoveAll(c => !c.Enabled);
         return list;
