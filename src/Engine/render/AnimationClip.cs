@@ -37,20 +37,10 @@ public sealed class AnimationClip
         return track;
     }
 
-    /// <summary>Poses <paramref name="root"/> and its children at <paramref name="time"/> seconds into the clip.</summary>
-    public void Sample(Transform root, float time)
-    {
-        float t = WrapTime(time);
-        foreach (var track in _tracks)
-        {
-            var target = track.Path.Length == 0 ? root : root.Find(track.Path);
-            if (target is not null) track.Apply(target, t);
-        }
-    }
-
     /// <summary>
-    /// As <see cref="Sample(Transform, float)"/>, with the tracks' targets kept in <paramref name="targets"/> for this
-    /// clip and root until the hierarchy changes: a player samples every frame, and the paths rarely move.
+    /// Poses <paramref name="root"/> and its children at <paramref name="time"/> seconds into the clip, with the
+    /// tracks' targets kept in <paramref name="targets"/> for this clip and root until the hierarchy changes: a
+    /// player samples every frame, and the paths rarely move.
     /// </summary>
     internal void Sample(Transform root, float time, ref ClipTargets targets)
     {
