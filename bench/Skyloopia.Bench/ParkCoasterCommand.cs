@@ -7,8 +7,8 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Environments;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Bench;
 

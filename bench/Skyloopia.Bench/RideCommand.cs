@@ -5,8 +5,8 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Bench;
 

@@ -3,6 +3,7 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Bench;
 

@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Keelhaven.Track;
 using Skyloopia.Engine;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.TrackDemo;
 
 namespace Skyloopia.Bench;
 

@@ -3,8 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Scenes.TrackDemo;
 
 namespace Skyloopia.Bench;
 

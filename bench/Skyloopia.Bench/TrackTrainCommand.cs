@@ -3,7 +3,7 @@ using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.TrackDemo;
 
 namespace Skyloopia.Bench;
 

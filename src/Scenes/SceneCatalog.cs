@@ -1,4 +1,10 @@
 using Skyloopia.Engine;
+using Skyloopia.Scenes.Cars;
+using Skyloopia.Scenes.Demo;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Splash;
+using Skyloopia.Scenes.TrackDemo;
 
 namespace Skyloopia.Scenes;
 

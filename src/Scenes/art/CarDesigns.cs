@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The cars of the two car garages, low-poly like the coaster cars. Frame of every car: origin on the ground

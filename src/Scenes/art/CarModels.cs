@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>The car models of the car garages, one object per design (see <see cref="CarDesigns"/>).</summary>
 public static class CarModels

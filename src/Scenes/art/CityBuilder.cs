@@ -3,7 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The city the coaster runs through: a street grid round the station square, downtown towers in the middle,

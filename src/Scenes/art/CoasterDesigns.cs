@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// Geometry of the three coaster cars. Frame of every car: origin on the track centre line at rail height,

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// Collects flat-shaded, vertex-coloured low-poly parts into one mesh: boxes, side-profile extrusions,

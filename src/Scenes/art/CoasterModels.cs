@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The three coaster car models, shared by the garage and the ride: coaster 1 "wagen " (classic red),

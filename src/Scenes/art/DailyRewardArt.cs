@@ -1,8 +1,9 @@
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
-using static Skyloopia.Scenes.MenuShapes;
+using Skyloopia.Scenes.Play;
+using static Skyloopia.Scenes.Art.MenuShapes;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>The calendar's pictures: a coin stack, a coin pile for the last day and the stardust day's star.</summary>
 public static class DailyRewardArt

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// Where the tracks run, for scenery to keep out of their way: the centre lines of every route an environment

@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>Puts built scenery into the scene: mesh objects and the materials they share.</summary>
 public static class EnvMeshes

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>The things a ride collects: a gold coin ring, a cut diamond and the letter pickups.</summary>
 public static class EnvPickups

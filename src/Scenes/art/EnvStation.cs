@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The boarding station round the first straight of a route, and the small unloading deck at an end stop.

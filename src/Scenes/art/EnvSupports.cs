@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// Supports under a route: a column from the track's underside to a footing on the ground every few metres,

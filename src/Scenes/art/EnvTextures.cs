@@ -1,6 +1,6 @@
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>Small tiling textures for the scenery; each is white where the vertex colour should show through.</summary>
 public static class EnvTextures

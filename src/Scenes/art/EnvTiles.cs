@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// Static scenery merged per square tile of the ground: few meshes to draw, yet small enough for the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>Low-poly plants, each a handful of facets, varied by a random source so no two stand alike.</summary>
 public static class EnvTrees

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// A small RGBA pixel canvas that paints distance shapes with smooth edges. Shapes use the 100-unit

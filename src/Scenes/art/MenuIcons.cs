@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
-using static Skyloopia.Scenes.MenuShapes;
+using static Skyloopia.Scenes.Art.MenuShapes;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The menu's icons, painted at start from distance shapes: white glyphs that buttons tint, plus a few

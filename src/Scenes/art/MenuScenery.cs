@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The 3D behind the menu: an amusement-park view for the home screen (hills, a looping coaster with a

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// Distance shapes for the menu's icons. Icons are drawn on a 100 × 100 design grid (y down, like the

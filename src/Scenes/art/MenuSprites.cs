@@ -1,6 +1,7 @@
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Play;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>The menu's icons as sprites, painted once per run and shared by every menu that loads.</summary>
 public static class MenuSprites

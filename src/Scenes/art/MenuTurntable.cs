@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>Slowly turns the garage's turntable so the player sees the coaster from every side.</summary>
 public sealed class MenuTurntable : Component

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>Turns the park's Ferris wheel; the cabins hang from the rim and stay upright.</summary>
 public sealed class MenuWheelSpin : Component

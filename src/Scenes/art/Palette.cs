@@ -1,6 +1,6 @@
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The shared colours of the ride scenery. Everything is painted from this list so that the city, the jungle

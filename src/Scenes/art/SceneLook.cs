@@ -2,7 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// An outdoor scene's sky, haze and sun in one call: the skybox, an exponential fog so the far edge of the

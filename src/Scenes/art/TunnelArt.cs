@@ -3,7 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Layouts;
 
-namespace Skyloopia.Scenes;
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The tunnel kit the jungle layouts share: a bore through a mossy hill over a level straight of a route,

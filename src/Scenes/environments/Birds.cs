@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Environments;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Environments;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyloopia.Scenes.Art;
 using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Scenes.Environments;

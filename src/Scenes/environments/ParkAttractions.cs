@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Environments;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Scenes.Art;
 using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Scenes.Environments;

@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Art;
 using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Scenes.Environments;

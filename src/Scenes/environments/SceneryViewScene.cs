@@ -2,6 +2,8 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Environments;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Environments;
 

@@ -4,6 +4,9 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Layouts;
 

@@ -1,4 +1,5 @@
 using Skyloopia.Engine;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Layouts;
 

@@ -6,6 +6,7 @@ using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Art;
 using Skyloopia.Scenes.Environments;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Scenes.Layouts;
 

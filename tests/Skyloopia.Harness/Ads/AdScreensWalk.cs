@@ -5,7 +5,9 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Splash;
 
 namespace Skyloopia.Harness;
 

@@ -1,5 +1,5 @@
 using Skyloopia.Engine;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Harness;
 

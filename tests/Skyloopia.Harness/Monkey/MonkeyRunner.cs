@@ -6,6 +6,9 @@ using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Splash;
 
 namespace Skyloopia.Harness;
 

@@ -6,6 +6,7 @@ using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Harness;
 

@@ -7,6 +7,9 @@ using Skyloopia.Engine.UI;
 using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.Menus;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Splash;
 
 namespace Skyloopia.Tests.Ads;
 

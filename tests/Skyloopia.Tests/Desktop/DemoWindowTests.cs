@@ -2,6 +2,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Demo;
 
 namespace Skyloopia.Tests.Desktop;
 

@@ -6,6 +6,8 @@ using Skyloopia.Engine.UI;
 using Skyloopia.Harness;
 using Skyloopia.Scenes;
 using Xunit.Abstractions;
+using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Tests.Desktop;
 

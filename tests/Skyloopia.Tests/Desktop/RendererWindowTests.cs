@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Desktop;
 

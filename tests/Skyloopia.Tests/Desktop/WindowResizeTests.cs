@@ -6,6 +6,7 @@ using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Xunit.Abstractions;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Tests.Desktop;
 

@@ -1,5 +1,5 @@
 using Skyloopia.Engine.UI;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Cars;
 
 namespace Skyloopia.Tests.Menus;
 

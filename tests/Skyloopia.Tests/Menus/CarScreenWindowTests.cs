@@ -1,5 +1,6 @@
 using Skyloopia.Engine.Desktop;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Cars;
+using Skyloopia.Scenes.Menu;
 using Skyloopia.Tests.Desktop;
 using Xunit.Abstractions;
 

@@ -1,6 +1,8 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Splash;
 
 namespace Skyloopia.Tests.Menus;
 

@@ -1,5 +1,6 @@
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Menu;
 using Skyloopia.Scenes;
 
 namespace Skyloopia.Tests.Menus;

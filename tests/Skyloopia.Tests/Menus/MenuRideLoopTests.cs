@@ -1,4 +1,5 @@
 using Skyloopia.Engine;
+using Skyloopia.Scenes.Menu;
 using Skyloopia.Scenes;
 
 namespace Skyloopia.Tests.Menus;

@@ -5,7 +5,9 @@ using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Cars;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Splash;
 
 namespace Skyloopia.Tests.Menus;
 

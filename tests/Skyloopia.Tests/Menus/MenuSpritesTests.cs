@@ -1,4 +1,4 @@
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Menus;
 

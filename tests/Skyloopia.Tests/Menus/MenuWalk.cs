@@ -6,6 +6,7 @@ using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.Desktop;
 using Xunit.Abstractions;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Tests.Menus;
 

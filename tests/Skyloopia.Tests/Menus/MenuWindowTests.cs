@@ -1,7 +1,8 @@
 using Marlowfen;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.UI;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Splash;
 using Skyloopia.Tests.Desktop;
 using Xunit.Abstractions;
 

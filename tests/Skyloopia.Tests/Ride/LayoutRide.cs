@@ -1,6 +1,5 @@
 using Skyloopia.Engine;
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 
 namespace Skyloopia.Tests.Ride;

@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Ride;
 

@@ -2,7 +2,6 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
 using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;

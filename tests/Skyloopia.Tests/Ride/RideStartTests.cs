@@ -3,6 +3,7 @@ using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Ride;
 

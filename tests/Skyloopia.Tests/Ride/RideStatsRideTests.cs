@@ -1,10 +1,10 @@
 using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
-using Skyloopia.Scenes;
 using Skyloopia.Harness;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Ride;
 

@@ -2,6 +2,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Ride;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Environments;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Ride;
 

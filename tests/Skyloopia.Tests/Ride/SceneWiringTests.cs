@@ -6,6 +6,7 @@ using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Ride;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Ride;
 

@@ -8,6 +8,7 @@ using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Environments;
 using Skyloopia.Tests.Track;
 using Xunit.Abstractions;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Scenery;
 

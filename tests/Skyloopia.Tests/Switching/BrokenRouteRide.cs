@@ -3,9 +3,9 @@ using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Switching;
 

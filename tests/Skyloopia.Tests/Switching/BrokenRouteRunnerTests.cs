@@ -1,5 +1,4 @@
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 

@@ -1,4 +1,5 @@
 using Keelhaven.Track;
+using Skyloopia.Scenes.TrackDemo;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.Desktop;
 

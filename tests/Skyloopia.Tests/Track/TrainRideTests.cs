@@ -2,8 +2,8 @@ using System.Numerics;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
-using Skyloopia.Scenes;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Scenes.TrackDemo;
 using static Skyloopia.Tests.Track.CartFixture;
 
 namespace Skyloopia.Tests.Track;

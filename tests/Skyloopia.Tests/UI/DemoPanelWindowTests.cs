@@ -3,8 +3,8 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
-using Skyloopia.Scenes;
 using Skyloopia.Tests.Desktop;
+using Skyloopia.Scenes.Demo;
 
 namespace Skyloopia.Tests.UI;
 

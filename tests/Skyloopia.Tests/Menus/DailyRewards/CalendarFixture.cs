@@ -5,7 +5,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Tests.Menus.DailyRewards;
 

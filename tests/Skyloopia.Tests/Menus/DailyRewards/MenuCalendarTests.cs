@@ -1,7 +1,7 @@
 using Marlowfen;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Tests.Menus.DailyRewards;
 

@@ -1,6 +1,5 @@
 using Marlowfen;
 using Skyloopia.Engine;
-using Skyloopia.Scenes;
 
 namespace Skyloopia.Tests.Menus.DailyRewards;
 

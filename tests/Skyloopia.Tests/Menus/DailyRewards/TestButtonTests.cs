@@ -1,4 +1,4 @@
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Tests.Menus.DailyRewards;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Harness;
-using Skyloopia.Scenes;
 using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Ride.Cameras;
 

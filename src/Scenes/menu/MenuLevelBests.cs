@@ -1,0 +1,49 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Play;
+
+namespace Skyloopia.Scenes.Menu;
+
+/// <summary>
+/// The player's fastest completion on each open level button, for the mode chosen last; refreshed whenever the
+/// level panel shows, so a best just set is there when the player comes back.
+/// </summary>
+public sealed class MenuLevelBests : Component
+{
+    public Text?[] Labels = [];
+
+    /// <summary>Adds a best-time line along the foot of each level button and the component that fills them.</summary>
+    public static MenuLevelBests Attach(GameObject grid, IReadOnlyList<Button?> buttons)
+    {
+        var bests = grid.AddComponent<MenuLevelBests>();
+        bests.Labels = new Text?[buttons.Count];
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (buttons[i] is not { } b) continue;
+            var label = UiBuilder.CreateText(b.Transform, "BestTime", "", 17f, Color.FromHex(0xFFF3C4), TextAlignment.Center);
+            label.Bold = true;
+            label.ShadowColor = new Color(0f, 0f, 0.1f, 0.6f);
+            label.ShadowOffset = new Vector2(0, -1);
+            label.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(100, 22));
+            bests.Labels[i] = label;
+        }
+        return bests;
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    public void Refresh()
+    {
+        int mode = Settings.GetInt(SavedKeys.Mode);
+        for (int i = 0; i < Labels.Length; i++)
+        {
+            if (Labels[i] is not { } label || !label.IsAlive()) continue;
+            // a locked button keeps its cover clean
+            bool locked = label.Transform.Parent?.Find("LockImage")?.GameObject.ActiveSelf ?? false;
+            var best = PersonalBests.BestTime(Settings, i + 1, mode);
+            label.Value = best is { } t && !locked ? RideStatsView.Seconds(t) : "";
+        }
+    }
+}

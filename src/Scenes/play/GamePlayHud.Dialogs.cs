@@ -1,0 +1,75 @@
+using System.Numerics;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+
+namespace Skyloopia.Scenes.Play;
+
+/// <summary>The dialogs over the ride: pause, level complete, all levels done and level failed.</summary>
+public sealed partial class GamePlayHud
+{
+    private void BuildPause(Transform root)
+    {
+        var panel = Dialog(root, "PausePanel", "PAUSED", new Vector2(520, 470));
+        PlayButton(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(320, 80), ui => ui.OnResume()).IsDefault = true;
+        PlayButton(panel.Transform, "RestartButton", "RESTART", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(320, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
+        PlayButton(panel.Transform, "HomeButton", "MAIN MENU", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(320, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
+        PausePanel = panel.Transform.Parent!.GameObject;
+        PausePanel.SetActive(false);
+    }
+
+    private void BuildComplete(Transform root)
+    {
+        var panel = Dialog(root, "LevelCompletePanel", "LEVEL COMPLETE!", new Vector2(660, 540));
+        RideStatsPanel.Attach(panel, bests: true);
+        Stars(panel.Transform);
+        Summary(panel, 10);
+        LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -40, "LevelcompleteRewardshow");
+        LevelcompleteRewardtext = Row(panel.Transform, "Total coins", SpriteShape.Coin, -90, "LevelcompleteRewardtext", Gold, 40f);
+
+        PlayButton(panel.Transform, "NextLevelButton", "NEXT LEVEL", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(300, 80), ui => ui.OnNextLevelBtnClick()).IsDefault = true;
+        PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-120, 38), ui => ui.OnLevelCompleteReplay());
+        PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-220, 38), ui => ui.OnHome());
+        HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
+        LevelCompletePanel = panel.Transform.Parent!.GameObject;
+        LevelCompletePanel.SetActive(false);
+    }
+
+    private void BuildComplete25(Transform root)
+    {
+        var panel = Dialog(root, "LevelCompletePanelfor25", "ALL 25 LEVELS DONE!", new Vector2(640, 540)); // narrower, to leave the stats card its strip
+        RideStatsPanel.Attach(panel, bests: true);
+        Stars(panel.Transform);
+        var body = UiBuilder.CreateText(panel.Transform, "Body", "You have ridden every coaster in Skyloopia. What a champion!", 26f, UiStyle.Text);
+        body.Wrap = true;
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 48), new Vector2(600, 70));
+        Summary(panel, -60);
+        PlayButton(panel.Transform, "ReplayButton", "RIDE AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnLevelCompleteReplay()).IsDefault = true;
+        PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnHome());
+        HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
+        LevelCompletePanelfor25 = panel.Transform.Parent!.GameObject;
+        LevelCompletePanelfor25.SetActive(false);
+    }
+
+    private void BuildFailed(Transform root)
+    {
+        var panel = Dialog(root, "LevelFailPanel", "LEVEL FAILED", new Vector2(620, 470), Red);
+        RideStatsPanel.Attach(panel, bests: false);
+        var body = UiBuilder.CreateText(panel.Transform, "Body", "The ride did not make it to the end this time.", 26f, UiStyle.Text);
+        body.Wrap = true;
+        body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 56), new Vector2(540, 70));
+        var fail = UiBuilder.CreateText(panel.Transform, "LevelFailText", $"Too fast for the turn! Keep the speed at {SpeedReadout.TurnLimitText} or less on sharp corners.", 24f, Gold);
+        fail.Wrap = true;
+        fail.Bold = true;
+        fail.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(540, 80));
+        LevelFailText = fail.GameObject;
+        LevelFailText.SetActive(false);
+        PlayButton(panel.Transform, "RestartButton", "TRY AGAIN", new Vector2(0.5f, 0f), new Vector2(60, 36), new Vector2(300, 80), ui => ui.OnRestart()).IsDefault = true;
+        PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnHome());
+        LevelFailPanel = panel.Transform.Parent!.GameObject;
+        var reason = LevelFailPanel.AddComponent<HudFailReason>();
+        reason.body = body;
+        reason.tooFast = LevelFailText;
+        LevelFailPanel.SetActive(false);
+    }
+}
