@@ -19,17 +19,11 @@ public sealed class DesktopOptions
     public const string MsaaVariable = "SKYLOOPIA_MSAA";
 
     /// <summary>
-    /// The desktop defaults, with MSAA switched on by the environment variable SKYLOOPIA_MSAA=1 (or true, on);
-    /// 0, false, off or blank leave it off, and anything else is ignored with a word to <paramref name="warn"/>.
+    /// The desktop defaults, with MSAA switched on by the environment variable SKYLOOPIA_MSAA (1, on, true, yes);
+    /// off or blank leave it off, and anything else is ignored with a word to <paramref name="warn"/>.
     /// </summary>
-    public static DesktopOptions FromEnvironment(Action<string>? warn = null, Func<string, string?>? env = null)
-    {
-        var value = (env ?? Environment.GetEnvironmentVariable)(MsaaVariable)?.Trim().ToLowerInvariant();
-        bool on = value is "1" or "true" or "on";
-        if (!on && !string.IsNullOrEmpty(value) && value is not ("0" or "false" or "off"))
-            warn?.Invoke($"{MsaaVariable}='{value}' is ignored (use 1 or 0); anti-aliasing stays off");
-        return new DesktopOptions { Msaa = on };
-    }
+    public static DesktopOptions FromEnvironment(Action<string>? warn = null, Func<string, string?>? env = null) =>
+        new() { Msaa = Platform.EnvironmentSwitch.Read(MsaaVariable, fallback: false, env, warn) };
 
     /// <summary>Open the window hidden (tests that only need a GL context).</summary>
     public bool Hidden { get; set; }

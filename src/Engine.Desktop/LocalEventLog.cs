@@ -68,15 +68,13 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
         _writer.Start();
     }
 
-    /// <summary>The log in the data folder, or null when SKYLOOPIA_ANALYTICS=off.</summary>
+    /// <summary>The log in the data folder, or null when SKYLOOPIA_ANALYTICS is off (a misspelt value is warned of and keeps it on).</summary>
     public static LocalEventLog? OpenDefault(Log log, Func<string, string?>? env = null)
     {
         env ??= Environment.GetEnvironmentVariable;
-        if (IsSwitchedOff(env(SwitchVariable))) return null;
+        if (!EnvironmentSwitch.Read(SwitchVariable, fallback: true, env, m => log.Warning(m))) return null;
         return new LocalEventLog(DataFolder.Resolve(env), log);
     }
-
-    public static bool IsSwitchedOff(string? value) => string.Equals(value?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
 
     public string Folder { get; }
     public string FilePath { get; }

@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
 
 var world = new World();
 world.Log.AddSink(Log.ConsoleSink);
@@ -54,6 +55,7 @@ try
 {
     // settings from the environment with a bad value are ignored, and said so at the start
     _ = LinkSettings.FromEnvironment(warn: m => world.Log.Warning(m));
+    _ = DailyRewardWindow.WantsTestButtons(warn: m => world.Log.Warning(m));
     var options = LoadOptions(world.Log);
     // a second copy reads the options but leaves the file to the first, as it does the saves
     if (anotherCopy) options.Path = null;

@@ -3,7 +3,7 @@ using Skyloopia.Engine;
 
 /// <summary>
 /// Which networks serve a world's ads. Only the ad controller asks. Unless a network was set (tests do), a
-/// world that draws gets the house network, one that runs headless or with SKYLOOPIA_ADS=off gets none:
+/// world that draws gets the house network, one that runs headless or with SKYLOOPIA_ADS off gets none:
 /// nobody would see the ads there, and nothing of the game may wait on them.
 /// </summary>
 public static class AdNetworks
@@ -19,9 +19,9 @@ public static class AdNetworks
 
     private static Pair Choose(World world, Ad_Ids ids)
     {
-        if (Ad_Ids.AdsOff())
+        if (Ad_Ids.AdsOff(warn: m => world.Log.Warning(m)))
         {
-            world.Log.Debug($"{Ad_Ids.OffVariable}=off: no ads this run");
+            world.Log.Debug($"{Ad_Ids.OffVariable} is off: no ads this run");
             return Off();
         }
         if (world.Renderer is null) return Off();

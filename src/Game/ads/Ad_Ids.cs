@@ -13,7 +13,7 @@ public sealed class Ad_Ids
 {
     public const string FileName = "ad_ids.json";
     public const string ResourceName = "Ad_Ids.json";
-    /// <summary>"off" turns every ad off, for people who test or record the game.</summary>
+    /// <summary>Off (or 0, false, no) turns every ad off, for people who test or record the game.</summary>
     public const string OffVariable = "SKYLOOPIA_ADS";
 
     public string AppId = "";
@@ -68,9 +68,9 @@ public sealed class Ad_Ids
         }
     }
 
-    /// <summary>True when SKYLOOPIA_ADS is "off".</summary>
-    public static bool AdsOff(Func<string, string?>? env = null) =>
-        string.Equals((env ?? Environment.GetEnvironmentVariable)(OffVariable)?.Trim(), "off", StringComparison.OrdinalIgnoreCase);
+    /// <summary>True when SKYLOOPIA_ADS switches the ads off; a misspelt value leaves them on, said to <paramref name="warn"/>.</summary>
+    public static bool AdsOff(Func<string, string?>? env = null, Action<string>? warn = null) =>
+        !EnvironmentSwitch.Read(OffVariable, fallback: true, env, warn);
 
     private void Check()
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marlowfen;
 using Skyloopia.Engine;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Art;
@@ -18,13 +19,14 @@ public static class DailyRewardWindow
     public const string ObjectName = "DailyRewards";
     public const string CanvasName = "Dailyrewardcanvas";
     public const string LaterButtonName = "LaterButton";
-    /// <summary>Set to 1 to get the calendar's test buttons (skip a day or an hour, reset, reload).</summary>
+    /// <summary>Switched on (1, on, true, yes) it gives the calendar's test buttons (skip a day or an hour, reset, reload).</summary>
     public const string DebugVariable = "SKYLOOPIA_DEBUG";
 
     private static readonly Vector2 CellSize = new(134, 220);
     private static readonly Color Cream = new(1f, 0.97f, 0.9f);
 
-    public static bool WantsTestButtons(Func<string, string?>? env = null) => (env ?? Environment.GetEnvironmentVariable)(DebugVariable) == "1";
+    public static bool WantsTestButtons(Func<string, string?>? env = null, Action<string>? warn = null) =>
+        EnvironmentSwitch.Read(DebugVariable, fallback: false, env, warn);
 
     public static List<Reward> Calendar() =>
     [

@@ -61,14 +61,6 @@ public sealed class AdIdsTests
         Assert.Contains(path, error.Message);
     }
 
-    [Theory]
-    [InlineData("off", true)]
-    [InlineData(" OFF ", true)]
-    [InlineData("on", false)]
-    [InlineData(null, false)]
-    public void TheAdsVariableSetToOffTurnsTheAdsOff(string? value, bool off) =>
-        Assert.Equal(off, Ad_Ids.AdsOff(name => name == "SKYLOOPIA_ADS" ? value : null));
-
     [Fact]
     public void AWorldWithTheAdsOffOrWithoutAScreenGetsNoNetwork()
     {

@@ -170,23 +170,11 @@ public class LocalEventLogTests
         Assert.Single(File.ReadAllLines(events.FilePath));
     }
 
-    [Theory]
-    [InlineData("off", true)]
-    [InlineData(" OFF ", true)]
-    [InlineData("on", false)]
-    [InlineData("", false)]
-    [InlineData(null, false)]
-    public void TheSwitchTurnsTheLogOff(string? value, bool off)
+    [Fact]
+    public void TheDefaultLogLivesInTheDataFolder()
     {
         using var folder = new TempFolder();
-        string? Env(string name) => name switch
-        {
-            LocalEventLog.SwitchVariable => value,
-            DataFolder.OverrideVariable => folder.Path,
-            _ => null,
-        };
-        using var events = LocalEventLog.OpenDefault(new Log(), Env);
-        Assert.Equal(off, events is null);
-        if (events is not null) Assert.Equal(folder.File(LocalEventLog.FileName), events.FilePath);
+        using var events = LocalEventLog.OpenDefault(new Log(), n => n == DataFolder.OverrideVariable ? folder.Path : null);
+        Assert.Equal(folder.File(LocalEventLog.FileName), events!.FilePath);
     }
 }

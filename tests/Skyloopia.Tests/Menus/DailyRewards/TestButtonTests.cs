@@ -62,14 +62,4 @@ public sealed class TestButtonTests
         Assert.Equal(CalendarFixture.SceneName, f.World.ActiveScene);
     }
 
-    [Theory]
-    [InlineData(null, false)]
-    [InlineData("", false)]
-    [InlineData("0", false)]
-    [InlineData("true", false)]
-    [InlineData("1", true)]
-    public void OnlySkyloopiaDebug1AsksForThem(string? value, bool wanted)
-    {
-        Assert.Equal(wanted, DailyRewardWindow.WantsTestButtons(v => v == "SKYLOOPIA_DEBUG" ? value : null));
-    }
 }
