@@ -61,7 +61,9 @@ public sealed class Ad_Ids
             log.Debug($"Ad ids: {path} read");
             return merged;
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
+        // whatever is wrong with a file from outside (a duplicate key throws ArgumentException from the JSON
+        // object, for one), the game's own settings stand in for it: one bad file must not switch the ads off
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             log.Error($"Ad ids: {path} is damaged or holds a wrong value ({ex.Message}); the game's own ad ids are used");
             return defaults;
@@ -81,6 +83,8 @@ public sealed class Ad_Ids
                      (nameof(VideoNetworkId), VideoNetworkId), (nameof(MoreLink), MoreLink),
                  })
             if (value is null) throw new InvalidDataException($"'{name}' is null");
+        if (!LinkPolicy.TryAccept(MoreLink, out _, out var why))
+            throw new InvalidDataException($"'{nameof(MoreLink)}' is not a link the game opens ({why})");
         if (!double.IsFinite(HouseFillRate) || HouseFillRate < 0 || HouseFillRate > 1)
             throw new InvalidDataException($"'{nameof(HouseFillRate)}' must lie between 0 and 1");
         if (!Enum.IsDefined(_BannerPosition) || !Enum.IsDefined(_LargeBannerPosition))

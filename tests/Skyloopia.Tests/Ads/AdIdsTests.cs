@@ -44,6 +44,11 @@ public sealed class AdIdsTests
     [InlineData("{ \"HouseFillRate\": 1.5 }")]                      // out of range
     [InlineData("{ \"AppId\": null }")]
     [InlineData("{ \"AdmobBanerId\": \"typo\" }")]                  // a key the game does not know
+    [InlineData("{ \"HouseFillRate\": 0.5, \"HouseFillRate\": 0.5 }")] // a key twice
+    [InlineData("{ \"MoreLink\": \"javascript:alert(1)\" }")]       // links are checked as every other link is
+    [InlineData("{ \"MoreLink\": \"file:///etc/passwd\" }")]
+    [InlineData("{ \"MoreLink\": \"https://a.example/x y\" }")]
+    [InlineData("{ \"MoreLink\": \"\" }")]
     public void ADamagedOrWrongTypedOverrideIsLoggedAndTheShippedIdsAreUsed(string content)
     {
         using var dir = new TempFolder();
