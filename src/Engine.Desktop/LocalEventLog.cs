@@ -11,7 +11,8 @@ namespace Skyloopia.Engine.Desktop;
 /// (time in UTC, this run's session id, the event name, its parameters). Nothing leaves the machine.
 /// Sending only puts the event on a bounded queue; a writer thread of its own appends what has come every
 /// <see cref="WriteInterval"/> (so a send never has to wake it). A full queue drops the event and counts it, a write error is logged once and the writer carries on with the next events, and the
-/// file rotates at <see cref="RotateBytes"/> keeping one older file. Dispose writes out what is queued.
+/// file rotates at <see cref="RotateBytes"/> keeping one older file. A torn last line left by a killed run never
+/// swallows the next event: writing resumes on a fresh line. Dispose writes out what is queued.
 /// </summary>
 public sealed class LocalEventLog : IAnalytics, IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     public const long RotateBytes = 1 << 20;
     public const int DefaultCapacity = 4096;
     public static readonly TimeSpan WriteInterval = TimeSpan.FromMilliseconds(100);
+    private const int BatchBytes = 64 * 1024;
 
     // the line's fields, shared with whoever reads the log back
     public const string TimeField = "time";
@@ -38,6 +40,8 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     private readonly long _rotateBytes;
     private readonly object _gate = new();
     private readonly ArrayBufferWriter<byte> _line = new(256);
+    private readonly ArrayBufferWriter<byte> _batch = new(BatchBytes);
+    private int _batchEvents;
     private readonly Utf8JsonWriter _json;
     private FileStream? _file;
 
@@ -86,10 +90,10 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     /// <summary>Events refused because the queue was full (or the log already closed).</summary>
     public long Dropped => Interlocked.Read(ref _dropped);
 
-    /// <summary>Events on the disk.</summary>
+    /// <summary>Events whose line reached the file.</summary>
     public long Written => Interlocked.Read(ref _written);
 
-    /// <summary>Events taken off the queue that a write error kept off the disk.</summary>
+    /// <summary>Events taken off the queue that a write error kept out of the file.</summary>
     public long Lost => Interlocked.Read(ref _lost);
 
     public void CustomEvent(string name, params ReadOnlySpan<AnalyticsParameter> parameters)
@@ -165,11 +169,11 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
                 while (_queue.TryDequeue(out var e))
                 {
                     Interlocked.Decrement(ref _count);
-                    Write(e);
+                    Add(e);
                     batch++;
                 }
                 if (batch == 0) continue;
-                FlushFile();
+                Commit();
                 lock (_gate)
                 {
                     Interlocked.Add(ref _done, batch);
@@ -185,22 +189,53 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
         }
     }
 
-    private void Write(AnalyticsEvent e)
+    /// <summary>Puts one event's line in the batch; the batch goes to the file before it would cross the rotation.</summary>
+    private void Add(AnalyticsEvent e)
     {
         try
         {
             BeforeWrite?.Invoke();
-            var bytes = Format(e);
-            var file = OpenFile();
-            if (file.Length > 0 && file.Length + bytes.Length > _rotateBytes) file = Rotate();
-            file.Write(bytes);
-            Interlocked.Increment(ref _written);
+            var line = Format(e);
+            long size = OpenFile().Length + _batch.WrittenCount;
+            if (size > 0 && size + line.Length > _rotateBytes)
+            {
+                Commit();
+                Rotate();
+            }
+            else if (_batch.WrittenCount + line.Length > BatchBytes)
+            {
+                Commit();
+            }
+            _batch.Write(line);
+            _batchEvents++;
         }
         catch (Exception ex)
         {
             // a full disk, a read-only folder, a directory where the file should be: keep going, try again next event
             Interlocked.Increment(ref _lost);
             Failed(ex);
+        }
+    }
+
+    /// <summary>Writes the batch in one go; its events count as written only once the write has returned.</summary>
+    private void Commit()
+    {
+        if (_batchEvents == 0) return;
+        int events = _batchEvents;
+        _batchEvents = 0;
+        try
+        {
+            OpenFile().Write(_batch.WrittenSpan);
+            Interlocked.Add(ref _written, events);
+        }
+        catch (Exception ex)
+        {
+            Interlocked.Add(ref _lost, events);
+            Failed(ex);
+        }
+        finally
+        {
+            _batch.ResetWrittenCount();
         }
     }
 
@@ -225,8 +260,28 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     {
         if (_file is not null) return _file;
         Directory.CreateDirectory(Folder);
-        _file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
-        return _file;
+        // unbuffered: the batch is our buffer, and a write that returned is in the file
+        var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        try
+        {
+            // a run killed mid-write (or a write cut short by a full disk) leaves a torn last line: the next event
+            // starts a line of its own instead of being glued onto it
+            if (EndsTorn()) file.Write("\n"u8);
+        }
+        catch
+        {
+            file.Dispose();
+            throw;
+        }
+        return _file = file;
+    }
+
+    private bool EndsTorn()
+    {
+        using var read = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete, bufferSize: 0);
+        if (!read.CanSeek || read.Length == 0) return false;
+        read.Seek(-1, SeekOrigin.End);
+        return read.ReadByte() != '\n';
     }
 
     private FileStream Rotate()
@@ -234,16 +289,6 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
         CloseFile();
         File.Move(FilePath, OlderFilePath, overwrite: true);
         return OpenFile();
-    }
-
-    private void FlushFile()
-    {
-        try { _file?.Flush(); }
-        catch (Exception ex)
-        {
-            Failed(ex);
-            CloseFile();
-        }
     }
 
     private void CloseFile()

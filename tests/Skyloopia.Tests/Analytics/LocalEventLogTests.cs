@@ -89,7 +89,9 @@ public class LocalEventLogTests
         Assert.Equal("after", Lines(events.FilePath)[^1].GetProperty("event").GetString());
     }
 
-    public static TheoryData<string> UnwritablePlaces => ["read-only folder", "file is a directory"];
+    public static TheoryData<string> UnwritablePlaces => OperatingSystem.IsLinux()
+        ? ["read-only folder", "file is a directory", "full disk"]
+        : ["read-only folder", "file is a directory"];
 
     [Theory]
     [MemberData(nameof(UnwritablePlaces))]
@@ -100,6 +102,11 @@ public class LocalEventLogTests
         if (place == "read-only folder")
         {
             target = ReadOnlyFolder(folder);
+        }
+        else if (place == "full disk")
+        {
+            // every write to /dev/full fails with "no space left on device"
+            File.CreateSymbolicLink(folder.File(LocalEventLog.FileName), "/dev/full");
         }
         else
         {
@@ -133,6 +140,29 @@ public class LocalEventLogTests
         else
             new DirectoryInfo(ro).Attributes |= FileAttributes.ReadOnly;
         return ro;
+    }
+
+    [Fact]
+    public void AfterARunKilledMidLineTheNextRunStartsOnAFreshLineAndKeepsItsFirstEvent()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(LocalEventLog.FileName);
+        using (var before = new LocalEventLog(folder.Path, new Log())) before.CustomEvent("Play");
+        var whole = File.ReadAllText(path);
+        File.AppendAllText(path, whole[..(whole.Length / 2)]); // the kill: half of the next line, no newline
+
+        using (var events = new LocalEventLog(folder.Path, new Log()))
+        {
+            events.CustomEvent("first of the run");
+            Assert.True(events.Flush(Patience));
+            Assert.Equal(1, events.Written);
+        }
+
+        var lines = File.ReadAllLines(path);
+        Assert.Equal(3, lines.Length);
+        Assert.Equal(whole.TrimEnd('\n'), lines[0]);
+        Assert.Equal(whole[..(whole.Length / 2)], lines[1]); // the torn line is left as it was, alone on its line
+        Assert.Equal("first of the run", JsonDocument.Parse(lines[2]).RootElement.GetProperty("event").GetString());
     }
 
     [Fact]
