@@ -15,8 +15,8 @@ namespace Skyloopia.Bench;
 /// the time of the frame right after each load (where its meshes go up to the GPU) as firstFramesMs. With --via each
 /// repeat load comes after SCENE has been shown for a few seconds, as a ride comes after the menu. --baseline then draws the meshes the main camera saw
 /// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames. --pass 3d leaves the
-/// overlays (the UI) out of the timed frames, --pass ui the cameras and --pass none both (an empty frame),
-/// to tell what each costs.
+/// overlays (the UI) out of the timed frames, --pass ui the cameras (every one, those of views not shown yet too) and
+/// --pass none both (an empty frame), to tell what each costs.
 /// </summary>
 public sealed class FramesCommand : IBenchCommand
 {
@@ -26,6 +26,9 @@ public sealed class FramesCommand : IBenchCommand
     private const int FramesAway = 150;
 
     public string Name => "frames";
+
+    private const string Usage = "usage: frames --scene NAME [--level N] [--frames N] [--width W --height H] [--msaa] [--screenshot PATH] " +
+        "[--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]";
 
     public int Run(string[] args)
     {
@@ -51,7 +54,8 @@ public sealed class FramesCommand : IBenchCommand
                 case "--loads": loads = Math.Max(1, int.Parse(Next())); break;
                 case "--via": via = Next(); break;
                 case "--pass": pass = Next(); break;
-                default: Console.Error.WriteLine($"frames: unknown option {args[i]}"); return 2;
+                case "--help": Console.WriteLine(Usage); return 0;
+                default: Console.Error.WriteLine($"frames: unknown option {args[i]}; {Usage}"); return 2;
             }
         }
         if (pass is not ("all" or "3d" or "ui" or "none"))
@@ -90,7 +94,8 @@ public sealed class FramesCommand : IBenchCommand
         // the scene is loaded and prepared whole; only what is drawn changes
         if (pass is "3d" or "none") host.Overlays.Clear();
         if (pass is "ui" or "none")
-            foreach (var cam in world.FindObjectsOfType<Skyloopia.Engine.Rendering.Camera>()) cam.Enabled = false;
+            // the inactive ones too: the ride's later views would otherwise draw once their layouts show
+            foreach (var cam in world.FindObjectsOfType<Skyloopia.Engine.Rendering.Camera>(includeInactive: true)) cam.Enabled = false;
 
         var times = new List<double>(frames);
         var drawn = new List<int>(frames);

@@ -13,14 +13,15 @@ namespace Skyloopia.Bench;
 /// <summary>
 /// The frames command's yardstick: the meshes the main camera sees in a scene, taken once, drawn with plain
 /// Raylib calls (one default material, no engine, no UI) into the same window. Engine frame time over this is
-/// the engine's overhead, whatever else the machine is doing.
+/// the engine's overhead, whatever else the machine is doing. Like the engine it draws near to far and hands the GL
+/// every so many triangles to start on, so the yardstick is not slowed by a software rasteriser left idle.
 /// </summary>
 internal sealed class PlainRaylibView : IDisposable
 {
     private static readonly Camera3D Placeholder = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly GpuMeshCache _meshes = new();
-    private readonly List<(EngineMesh Mesh, Matrix4x4 Model)> _items = [];
+    private readonly List<(EngineMesh Mesh, Matrix4x4 Model, float Distance)> _items = [];
     private RlMaterial _material;
     private Matrix4x4 _projection, _view;
     private int _frame;
@@ -41,10 +42,12 @@ internal sealed class PlainRaylibView : IDisposable
             var b = r.WorldBounds;
             if (!frustum.Intersects(b)) continue;
             // the model the engine draws from this far
-            if (r.MeshSeenFrom(Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max))) is not { VertexCount: > 0 } mesh) continue;
-            view._items.Add((mesh, Handedness.ModelMatrix(r.Transform.LocalToWorldMatrix)));
+            float distanceSquared = Vector3.DistanceSquared(eye, Vector3.Clamp(eye, b.Min, b.Max));
+            if (r.MeshSeenFrom(distanceSquared) is not { VertexCount: > 0 } mesh) continue;
+            view._items.Add((mesh, Handedness.ModelMatrix(r.Transform.LocalToWorldMatrix), distanceSquared));
             view.Triangles += mesh.TriangleCount;
         }
+        view._items.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         float near = Math.Max(cam.NearClipPlane, 1e-3f), far = Math.Max(cam.FarClipPlane, near + 0.01f);
         view._projection = Raymath.MatrixPerspective(cam.FieldOfView * MathF.PI / 180f, aspect, near, far);
         view._view = Raymath.MatrixLookAt(Handedness.ToRaylib(eye), Handedness.ToRaylib(eye + cam.Transform.Forward), Handedness.ToRaylib(cam.Transform.Up));
@@ -61,12 +64,20 @@ internal sealed class PlainRaylibView : IDisposable
         Raylib.BeginMode3D(Placeholder);
         Rlgl.SetMatrixProjection(_projection);
         Rlgl.SetMatrixModelView(_view);
-        foreach (var (mesh, model) in _items)
+        int sinceFlush = 0;
+        foreach (var (mesh, model, _) in _items)
         {
             if (_meshes.Get(mesh, _frame) is not { } entry) continue;
             foreach (var part in entry.Parts) Raylib.DrawMesh(part, _material, model);
+            sinceFlush += mesh.TriangleCount;
+            if (sinceFlush >= RaylibRenderer.FlushEveryTriangles)
+            {
+                GlInfo.Flush();
+                sinceFlush = 0;
+            }
         }
         Raylib.EndMode3D();
+        GlInfo.Flush();
         Raylib.EndDrawing();
         return Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
     }

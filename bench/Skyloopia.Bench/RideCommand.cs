@@ -73,10 +73,12 @@ public sealed class RideCommand : IBenchCommand
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
         // wall-clock timer, and a headless ride is over before it gets round to it
-        for (int i = 0; i < 2; i++) new RideRunner { Switch = choice }.Run(level, mode, speed, free);
+        // the second one says where the frames' time goes, so the measured one carries no profiling timestamps
+        FrameSplit? split = null;
+        for (int i = 0; i < 2; i++) split = new RideRunner { Switch = choice, Profile = i == 1 }.Run(level, mode, speed, free).Split;
         if (data is not null) return OnDisk(data, level, mode, speed, free, choice);
         RideRecorder? recorder = null;
-        var result = new RideRunner { Switch = choice, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free);
+        var result = new RideRunner { Switch = choice, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free) with { Split = split };
         if (bare)
         {
             // a ride of its own carries the bare probes, so that they cannot touch the measured one

@@ -19,7 +19,7 @@ public sealed partial class RaylibRenderer
     /// Software GL rasterises on worker threads only what it has been handed; flushing every so many
     /// triangles lets them start while this thread goes on (about 3 ms a frame on llvmpipe).
     /// </summary>
-    private const int FlushEveryTriangles = 12000;
+    internal const int FlushEveryTriangles = 12000;
 
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, float Distance)> _opaque = [];
     private readonly List<(MeshRenderer Renderer, EngineMesh Mesh, float Distance)> _transparent = [];

@@ -46,6 +46,9 @@ public sealed partial class World
     public Sequences Sequences { get; }
     public SceneRegistry Scenes { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
+
+    /// <summary>When set, the frame loop adds where its time goes to it (benchmarks); null costs nothing.</summary>
+    public FrameProfile? Profile { get; set; }
     public Platform.IClock Clock { get; set; } = new Platform.SystemClock();
 
     /// <summary>Name of the scene last loaded, empty before the first.</summary>

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Collections;
+using System.Diagnostics;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
 
@@ -246,6 +247,8 @@ public sealed partial class World
     public void Step(float frameSeconds)
     {
         var t = Time;
+        var profile = Profile;
+        long frameStart = profile is null ? 0 : Stopwatch.GetTimestamp();
         frameSeconds = float.IsFinite(frameSeconds) ? Math.Max(0f, frameSeconds) : 0f;
         t.FrameCount++;
         t.UnscaledDeltaTime = frameSeconds;
@@ -255,7 +258,12 @@ public sealed partial class World
         t.TimeExact += dt;
 
         Input.BeginFrame();
-        foreach (var s in _systems) s.BeginFrame();
+        foreach (var s in _systems)
+        {
+            long since = profile is null ? 0 : Stopwatch.GetTimestamp();
+            s.BeginFrame();
+            profile?.AddSystem(s, FramePhase.Begin, since);
+        }
         RunPendingStarts();
 
         if (t.TimeScale > 0f)
@@ -274,6 +282,7 @@ public sealed partial class World
         }
 
         RunPendingStarts();
+        long updates = profile is null ? 0 : Stopwatch.GetTimestamp();
         for (int i = 0; i < _update.Span; i++)
         {
             var c = _update[i];
@@ -290,12 +299,20 @@ public sealed partial class World
             if (c is not null && c.Started) RunMoment(c, Moment.LateUpdate);
         }
         _late.Compact();
-        foreach (var s in _systems) s.LateFrame();
+        profile?.AddUpdates(updates);
+        foreach (var s in _systems)
+        {
+            long since = profile is null ? 0 : Stopwatch.GetTimestamp();
+            s.LateFrame();
+            profile?.AddSystem(s, FramePhase.Late, since);
+        }
 
         if (Renderer is not null)
         {
+            long since = profile is null ? 0 : Stopwatch.GetTimestamp();
             try { Renderer.Render(this); }
             catch (Exception ex) { Log.Error($"Rendering failed: {ex}"); }
+            profile?.AddRender(since);
         }
 
         Sequences.Resume(WaitKind.EndOfFrame);
@@ -309,6 +326,7 @@ public sealed partial class World
             try { Settings.Flush(); }
             catch (Exception ex) { Log.Error($"Saving settings failed: {ex.Message}"); }
         }
+        profile?.AddFrame(frameStart);
     }
 
     private void PhysicsStep()
@@ -319,16 +337,21 @@ public sealed partial class World
         try
         {
             RunPendingStarts();
+            var profile = Profile;
+            long fixedUpdates = profile is null ? 0 : Stopwatch.GetTimestamp();
             for (int i = 0; i < _fixed.Span; i++)
             {
                 var c = _fixed[i];
                 if (c is not null && c.Started) RunMoment(c, Moment.FixedUpdate);
             }
             _fixed.Compact();
+            profile?.AddFixedUpdates(fixedUpdates);
             foreach (var s in _systems)
             {
+                long since = profile is null ? 0 : Stopwatch.GetTimestamp();
                 try { s.PhysicsStep(t.FixedDeltaTime); }
                 catch (Exception ex) { Log.Error($"{s.GetType().Name} physics step failed: {ex}"); }
+                profile?.AddSystem(s, FramePhase.Physics, since);
             }
             Sequences.Resume(WaitKind.PhysicsStep);
         }

@@ -45,5 +45,13 @@ public sealed record RideResult(
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public double? BareRatio { get; init; }
 
+    /// <summary>Frames stepped a second of wall time, the load left out (the ride's speed is this over 60 times real time).</summary>
+    [JsonPropertyName("fps")] public double FramesPerSecond { get; init; }
+
+    /// <summary>Where the frames' time went, when the runner was asked to say; else null.</summary>
+    [JsonPropertyName("frameSplit")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public FrameSplit? Split { get; init; }
+
     public string ToJson() => JsonSerializer.Serialize(this);
 }

@@ -39,6 +39,9 @@ public sealed class RideRunner
     /// <summary>Steps one frame; the default steps the world by <see cref="FrameSeconds"/>. A window host swaps in its own.</summary>
     public Action<World>? StepFrame { get; init; }
 
+    /// <summary>Whether to say where the frames' time went (<see cref="RideResult.Split"/>); it costs a few timestamps a frame.</summary>
+    public bool Profile { get; init; }
+
     public RideResult Run(int level, int mode, float speed, bool free = false)
     {
         var wall = Stopwatch.StartNew();
@@ -48,6 +51,8 @@ public sealed class RideRunner
         world.Input.Source = input;
         var rider = new BrokenRouteRider(Switch, input);
         var timing = PhysicsTiming.Attach(world);
+        var profile = Profile ? new FrameProfile() : null;
+        long steppingTicks = 0;
         var service = AnalyticsServices.Of(world);
         var events = new MemoryAnalytics(next: service);
         AnalyticsServices.Set(world, events);
@@ -67,6 +72,7 @@ public sealed class RideRunner
             var step = StepFrame ?? (w => w.Step(FrameSeconds));
             var driver = new UiTestDriver(world, input, FrameSeconds);
             var progress = new RideProgress();
+            world.Profile = profile;
 
             // the rules show the play panel a frame after the start; wait for it, then take the slider
             for (int i = 0; i < 10 && !(PlayUI.ins?.PlayPanel?.ActiveInHierarchy ?? false); i++) Frame(world, step, progress);
@@ -107,6 +113,8 @@ public sealed class RideRunner
                 Events = [.. events.Events.Select(RideEvent.Of)],
                 Stats = RideStatsReport.Of(world, outcome),
                 LoadSeconds = Math.Round(loadSeconds, 3),
+                FramesPerSecond = steppingTicks > 0 ? Math.Round(progress.Frames * (double)Stopwatch.Frequency / steppingTicks) : 0,
+                Split = profile is null ? null : FrameSplit.Of(profile),
             };
             // the end's ad runs from calls delayed by a frame or two: let them land before the list is read
             for (int i = 0; i < EndFrames; i++) Frame(world, step, progress);
@@ -115,13 +123,16 @@ public sealed class RideRunner
         finally
         {
             MainMenu.challange = previousChallenge;
+            world.Profile = null;
             timing.Detach();
             AnalyticsServices.Set(world, service);
         }
 
         void Frame(World w, Action<World> step, RideProgress p)
         {
+            long t0 = Stopwatch.GetTimestamp();
             step(w);
+            steppingTicks += Stopwatch.GetTimestamp() - t0;
             p.Frames++;
             rider.AfterFrame(w);
             OnFrame?.Invoke(w, p);
