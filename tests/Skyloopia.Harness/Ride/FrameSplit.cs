@@ -2,7 +2,7 @@ using System.Text.Json.Serialization;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.UI;
-using Skyloopia.Scenes;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Harness;
 
