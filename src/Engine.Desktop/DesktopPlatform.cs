@@ -2,7 +2,6 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using System.Net.NetworkInformation;
-using System.Reflection;
 using Raylib_cs;
 using Skyloopia.Engine.Platform;
 
@@ -24,11 +23,10 @@ public sealed class DesktopPlatform : IPlatform
     public DesktopPlatform(Log log)
     {
         _log = log;
-        Version = ReadVersion();
     }
 
     public string ApplicationId { get; set; } = PlatformServices.DefaultApplicationId;
-    public string Version { get; set; }
+    public string Version { get; set; } = GameVersion.Text;
 
     /// <summary>True while a window is open, so the clipboard goes through it.</summary>
     internal bool WindowOpen { get; set; }
@@ -131,17 +129,5 @@ public sealed class DesktopPlatform : IPlatform
             finally { p.Dispose(); }
         };
         return true;
-    }
-
-    private static string ReadVersion()
-    {
-        var asm = Assembly.GetEntryAssembly() ?? typeof(DesktopPlatform).Assembly;
-        var info = asm.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion;
-        if (!string.IsNullOrEmpty(info))
-        {
-            int plus = info.IndexOf('+');
-            return plus > 0 ? info[..plus] : info;
-        }
-        return asm.GetName().Version?.ToString(3) ?? "1.0.0";
     }
 }

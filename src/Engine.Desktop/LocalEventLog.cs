@@ -8,7 +8,7 @@ namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
 /// The desktop's analytics service: every event becomes one JSON line in analytics.jsonl in the data folder
-/// (time in UTC, this run's session id, the event name, its parameters). Nothing leaves the machine.
+/// (time in UTC, this run's session id, the game's version, the event name, its parameters). Nothing leaves the machine.
 /// Sending only puts the event on a bounded queue; a writer thread of its own appends what has come every
 /// <see cref="WriteInterval"/> (so a send never has to wake it). A full queue drops the event and counts it, a write error is logged once and the writer carries on with the next events, and the
 /// file rotates at <see cref="RotateBytes"/> keeping one older file. A torn last line left by a killed run never
@@ -27,6 +27,7 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
     // the line's fields, shared with whoever reads the log back
     public const string TimeField = "time";
     public const string SessionField = "session";
+    public const string VersionField = "version";
     public const string EventField = "event";
     public const string ParametersField = "params";
 
@@ -86,6 +87,9 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
 
     /// <summary>Made at start, so the lines of one run can be told from the next.</summary>
     public string SessionId { get; } = Guid.NewGuid().ToString("N");
+
+    /// <summary>The game's version, on every line, so a funnel over several updates can tell them apart.</summary>
+    public string Version { get; init; } = GameVersion.Text;
 
     /// <summary>Events refused because the queue was full (or the log already closed).</summary>
     public long Dropped => Interlocked.Read(ref _dropped);
@@ -246,6 +250,7 @@ public sealed class LocalEventLog : IAnalytics, IDisposable
         _json.WriteStartObject();
         _json.WriteString(TimeField, e.TimeUtc.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
         _json.WriteString(SessionField, SessionId);
+        _json.WriteString(VersionField, Version);
         _json.WriteString(EventField, e.Name);
         _json.WriteStartObject(ParametersField);
         foreach (var p in e.Parameters) _json.WriteNumber(p.Name, p.Value);

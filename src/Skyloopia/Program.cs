@@ -4,6 +4,23 @@ using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Menu;
+using System.Runtime.InteropServices;
+
+var launch = LaunchArguments.Parse(args);
+if (launch.Error is not null || launch.ShowHelp || launch.ShowVersion)
+{
+    // a windowed program on Windows has no console of its own: answer in the one it was started from
+    if (OperatingSystem.IsWindows()) AttachConsole(-1);
+    if (launch.Error is not null)
+    {
+        Console.Error.WriteLine(launch.Error);
+        return LaunchArguments.UsageExitCode;
+    }
+    Console.WriteLine(launch.ShowHelp ? $"{GameVersion.Title}\n{LaunchArguments.Usage}" : GameVersion.Title);
+    return 0;
+}
+// the data folder of --data is the one every part of the game resolves, as SKYLOOPIA_DATA_DIR's is
+if (launch.DataFolder is not null) Environment.SetEnvironmentVariable(DataFolder.OverrideVariable, Path.GetFullPath(launch.DataFolder));
 
 var world = new World();
 world.Log.AddSink(Log.ConsoleSink);
@@ -36,6 +53,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
     world.Log.Warning($"No log file: {ex.Message}");
 }
+world.Log.Debug($"{GameVersion.Title} on {RuntimeInformation.OSDescription} ({RuntimeInformation.ProcessArchitecture}), .NET {Environment.Version}, data folder {DataFolder.Path}");
 
 try
 {
@@ -59,6 +77,17 @@ try
     var options = LoadOptions(world.Log);
     // a second copy reads the options but leaves the file to the first, as it does the saves
     if (anotherCopy) options.Path = null;
+    if (launch.ResetOptions)
+    {
+        options = new PlayerOptions { Path = options.Path };
+        options.Save(world.Log);
+        world.Log.Debug("Options back to their defaults (--reset-options)");
+    }
+    if (launch.Fullscreen is { } full && options.Fullscreen != full)
+    {
+        options.Fullscreen = full;
+        options.Save(world.Log);
+    }
     var window = DesktopOptions.FromEnvironment(m => world.Log.Warning(m));
     window.Msaa |= options.AntiAliasing;
     window.Fullscreen = options.Fullscreen;
@@ -67,6 +96,9 @@ try
     world.Log.Warning("This is a Debug build, which draws its frames more slowly: run the game with 'dotnet run -c Release --project src/Skyloopia'.");
 #endif
     UiPainter.Install(host);
+    var startup = world.CreateObject("StartupReport");
+    world.KeepOnLoad(startup);
+    startup.AddComponent<StartupReport>().QuitThere = Environment.GetEnvironmentVariable(StartupReport.QuitVariable)?.Trim() == "1";
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
     host.Run();
@@ -83,6 +115,7 @@ finally
     logFile?.Dispose();
     folderLock?.Dispose();
 }
+return Environment.ExitCode;
 
 // the player's options of this build sit beside the saves, in their own file
 static PlayerOptions LoadOptions(Log log)
@@ -94,3 +127,6 @@ static PlayerOptions LoadOptions(Log log)
         return new PlayerOptions();
     }
 }
+
+[DllImport("kernel32.dll")]
+static extern bool AttachConsole(int processId);

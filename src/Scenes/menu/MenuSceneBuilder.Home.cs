@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Art;
@@ -90,5 +91,9 @@ internal sealed partial class MenuSceneBuilder
             var (name, caption, icon, colors, click) = tiles[i];
             Tile(t, name, caption, icon, colors, Bottom, new Vector2(x0 + i * (w + gap), 34), new Vector2(w, 128), click);
         }
+
+        // small in the corner: what a player quotes when they write in
+        Label(t, "HomeVersion", $"v{PlatformServices.Of(_world).Version}", 16f, MenuPalette.TextDim, BottomRight, new Vector2(-14, 8),
+            new Vector2(200, 24), bold: false, alignment: TextAlignment.Right);
     }
 }

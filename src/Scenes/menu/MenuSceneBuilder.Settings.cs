@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Art;
 using static Skyloopia.Scenes.Menu.MenuWidgets;
@@ -50,7 +51,7 @@ internal sealed partial class MenuSceneBuilder
         Pill(card, "PrivacyButton", "PRIVACY", MenuIcons.Shield, MenuPalette.Purple, Bottom, new Vector2(-215, 70), new Vector2(200, 62), _menu.privacypolicy, 24f);
         Pill(card, "MoreGamesButton", "MORE GAMES", MenuIcons.Grid, MenuPalette.Teal, Bottom, new Vector2(0, 70), new Vector2(210, 62), _menu.MoreGames, 22f);
         Pill(card, "RateButton", "RATE US", MenuIcons.Star, MenuPalette.Pink, Bottom, new Vector2(215, 70), new Vector2(200, 62), _menu.OnRateUsClick, 24f);
-        Label(card, "Version", "Skyloopia  v1.0", 18f, MenuPalette.TextDim, Bottom, new Vector2(0, 22), new Vector2(400, 28), bold: false);
+        Label(card, "Version", $"Skyloopia  v{PlatformServices.Of(_world).Version}", 18f, MenuPalette.TextDim, Bottom, new Vector2(0, 22), new Vector2(400, 28), bold: false);
 
         options.resetQuestion = BuildResetQuestion(panel.Transform, options);
     }

@@ -38,6 +38,7 @@ public class LocalEventLogTests
         Assert.Equal(["1.0.0", "Play", "level_start", "level_complete", "tutorial_step", "quote \" and \n newline"],
             lines.Select(l => l.GetProperty("event").GetString()));
         Assert.All(lines, l => Assert.Equal(session, l.GetProperty("session").GetString()));
+        Assert.All(lines, l => Assert.Equal(GameVersion.Text, l.GetProperty("version").GetString()));
         Assert.All(lines, l =>
         {
             var text = l.GetProperty("time").GetString()!;
