@@ -36,6 +36,7 @@ public sealed partial class World
         Settings = settings ?? new MemorySettingsStore();
         Timers = new DelayedCalls(this);
         Sequences = new Sequences(this);
+        Services = new WorldServices(this);
     }
 
     public GameTime Time { get; } = new();
@@ -44,6 +45,9 @@ public sealed partial class World
     public ISettingsStore Settings { get; set; }
     public DelayedCalls Timers { get; }
     public Sequences Sequences { get; }
+
+    /// <summary>What lives once per world beside the frame loop's systems (<see cref="WorldServices"/>).</summary>
+    public WorldServices Services { get; }
     public SceneRegistry Scenes { get; } = new();
     public IFrameRenderer? Renderer { get; set; }
 

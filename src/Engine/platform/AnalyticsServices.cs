@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Skyloopia.Engine.Platform;
 
 /// <summary>
@@ -8,9 +6,7 @@ namespace Skyloopia.Engine.Platform;
 /// </summary>
 public static class AnalyticsServices
 {
-    private static readonly ConditionalWeakTable<World, IAnalytics> Services = new();
+    public static IAnalytics Of(World world) => world.Services.Find<IAnalytics>() ?? NullAnalytics.Instance;
 
-    public static IAnalytics Of(World world) => Services.TryGetValue(world, out var service) ? service : NullAnalytics.Instance;
-
-    public static void Set(World world, IAnalytics service) => Services.AddOrUpdate(world, service);
+    public static void Set(World world, IAnalytics service) => world.Services.Set(service);
 }

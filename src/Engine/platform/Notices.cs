@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Skyloopia.Engine.Platform;
 
 /// <summary>
@@ -10,13 +8,12 @@ public sealed class Notices
 {
     public const float DefaultSeconds = 4f;
 
-    private static readonly ConditionalWeakTable<World, Notices> Worlds = new();
     private readonly World _world;
     private readonly List<(string Text, double Until)> _items = [];
 
     private Notices(World world) => _world = world;
 
-    public static Notices Of(World world) => Worlds.GetValue(world, w => new Notices(w));
+    public static Notices Of(World world) => world.Services.Get(static w => new Notices(w));
 
     public void Post(string text, float seconds = DefaultSeconds)
     {

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Skyloopia.Engine.Platform;
 
 /// <summary>
@@ -10,11 +8,9 @@ public static class PlatformServices
 {
     public const string DefaultApplicationId = "com.skyloopia.coaster";
 
-    private static readonly ConditionalWeakTable<World, IPlatform> Platforms = new();
+    public static IPlatform Of(World world) => world.Services.Get<IPlatform>(static w => new NullPlatform(w.Log));
 
-    public static IPlatform Of(World world) => Platforms.GetValue(world, w => new NullPlatform(w.Log));
-
-    public static void Set(World world, IPlatform platform) => Platforms.AddOrUpdate(world, platform);
+    public static void Set(World world, IPlatform platform) => world.Services.Set(platform);
 
     /// <summary>A refused address as it may appear in a log line: cut short, control characters shown as '?'.</summary>
     public static string Printable(string? text)

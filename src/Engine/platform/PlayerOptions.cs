@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -12,8 +11,6 @@ namespace Skyloopia.Engine.Platform;
 public sealed class PlayerOptions
 {
     public const string FileName = "options.json";
-
-    private static readonly ConditionalWeakTable<World, PlayerOptions> Worlds = new();
 
     private float _volume = 1f;
     private bool _fullscreen, _antiAliasing, _showFrameRate;
@@ -39,9 +36,9 @@ public sealed class PlayerOptions
     public string? Path { get; set; }
 
     /// <summary>The options of a world: in memory until the desktop host installs its own.</summary>
-    public static PlayerOptions Of(World world) => Worlds.GetValue(world, _ => new PlayerOptions());
+    public static PlayerOptions Of(World world) => world.Services.Get(static _ => new PlayerOptions());
 
-    public static void Set(World world, PlayerOptions options) => Worlds.AddOrUpdate(world, options);
+    public static void Set(World world, PlayerOptions options) => world.Services.Set(options);
 
     private void Set<T>(ref T field, T value)
     {

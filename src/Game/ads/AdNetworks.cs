@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 
 /// <summary>
@@ -10,12 +9,10 @@ public static class AdNetworks
 {
     public sealed record Pair(IDisplayAdNetwork Display, IVideoAdNetwork Video);
 
-    private static readonly ConditionalWeakTable<World, Pair> Chosen = new();
-
-    public static Pair Of(World world, Ad_Ids ids) => Chosen.GetValue(world, w => Choose(w, ids));
+    public static Pair Of(World world, Ad_Ids ids) => world.Services.Get(w => Choose(w, ids));
 
     public static void Set(World world, IDisplayAdNetwork display, IVideoAdNetwork video) =>
-        Chosen.AddOrUpdate(world, new Pair(display, video));
+        world.Services.Set(new Pair(display, video));
 
     private static Pair Choose(World world, Ad_Ids ids)
     {

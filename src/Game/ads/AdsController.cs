@@ -12,10 +12,6 @@ public sealed class AdsController : Component
 {
     public const string RewardedPlacement = "rewardedVideo";
 
-    // one per world: tests run many worlds side by side, the game runs one
-    private static readonly ConditionalWeakTable<World, AdsController> Registered = new();
-    private static AdsController? _instance;
-
     public Ad_Ids? IdsContainer;
     public IBannerAd? bannerView;
     public IBannerAd? bannerViewLeft;
@@ -26,19 +22,13 @@ public sealed class AdsController : Component
     private bool _interstitialFailed;
 
     /// <summary>The controller registered last (the game's, in a desktop run); components use <see cref="Of"/>.</summary>
-    public static AdsController? Instance => _instance.IsAlive() ? _instance : null;
+    public static AdsController? Instance => RunWide<AdsController>.Last;
 
     /// <summary>
     /// The world's controller: the registered one, else the first found among the loaded objects, which is
     /// then registered and kept across scene loads. Null when the world has none.
     /// </summary>
-    public static AdsController? Of(World world)
-    {
-        if (Registered.TryGetValue(world, out var known) && known.IsAlive()) return known;
-        var found = world.FindObjectOfType<AdsController>();
-        found?.Register();
-        return found;
-    }
+    public static AdsController? Of(World world) => RunWide<AdsController>.Of(world);
 
     /// <summary>Every operation as it is called, by name (the ride bench lists them).</summary>
     public event Action<string>? OperationCalled;
@@ -47,22 +37,7 @@ public sealed class AdsController : Component
 
     private AdNetworks.Pair Networks => _networks ??= AdNetworks.Of(World, Ids);
 
-    protected override void Awake()
-    {
-        if (Registered.TryGetValue(World, out var known) && known.IsAlive() && known != this)
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        Register();
-    }
-
-    private void Register()
-    {
-        Registered.AddOrUpdate(World, this);
-        _instance = this;
-        World.KeepOnLoad(GameObject);
-    }
+    protected override void Awake() => RunWide<AdsController>.Claim(this);
 
     // ---- display network ------------------------------------------------------------------------
 

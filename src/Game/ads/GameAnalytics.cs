@@ -2,34 +2,27 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 
 /// <summary>
-/// One analytics wrapper for the whole run: the first one created registers itself and survives scene loads,
-/// any later copy takes itself away. Each operation sends one event and returns; nothing is read back.
+/// One analytics wrapper for the whole run (<see cref="RunWide{T}"/>): the first one created registers itself and
+/// survives scene loads, any later copy takes itself away. Each operation sends one event and returns; nothing is
+/// read back. Components reach their world's wrapper with <see cref="Of"/>; with none, nothing is sent.
 /// </summary>
 public class GameAnalytics : Component
 {
-    public static GameAnalytics? instance;
+    /// <summary>The wrapper registered last (the game's, in a desktop run).</summary>
+    public static GameAnalytics? instance => RunWide<GameAnalytics>.Last;
 
-    /// <summary>A wrapper is registered and still there; callers stop when it is not.</summary>
-    public static bool Registered => instance.IsAlive();
+    /// <summary>The world's wrapper, or null when it has none (or it was taken away).</summary>
+    public static GameAnalytics? Of(World world) => RunWide<GameAnalytics>.In(world);
 
     private IAnalytics Service => AnalyticsServices.Of(World);
 
-    protected override void Awake()
-    {
-        // a wrapper of another world (an earlier headless run in this process) is no wrapper of ours
-        if (instance.IsAlive() && instance != this && ReferenceEquals(instance.World, World))
-        {
-            World.Destroy(GameObject);
-            return;
-        }
-        instance = this;
-        World.KeepOnLoad(GameObject);
-    }
+    // a wrapper of another world (an earlier headless run in this process) is no wrapper of ours
+    protected override void Awake() => RunWide<GameAnalytics>.Claim(this);
 
     protected override void Start()
     {
         // a copy goes at the end of its first frame, which may come after this
-        if (instance != this) return;
+        if (Of(World) != this) return;
         Service.CustomEvent(PlatformServices.Of(World).Version);
     }
 

@@ -27,8 +27,8 @@ public partial class GamePlay
         }
         Invoke(nameof(adsStart), 0f);
         if (!Show(LevelCompletePanel)) return;
-        if (!GameAnalytics.Registered) return;
-        GameAnalytics.instance!.LevelCompleteEvent(lvl);
+        if (GameAnalytics.Of(World) is not { } analytics) return;
+        analytics.LevelCompleteEvent(lvl);
         Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         UnlockLevels();
 

@@ -44,8 +44,8 @@ public partial class GamePlay
         else
         {
             lvl = StoredLevel;
-            if (!GameAnalytics.Registered) yield break;
-            GameAnalytics.instance!.LevelFailedEvent(lvl);
+            if (GameAnalytics.Of(World) is not { } analytics) yield break;
+            analytics.LevelFailedEvent(lvl);
             Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         }
         if (!Hide(PlayPanel)) yield break;

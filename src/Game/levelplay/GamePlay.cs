@@ -60,8 +60,8 @@ public partial class GamePlay : Component
         else
         {
             lvl = StoredLevel;
-            if (!GameAnalytics.Registered) return;
-            GameAnalytics.instance!.LevelStartEvent(lvl);
+            if (GameAnalytics.Of(World) is not { } analytics) return;
+            analytics.LevelStartEvent(lvl);
             Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         }
         StartCoroutine(Wait());

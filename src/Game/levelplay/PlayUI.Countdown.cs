@@ -46,8 +46,8 @@ public partial class PlayUI
         if (!Show(LevelFailPanel)) return;
         // the ride rules record the level when the ride starts; without them the stored level is the same number
         int level = GamePlay.ins is { } rules ? rules.lvl : StoredLevel;
-        if (!GameAnalytics.Registered) return;
-        GameAnalytics.instance!.LevelFailedEvent(level);
+        if (GameAnalytics.Of(World) is not { } analytics) return;
+        analytics.LevelFailedEvent(level);
         Log.Debug(level.ToString(CultureInfo.InvariantCulture));
         if (!Hide(PlayPanel)) return;
         Listener.Volume = 0f;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 
 /// <summary>
@@ -8,14 +7,12 @@ using Skyloopia.Engine;
 /// </summary>
 public sealed class BalanceNotice
 {
-    private static readonly ConditionalWeakTable<World, BalanceNotice> PerWorld = new();
-
     private readonly Log _log;
     private readonly List<Action> _listeners = [];
 
     private BalanceNotice(World world) => _log = world.Log;
 
-    public static BalanceNotice Of(World world) => PerWorld.GetValue(world, w => new BalanceNotice(w));
+    public static BalanceNotice Of(World world) => world.Services.Get(static w => new BalanceNotice(w));
 
     public void Listen(Action refresh) => _listeners.Add(refresh);
 

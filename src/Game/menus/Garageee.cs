@@ -1,7 +1,7 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 /// <summary>
 /// The coaster garage: pages through the three coasters, shows the balances, sells coasters 2 and 3 and
@@ -212,7 +212,7 @@ public class Garageee : Component
         Hide(Buy(0));
         Usable(true);
         // sent after the coaster is owned: a missing wrapper must not leave the coins taken and no coaster
-        if (GameAnalytics.Registered) GameAnalytics.instance!.SelectedItemEvent("Coaster2");
+        GameAnalytics.Of(World)?.SelectedItemEvent("Coaster2");
     }
 
     public void coasterbuy3()
@@ -234,7 +234,7 @@ public class Garageee : Component
         Hide(Lock(1));
         Hide(Buy(1));
         Usable(true);
-        if (GameAnalytics.Registered) GameAnalytics.instance!.SelectedItemEvent("Coaster3");
+        GameAnalytics.Of(World)?.SelectedItemEvent("Coaster3");
     }
 
     // ---- rewarded videos ------------------------------------------------------------------------
@@ -317,11 +317,4 @@ public class Garageee : Component
         }
     }
 
-    // a missing scene reference ends the operation at that step; the engine logs it
-    private static T Need<T>(T? target, string name) where T : EngineObject =>
-        target is not null && target.IsAlive() ? target : throw new InvalidOperationException($"Garageee: {name} is not set");
-
-    private static void Show(GameObject? go, [CallerArgumentExpression(nameof(go))] string name = "") => Need(go, name).SetActive(true);
-
-    private static void Hide(GameObject? go, [CallerArgumentExpression(nameof(go))] string name = "") => Need(go, name).SetActive(false);
 }

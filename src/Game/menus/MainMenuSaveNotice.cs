@@ -1,5 +1,6 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 // the menu's word to the player about the saved progress, said once per run
 public partial class MainMenu

@@ -1,8 +1,8 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 /// <summary>
 /// The main menu: owns its panels and answers every button of the menu scene. A new one is made each time
@@ -91,8 +91,8 @@ public partial class MainMenu
     public void OnPlayClick()
     {
         Click();
-        if (!GameAnalytics.Registered) return;
-        GameAnalytics.instance!.PlayGameEvent();
+        if (GameAnalytics.Of(World) is not { } analytics) return;
+        analytics.PlayGameEvent();
         Show(Garagethings);
         Hide(Mainmenuthings);
         Hide(MainMenuPanel);
@@ -282,11 +282,4 @@ public partial class MainMenu
 
     private void Click() => Need(au, nameof(au)).PlayOneShot(btn, 1f);
 
-    // a missing scene reference ends the handler at that step; the engine logs it
-    private static T Need<T>(T? target, string name) where T : EngineObject =>
-        target is not null && target.IsAlive() ? target : throw new InvalidOperationException($"MainMenu: {name} is not set");
-
-    private static void Show(GameObject? panel, [CallerArgumentExpression(nameof(panel))] string name = "") => Need(panel, name).SetActive(true);
-
-    private static void Hide(GameObject? panel, [CallerArgumentExpression(nameof(panel))] string name = "") => Need(panel, name).SetActive(false);
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyloopia.Engine;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 /// <summary>
 /// The first car garage: pages through cars 1 to 4 and sells them for points. The balance is refilled to
@@ -134,7 +135,4 @@ public class garagen : Component
         for (int i = 0; i < objects.Length; i++) Need(objects[i], $"{name}[{i}]").SetActive(false);
     }
 
-    // a missing scene reference ends the operation at that step; the engine logs it
-    private static T Need<T>(T? target, string name) where T : EngineObject =>
-        target is not null && target.IsAlive() ? target : throw new InvalidOperationException($"garagen: {name} is not set");
 }

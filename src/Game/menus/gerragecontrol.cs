@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyloopia.Engine;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 /// <summary>
 /// The second car garage: pages through the free car and cars 1 and 2 and sells them for 1000 points per
@@ -126,8 +127,4 @@ public class gerragecontrol : Component
 
     private static GameObject Element(GameObject?[] objects, int i, string name) =>
         Need(i >= 0 && i < objects.Length ? objects[i] : null, $"{name}[{i}]");
-
-    // a missing scene reference ends the operation at that step; the engine logs it
-    private static T Need<T>(T? target, string name) where T : EngineObject =>
-        target is not null && target.IsAlive() ? target : throw new InvalidOperationException($"gerragecontrol: {name} is not set");
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
@@ -7,16 +6,20 @@ namespace Skyloopia.Scenes.Art;
 /// <summary>The car models of the car garages, one object per design (see <see cref="CarDesigns"/>).</summary>
 public static class CarModels
 {
-    private static readonly ConditionalWeakTable<World, Dictionary<CarDesigns.Design, Mesh>> Meshes = new();
-    private static readonly ConditionalWeakTable<World, Material> Paints = new();
+    // one per world: the meshes built so far and the paint they share
+    private sealed class Kit
+    {
+        public readonly Dictionary<CarDesigns.Design, Mesh> Meshes = [];
+        public readonly Material Paint = new("CarPaint") { FlatShading = true, UseVertexColors = true };
+    }
 
     /// <summary>Creates the model of <paramref name="design"/> as a child of <paramref name="parent"/>, active.</summary>
     public static GameObject Create(CarDesigns.Design design, string name, Transform parent)
     {
         var world = parent.GameObject.World;
-        var meshes = Meshes.GetValue(world, static _ => []);
-        if (!meshes.TryGetValue(design, out var mesh)) meshes[design] = mesh = CarDesigns.Build(design);
-        var paint = Paints.GetValue(world, static _ => new Material("CarPaint") { FlatShading = true, UseVertexColors = true });
+        var kit = world.Services.Get(static _ => new Kit());
+        if (!kit.Meshes.TryGetValue(design, out var mesh)) kit.Meshes[design] = mesh = CarDesigns.Build(design);
+        var paint = kit.Paint;
         var go = world.CreateObject(name, parent);
         go.AddComponent<MeshFilter>().Mesh = mesh;
         go.AddComponent<MeshRenderer>().Material = paint;

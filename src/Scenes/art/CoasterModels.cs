@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 
@@ -20,15 +19,13 @@ public static class CoasterModels
         public required Material Material;
     }
 
-    // meshes are built once per world and shared by every car (12 cars in a ride would otherwise mean 36 uploads)
-    private static readonly ConditionalWeakTable<World, Kit> Kits = new();
-
     /// <summary>Creates the model of coaster <paramref name="coaster"/> (1…3) as a child of <paramref name="parent"/>, active.</summary>
     public static GameObject Create(int coaster, Transform parent)
     {
         if (coaster is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(coaster), coaster, "coasters are numbered 1 to 3");
         var world = parent.GameObject.World;
-        var kit = Kits.GetValue(world, static _ => new Kit
+        // built once per world and shared by every car (12 cars in a ride would otherwise mean 36 uploads)
+        var kit = world.Services.Get(static _ => new Kit
         {
             Meshes = [CoasterDesigns.Classic(), CoasterDesigns.Bullet(), CoasterDesigns.Tiger()],
             Material = new Material("CoasterPaint") { FlatShading = true, UseVertexColors = true },

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
@@ -78,9 +77,7 @@ public static class RouteInstaller
         public required Material Gold, Diamond, Letter;
     }
 
-    private static readonly ConditionalWeakTable<World, Kit> Kits = new();
-
-    private static Kit KitOf(World world) => Kits.GetValue(world, static _ => new Kit
+    private static Kit KitOf(World world) => world.Services.Get(static _ => new Kit
     {
         Rail = TrackArt.RailMesh(),
         Tie = TrackArt.TieMesh(),

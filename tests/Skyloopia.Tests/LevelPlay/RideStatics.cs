@@ -21,6 +21,5 @@ public sealed class RideStatics
         PlayUI.ins = null;
         Keelhaven.Track.GamePlay.ins = null;
         MainMenu.challange = 0;
-        GameAnalytics.instance = null;
     }
 }

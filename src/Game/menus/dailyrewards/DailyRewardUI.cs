@@ -2,6 +2,7 @@ using System.Globalization;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 namespace Marlowfen;
 
@@ -53,9 +54,4 @@ public sealed class DailyRewardUI : Component
                 break;
         }
     }
-
-    private T Need<T>(T? target, string name) where T : class =>
-        target is EngineObject o && !o.IsAlive() || target is null
-            ? throw new InvalidOperationException($"DailyRewardUI day {day}: {name} is not set")
-            : target;
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 
 namespace Marlowfen;
@@ -10,10 +9,6 @@ namespace Marlowfen;
 /// </summary>
 public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore<T>, new()
 {
-    // one per world: tests run many worlds side by side, the game runs one
-    private static readonly ConditionalWeakTable<World, T> Registered = new();
-    private static T? _instance;
-
     public bool isSingleton = true;
     public string errorMessage = "";
     public bool isErrorConnect;
@@ -24,11 +19,10 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     public event Action<bool, string>? onInitialize;
 
     /// <summary>The component registered last (the game's, in a desktop run); components use <see cref="Of"/>.</summary>
-    public static T? instance => _instance.IsAlive() ? _instance : null;
+    public static T? instance => RunWide<T>.Last;
 
     /// <summary>The world's registered component, if it has one; never makes one.</summary>
-    public static T? RegisteredIn(World world) =>
-        Registered.TryGetValue(world, out var known) && known.IsAlive() && !known.GameObject.IsDestroying ? known : null;
+    public static T? RegisteredIn(World world) => RunWide<T>.In(world);
 
     /// <summary>
     /// The world's component: the registered one, else the first one loaded (registered from then on), else a new
@@ -36,38 +30,21 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     /// </summary>
     public static T Of(World world)
     {
-        if (RegisteredIn(world) is { } known) return known;
-        var found = world.FindObjectOfType<T>();
-        if (found is not null && !found.GameObject.IsDestroying)
-        {
-            Register(found);
-            return found;
-        }
+        // a calendar loaded with a scene stays where its scene put it unless it asks to be kept (isSingleton)
+        if (RunWide<T>.Of(world, keepOnLoad: false) is { } known) return known;
         var go = world.CreateObject(typeof(T).Name);
         world.KeepOnLoad(go);
         var made = go.AddComponent<T>();
-        Register(made);
+        RunWide<T>.Register(made, keepOnLoad: false);
         return made;
-    }
-
-    private static void Register(T component)
-    {
-        Registered.AddOrUpdate(component.World, component);
-        _instance = component;
     }
 
     protected override void Awake()
     {
         if (isSingleton) World.KeepOnLoad(GameObject);
-        if (RegisteredIn(World) is { } known)
-        {
-            // the accessor may have found this very component before its creation step: keep it, or there would
-            // be no calendar at all
-            if (known == this) return;
-            World.Destroy(GameObject);
-            return;
-        }
-        Register((T)this);
+        // the accessor may have found this very component before its creation step: it keeps it, or there would
+        // be no calendar at all
+        RunWide<T>.Claim((T)this, keepOnLoad: false);
     }
 
     /// <summary>False for a copy that found a calendar already registered and is on its way out.</summary>

@@ -1,7 +1,7 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.Required;
 
 namespace Marlowfen;
 
@@ -220,8 +220,4 @@ public sealed class DailyRewardsInterface : Component
     {
         if (TotalCOin.IsAlive()) TotalCOin.Value = BalanceNotice.Figure(Settings.GetFloat(SavedKeys.Total_Coins));
     }
-
-    // a missing scene reference ends the operation at that step; the engine logs it
-    private static T Need<T>(T? target, [CallerArgumentExpression(nameof(target))] string name = "") where T : EngineObject =>
-        target.IsAlive() ? target : throw new InvalidOperationException($"DailyRewardsInterface: {name} is not set");
 }
