@@ -11,8 +11,19 @@ internal static class Shaders
     public static (string Vertex, string Fragment) Lit(bool textured, bool flat)
     {
         var defines = (textured ? "#define TEXTURED\n" : "") + (flat ? "#define FLAT\n" : "");
-        return (LitVertex.Replace("#version 330\n", "#version 330\n" + defines),
-                LitFragment.Replace("#version 330\n", "#version 330\n" + defines));
+        return (WithDefines(LitVertex, defines), WithDefines(LitFragment, defines));
+    }
+
+    /// <summary>
+    /// The defines go right after the #version line, however that line ends: the sources take the line endings
+    /// of the checkout (CRLF on a Windows one), and a shader that silently lost its defines would draw untextured.
+    /// </summary>
+    internal static string WithDefines(string source, string defines)
+    {
+        int end = source.IndexOf('\n');
+        if (!source.StartsWith("#version", StringComparison.Ordinal) || end < 0)
+            throw new InvalidOperationException("a shader source must start with its #version line");
+        return string.Concat(source.AsSpan(0, end + 1), defines, source.AsSpan(end + 1));
     }
 
     private const string LitVertex = """

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
 
@@ -17,6 +18,9 @@ namespace Skyloopia.Engine;
 /// </list>
 /// Components of an object that was never active get no moment at all.
 /// </summary>
+// the world looks the moments a type overrides and its delayed calls up by name: a trimmed or natively
+// compiled build keeps every component's methods for that
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)]
 public abstract class Component : EngineObject
 {
     private GameObject? _gameObject;

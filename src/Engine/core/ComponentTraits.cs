@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Skyloopia.Engine;
@@ -11,17 +12,20 @@ internal static class ComponentTraits
 
     private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
 
-    public static Kind Of(Type t) => Cache.GetOrAdd(t, static type =>
+    public static Kind Of([DynamicallyAccessedMembers(Methods)] Type type)
     {
-        var k = Kind.None;
+        if (Cache.TryGetValue(type, out var k)) return k;
+        k = Kind.None;
         if (Overrides(type, nameof(Component.Update))) k |= Kind.Update;
         if (Overrides(type, nameof(Component.FixedUpdate))) k |= Kind.FixedUpdate;
         if (Overrides(type, nameof(Component.LateUpdate))) k |= Kind.LateUpdate;
         if (Overrides(type, nameof(Component.OnCollisionEnter), [typeof(Physics.Collision)])) k |= Kind.CollisionEnter;
-        return k;
-    });
+        return Cache[type] = k;
+    }
 
-    private static bool Overrides(Type type, string name, Type[]? parameters = null)
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name, Type[]? parameters = null)
     {
         var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters ?? Type.EmptyTypes);
         return m is not null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);

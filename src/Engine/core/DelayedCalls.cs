@@ -31,8 +31,10 @@ public sealed class DelayedCalls
 
     internal void Schedule(Component owner, string operation, float seconds, float repeat)
     {
-        var method = Lookup.GetOrAdd((owner.GetType(), operation), static k =>
-            k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes));
+        // looked up from the owner's own type, whose methods every build keeps (see Component)
+        var type = owner.GetType();
+        if (!Lookup.TryGetValue((type, operation), out var method))
+            Lookup[(type, operation)] = method = type.GetMethod(operation, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
         if (method is null)
         {
             _world.Log.Error($"{owner.GameObject.Name}/{owner.GetType().Name}: no operation '{operation}' to call later", owner);

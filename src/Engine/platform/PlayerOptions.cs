@@ -8,7 +8,7 @@ namespace Skyloopia.Engine.Platform;
 /// They are not progress, so they live in their own file, options.json in the data folder, apart from the
 /// game's saved keys: resetting the progress keeps them, and the window reads them before it opens.
 /// </summary>
-public sealed class PlayerOptions
+public sealed partial class PlayerOptions
 {
     public const string FileName = "options.json";
 
@@ -53,6 +53,10 @@ public sealed class PlayerOptions
         [property: JsonPropertyName("antiAliasing")] bool AntiAliasing = false,
         [property: JsonPropertyName("showFrameRate")] bool ShowFrameRate = false);
 
+    // generated at build time, so trimmed and natively compiled builds read the file as every other build does
+    [JsonSerializable(typeof(Stored))]
+    private sealed partial class StoredJson : JsonSerializerContext;
+
     /// <summary>
     /// The options stored at <paramref name="path"/>; defaults when the file is missing or unreadable (a damaged
     /// options file is only a nuisance: it is logged and rewritten at the next change).
@@ -63,7 +67,7 @@ public sealed class PlayerOptions
         if (!File.Exists(path)) return o;
         try
         {
-            var s = JsonSerializer.Deserialize<Stored>(File.ReadAllText(path)) ?? new Stored();
+            var s = JsonSerializer.Deserialize(File.ReadAllText(path), StoredJson.Default.Stored) ?? new Stored();
             o._volume = float.IsFinite(s.Volume) ? Math.Clamp(s.Volume, 0f, 1f) : 1f;
             o._fullscreen = s.Fullscreen;
             o._antiAliasing = s.AntiAliasing;
@@ -83,7 +87,7 @@ public sealed class PlayerOptions
         try
         {
             var tmp = path + ".tmp";
-            File.WriteAllText(tmp, JsonSerializer.Serialize(new Stored(_volume, _fullscreen, _antiAliasing, _showFrameRate)));
+            File.WriteAllText(tmp, JsonSerializer.Serialize(new Stored(_volume, _fullscreen, _antiAliasing, _showFrameRate), StoredJson.Default.Stored));
             File.Move(tmp, path, overwrite: true);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using System.Text.Json.Serialization;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 
@@ -28,13 +27,6 @@ public sealed class Ad_Ids
     public bool ShowDebugs;
     /// <summary>The house network's share of loads that are filled, 0..1; the rest fail, so the failure paths can be tried.</summary>
     public double HouseFillRate = 1.0;
-
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
 
     /// <summary>The values the game ships with.</summary>
     public static Ad_Ids Defaults() => Parse(ShippedNode()) ?? new Ad_Ids();
@@ -91,7 +83,7 @@ public sealed class Ad_Ids
             throw new InvalidDataException("a banner position is not one the network knows");
     }
 
-    private static Ad_Ids? Parse(JsonObject node) => node.Deserialize<Ad_Ids>(Options);
+    private static Ad_Ids? Parse(JsonObject node) => node.Deserialize(AdIdsJson.Default.Ad_Ids);
 
     private static JsonObject ShippedNode()
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Play;
 
@@ -23,7 +24,8 @@ public static class MenuSprites
         foreach (var icon in MenuIcons.All) PaintAhead(Entry(icon, DefaultSize));
     }
 
-    internal static void PaintAhead<T>(Lazy<T> entry)
+    // Lazy<T> asks trimming to keep T's constructor; the annotation passes that on to the callers' types
+    internal static void PaintAhead<[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] T>(Lazy<T> entry)
     {
         // a failed picture fails again where it is asked for, so the worker's exception is no one's
         if (!entry.IsValueCreated) Task.Run(() => entry.Value);
