@@ -39,6 +39,7 @@ public sealed class DesktopHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
         if (Options.Fullscreen) ToggleFullscreen();
+        if (Options.Icons is { Count: > 0 } icons) SetIcons(icons);
 
         Renderer = new RaylibRenderer(Overlays);
         GlRenderer = GlInfo.Renderer();
@@ -48,6 +49,32 @@ public sealed class DesktopHost : IDisposable
         Overlays.Add(new HostOverlay(this));
 
         Wire(World);
+    }
+
+    // GLFW copies the pixels before it returns, so they need holding still for the call only
+    private static unsafe void SetIcons(IReadOnlyList<(int Size, byte[] Rgba)> icons)
+    {
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                var (size, rgba) = icons[i];
+                if (rgba.Length != size * size * 4) throw new ArgumentException($"icon {i} is not {size}×{size} RGBA");
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(), Width = size, Height = size, Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* first = images) Raylib.SetWindowIcons(first, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles) if (h.IsAllocated) h.Free();
+        }
     }
 
     /// <summary>

@@ -25,6 +25,9 @@ public sealed class DesktopOptions
     public static DesktopOptions FromEnvironment(Action<string>? warn = null, Func<string, string?>? env = null) =>
         new() { Msaa = Platform.EnvironmentSwitch.Read(MsaaVariable, fallback: false, env, warn) };
 
+    /// <summary>The window's icon in a few sizes, straight-alpha RGBA rows from the top (the desktop picks a size); none: the system's.</summary>
+    public IReadOnlyList<(int Size, byte[] Rgba)>? Icons { get; set; }
+
     /// <summary>Open the window hidden (tests that only need a GL context).</summary>
     public bool Hidden { get; set; }
 

@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Art;
 using Skyloopia.Scenes.Menu;
 using System.Runtime.InteropServices;
 
@@ -91,6 +92,7 @@ try
     var window = DesktopOptions.FromEnvironment(m => world.Log.Warning(m));
     window.Msaa |= options.AntiAliasing;
     window.Fullscreen = options.Fullscreen;
+    window.Icons = GameIcon.WindowSizes.Select(size => (size, GameIcon.Paint(size).ToRgba())).ToList();
     using var host = new DesktopHost(window, world) { PlayerOptions = options };
 #if DEBUG
     world.Log.Warning("This is a Debug build, which draws its frames more slowly: run the game with 'dotnet run -c Release --project src/Skyloopia'.");
