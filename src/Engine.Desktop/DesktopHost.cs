@@ -37,13 +37,18 @@ public sealed class DesktopHost : IDisposable
         _current = this;
         // Escape is the game's back key, not a way out of the window
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Math.Max(0, Options.TargetFps));
+        // the host waits out the frame cap itself, reading the window's events while it waits
+        Raylib.SetTargetFPS(0);
+        TargetFps = Options.TargetFps;
         if (Options.Fullscreen) ToggleFullscreen();
         if (Options.Icons is { Count: > 0 } icons) SetIcons(icons);
 
         Renderer = new RaylibRenderer(Overlays);
         GlRenderer = GlInfo.Renderer();
         Input = new RaylibInputSource();
+        Input.OpenRawButtons(World.Log);
+        Renderer.BeforeDrawing = Input.Pump;
+        Renderer.Presented = Input.Collect;
         Platform = new DesktopPlatform(World.Log) { WindowOpen = true };
         Audio = new RaylibAudioDevice(World.Log, Options.Audio);
         Overlays.Add(new HostOverlay(this));
@@ -105,6 +110,9 @@ public sealed class DesktopHost : IDisposable
         if (Audio.IsReady) Raylib.SetMasterVolume(_options.Volume);
         if (_options.Fullscreen != IsFullscreen) ToggleFullscreen();
     }
+
+    /// <summary>Frames a second the host holds to; 0 or less runs uncapped.</summary>
+    public int TargetFps { get; set; }
 
     /// <summary>The frame times of the last two seconds or so, wall clock, for the frame-rate read-out.</summary>
     public FrameTimer Frames { get; } = new();
@@ -216,7 +224,6 @@ public sealed class DesktopHost : IDisposable
         long now = Stopwatch.GetTimestamp();
         if (_lastFrameAt != 0) Frames.Add(Stopwatch.GetElapsedTime(_lastFrameAt, now).TotalMilliseconds);
         _lastFrameAt = now;
-        Input.TakePressedKeys();
         if (Input.WasPressed(KeyboardKey.F11)) _options.Fullscreen = !IsFullscreen;
         if (Input.WasPressed(KeyboardKey.F3)) _options.ShowFrameRate = !_options.ShowFrameRate;
         while (Platform.TryTakeFailedLink(out var failed)) LinkFailed(failed);
@@ -239,6 +246,24 @@ public sealed class DesktopHost : IDisposable
             // another renderer (or none) this frame: keep the window's events flowing
             Raylib.BeginDrawing();
             Raylib.EndDrawing();
+            Input.Collect();
+        }
+        WaitOutFrame(now);
+    }
+
+    /// <summary>Sleeps until the frame cap's next frame is due, polling the window's events about every millisecond.</summary>
+    private void WaitOutFrame(long frameStart)
+    {
+        if (TargetFps <= 0) return;
+        double due = 1000.0 / TargetFps;
+        while (true)
+        {
+            double left = due - Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+            if (left <= 0) break;
+            // the last stretch is spun: a sleep can overshoot by a millisecond or more
+            if (left > 1.5) Thread.Sleep(1);
+            else Thread.SpinWait(50);
+            Input.Pump();
         }
     }
 
@@ -320,6 +345,7 @@ public sealed class DesktopHost : IDisposable
         Unwire(World);
         Platform.WindowOpen = false;
         Audio.Dispose();
+        Input.Dispose();
         Renderer.Dispose();
         Raylib.CloseWindow();
         _current = null;

@@ -6,14 +6,16 @@ namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
 /// The window's mouse and keyboard as the game's named input: "Mouse X"/"Mouse Y" from the mouse movement,
-/// "Horizontal"/"Vertical" from the arrows and WASD, "Fire1" from the left button and Ctrl, keys as held;
+/// "Horizontal"/"Vertical" from the arrows and WASD, "Fire1" from the left button and Ctrl, keys as held, the
+/// left button's presses and releases in the order they came;
 /// the first gamepad on top (<see cref="GamepadMapping"/>).
 /// </summary>
-public sealed class RaylibInputSource : IInputSource
+public sealed class RaylibInputSource : IInputSource, IDisposable
 {
     /// <summary>What the window reports in one frame, before it is given the game's names.</summary>
     public readonly record struct RawInput(
-        IReadOnlySet<Key> Keys, Vector2 MouseDelta, bool LeftButton, Vector2 MousePosition, float Wheel, Vector2 WindowSize);
+        IReadOnlySet<Key> Keys, Vector2 MouseDelta, bool LeftButton, Vector2 MousePosition, float Wheel, Vector2 WindowSize,
+        IReadOnlyList<PointerEdge>? Edges = null);
 
     /// <summary>Axis units per pixel of mouse movement.</summary>
     public float MouseSensitivity { get; set; } = 0.1f;
@@ -32,16 +34,73 @@ public sealed class RaylibInputSource : IInputSource
 
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<KeyboardKey> _pressed = [];
+    private readonly HashSet<GamepadButton> _padPressed = [];
+    private readonly List<PointerEdge> _edges = [];
+    private Vector2 _mouseDelta;
+    private float _wheel;
+
+    private X11ButtonEvents? _rawButtons;
+    private readonly List<bool> _rawEdges = [];
+    private bool _rawSeen, _down;
 
     /// <summary>
-    /// Takes the window's queue of keys pressed since the last frame; the host calls it once at the start of each
-    /// frame. A press and release that both fall between two frames are in the queue only, not in the key states.
+    /// Reads the mouse buttons from the X server's event stream too, where there is one: a press and a release
+    /// that reach the window together (a touchpad tap, a scripted click) are lost to Raylib's once-a-poll
+    /// button state.
     /// </summary>
-    internal void TakePressedKeys()
+    internal void OpenRawButtons(Log log) => _rawButtons ??= X11ButtonEvents.TryOpen(log);
+
+    /// <summary>
+    /// Reads what the window's last event poll brought: the keys pressed, the mouse button's presses and
+    /// releases, the wheel and the mouse movement, kept until the next frame takes them. The host polls several
+    /// times a frame (while it waits out the frame cap and before drawing) and calls this after every poll.
+    /// </summary>
+    internal void Collect()
     {
-        _pressed.Clear();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             _pressed.Add(k);
+        _mouseDelta += Raylib.GetMouseDelta();
+        _wheel += Raylib.GetMouseWheelMove();
+        var at = Raylib.GetMousePosition();
+        if (_rawButtons is { } raw)
+        {
+            _rawEdges.Clear();
+            raw.Read(_rawEdges);
+            foreach (bool down in _rawEdges) Edge(down, at);
+            // once the server's stream has shown a click it is the whole story; Raylib's edges would repeat it
+            _rawSeen |= _rawEdges.Count > 0;
+        }
+        if (!_rawSeen)
+        {
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Edge(true, at);
+            else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Edge(false, at);
+        }
+        const int first = 0;
+        if (Raylib.IsGamepadAvailable(first))
+            foreach (var b in PadButtons)
+                if (Raylib.IsGamepadButtonPressed(first, b)) _padPressed.Add(b);
+    }
+
+    private void Edge(bool down, Vector2 at)
+    {
+        if (down == _down) return;
+        // the server's stream has every window's clicks: a press counts only over ours (a release always does)
+        if (down && !Raylib.IsCursorOnScreen()) return;
+        _down = down;
+        _edges.Add(new PointerEdge(down, at));
+    }
+
+    public void Dispose()
+    {
+        _rawButtons?.Dispose();
+        _rawButtons = null;
+    }
+
+    /// <summary>Polls the window's events now and collects them (between the frame's steps).</summary>
+    internal void Pump()
+    {
+        Raylib.PollInputEvents();
+        Collect();
     }
 
     /// <summary>The key went down since the last frame, however briefly.</summary>
@@ -53,24 +112,34 @@ public sealed class RaylibInputSource : IInputSource
         foreach (var (key, rl) in KeyMap)
             // a tap shorter than a frame still counts once
             if (Raylib.IsKeyDown(rl) || WasPressed(rl)) _keys.Add(key);
-        bool left = Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonPressed(MouseButton.Left);
-        Map(new RawInput(_keys, Raylib.GetMouseDelta(), left, Raylib.GetMousePosition(), Raylib.GetMouseWheelMove(),
-            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight())), frame, MouseSensitivity);
+        Map(new RawInput(_keys, _mouseDelta, _down, Raylib.GetMousePosition(), _wheel,
+            new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _edges), frame, MouseSensitivity);
+        _pressed.Clear();
+        _edges.Clear();
+        _mouseDelta = Vector2.Zero;
+        _wheel = 0f;
         const int first = 0;
-        if (!Raylib.IsGamepadAvailable(first)) { _padSeen = false; return; }
+        if (!Raylib.IsGamepadAvailable(first)) { _padSeen = false; _padPressed.Clear(); return; }
         var pad = ReadGamepad(first);
+        _padPressed.Clear();
         // a pad's first frame only sets where its trigger rests (some report 0, some -1 before a touch)
         if (!_padSeen) { _pad = pad; _padSeen = true; }
         GamepadMapping.Map(pad, _pad, frame);
         _pad = pad;
     }
 
+    private static readonly GamepadButton[] PadButtons =
+    [
+        GamepadButton.LeftFaceUp, GamepadButton.LeftFaceDown, GamepadButton.LeftFaceLeft, GamepadButton.LeftFaceRight,
+        GamepadButton.RightFaceDown, GamepadButton.RightFaceRight, GamepadButton.MiddleRight,
+    ];
+
     private GamepadMapping.State _pad;
     private bool _padSeen;
 
-    private static GamepadMapping.State ReadGamepad(int pad)
+    private GamepadMapping.State ReadGamepad(int pad)
     {
-        bool Down(GamepadButton b) => Raylib.IsGamepadButtonDown(pad, b) || Raylib.IsGamepadButtonPressed(pad, b);
+        bool Down(GamepadButton b) => Raylib.IsGamepadButtonDown(pad, b) || _padPressed.Contains(b);
         return new GamepadMapping.State(
             Up: Down(GamepadButton.LeftFaceUp), Down: Down(GamepadButton.LeftFaceDown),
             Left: Down(GamepadButton.LeftFaceLeft), Right: Down(GamepadButton.LeftFaceRight),
@@ -88,7 +157,15 @@ public sealed class RaylibInputSource : IInputSource
         frame.Axes[InputState.MouseY] = -raw.MouseDelta.Y * mouseSensitivity;
         frame.Axes[InputState.Horizontal] = Either(raw.Keys, Key.Right, Key.D) - Either(raw.Keys, Key.Left, Key.A);
         frame.Axes[InputState.Vertical] = Either(raw.Keys, Key.Up, Key.W) - Either(raw.Keys, Key.Down, Key.S);
-        if (raw.LeftButton || raw.Keys.Contains(Key.LeftControl) || raw.Keys.Contains(Key.RightControl))
+        // a click shorter than the frame still fires once
+        bool clicked = false;
+        if (raw.Edges is { } edges)
+            for (int i = 0; i < edges.Count; i++)
+            {
+                frame.PointerEdges.Add(edges[i]);
+                clicked |= edges[i].Down;
+            }
+        if (raw.LeftButton || clicked || raw.Keys.Contains(Key.LeftControl) || raw.Keys.Contains(Key.RightControl))
             frame.Buttons.Add(InputState.Fire1);
         frame.PointerPosition = raw.MousePosition;
         frame.PointerHeld = raw.LeftButton;

@@ -33,6 +33,9 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
 
     public FrameStats LastFrame { get; private set; } = new();
 
+    /// <summary>Runs just before the frame starts drawing and just after it is presented (the host reads input there).</summary>
+    internal Action? BeforeDrawing, Presented;
+
     /// <summary>True once the frame in progress has been drawn (the host draws an empty frame otherwise).</summary>
     internal bool DrewThisFrame { get; set; }
 
@@ -49,6 +52,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _frame++;
         _meshes.BeginFrame();
         _textures.BeginFrame(_frame);
+        BeforeDrawing?.Invoke();
         Raylib.BeginDrawing();
         try
         {
@@ -83,6 +87,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             long t3 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             LastFrame = LastFrame with { PresentMs = Stopwatch.GetElapsedTime(t3).TotalMilliseconds };
+            // presenting polled the window's events
+            Presented?.Invoke();
         }
         if (_frame % SweepEveryFrames == 0)
         {

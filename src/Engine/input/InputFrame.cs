@@ -10,6 +10,13 @@ public sealed class InputFrame
     public HashSet<Key> Keys { get; } = [];
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; set; }
+
+    /// <summary>
+    /// The button's presses and releases since the last frame, in the order they came: a click shorter than a
+    /// frame (a touchpad tap, a fast click) is a press and a release here though the held state never shows it.
+    /// A source that leaves it empty has its edges read from the held state.
+    /// </summary>
+    public List<PointerEdge> PointerEdges { get; } = [];
     public float Wheel { get; set; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
@@ -21,6 +28,7 @@ public sealed class InputFrame
         Keys.Clear();
         Wheel = 0f;
         PointerHeld = false;
+        PointerEdges.Clear();
         PointerPosition = previous.PointerPosition;
         ScreenSize = previous.ScreenSize;
     }

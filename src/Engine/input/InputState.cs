@@ -45,8 +45,14 @@ public sealed class InputState
     public Vector2 PointerPosition => _current.PointerPosition;
     public Vector2 PointerDelta => _current.PointerPosition - _previous.PointerPosition;
     public bool PointerHeld => _current.PointerHeld;
-    public bool PointerPressed => _current.PointerHeld && !_previous.PointerHeld;
-    public bool PointerReleased => !_current.PointerHeld && _previous.PointerHeld;
+
+    /// <summary>This frame's presses and releases in order; read from the held state when the source queued none.</summary>
+    public IReadOnlyList<PointerEdge> PointerEdges => _edges;
+
+    public bool PointerPressed => _edges.Exists(e => e.Down);
+    public bool PointerReleased => _edges.Exists(e => !e.Down);
+
+    private readonly List<PointerEdge> _edges = [];
     public float Wheel => _current.Wheel;
 
     /// <summary>Size of the window the pointer lives in, for the UI's scaling.</summary>
@@ -58,5 +64,8 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Reset(_previous);
         Source?.Poll(_current);
+        _edges.Clear();
+        if (_current.PointerEdges.Count > 0) _edges.AddRange(_current.PointerEdges);
+        else if (_current.PointerHeld != _previous.PointerHeld) _edges.Add(new PointerEdge(_current.PointerHeld, _current.PointerPosition));
     }
 }

@@ -22,8 +22,25 @@ public sealed class ScriptedInput : IInputSource
     public void HoldButton(string name, bool held = true) { if (held) _buttons.Add(name); else _buttons.Remove(name); }
     public void HoldKey(Key key, bool held = true) { if (held) _keys.Add(key); else _keys.Remove(key); }
 
+    /// <summary>Anything written into exactly the next frame, after the held state.</summary>
+    public void Enqueue(Action<InputFrame> change) => _oneFrame.Enqueue(change);
+
     /// <summary>Key down for exactly the next frame.</summary>
     public void TapKey(Key key) => _oneFrame.Enqueue(f => f.Keys.Add(key));
+
+    /// <summary>
+    /// A press and a release at <paramref name="at"/>, both inside the next frame (the held state does not change),
+    /// as a fast click or a touchpad tap arrives between two frames; <paramref name="clicks"/> of them in a row.
+    /// </summary>
+    public void ClickWithinFrame(Vector2 at, int clicks = 1) => _oneFrame.Enqueue(f =>
+    {
+        for (int i = 0; i < clicks; i++)
+        {
+            f.PointerEdges.Add(new PointerEdge(true, at));
+            f.PointerEdges.Add(new PointerEdge(false, at));
+        }
+        f.PointerPosition = at;
+    });
 
     /// <summary>Wheel movement for exactly the next frame.</summary>
     public void Scroll(float amount) => _oneFrame.Enqueue(f => f.Wheel += amount);

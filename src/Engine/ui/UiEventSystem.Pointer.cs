@@ -21,13 +21,22 @@ public sealed partial class UiEventSystem
     private void HandlePointer(InputState input)
     {
         var pos = input.PointerPosition;
+        var edges = input.PointerEdges;
+        if (edges.Count == 0 && input.PointerHeld)
+        {
+            Hovered = RaycastUi(pos);
+            PointerHeld(input, pos);
+        }
+        // every press and release in the order they came, each where it happened: two clicks inside one frame
+        // are two clicks
+        foreach (var edge in edges)
+        {
+            Hovered = RaycastUi(edge.Position);
+            if (edge.Down) PointerDown(edge.Position);
+            else PointerUp(edge.Position, SelectableFor(Hovered));
+        }
         Hovered = RaycastUi(pos);
         var hoverSel = SelectableFor(Hovered);
-
-        if (input.PointerPressed) PointerDown(pos);
-        else if (input.PointerHeld) PointerHeld(input, pos);
-
-        if (input.PointerReleased) PointerUp(pos, hoverSel);
 
         // hover and pressed looks
         if (_hoveredSelectable is not null && _hoveredSelectable != hoverSel) _hoveredSelectable.IsHovered = false;

@@ -43,6 +43,18 @@ public class InputMappingTests
     }
 
     [Fact]
+    public void AClickBetweenTwoFramesIsQueuedAndFires()
+    {
+        // the window's polls saw a press and a release; the button is up again by the frame
+        var frame = new InputFrame();
+        PointerEdge[] edges = [new(true, new(5, 6)), new(false, new(5, 6))];
+        RaylibInputSource.Map(new RaylibInputSource.RawInput(new HashSet<Key>(), default, false, new Vector2(5, 6), 0f, new Vector2(1280, 720), edges), frame);
+        Assert.Equal(edges, frame.PointerEdges);
+        Assert.False(frame.PointerHeld);
+        Assert.Contains(InputState.Fire1, frame.Buttons);
+    }
+
+    [Fact]
     public void MouseAxesFollowTheMovementWithUpPositive()
     {
         var f = Map([], delta: new Vector2(30, 20));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 
@@ -116,6 +117,42 @@ public class PointerRoutingTests
         f.Step();
 
         Assert.Equal(expected, clicks.Count);
+    }
+
+    [Theory]
+    [InlineData(1, true, 1)]   // press and release between two frames: the held state never changed
+    [InlineData(2, true, 2)]   // two of them in one frame are two clicks
+    [InlineData(1, false, 0)]  // elsewhere: nothing
+    public void ClicksShorterThanAFrameLand(int clicks, bool onButton, int expected)
+    {
+        var f = new UiFixture();
+        var seen = new List<string>();
+        var b = f.CountingButton(f.Root, "B", Vector2.Zero, seen);
+        f.Step();
+        f.Input.PointerPosition = new Vector2(20, 20);
+        f.Input.ClickWithinFrame(onButton ? f.Driver.ScreenCenter(b) : new Vector2(20, 20), clicks);
+        f.Step();
+        f.Step();
+        Assert.Equal(expected, seen.Count);
+        Assert.False(b.IsPressed);
+    }
+
+    [Fact]
+    public void APressAndReleaseWithinAFrameClickWhereEachHappened()
+    {
+        // pressed on A and released on B inside one frame: neither clicks, as with a slow press
+        var f = new UiFixture();
+        var seen = new List<string>();
+        var a = f.CountingButton(f.Root, "A", new(-250, 0), seen);
+        var b = f.CountingButton(f.Root, "B", new(250, 0), seen);
+        f.Step();
+        f.Input.Enqueue(frame =>
+        {
+            frame.PointerEdges.Add(new(true, f.Driver.ScreenCenter(a)));
+            frame.PointerEdges.Add(new(false, f.Driver.ScreenCenter(b)));
+        });
+        f.Step();
+        Assert.Empty(seen);
     }
 
     [Fact]
