@@ -1,4 +1,5 @@
 using System.Globalization;
+using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Rendering;
@@ -92,9 +93,10 @@ public partial class PlayUI : Component
 
     protected override void Update()
     {
-        // the back key pauses in every state; a second press while the pause panel shows resumes, as a desktop
-        // player expects of Escape
-        if (Input.BackPressed)
+        // the back key pauses during the ride; a second press while the pause panel shows resumes, as a desktop
+        // player expects of Escape. On the results it does nothing: the ride is over, and a pause there would
+        // bring the ride's screen back under them
+        if (Input.BackPressed && !ResultsShowing)
         {
             if (PausePanel.IsAlive() && PausePanel.ActiveInHierarchy) OnResume();
             else OnPause();
@@ -105,6 +107,14 @@ public partial class PlayUI : Component
         if (!Write(Diamond, countDiamond)) return;
         Write(LevelcompleteRewardtext, count + level_reward);
     }
+
+    /// <summary>A ride's results (complete or failed) are on the screen.</summary>
+    public bool ResultsShowing =>
+        Showing(LevelFailPanel)
+        || GamePlay.ins is { } rules && rules.World == World
+            && (Showing(rules.LevelCompletePanel) || Showing(rules.LevelCompletePanelfor25) || Showing(rules.LevelFailPanel));
+
+    private static bool Showing(GameObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 
     private static bool Write(Text? text, int value)
     {

@@ -261,6 +261,17 @@ public static class BrokenRoute
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(740, 56));
         var hint = UiBuilder.CreateText(panel.Transform, "Hint", "Change the track to join the route.", 28f, UiStyle.Text);
         hint.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -78), new Vector2(740, 38));
+        // the clock keeps counting while the prompt hides the play panel's: it shows here instead
+        var pill = UiBuilder.CreatePanel(panel.Transform, "PromptClock", Color.FromHex(0x0A1224, 0.85f), 22f);
+        pill.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-14, -14), new Vector2(118, 48));
+        var clock = UiBuilder.CreateImage(pill.Transform, "Clock", HudSprites.Clock(), Color.White);
+        clock.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
+        var seconds = UiBuilder.CreateText(pill.Transform, "Seconds", "", 28f, UiStyle.Text, TextAlignment.Right);
+        seconds.Bold = true;
+        seconds.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-12, 0), new Vector2(64, 40));
+        var ticking = panel.GameObject.AddComponent<PromptClock>();
+        ticking.seconds = seconds;
+        ticking.pill = pill.GameObject;
         var noJoin = UiBuilder.CreateButton(panel.Transform, NoTrackJoinButtonName, "Go on anyway", UiStyle.SecondaryButton);
         noJoin.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 14), new Vector2(240, 52));
         if (noJoin.Transform.Find("Text")?.GameObject.GetComponent<Text>() is { } label) label.FontSize = 22f;

@@ -60,6 +60,9 @@ public sealed partial class GamePlayHud
         hud.BuildComplete25(root);
         hud.BuildFailed(root);
         hud.BuildLoading(root);
+        var cover = canvas.GameObject.AddComponent<HudCover>();
+        cover.dialogs = [hud.PausePanel, hud.LevelCompletePanel, hud.LevelCompletePanelfor25, hud.LevelFailPanel, hud.LoadingPanel];
+        cover.transient = [hud.SlowDownText];
 
         hud.RingSound = world.CreateObject("RingSound");
         var ring = hud.RingSound.AddComponent<AudioSource>();

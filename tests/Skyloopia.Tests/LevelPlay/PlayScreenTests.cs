@@ -161,21 +161,32 @@ public class PlayScreenTests
         Assert.Equal("147", ride.Ui.TimeText.Value);
     }
 
-    [Fact]
-    public void TheBackKeyPausesAlsoAfterTheRideHasEnded()
+    public enum RideState { Riding, Paused, Completed, Crashed }
+
+    [Theory]
+    [InlineData(RideState.Riding, "PausePanel")]
+    [InlineData(RideState.Paused, "PlayPanel")]
+    // on the results Escape leaves them as they are: no pause, no video, no ride screen coming back under them
+    [InlineData(RideState.Completed, "LevelCompletePanel")]
+    [InlineData(RideState.Crashed, "LevelFailPanel")]
+    public void EscapeOnEachRideScreen(RideState state, string showing)
     {
         var ride = new RideFixture(level: 3);
         ride.Step(5);
-        ride.Enter(SceneNames.CoasterStop);
-        ride.Step();
+        switch (state)
+        {
+            case RideState.Paused: ride.Ui.OnPause(); break;
+            case RideState.Completed: ride.Enter(SceneNames.CoasterStop); break;
+            case RideState.Crashed: ride.HitBarrier(); break;
+        }
+        ride.RunSeconds(3f);
+        float scale = ride.World.Time.TimeScale;
         ride.Input.TapKey(Key.Escape);
-        ride.Step();
+        ride.RunSeconds(1f);
 
-        Assert.True(ride["PausePanel"].ActiveSelf);
-        Assert.Equal(0f, ride.World.Time.TimeScale);
-        // resuming then lets the frozen countdown run on, as before
-        ride.Ui.OnResume();
-        Assert.Equal(1f, ride.World.Time.TimeScale);
+        string[] screens = ["PlayPanel", "PausePanel", "LevelCompletePanel", "LevelFailPanel"];
+        Assert.Equal([showing], screens.Where(n => ride[n].ActiveSelf));
+        if (state is RideState.Completed or RideState.Crashed) Assert.Equal(scale, ride.World.Time.TimeScale);
     }
 
     [Fact]

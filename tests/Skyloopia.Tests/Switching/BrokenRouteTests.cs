@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyloopia.Harness;
 using System.Numerics;
 using Keelhaven.Track;
@@ -84,6 +85,38 @@ public class BrokenRouteTests
 
         Assert.Equal("completed", r.Ride(60f));
         Assert.True(GamePlay.ins.IsAlive());
+    }
+
+    [Fact]
+    public void ThePromptShowsTheClockAndNoDialogShowsThePromptThrough()
+    {
+        var r = new BrokenRouteRide(BrokenRouteChoice.None);
+        r.SetSpeed(12f);
+        var b = r.Broken;
+        while (!b.ChangeTrackBtn.GameObject.ActiveInHierarchy && r.World.Time.Time < 30f) r.Step();
+        r.Step(70);
+        // the play panel, clock and all, is away: the prompt counts the seconds itself
+        var seconds = b.ChangeTracktext.Transform.Find("PromptClock")!.Find("Seconds")!.GameObject.GetComponent<Text>()!;
+        Assert.True(seconds.GameObject.ActiveInHierarchy);
+        Assert.Equal(r.Ui.time.ToString(CultureInfo.InvariantCulture), seconds.Value);
+
+        r.Ui.OnPause();
+        r.Step(2);
+        Assert.False(b.ChangeTrackBtn.GameObject.ActiveSelf);
+        Assert.False(b.ChangeTracktext.ActiveSelf);
+        r.Ui.OnResume();
+        r.Hud.PlayPanel.SetActive(false); // as the prompt has it
+        r.Step(2);
+        Assert.True(b.ChangeTrackBtn.GameObject.ActiveSelf);
+        Assert.True(b.ChangeTracktext.ActiveSelf);
+
+        r.Hud.SlowDownText.SetActive(true);
+        r.Ui.time = 1;
+        Assert.Equal("timeout", r.Ride(1.5f));
+        r.Step(2);
+        Assert.True(r.Hud.LevelFailPanel.ActiveSelf);
+        Assert.False(b.ChangeTrackBtn.GameObject.ActiveSelf);
+        Assert.False(r.Hud.SlowDownText.ActiveSelf);
     }
 
     [Fact]
