@@ -40,8 +40,9 @@ public sealed class MenuLevelBests : Component
         for (int i = 0; i < Labels.Length; i++)
         {
             if (Labels[i] is not { } label || !label.IsAlive()) continue;
-            // a locked button keeps its cover clean
-            bool locked = label.Transform.Parent?.Find("LockImage")?.GameObject.ActiveSelf ?? false;
+            // a locked button keeps its cover clean; read from the saved unlock, not the cover, which the menu
+            // takes off only after the panel first shows
+            bool locked = Settings.GetInt(SavedKeys.UnlockLevel(i)) != 1;
             var best = PersonalBests.BestTime(Settings, i + 1, mode);
             label.Value = best is { } t && !locked ? RideStatsView.Seconds(t) : "";
         }

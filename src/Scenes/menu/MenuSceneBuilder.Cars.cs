@@ -22,7 +22,7 @@ internal sealed partial class MenuSceneBuilder
         Pill(home, "CarsButton", "CARS", MenuIcons.Car, MenuPalette.Pink, TopRight, new Vector2(-320, -34), new Vector2(150, 72), Clicked(() => panel.SetActive(true)), 26f);
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(820, 470), "CARS", MenuPalette.Pink).Transform;
-        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, Clicked(() => panel.SetActive(false)));
+        Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, Clicked(() => panel.SetActive(false))).IsCancel = true;
         CarsChoice(card, "CarGarageButton", "CAR GARAGE", "Six cars to win with 100000 points a visit.", MenuPalette.Blue, -190, CarGarageScene.Name);
         CarsChoice(card, "CarShowroomButton", "SHOWROOM", "A buggy for free, more for a few points.", MenuPalette.Teal, 190, CarShowroomScene.Name);
     }

@@ -22,10 +22,12 @@ public sealed class MenuKeyboardTests
     [InlineData(nameof(MainMenu.SETTING), "SETTINGPANEL")]
     [InlineData(nameof(MainMenu.StoreBtnFn), "Storepanel")]
     [InlineData(nameof(MainMenu.Quitbtn), "ExitPanel")]
+    [InlineData("CarsButton", "CarsPanel")]
     public void EscapeClosesTheOpenPanelAndLeavesTheHomeScreen(string opener, string panel)
     {
         var f = new MenuSceneFixture().OpenMenu();
-        typeof(MainMenu).GetMethod(opener)!.Invoke(f.Menu, null);
+        if (typeof(MainMenu).GetMethod(opener) is { } open) open.Invoke(f.Menu, null);
+        else f.Click(opener);
         f.Step();
         Assert.True(f.Shown(panel));
         Tap(f, Key.Escape);

@@ -32,4 +32,19 @@ public class MenuLevelBestsTests
         f.Step();
         Assert.Equal("70.0 s", Label(f, 1));
     }
+
+    [Fact]
+    public void TheBestsShowTheFirstTimeTheMenuOpensOnItsLevels()
+    {
+        // the car screens' NEXT opens the menu straight on the level grid
+        var f = new MenuSceneFixture(s =>
+        {
+            s.SetInt("Mode", 1);
+            s.SetFloat("BestTime1M1", 64.25f);
+        });
+        f.World.LoadSceneNow(VehicleScenes.LevelSelection);
+        f.Step(2);
+        Assert.True(f.Shown("LevelsPanel"));
+        Assert.Equal("64.3 s", Label(f, 1));
+    }
 }
