@@ -89,11 +89,29 @@ internal sealed partial class MenuSceneBuilder
         for (int i = 0; i < tiles.Length; i++)
         {
             var (name, caption, icon, colors, click) = tiles[i];
-            Tile(t, name, caption, icon, colors, Bottom, new Vector2(x0 + i * (w + gap), 34), new Vector2(w, 128), click);
+            var tile = Tile(t, name, caption, icon, colors, Bottom, new Vector2(x0 + i * (w + gap), 34), new Vector2(w, 128), click);
+            if (name == "DailyRewardButton") GiftBadge(tile);
         }
 
         // small in the corner: what a player quotes when they write in
         Label(t, "HomeVersion", $"v{PlatformServices.Of(_world).Version}", 16f, MenuPalette.TextDim, BottomRight, new Vector2(-14, 8),
             new Vector2(200, 24), bold: false, alignment: TextAlignment.Right);
+    }
+
+    /// <summary>The "READY!" badge in the tile's corner, shown with a pulse while a gift is due.</summary>
+    private static void GiftBadge(Button tile)
+    {
+        var badge = UiBuilder.CreateImage(tile.Transform, "GiftBadge", null, Color.FromHex(0xE53935));
+        badge.CornerRadius = 15f;
+        badge.OutlineColor = Color.White;
+        badge.RaycastTarget = false;
+        badge.RectTransform.Place(TopRight, new Vector2(18, 14), new Vector2(96, 30));
+        Label(badge.Transform, "Text", "READY!", 18f, Color.White, Center, Vector2.Zero, new Vector2(92, 28));
+        badge.GameObject.SetActive(false);
+        var marker = tile.GameObject.AddComponent<MenuGiftBadge>();
+        marker.badge = badge.GameObject;
+        marker.pulse = tile.GameObject.AddComponent<MenuPulse>();
+        marker.pulse.amount = 0.04f;
+        marker.pulse.Enabled = false;
     }
 }

@@ -25,7 +25,7 @@ public sealed class DailyRewards : DailyRewardsCore<DailyRewards>
     public int availableReward;
     /// <summary>Day of the last claim; 0 = none in this cycle.</summary>
     public int lastReward;
-    /// <summary>Open the window at start even when nothing is due.</summary>
+    /// <summary>After a claim's result is put away the calendar stays open, counting down to the next day.</summary>
     public bool keepOpen = true;
     public TimeSpan debugTime = TimeSpan.Zero;
 

@@ -30,6 +30,8 @@ public sealed class DailyRewardsInterface : Component
     public ScrollRect? scrollRect;
     public Text? TotalCOin;
     public bool readyToClaim;
+    /// <summary>The window opens by itself on a day with nothing due too (off: only a due gift opens it).</summary>
+    public bool opensWhenNothingDue;
     public List<DailyRewardUI> dailyRewardsUI = [];
     public DailyRewards? dailyRewards;
 
@@ -175,10 +177,10 @@ public sealed class DailyRewardsInterface : Component
     {
         if (error) return;
         var rewards = Need(dailyRewards);
-        bool keepOpen = rewards.keepOpen;
         int available = rewards.availableReward;
         UpdateUI();
-        Need(canvas).GameObject.SetActive(available > 0 || keepOpen);
+        // a calendar with nothing to give would only stand in the way; the DAILY GIFT button opens it any time
+        Need(canvas).GameObject.SetActive(available > 0 || opensWhenNothingDue);
         SnapToReward();
         CheckTimeDifference();
     }

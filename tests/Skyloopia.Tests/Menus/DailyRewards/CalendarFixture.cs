@@ -22,7 +22,7 @@ internal sealed class CalendarFixture
     public static readonly DateTimeOffset Morning = new(2026, 12, 24, 9, 30, 0, TimeSpan.FromHours(1));
 
     public CalendarFixture(Action<ISettingsStore>? saved = null, DateTimeOffset? now = null, bool testButtons = false,
-        Action<Marlowfen.DailyRewards>? setUp = null, MemorySettingsStore? store = null)
+        Action<Marlowfen.DailyRewards>? setUp = null, MemorySettingsStore? store = null, bool open = true)
     {
         Store = store ?? new MemorySettingsStore();
         saved?.Invoke(Store);
@@ -41,6 +41,8 @@ internal sealed class CalendarFixture
         });
         World.LoadSceneNow(SceneName);
         World.Step(0f);
+        // as the DAILY GIFT button does: the window opens by itself only when a gift is due
+        if (open) Ui.canvas!.GameObject.SetActive(true);
     }
 
     public MemorySettingsStore Store { get; }

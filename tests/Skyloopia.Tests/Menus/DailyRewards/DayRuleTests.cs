@@ -94,13 +94,14 @@ public sealed class DayRuleTests
     }
 
     [Theory]
+    [InlineData(false, false, false)]  // the game's: a day with nothing to give keeps the calendar shut
+    [InlineData(false, true, true)]
     [InlineData(true, false, true)]
     [InlineData(true, true, true)]
-    [InlineData(false, true, true)]
-    [InlineData(false, false, false)]
-    public void AtStartTheWindowOpensWhenARewardIsDueOrItIsKeptOpen(bool keepOpen, bool due, bool shown)
+    public void AtStartTheWindowOpensWhenARewardIsDue(bool opensWhenNothingDue, bool due, bool shown)
     {
-        var f = new CalendarFixture(CalendarFixture.Claimed(2, due ? 25 * H : H), setUp: r => r.keepOpen = keepOpen);
+        var f = new CalendarFixture(CalendarFixture.Claimed(2, due ? 25 * H : H), open: false,
+            setUp: r => r.GetComponent<DailyRewardsInterface>()!.opensWhenNothingDue = opensWhenNothingDue);
 
         Assert.Equal(shown, f.WindowShown);
     }
@@ -108,7 +109,7 @@ public sealed class DayRuleTests
     [Fact]
     public void AConnectionErrorNeverOpensTheWindow()
     {
-        var f = new CalendarFixture(setUp: r => { r.isErrorConnect = true; r.errorMessage = "offline"; });
+        var f = new CalendarFixture(open: false, setUp: r => { r.isErrorConnect = true; r.errorMessage = "offline"; });
 
         Assert.False(f.WindowShown);
         Assert.True(f.Rewards.isInitialized);

@@ -82,17 +82,23 @@ public sealed class MenuCalendarTests
     }
 
     [Fact]
-    public void TheNextStartOpensOnTheCountdownAndTheDayAfterOnDay2()
+    public void TheNextStartKeepsTheCalendarShutUntilTheNextGiftAndTheTileSaysWhenOneIsDue()
     {
         var first = Menu();
+        Assert.True(first.Shown("GiftBadge"));
         first.Click("ClaimButton");
+        first.Step(2);
+        Assert.False(first.Shown("GiftBadge"));
 
         var nextStart = Menu(first.Store, CalendarFixture.Morning + TimeSpan.FromHours(5));
-        Assert.True(nextStart.Shown(DailyRewardWindow.CanvasName));
+        Assert.False(nextStart.Shown(DailyRewardWindow.CanvasName));
+        Assert.False(nextStart.Shown("GiftBadge"));
+        nextStart.Click("DailyRewardButton");
         Assert.False(nextStart.Shown("ClaimButton"));
-        Assert.StartsWith("Come back in 19:00:0", nextStart.Object("TimeDue").GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
+        Assert.StartsWith("Come back in 18:59:5", nextStart.Object("TimeDue").GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
 
         var nextDay = Menu(first.Store, CalendarFixture.Morning + TimeSpan.FromHours(26));
+        Assert.True(nextDay.Shown("GiftBadge"));
         Assert.True(nextDay.Shown("ClaimButton"));
         nextDay.Click("ClaimButton");
         Assert.Equal(250f, nextDay.Store.GetFloat("Total_Coins"));
