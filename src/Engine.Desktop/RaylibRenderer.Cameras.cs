@@ -21,8 +21,9 @@ public sealed partial class RaylibRenderer
     {
         var registry = RenderRegistry.Of(world);
         var settings = RenderSettings.Of(world);
-        var cameras = ActiveCameras(registry);
         int draws = 0, tris = 0, culled = 0, particles = 0;
+        if (settings.SceneCovered) return new FrameStats();
+        var cameras = ActiveCameras(registry);
 
         // by index: a foreach over the read-only list boxes its enumerator every frame
         int sceneTris = 0;

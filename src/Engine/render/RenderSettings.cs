@@ -33,6 +33,12 @@ public sealed class RenderSettings : IWorldSystem
     public Color AmbientLight { get; set; }
     public float AmbientIntensity { get; set; }
 
+    /// <summary>
+    /// An opaque picture covers the whole window (a full-screen ad): the cameras are not drawn under it, only the
+    /// UI, so the picture runs at the UI's cost. Whoever covers the window says so every frame.
+    /// </summary>
+    public bool SceneCovered { get; set; }
+
     /// <summary>Fog amount 0 (clear) .. 1 (all fog colour) at a distance from the eye, as the renderer's shader computes it.</summary>
     public float FogFactor(float distance)
     {

@@ -1,3 +1,4 @@
+using Skyloopia.Engine.Rendering;
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
@@ -120,11 +121,14 @@ public sealed class HouseAdNetworkTests
         Assert.Null(r.Net.Screen.CloseButton);
         r.Driver.TapKey(Key.Enter);
         Assert.True(r.Net.Screen.IsOpen);
+        // the ad covers the window: the 3D scene is not drawn under it
+        Assert.True(RenderSettings.Of(r.World).SceneCovered);
         r.Wait(0.6f);
         r.Driver.Click(r.Net.Screen.CloseButton!);
 
         Assert.Equal(["loaded", "opening", "closed"], events);
         Assert.False(r.Net.Screen.IsOpen);
+        Assert.False(RenderSettings.Of(r.World).SceneCovered);
         Assert.Equal(0, r.GameClicks);
     }
 

@@ -76,6 +76,8 @@ public sealed class HouseAdScreen : Component
     protected override void Update()
     {
         _clock += Time.UnscaledDeltaTime;
+        // the full-screen ads' backdrops are opaque and fill the window: nothing of the 3D scene shows
+        RenderSettings.Of(World).SceneCovered = _open is not null;
         if (_timers.Count > 0)
         {
             var due = _timers.Where(t => t.Due <= _clock).ToArray();
