@@ -18,6 +18,9 @@ public sealed class Text : Graphic
     /// <summary>Break lines at spaces to fit the rect's width.</summary>
     public bool Wrap { get; set; }
 
+    /// <summary>The words with no-break spaces between them, so a wrapped text never splits them ("45 km/h").</summary>
+    public static string KeepTogether(string words) => words.Replace(' ', '\u00A0');
+
     /// <summary>A single line wider than the rect is drawn smaller instead of spilling out.</summary>
     public bool ShrinkToFit { get; set; } = true;
 

@@ -5,10 +5,17 @@ using static SceneLinks;
 /// <summary>The play screen's set-up of the level: what <see cref="LevelCatalogue"/> lists for it.</summary>
 public partial class PlayUI
 {
+    /// <summary>The results' row that shows the level's reward (hidden on a free ride).</summary>
+    public const string RewardRowName = "Levelreward";
+
     private bool SetUpFreeRide()
     {
         if (!Show(JungleEnvironment)) return false;
         Look.Skybox = SunnySky;
+        // a free ride is no level: it neither shows nor pays the reward of whatever level was ridden before it
+        level_reward = 0;
+        if (LevelcompleteRewardshow.IsAlive() && LevelcompleteRewardshow.Transform.Parent is { } row && row.GameObject.Name == RewardRowName)
+            row.GameObject.SetActive(false);
         return Show(TutorialCollider) && Hide(timebar) && Hide(station) && Show(free);
     }
 

@@ -72,7 +72,7 @@ public class PlayScreenTests
     }
 
     [Fact]
-    public void AFreeRideShowsTheJungleAndItsOwnRouteWithoutCountdownAndKeepsTheLastReward()
+    public void AFreeRideShowsTheJungleAndItsOwnRouteWithoutCountdownOrTheLastLevelsReward()
     {
         var ride = new RideFixture(level: 4, freeRide: true, setUp: _ => PlayUI.level_reward = 110);
         ride.RunSeconds(3f);
@@ -86,7 +86,7 @@ public class PlayScreenTests
         Assert.Same(ride.Skies["SunnySky"], ride.Look.Skybox);
         Assert.Equal(999, ride.Ui.time);
         Assert.Equal("", ride.Ui.TimeText!.Value);
-        Assert.Equal(110, PlayUI.level_reward);
+        Assert.Equal(0, PlayUI.level_reward);
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public class RideRulesTests
 
         Assert.Equal(0, ride.Rules.lvl);
         Assert.Equal(1, ride.Store.GetInt("UnlockLevel5"));
-        Assert.Equal(93f, ride.Store.GetFloat("Total_Coins"));
+        // its own coins, not the last level's reward
+        Assert.Equal(3f, ride.Store.GetFloat("Total_Coins"));
         var lines = ride.DebugLines.ToList();
         Assert.Contains("free mode", lines);
         Assert.True(lines.IndexOf("here ss") < lines.LastIndexOf("0"));
