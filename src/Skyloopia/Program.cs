@@ -27,24 +27,19 @@ var world = new World();
 world.Log.AddSink(Log.ConsoleSink);
 StreamWriter? logFile = null;
 
-// one copy at a time saves; a second one plays on the same progress without writing it, and says so
-DataFolderLock? folderLock = null;
-bool anotherCopy = false;
-try
-{
-    folderLock = DataFolderLock.TryAcquire(DataFolder.Path);
-    anotherCopy = folderLock is null;
-}
-catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-{
-    world.Log.Warning($"The data folder could not be locked: {ex.Message}");
-}
-if (anotherCopy) world.Log.Warning($"Another copy of Skyloopia holds '{DataFolder.Path}'; this one plays without saving");
+// one copy at a time saves; a second one plays on the same progress without writing it, and says so. A claim
+// that cannot be made at all (a folder where the lock goes, a lock file of another user) saves nothing either:
+// nothing would stop two copies writing over each other
+var folderLock = DataFolderLock.TryAcquire(DataFolder.Path, out var lockFailure);
+var block = folderLock is not null ? SettingsBlock.None : lockFailure is null ? SettingsBlock.AnotherCopy : SettingsBlock.NotLocked;
+bool ours = block == SettingsBlock.None;
+if (block == SettingsBlock.AnotherCopy) world.Log.Warning($"Another copy of Skyloopia holds '{DataFolder.Path}'; this one plays without saving");
+if (block == SettingsBlock.NotLocked) world.Log.Error($"The data folder '{DataFolder.Path}' could not be locked ({lockFailure}); this copy plays without saving");
 
 try
 {
     // the copy that holds the folder keeps its log
-    if (!anotherCopy)
+    if (ours)
     {
         var file = logFile = new StreamWriter(DataFolder.File("skyloopia.log"), append: false) { AutoFlush = true };
         world.Log.AddSink(e => file.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss} [{e.Time,8:0.00}] {e.Level,-7} {e.Message}"));
@@ -58,7 +53,7 @@ world.Log.Debug($"{GameVersion.Title} on {RuntimeInformation.OSDescription} ({Ru
 
 try
 {
-    world.Settings = FileSettingsStore.OpenDefault(world.Log, SavedKeyRules.Instance, readOnly: anotherCopy);
+    world.Settings = FileSettingsStore.OpenDefault(world.Log, SavedKeyRules.Instance, block, lockFailure);
 }
 catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 {
@@ -67,7 +62,7 @@ catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
 }
 
 // the local event log, kept by the copy that holds the folder; SKYLOOPIA_ANALYTICS=off keeps it shut
-var eventLog = anotherCopy ? null : LocalEventLog.OpenDefault(world.Log);
+var eventLog = !ours ? null : LocalEventLog.OpenDefault(world.Log);
 if (eventLog is not null) AnalyticsServices.Set(world, eventLog);
 
 try
@@ -77,7 +72,7 @@ try
     _ = DailyRewardWindow.WantsTestButtons(warn: m => world.Log.Warning(m));
     var options = LoadOptions(world.Log);
     // a second copy reads the options but leaves the file to the first, as it does the saves
-    if (anotherCopy) options.Path = null;
+    if (!ours) options.Path = null;
     if (launch.ResetOptions)
     {
         options = new PlayerOptions { Path = options.Path };

@@ -8,11 +8,13 @@ namespace Skyloopia.Engine;
 /// <summary>
 /// The desktop settings store: one JSON file that holds every value the player has earned.
 /// <code>
-/// {"version":1,"checksum":"&lt;sha256 hex&gt;","values":{"Total_Coins":{"type":"float","value":1500}, ...}}
+/// {"version":2,"checksum":"&lt;sha256 hex&gt;","values":{"Total_Coins":{"type":"float","value":1500}, ...}}
 /// </code>
-/// The checksum is taken over the values written compactly with keys in ordinal order, so the layout of
-/// the file does not matter but every value does. Floats are written in round-trip form, so balances come
-/// back bit for bit.
+/// The checksum is taken over the version number and a colon, then the values written compactly with keys in
+/// ordinal order, so the layout of the file does not matter but the version and every value do. A file of
+/// version 1 (before the version was covered) has its checksum over the values alone; any other version must
+/// pass the checksum that covers it, so one flipped digit reads as damage rather than as a file from a newer
+/// game. Floats are written in round-trip form, so balances come back bit for bit.
 /// <para>
 /// <see cref="Flush"/> writes only when something changed, and the crash-safe way: temp file in the same
 /// folder, flushed to the disk; the previous good file kept as <c>.bak</c>; the temp file renamed over the
@@ -26,13 +28,16 @@ namespace Skyloopia.Engine;
 /// <see cref="ISettingsValidator"/>): a bad one falls back alone. A file that cannot be read is renamed aside
 /// before anything is written, and a file from a newer version is left where it is and never written over.
 /// Problems go to the log and to <see cref="ISettingsReport"/>; nothing here throws at the player. Writes that
-/// fail are logged and retried at the next flush.
+/// fail are logged, leave the last good file as it is, are retried at the next flush and show in
+/// <see cref="SaveFailing"/> until one succeeds.
 /// </para>
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
 {
     public const string DefaultFileName = "settings.json";
-    public const int FormatVersion = 1;
+    /// <summary>2: the checksum covers the version. Older games read a 2 as newer and leave the file alone.</summary>
+    public const int FormatVersion = 2;
+    private const int UncoveredVersion = 1;
 
     private sealed class DamagedFileException(string reason) : Exception(reason);
 
@@ -57,23 +62,25 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
 
     /// <summary>
     /// Opens (or starts) the store kept in <paramref name="path"/>. Problems go to <paramref name="log"/>; loaded
-    /// values are judged by <paramref name="validator"/>. <paramref name="readOnly"/> reads but never writes
-    /// (another copy of the game holds the folder).
+    /// values are judged by <paramref name="validator"/>. With <paramref name="blocked"/> set the store reads but
+    /// never writes (another copy of the game holds the folder, or it could not be claimed: <paramref name="why"/>).
     /// </summary>
     public FileSettingsStore(string path, Log? log = null, ISettingsValidator? validator = null,
-        ISettingsFiles? files = null, bool readOnly = false)
+        ISettingsFiles? files = null, SettingsBlock blocked = SettingsBlock.None, string? why = null)
     {
         FilePath = Path.GetFullPath(path);
         _log = log;
         _validator = validator;
         _files = files ?? DiskSettingsFiles.Instance;
-        if (readOnly) Blocked = SettingsBlock.AnotherCopy;
+        Blocked = blocked;
+        BlockedBecause = why;
         Load();
     }
 
     /// <summary>The store in the player's data folder.</summary>
-    public static FileSettingsStore OpenDefault(Log? log = null, ISettingsValidator? validator = null, bool readOnly = false) =>
-        new(Path.Combine(Platform.DataFolder.Path, DefaultFileName), log, validator, readOnly: readOnly);
+    public static FileSettingsStore OpenDefault(Log? log = null, ISettingsValidator? validator = null,
+        SettingsBlock blocked = SettingsBlock.None, string? why = null) =>
+        new(Path.Combine(Platform.DataFolder.Path, DefaultFileName), log, validator, blocked: blocked, why: why);
 
     public string FilePath { get; }
     public string BackupPath => FilePath + ".bak";
@@ -86,6 +93,10 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
     public IReadOnlyList<string> ResetKeys => _resetKeys;
 
     public SettingsBlock Blocked { get; private set; }
+
+    public string? BlockedBecause { get; }
+
+    public bool SaveFailing { get { lock (_gate) return _failing; } }
 
     public bool NoticeShown { get; set; }
 
@@ -225,7 +236,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
         {
             w.WriteStartObject();
             w.WriteNumber("version", FormatVersion);
-            w.WriteString("checksum", Checksum(_values));
+            w.WriteString("checksum", Checksum(FormatVersion, _values));
             w.WritePropertyName("values");
             WriteValues(w, _values);
             w.WriteEndObject();
@@ -263,18 +274,26 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
         w.WriteEndObject();
     }
 
-    private static string Checksum(Dictionary<string, SettingValue> values)
+    private static string Checksum(long version, Dictionary<string, SettingValue> values)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Compact)) WriteValues(w, values);
-        return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
+        return Checksum(version, buffer.ToArray());
+    }
+
+    /// <summary>The checksum a file of <paramref name="version"/> carries over its compact values.</summary>
+    private static string Checksum(long version, byte[] compactValues)
+    {
+        if (version == UncoveredVersion) return Convert.ToHexStringLower(SHA256.HashData(compactValues));
+        var prefix = Encoding.ASCII.GetBytes(version.ToString(CultureInfo.InvariantCulture) + ":");
+        return Convert.ToHexStringLower(SHA256.HashData([.. prefix, .. compactValues]));
     }
 
     /// <summary>
-    /// The checksum of the values as they stand in a file, each entry re-written compactly: for a file we wrote
-    /// this is the checksum we wrote, and it holds for entries that turn out bad one by one.
+    /// The values as they stand in a file, each entry re-written compactly: for a file we wrote these are the
+    /// bytes its checksum was taken over, and they hold for entries that turn out bad one by one.
     /// </summary>
-    private static string Checksum(JsonElement values)
+    private static byte[] CompactValues(JsonElement values)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, Compact))
@@ -287,7 +306,7 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
             }
             w.WriteEndObject();
         }
-        return Convert.ToHexStringLower(SHA256.HashData(buffer.ToArray()));
+        return buffer.ToArray();
     }
 
     // ---- reading -----------------------------------------------------------------------------
@@ -387,9 +406,8 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
 
         if (!root.TryGetProperty("version", out var version) || version.ValueKind != JsonValueKind.Number)
             throw new DamagedFileException("no version");
-        if (!version.TryGetInt32(out var v) || v < FormatVersion)
+        if (!version.TryGetInt32(out var v) || v < UncoveredVersion)
             throw new DamagedFileException($"unknown version {version.GetRawText()}");
-        if (v > FormatVersion) throw new NewerFileException(v);
         if (!root.TryGetProperty("checksum", out var checksum) || checksum.ValueKind != JsonValueKind.String)
             throw new DamagedFileException("no checksum");
         if (!root.TryGetProperty("values", out var valuesElement) || valuesElement.ValueKind != JsonValueKind.Object)
@@ -398,8 +416,10 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
         var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in valuesElement.EnumerateObject())
             if (!seen.Add(p.Name)) throw new DamagedFileException($"key '{p.Name}' appears twice");
-        if (!string.Equals(checksum.GetString(), Checksum(valuesElement), StringComparison.OrdinalIgnoreCase))
-            throw new DamagedFileException("checksum mismatch");
+        // only after the checksum is the version believed: a digit flipped by the disk is damage, not a newer game
+        if (!string.Equals(checksum.GetString(), Checksum(v, CompactValues(valuesElement)), StringComparison.OrdinalIgnoreCase))
+            throw new DamagedFileException(v == UncoveredVersion || v == FormatVersion ? "checksum mismatch" : $"version {v} fails the checksum");
+        if (v > FormatVersion) throw new NewerFileException(v);
 
         // the file is whole: from here on each value is judged alone
         var values = new Dictionary<string, SettingValue>(StringComparer.Ordinal);
@@ -476,9 +496,9 @@ public sealed class FileSettingsStore : ISettingsStore, ISettingsReport
 
     private bool TrySetAside(string path, string tag, string reason)
     {
-        if (Blocked == SettingsBlock.AnotherCopy)
+        if (Blocked is SettingsBlock.AnotherCopy or SettingsBlock.NotLocked)
         {
-            // the copy that holds the folder owns its files
+            // the copy that holds the folder (or may hold it: the lock could not be taken) owns its files
             _log?.Error($"Settings file '{path}' {reason}; left for the copy of the game that holds the folder");
             return false;
         }

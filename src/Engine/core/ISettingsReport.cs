@@ -12,6 +12,12 @@ public interface ISettingsReport
     /// <summary>Why nothing is written this run, if so.</summary>
     SettingsBlock Blocked { get; }
 
+    /// <summary>The cause behind <see cref="Blocked"/>, in plain words, when there is more to say than its kind.</summary>
+    string? BlockedBecause => null;
+
+    /// <summary>The last save failed (the disk is full, the folder cannot be written) and none has worked since.</summary>
+    bool SaveFailing => false;
+
     /// <summary>Set by whoever told the player, so it is said once per run.</summary>
     bool NoticeShown { get; set; }
 }

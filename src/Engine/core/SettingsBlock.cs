@@ -13,4 +13,7 @@ public enum SettingsBlock
 
     /// <summary>The settings file could not be read nor moved aside; writing would destroy it.</summary>
     Unreadable,
+
+    /// <summary>The data folder could not be claimed for this copy, so another copy might write it at the same time.</summary>
+    NotLocked,
 }

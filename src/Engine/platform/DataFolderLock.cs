@@ -12,21 +12,53 @@ public sealed class DataFolderLock : IDisposable
 
     private DataFolderLock(FileStream stream) => _stream = stream;
 
-    /// <summary>Claims <paramref name="folder"/> (created if missing); null when another copy holds it.</summary>
-    public static DataFolderLock? TryAcquire(string folder)
+    /// <summary>Claims <paramref name="folder"/> (created if missing); null when it is not ours, for whatever reason.</summary>
+    public static DataFolderLock? TryAcquire(string folder) => TryAcquire(folder, out _);
+
+    /// <summary>
+    /// Claims <paramref name="folder"/> (created if missing). Null with <paramref name="failure"/> null: another copy
+    /// holds it. Null with a failure, in words for the player: the claim could not be made at all (a folder where the lock file goes, a lock
+    /// file this user may not write, a data folder that cannot be made), and this copy must not save either, since
+    /// nothing stops a second copy then. Never throws.
+    /// </summary>
+    public static DataFolderLock? TryAcquire(string folder, out string? failure)
     {
-        Directory.CreateDirectory(folder);
+        failure = null;
+        var path = Path.Combine(folder, FileName);
         try
         {
-            var stream = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite,
-                FileShare.None, 1, FileOptions.None);
+            Directory.CreateDirectory(folder);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure = File.Exists(folder) ? "a file stands where its data folder goes" : $"its data folder cannot be made ({ex.Message})";
+            return null;
+        }
+        try
+        {
+            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, 1, FileOptions.None);
             return new DataFolderLock(stream);
         }
-        catch (IOException)
+        catch (IOException ex) when (HeldElsewhere(ex))
         {
             return null;
         }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            failure = Directory.Exists(path) ? $"a folder stands where its lock file {FileName} goes"
+                : ex is UnauthorizedAccessException ? $"its lock file {FileName} may not be written (it belongs to another user, or is read-only or locked against changes)"
+                : $"its lock file {FileName} cannot be opened ({ex.Message})";
+            return null;
+        }
     }
+
+    /// <summary>
+    /// The lock is there and taken by another copy, the one case that is no fault: Windows says sharing or lock
+    /// violation, Unix passes flock's EWOULDBLOCK on as the HResult (11 on Linux, 35 on the BSDs and macOS).
+    /// </summary>
+    private static bool HeldElsewhere(IOException ex) => OperatingSystem.IsWindows()
+        ? (ex.HResult & 0xFFFF) is 32 or 33
+        : ex.HResult == (OperatingSystem.IsLinux() ? 11 : 35);
 
     public void Dispose() => _stream.Dispose();
 }

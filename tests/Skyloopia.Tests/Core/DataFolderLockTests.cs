@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 
 namespace Skyloopia.Tests.Core;
@@ -12,7 +13,8 @@ public sealed class DataFolderLockTests
 
         var first = DataFolderLock.TryAcquire(dir.Path);
         Assert.NotNull(first);
-        Assert.Null(DataFolderLock.TryAcquire(dir.Path));
+        Assert.Null(DataFolderLock.TryAcquire(dir.Path, out var failure));
+        Assert.True(failure is null, failure); // held by another copy: no fault
 
         first.Dispose();
         using var second = DataFolderLock.TryAcquire(dir.Path);
@@ -46,6 +48,65 @@ public sealed class DataFolderLockTests
         finally
         {
             if (!holder.HasExited) holder.Kill(entireProcessTree: true);
+        }
+    }
+
+    public static TheoryData<string> LockFaults => ["folder at the lock", "lock file of another user", "immutable lock file", "data folder is a file", "data folder under a file"];
+
+    [Theory]
+    [MemberData(nameof(LockFaults))]
+    public void AClaimThatCannotBeMadeIsAFailureWithAReasonAndThatCopySavesNothing(string fault)
+    {
+        using var dir = new TempFolder();
+        var folder = dir.Path;
+        var lockFile = dir.File(DataFolderLock.FileName);
+        var settings = dir.File(FileSettingsStore.DefaultFileName);
+        File.WriteAllText(settings, "the first copy's save");
+        Immutable? immutable = null;
+        try
+        {
+            switch (fault)
+            {
+                case "folder at the lock":
+                    Directory.CreateDirectory(lockFile);
+                    break;
+                case "lock file of another user":
+                    // root opens any file whatever its owner and mode: the fault cannot be made there
+                    if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) return;
+                    File.WriteAllText(lockFile, "");
+                    File.SetUnixFileMode(lockFile, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+                    break;
+                case "immutable lock file":
+                    File.WriteAllText(lockFile, "");
+                    immutable = Immutable.TrySet(lockFile);
+                    if (immutable is null) return; // needs root and chattr
+                    break;
+                case "data folder is a file":
+                    folder = dir.File("data");
+                    File.WriteAllText(folder, "");
+                    break;
+                default:
+                    File.WriteAllText(dir.File("file"), "");
+                    folder = Path.Combine(dir.File("file"), "data");
+                    break;
+            }
+
+            Assert.Null(DataFolderLock.TryAcquire(folder, out var failure));
+            Assert.False(string.IsNullOrWhiteSpace(failure));
+
+            // the copy that could not claim the folder plays on without writing, and says why
+            var store = new FileSettingsStore(Path.Combine(folder, FileSettingsStore.DefaultFileName), new Log(),
+                blocked: SettingsBlock.NotLocked, why: failure);
+            store.SetFloat("Total_Coins", 5000f);
+            store.Flush();
+            Assert.Equal("the first copy's save", File.ReadAllText(settings));
+            Assert.Contains(SaveNotice.NotLocked, SaveNotice.For(store));
+            Assert.Contains(failure[1..], SaveNotice.For(store));
+            Assert.Equal(SaveNotice.QuitNotSaving, SaveNotice.QuitHint(store));
+        }
+        finally
+        {
+            immutable?.Dispose();
         }
     }
 }

@@ -123,7 +123,7 @@ public sealed class FileSettingsStoreTests : IDisposable
             "empty" => [],
             "garbage" => Encoding.UTF8.GetBytes("\u0001PK garbage { not json"),
             "checksum" => Encoding.UTF8.GetBytes(Swap("\"value\": 3", "\"value\": 4")),
-            "old version" => Encoding.UTF8.GetBytes(Swap("\"version\": 1", "\"version\": 0")),
+            "old version" => Encoding.UTF8.GetBytes(Swap("\"version\": 2", "\"version\": 0")),
             "unknown type" => Encoding.UTF8.GetBytes(Swap("\"float\"", "\"bool\"")),
             "int out of range" => Encoding.UTF8.GetBytes(Swap("\"value\": 3", "\"value\": 3000000000")),
             _ => throw new ArgumentOutOfRangeException(nameof(kind)),
@@ -340,7 +340,7 @@ public sealed class FileSettingsStoreTests : IDisposable
         File.WriteAllBytes(MainPath, new byte[64]);
         var before = _dir.Names().Select(n => n + ":" + Convert.ToHexString(File.ReadAllBytes(_dir.File(n)))).ToList();
 
-        var second = new FileSettingsStore(MainPath, _log, readOnly: true);
+        var second = new FileSettingsStore(MainPath, _log, blocked: SettingsBlock.AnotherCopy);
         second.SetFloat("Total_Coins", 9999f);
         second.Flush();
 

@@ -166,22 +166,77 @@ public sealed class SettingsRecoveryTests
         Assert.Single(_logged, e => e.Message.Contains("not saved this run"));
     }
 
-    [Fact]
-    public void ASaveFromANewerVersionIsKeptInPlaceNeverWrittenOverAndReported()
+    // compact, keys in order: the bytes a checksum is taken over
+    private const string HandValues = "{\"Total_Coins\":{\"type\":\"float\",\"value\":1500},\"UnlockLevel1\":{\"type\":\"int\",\"value\":1}}";
+
+    /// <summary>A save of <paramref name="version"/> whose checksum is the one a writer of <paramref name="signedAs"/> gave it.</summary>
+    private static byte[] HandSave(string version, long signedAs)
+    {
+        var values = Encoding.UTF8.GetBytes(HandValues);
+        var hashed = signedAs == 1 ? values : [.. Encoding.ASCII.GetBytes($"{signedAs}:"), .. values];
+        var checksum = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(hashed));
+        return Encoding.UTF8.GetBytes($"{{\"version\":{version},\"checksum\":\"{checksum}\",\"values\":{HandValues}}}");
+    }
+
+    public enum Found { Save, Damage, Newer }
+
+    public static TheoryData<string, long, Found> Versions => new()
+    {
+        // the files this game and the one before it write
+        { "2", 2, Found.Save },
+        { "1", 1, Found.Save },
+        // a digit flipped on the disk: the checksum no longer covers the version
+        { "0", 2, Found.Damage },
+        { "1", 2, Found.Damage },
+        { "3", 2, Found.Damage },
+        { "9", 2, Found.Damage },
+        { "2", 1, Found.Damage },
+        { "3", 1, Found.Damage },
+        { "99999999999", 2, Found.Damage },
+        // written so by a newer game: kept and never written over
+        { "3", 3, Found.Newer },
+        { "9", 9, Found.Newer },
+        // not a version any game writes, whatever the checksum
+        { "0", 0, Found.Damage },
+        { "99999999999", 99999999999, Found.Damage },
+    };
+
+    [Theory]
+    [MemberData(nameof(Versions))]
+    public void TheChecksumCoversTheVersionSoAFlippedDigitIsDamageAndOnlyAWholeNewerSaveBlocksSaving(string version, long signedAs, Found found)
     {
         var (disk, older, _) = TwoSaves();
-        var newer = Encoding.UTF8.GetBytes(Encoding.UTF8.GetString(disk[Main]).Replace("\"version\": 1", "\"version\": 2"));
-        var files = new CrashingFiles(disk) { Live = { [Main] = newer } };
+        var main = HandSave(version, signedAs);
+        var files = new CrashingFiles(disk) { Live = { [Main] = main } };
 
         var store = Open(files);
-        Assert.Equal(older, Snapshot(store)); // plays on the backup's values
-        store.SetFloat("Total_Coins", 1f);
+        var loaded = Snapshot(store);
+        store.SetInt("Level", 1);
         store.Flush();
 
-        Assert.Equal(SettingsBlock.NewerVersion, store.Blocked);
-        Assert.Equal(newer, files.Live[Main]);
-        Assert.Equal(disk[Backup], files.Live[Backup]);
-        Assert.Contains(Errors, e => e.Message.Contains("newer version"));
+        switch (found)
+        {
+            case Found.Save:
+                Assert.Equal((SettingsSource.File, SettingsBlock.None, 1500f), (store.LoadedFrom, store.Blocked, store.GetFloat("Total_Coins")));
+                Assert.Empty(Errors);
+                break;
+            case Found.Damage:
+                // set aside, the backup's values played and saved on, and the player told
+                Assert.Equal((SettingsSource.Backup, SettingsBlock.None), (store.LoadedFrom, store.Blocked));
+                Assert.Equal(older, loaded);
+                Assert.Equal(main, files.Live[Assert.Single(files.Live.Keys, k => k.StartsWith(Main + ".corrupt-"))]);
+                Assert.Equal(1, new FileSettingsStore(Main, null, SavedKeyRules.Instance, new CrashingFiles(files.Live)).GetInt("Level"));
+                Assert.Equal(SaveNotice.FromBackup, SaveNotice.For(store));
+                break;
+            default:
+                Assert.Equal(SettingsBlock.NewerVersion, store.Blocked);
+                Assert.Equal(older, loaded); // plays on the backup's values
+                Assert.Equal(main, files.Live[Main]);
+                Assert.Equal(disk[Backup], files.Live[Backup]);
+                Assert.Contains(Errors, e => e.Message.Contains("newer version"));
+                Assert.Equal(SaveNotice.NewerVersion, SaveNotice.For(store));
+                break;
+        }
     }
 
     [Fact]
