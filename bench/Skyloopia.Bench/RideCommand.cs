@@ -100,10 +100,10 @@ public sealed class RideCommand : IBenchCommand
     /// <summary>The measured ride on a real store in <paramref name="dir"/>, so sessions of rides can be checked on the disk.</summary>
     private static int OnDisk(string dir, int level, int mode, float speed, bool free, BrokenRouteChoice choice)
     {
-        using var claim = Skyloopia.Engine.Platform.DataFolderLock.TryAcquire(dir);
+        using var claim = Skyloopia.Engine.Platform.DataFolderLock.TryAcquire(dir, out var failure);
         if (claim is null)
         {
-            Console.Error.WriteLine($"ride: another copy of the game holds '{dir}'");
+            Console.Error.WriteLine(failure is null ? $"ride: another copy of the game holds '{dir}'" : $"ride: --data '{dir}' cannot be used: {failure}; {Usage}");
             return 2;
         }
         FileSettingsStore? store = null;
@@ -125,6 +125,12 @@ public sealed class RideCommand : IBenchCommand
         store?.Flush();
         events?.Dispose();
         Console.WriteLine(result.ToJson());
+        // the ride's figures stand, but a session on a store that did not take them is no session
+        if (store is null || store.SaveFailing || store.HasUnsavedChanges)
+        {
+            Console.Error.WriteLine($"ride: the ride's progress could not be saved in '{dir}'");
+            return 1;
+        }
         return 0;
     }
 

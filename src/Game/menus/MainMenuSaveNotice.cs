@@ -7,6 +7,8 @@ public partial class MainMenu
 {
     public GameObject? SaveNoticePanel;
     public Text? SaveNoticeText;
+    /// <summary>The quit dialog's line about the progress, which must say what is true when the dialog opens.</summary>
+    public Text? QuitHintText;
 
     private void ShowSaveNotice()
     {
@@ -15,6 +17,11 @@ public partial class MainMenu
         report.NoticeShown = true;
         if (SaveNoticeText is not null) SaveNoticeText.Value = notice;
         Show(SaveNoticePanel);
+    }
+
+    private void ShowQuitHint()
+    {
+        if (QuitHintText is not null) QuitHintText.Value = SaveNotice.QuitHint(Settings);
     }
 
     public void SaveNoticeOk()

@@ -172,6 +172,7 @@ public partial class MainMenu
     {
         Click();
         Ads?.ShowVideoNetworkInterstitialAlt();
+        ShowQuitHint();
         Show(ExitPanel);
     }
 

@@ -19,6 +19,7 @@ public static class DailyRewardWindow
     public const string ObjectName = "DailyRewards";
     public const string CanvasName = "Dailyrewardcanvas";
     public const string LaterButtonName = "LaterButton";
+    public const int SortOrder = 5;
     /// <summary>Switched on (1, on, true, yes) it gives the calendar's test buttons (skip a day or an hour, reset, reload).</summary>
     public const string DebugVariable = "SKYLOOPIA_DEBUG";
 
@@ -50,7 +51,7 @@ public static class DailyRewardWindow
         rewards.keepOpen = true;
         var ui = root.AddComponent<DailyRewardsInterface>();
 
-        var canvas = UiBuilder.CreateCanvas(world, CanvasName, sortOrder: 5, parent: root.Transform);
+        var canvas = UiBuilder.CreateCanvas(world, CanvasName, SortOrder, parent: root.Transform);
         canvas.RectTransform.Stretch();
         ui.canvas = canvas;
         var window = canvas.Transform;

@@ -27,7 +27,7 @@ internal sealed partial class MenuSceneBuilder
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(600, 340), "QUIT", MenuPalette.Red).Transform;
         Label(card, "Question", "Leaving the park already?", 36f, MenuPalette.Text, Top, new Vector2(0, -78), new Vector2(540, 50));
-        Paragraph(card, "Hint", "Your coins, diamonds and open levels are saved.", new Vector2(0, -132), new Vector2(520, 40), 24f);
+        _menu.QuitHintText = Paragraph(card, "Hint", SaveNotice.QuitSaved, new Vector2(0, -132), new Vector2(520, 40), 24f);
         // leaving is the red power button, staying the green one: no tick or cross to contradict the colours.
         // Enter and Escape both stay, so a stray key never ends the game; leaving takes a deliberate press.
         Pill(card, "YesButton", "YES", MenuIcons.Power, MenuPalette.Red, Bottom, new Vector2(-130, 38), new Vector2(220, 84), _menu.OnYesBtnClick, 36f);
@@ -36,14 +36,18 @@ internal sealed partial class MenuSceneBuilder
         stay.IsCancel = true;
     }
 
+    /// <summary>The notice's canvas is in front of the daily gift calendar, which opens by itself at the start: the player reads this first.</summary>
+    public const int SaveNoticeSortOrder = DailyRewardWindow.SortOrder + 1;
+
     private void BuildSaveNoticePanel()
     {
-        var panel = Group(_ui, "SaveNoticePanel", active: false);
+        var canvas = UiBuilder.CreateCanvas(_world, "SaveNoticeCanvas", SaveNoticeSortOrder);
+        var panel = Group(canvas.Transform, "SaveNoticePanel", active: false);
         _menu.SaveNoticePanel = panel;
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(640, 360), "YOUR PROGRESS", MenuPalette.Blue).Transform;
         _menu.SaveNoticeText = Paragraph(card, "Message", "", new Vector2(0, -84), new Vector2(560, 150), 28f);
-        Pill(card, "SaveNoticeOkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _menu.SaveNoticeOk, 36f);
+        Pill(card, "SaveNoticeOkButton", "OK", MenuIcons.Check, MenuPalette.Green, Bottom, new Vector2(0, 34), new Vector2(220, 80), _menu.SaveNoticeOk, 36f).IsDefault = true;
     }
 
     private void BuildStorePanel()

@@ -62,6 +62,7 @@ internal sealed partial class MenuSceneBuilder
         BuildSaveNoticePanel();
         BuildLoadingPanel();
         BuildDailyRewardWindow();
+        SaveFailureStrip.Place(_world);
 
         _garage.Mainpanel = _menu.MainMenuPanel;
         _garage.Mainmenuthings = _menu.Mainmenuthings;

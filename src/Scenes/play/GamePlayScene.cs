@@ -36,6 +36,7 @@ public static class GamePlayScene
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
+        SaveFailureStrip.Place(world);
         SceneAds.Place(world);
 
         // the tutorial hints of both routes that show them live in one shared set

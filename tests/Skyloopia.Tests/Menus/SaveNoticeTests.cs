@@ -1,4 +1,5 @@
 using Skyloopia.Engine;
+using Skyloopia.Scenes.Menu;
 using Skyloopia.Tests.Core;
 
 namespace Skyloopia.Tests.Menus;
@@ -28,6 +29,30 @@ public sealed class SaveNoticeTests
 
         f.OpenMenu(); // back from a ride: said already
         Assert.False(f.Shown("SaveNoticePanel"));
+    }
+
+    [Fact]
+    public void AtTheStartTheNoticeIsInFrontOfTheDailyGiftCalendarAndAnswersFirst()
+    {
+        using var dir = new TempFolder();
+        var path = dir.File("settings.json");
+        var first = new FileSettingsStore(path);
+        first.SetFloat("Total_Coins", 300f);
+        first.Flush();
+        first.SetFloat("Total_Coins", 500f);
+        first.Flush();
+        File.WriteAllBytes(path, new byte[100]);
+
+        var f = new MenuSceneFixture(settings: new FileSettingsStore(path, null, SavedKeyRules.Instance)).OpenMenu(keepCalendar: true);
+        Assert.True(f.Shown(DailyRewardWindow.CanvasName));
+        Assert.True(f.Shown("SaveNoticePanel"));
+
+        // the click lands on the notice, not on the calendar behind it; the calendar then has the screen
+        f.Click("SaveNoticeOkButton");
+        Assert.False(f.Shown("SaveNoticePanel"));
+        Assert.True(f.Shown(DailyRewardWindow.CanvasName));
+        f.Click(DailyRewardWindow.LaterButtonName);
+        Assert.False(f.Shown(DailyRewardWindow.CanvasName));
     }
 
     private sealed record Report(SettingsSource LoadedFrom, SettingsBlock Blocked, IReadOnlyList<string> ResetKeys) : ISettingsReport
