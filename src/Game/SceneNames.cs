@@ -5,6 +5,7 @@
 public static class SceneNames
 {
     // ---- scenes --------------------------------------------------------------------------------
+    public const string SplashScene = "Splash";
     public const string MainMenuScene = "MainMenu";
     public const string GamePlayScene = "GamePlay";
 

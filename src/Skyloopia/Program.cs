@@ -4,6 +4,7 @@ using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Scenes.Demo;
 using Skyloopia.Scenes.Menu;
 using System.Runtime.InteropServices;
 
@@ -97,7 +98,7 @@ try
     world.KeepOnLoad(startup);
     startup.AddComponent<StartupReport>().QuitThere = Environment.GetEnvironmentVariable(StartupReport.QuitVariable)?.Trim() == "1";
     SceneCatalog.RegisterAll(world);
-    world.LoadSceneNow(world.Scenes.Contains("Splash") ? "Splash" : "Demo");
+    world.LoadSceneNow(world.Scenes.Contains(SceneNames.SplashScene) ? SceneNames.SplashScene : DemoScene.Name);
     host.Run();
 }
 catch (Exception ex)

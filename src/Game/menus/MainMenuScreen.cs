@@ -164,7 +164,7 @@ public partial class MainMenu
         Invoke(nameof(LoadGamePlay), 1f);
     }
 
-    public void LoadGamePlay() => World.LoadScene("GamePlay");
+    public void LoadGamePlay() => World.LoadScene(SceneNames.GamePlayScene);
 
     // ---- quitting -------------------------------------------------------------------------------
 

@@ -5,5 +5,5 @@ public class SplashScript : Component
 {
     protected override void Start() => Invoke(nameof(LoadMenu), 3f);
 
-    public void LoadMenu() => World.LoadScene("MainMenu");
+    public void LoadMenu() => World.LoadScene(SceneNames.MainMenuScene);
 }

@@ -9,7 +9,7 @@ namespace Skyloopia.Scenes.Menu;
 /// </summary>
 public static class MainMenuScene
 {
-    public const string Name = "MainMenu";
+    public const string Name = SceneNames.MainMenuScene;
 
     public const int LevelCount = 25;
 

@@ -16,7 +16,7 @@ namespace Skyloopia.Scenes.Play;
 /// </summary>
 public static class GamePlayScene
 {
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.GamePlayScene;
 
     public static void Register(World world) => world.Scenes.Register(Name, Build);
 

@@ -11,7 +11,7 @@ namespace Skyloopia.Scenes.Splash;
 /// <summary>The first scene: the title art on a sky gradient while the menu gets ready.</summary>
 public static class SplashScene
 {
-    public const string Name = "Splash";
+    public const string Name = SceneNames.SplashScene;
 
     public static void Build(World world)
     {
