@@ -40,7 +40,7 @@ public static class LayoutL1
             .Trigger(SceneNames.SpeedLimit, tutorial, offset: -30f)
             .SharpTurn(95, 13, bank: 25)
             .Straight(30)
-            .Letter("Dword", offset: -15f)
+            .Letter(SceneNames.Dword, offset: -15f)
             .Dip(50, 7)
             .Coins(4, 5f, offset: -34f, height: 1.2f)
             // the eagle's snag stands outside the long sweep
@@ -49,7 +49,7 @@ public static class LayoutL1
             .Diamond(offset: -32f, height: 1.7f)
             .Trigger(SceneNames.Cam, offset: -10f)
             .Hill(45, 8)
-            .Letter("Gword", offset: -22f, height: 1.8f)
+            .Letter(SceneNames.Gword, offset: -22f, height: 1.8f)
             .Coins(4, 4f, offset: -30f, height: 1.7f)
             .Drop(50, 8)
             // the second sharp corner: the hand shows the slider going down
@@ -57,7 +57,7 @@ public static class LayoutL1
             .SharpTurn(-90, 14, bank: 20)
             .Hill(40, 6)
             .Coins(3, 5f, offset: -26f, height: 1.5f)
-            .Letter("Oword", offset: -8f, height: 1.6f)
+            .Letter(SceneNames.Oword, offset: -8f, height: 1.6f)
             .Turn(80, 22, bank: 25)
             .Diamond(offset: -15f)
             .EndOfRide(80)

@@ -46,7 +46,7 @@ public static class LayoutL2
             .Diamond(offset: -25f, height: 1.3f)
             .SharpTurn(-90, 14, bank: 25)
             .Dip(40, 1.5f)
-            .Letter("Rword", offset: -20f)
+            .Letter(SceneNames.Rword, offset: -20f)
             .Coins(2, 5f, offset: -36f, height: 1.2f)
             .Coins(2, 5f, offset: -9f, height: 1.2f)
             .SharpTurn(90, 14, bank: 22)

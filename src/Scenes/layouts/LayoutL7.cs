@@ -45,7 +45,7 @@ public static class LayoutL7
             // over the rails just out of the station
             .Straight(8)
             .Hill(66, 14)
-            .Letter("Aword", offset: -33f, height: 1.7f)
+            .Letter(SceneNames.Aword, offset: -33f, height: 1.7f)
             .Coins(2, 4f, offset: -44f, height: 1.7f)
             .Coins(2, 4f, offset: -26f, height: 1.7f)
             .Straight(16)

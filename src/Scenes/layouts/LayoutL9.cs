@@ -42,7 +42,7 @@ public static class LayoutL9
             .Trigger(SceneNames.Bird, offset: -2f)
             .Straight(30)
             .Dip(45, 1.5f)
-            .Letter("Nword", offset: -22f, height: 1.6f)
+            .Letter(SceneNames.Nword, offset: -22f, height: 1.6f)
             .SharpTurn(-90, 13, bank: 25)
             .Trigger(SceneNames.Cam, offset: -5f)
             .Straight(15)
