@@ -3,13 +3,11 @@ using Keelhaven.Track;
 
 /// <summary>
 /// The speed slider and what the play screen shows of it: the slider's raw value drives the train and is what
-/// the sharp-turn rule tests; the read-out shows it times <see cref="Factor"/> as km/h.
+/// the sharp-turn rule tests; the read-out shows it times <see cref="RideStats.ReadoutPerMetrePerSecond"/> as km/h,
+/// the scale the ride's figures are shown in too.
 /// </summary>
 public static class SpeedReadout
 {
-    /// <summary>Slider units to the read-out's km/h.</summary>
-    public const float Factor = 3f;
-
     /// <summary>The slider's range, in its raw units (the target speed of the track in m/s).</summary>
     public const float SliderMin = 0f;
     public const float SliderMax = 25f;
@@ -21,7 +19,7 @@ public static class SpeedReadout
     /// </summary>
     public static string Format(float sliderValue)
     {
-        float kmh = sliderValue * Factor;
+        float kmh = sliderValue * RideStats.ReadoutPerMetrePerSecond;
         if (!float.IsFinite(kmh)) return "0";
         // a float's last digit (45.000004) is not a km/h more
         return MathF.Max(0f, MathF.Ceiling(kmh - 1e-3f)).ToString("0", CultureInfo.InvariantCulture);

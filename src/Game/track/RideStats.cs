@@ -5,7 +5,7 @@ namespace Keelhaven.Track;
 /// <summary>One ride's figures, worked out from its filtered samples. Forces in g, speeds in m/s, lengths in metres.</summary>
 public sealed record RideStats
 {
-    /// <summary>The play screen's speed read-out shows the slider's value times this; the panels use the same scale.</summary>
+    /// <summary>The one scale of every speed the game shows: the play screen's read-out shows the slider's value times this, and the panels use it too.</summary>
     public const float ReadoutPerMetrePerSecond = 3f;
 
     [JsonPropertyName("outcome")] public string Outcome { get; init; } = "riding";
