@@ -58,8 +58,8 @@ internal sealed partial class MenuSceneBuilder
         var card = Card(panel.Transform, "Card", new Vector2(820, 500), "STORE", MenuPalette.Pink).Transform;
         Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, _menu.Storebackbtn).IsCancel = true;
         Label(card, "Subtitle", "Short on coins or diamonds? Watch a video!", 28f, MenuPalette.Text, Top, new Vector2(0, -72), new Vector2(760, 40), bold: false);
-        Offer(card, "CoinOffer", MenuIcons.Coin, "+300 COINS", MenuPalette.Gold, new Vector2(-190, -10), _garage.RewardedVideo);
-        Offer(card, "DiamondOffer", MenuIcons.Diamond, "+10 DIAMONDS", MenuPalette.Ice, new Vector2(190, -10), _garage.RewardedVideo2);
+        Offer(card, "CoinOffer", MenuIcons.Coin, $"+{Amount(Garageee.CoinsPerVideo)} COINS", MenuPalette.Gold, new Vector2(-190, -10), _garage.RewardedVideo);
+        Offer(card, "DiamondOffer", MenuIcons.Diamond, $"+{Amount(Garageee.DiamondsPerVideo)} DIAMONDS", MenuPalette.Ice, new Vector2(190, -10), _garage.RewardedVideo2);
         Pill(card, "NoThanksButton", "NO THANKS", null, MenuPalette.Navy, Bottom, new Vector2(0, 26), new Vector2(260, 64), _garage.Cancelbtnfn, 26f);
     }
 

@@ -80,17 +80,20 @@ internal sealed partial class MenuSceneBuilder
         // buy buttons with their prices
         _garage.Coasterbuy =
         [
-            PriceButton(t, "BuyCoaster2", MenuIcons.Coin, "1500", _garage.coasterbuy2),
-            PriceButton(t, "BuyCoaster3", MenuIcons.Diamond, "60", _garage.coasterbuy3),
+            PriceButton(t, "BuyCoaster2", MenuIcons.Coin, Amount(Garageee.Coaster2Price), _garage.coasterbuy2),
+            PriceButton(t, "BuyCoaster3", MenuIcons.Diamond, Amount(Garageee.Coaster3Price), _garage.coasterbuy3),
         ];
 
         // the video offers beside the locked coasters
-        _garage.CoinsVidBtn = VideoOffer(t, "CoinsVideoButton", MenuIcons.Coin, "+300", _garage.RewardedVideo);
-        _garage.diamondVidBtn = VideoOffer(t, "DiamondVideoButton", MenuIcons.Diamond, "+10", _garage.RewardedVideo2);
+        _garage.CoinsVidBtn = VideoOffer(t, "CoinsVideoButton", MenuIcons.Coin, "+" + Amount(Garageee.CoinsPerVideo), _garage.RewardedVideo);
+        _garage.diamondVidBtn = VideoOffer(t, "DiamondVideoButton", MenuIcons.Diamond, "+" + Amount(Garageee.DiamondsPerVideo), _garage.RewardedVideo2);
 
         _garage.Next1 = Pill(t, "NextButton", "NEXT", MenuIcons.ChevronRight, MenuPalette.Orange, BottomRight, new Vector2(-40, 36), new Vector2(250, 92), _garage.next, 40f);
         _garage.Next1.IsDefault = true;
     }
+
+    /// <summary>A price or reward as its label shows it: 1500f is "1500".</summary>
+    private static string Amount(float amount) => amount.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
 
     internal static GameObject LockBadge(Transform parent, string name)
     {

@@ -13,6 +13,8 @@ public sealed class CarGarageTests
 
     private static bool Shown(GameObject? go) => go!.ActiveSelf;
 
+    private static string Text(int points) => points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     // ---- garagen --------------------------------------------------------------------------------
 
     [Fact]
@@ -21,8 +23,8 @@ public sealed class CarGarageTests
         var rig = new CarGarageRig(s => { s.SetInt("SCORE", 7); s.SetInt("car3", 1); s.SetInt("car", 5); }).Open(CarGarageRig.FirstScene);
         var g = rig.First;
 
-        Assert.Equal(100000, rig.Store.GetInt("SCORE"));
-        Assert.Equal("100000", g.totalscore!.Value);
+        Assert.Equal(garagen.StartBalance, rig.Store.GetInt("SCORE"));
+        Assert.Equal(Text(garagen.StartBalance), g.totalscore!.Value);
         Assert.Equal(1, rig.Store.GetInt("car"));
         Assert.Equal(1, rig.Store.GetInt("car3"));
         Assert.True(Shown(g.car1));
@@ -59,28 +61,31 @@ public sealed class CarGarageTests
     }
 
     [Fact]
-    public void BuyingCar2ThenCar3Leaves30000AndCar4StaysLocked()
+    public void BuyingCar2ThenCar3LeavesTooLittleForCar4WhichStaysLocked()
     {
         var rig = new CarGarageRig().Open(CarGarageRig.FirstScene);
         var g = rig.First;
 
         g.onswitchcarnextfunction();
         rig.Step();
+        int left = garagen.StartBalance - garagen.Prices[2];
         g.carbuy2();
-        Assert.Equal(70000, rig.Store.GetInt("SCORE"));
+        Assert.Equal(left, rig.Store.GetInt("SCORE"));
         Assert.Equal(2, rig.Store.GetInt("car"));
         Assert.True(g.next1!.Interactable);
         g.onswitchcarnextfunction();
         rig.Step();
+        left -= garagen.Prices[3];
+        Assert.True(left < garagen.Prices[4]);
         g.carbuy3();
-        Assert.Equal(30000, rig.Store.GetInt("SCORE"));
-        Assert.Equal("30000", g.totalscore!.Value);
+        Assert.Equal(left, rig.Store.GetInt("SCORE"));
+        Assert.Equal(Text(left), g.totalscore!.Value);
         g.onswitchcarnextfunction();
         rig.Step();
         g.carbuy4();
         rig.Step();
 
-        Assert.Equal(30000, rig.Store.GetInt("SCORE"));
+        Assert.Equal(left, rig.Store.GetInt("SCORE"));
         Assert.Equal((1, 1, 0), (rig.Store.GetInt("car2"), rig.Store.GetInt("car3"), rig.Store.GetInt("car4")));
         Assert.True(Shown(g.carlockimage[2]));
         Assert.True(Shown(g.carbuy[2]));
@@ -93,12 +98,18 @@ public sealed class CarGarageTests
         Assert.True(g.next1!.Interactable);
     }
 
-    public static TheoryData<int, int, bool> FirstGaragePrices => new()
+    // every car at its price, and the cheapest and dearest a point short
+    public static TheoryData<int, int, bool> FirstGaragePrices
     {
-        { 2, 30000, true }, { 2, 29999, false },
-        { 4, 65000, true }, { 5, 85000, true }, { 6, 100000, true },
-        { 7, 150000, true }, { 7, 149999, false },
-    };
+        get
+        {
+            var cases = new TheoryData<int, int, bool>();
+            foreach (var (car, price) in garagen.Prices) cases.Add(car, price, true);
+            cases.Add(2, garagen.Prices[2] - 1, false);
+            cases.Add(7, garagen.Prices[7] - 1, false);
+            return cases;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(FirstGaragePrices))]
@@ -127,8 +138,8 @@ public sealed class CarGarageTests
 
         Assert.Equal(0, gerragecontrol.carselection);
         Assert.Equal(0, g.bikecount);
-        Assert.Equal(1000000, rig.Store.GetInt("score"));
-        Assert.Equal("1000000", g.score!.Value);
+        Assert.Equal(gerragecontrol.StartBalance, rig.Store.GetInt("score"));
+        Assert.Equal(Text(gerragecontrol.StartBalance), g.score!.Value);
         Assert.True(Shown(g.Cars[0]));
         Assert.All(g.Cars.Skip(1), c => Assert.False(Shown(c)));
     }
@@ -165,11 +176,12 @@ public sealed class CarGarageTests
         Assert.False(Shown(g.PurchaseItem));
     }
 
+    // the third car in the row (two steps right) costs two places' worth
     [Theory]
-    [InlineData(1000000, true)]
-    [InlineData(2000, true)]
-    [InlineData(1999, false)]
-    public void ASecondGarageCarSellsFor1000APlaceAndNotAPointLess(int balance, bool sold)
+    [InlineData(gerragecontrol.StartBalance, true)]
+    [InlineData(2 * gerragecontrol.PricePerIndex, true)]
+    [InlineData(2 * gerragecontrol.PricePerIndex - 1, false)]
+    public void ASecondGarageCarSellsForItsPlacesPriceAndNotAPointLess(int balance, bool sold)
     {
         var rig = new CarGarageRig().Open(CarGarageRig.SecondScene);
         var g = rig.Second;
@@ -179,13 +191,14 @@ public sealed class CarGarageTests
 
         g.purchaseItem();
 
-        Assert.Equal(sold ? balance - 2000 : balance, rig.Store.GetInt("score"));
+        int price = gerragecontrol.Price(2);
+        Assert.Equal(sold ? balance - price : balance, rig.Store.GetInt("score"));
         Assert.Equal(sold ? 1 : 0, rig.Store.GetInt("Car2"));
         Assert.Equal(!sold, Shown(g.LessCashPanel));
         Assert.Equal(!sold, Shown(g.PurchaseItem));
         Assert.Equal(!sold, Shown(g.LockImage[1]));
         Assert.Equal(sold, g.nextBtn!.Interactable);
-        if (sold) Assert.Equal((balance - 2000).ToString(System.Globalization.CultureInfo.InvariantCulture), g.score!.Value);
+        if (sold) Assert.Equal(Text(balance - price), g.score!.Value);
     }
 
     [Fact]

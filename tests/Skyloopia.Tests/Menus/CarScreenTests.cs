@@ -17,12 +17,14 @@ public sealed class CarScreenTests
         return f;
     }
 
+    private static string Text(int points) => points.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     [Fact]
     public void FromHomeTheCarGaragePagesBuysAndGoesOnToTheLevelPanel()
     {
         var f = OpenCars("CarGarageButton");
         Assert.Equal(CarGarageScene.Name, f.World.ActiveScene);
-        Assert.Equal("100000", f.Object("garagen").GetComponent<garagen>()!.totalscore!.Value);
+        Assert.Equal(Text(garagen.StartBalance), f.Object("garagen").GetComponent<garagen>()!.totalscore!.Value);
         Assert.True(f.Shown("car1"));
         Assert.True(f.Shown("CarInfo1"));
 
@@ -33,7 +35,7 @@ public sealed class CarScreenTests
         Assert.False(f.Object("NextButton").GetComponent<Button>()!.Interactable);
         f.Click("BuyCar2");
         f.Step();
-        Assert.Equal(70000, f.Store.GetInt("SCORE"));
+        Assert.Equal(garagen.StartBalance - garagen.Prices[2], f.Store.GetInt("SCORE"));
         Assert.Equal(1, f.Store.GetInt("car2"));
         Assert.False(f.Shown("LockCar2"));
         Assert.False(f.Shown("BuyCar2"));
@@ -64,9 +66,9 @@ public sealed class CarScreenTests
         Assert.Equal(2, gerragecontrol.carselection);
         Assert.True(f.Shown("Car2"));
         Assert.True(f.Shown("LockCar2"));
-        Assert.Equal("2000", f.Object("PurchaseItem").Transform.Find("Price")!.GameObject.GetComponent<Text>()!.Value);
+        Assert.Equal(Text(gerragecontrol.Price(2)), f.Object("PurchaseItem").Transform.Find("Price")!.GameObject.GetComponent<Text>()!.Value);
         f.Click("PurchaseItem");
-        Assert.Equal(998000, f.Store.GetInt("score"));
+        Assert.Equal(gerragecontrol.StartBalance - gerragecontrol.Price(2), f.Store.GetInt("score"));
         Assert.Equal(1, f.Store.GetInt("Car2"));
         Assert.False(f.Shown("LessCashPanel"));
         Assert.True(f.Object("NextButton").GetComponent<Button>()!.Interactable);

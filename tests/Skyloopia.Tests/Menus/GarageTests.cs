@@ -6,10 +6,10 @@ namespace Skyloopia.Tests.Menus;
 public sealed class GarageTests
 {
     [Theory]
-    [InlineData(1499.5f, false, 1499.5f)]
-    [InlineData(1500f, true, 0f)]
-    [InlineData(1600f, true, 100f)]
-    public void Coaster2SellsFor1500CoinsAndNotACoinLess(float coins, bool sold, float left)
+    [InlineData(Garageee.Coaster2Price - 0.5f, false, Garageee.Coaster2Price - 0.5f)]
+    [InlineData(Garageee.Coaster2Price, true, 0f)]
+    [InlineData(Garageee.Coaster2Price + 100f, true, 100f)]
+    public void Coaster2SellsForItsPriceInCoinsAndNotACoinLess(float coins, bool sold, float left)
     {
         var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", coins)).OpenMenu();
         f.OpenGarageAt(1);
@@ -31,10 +31,10 @@ public sealed class GarageTests
     }
 
     [Theory]
-    [InlineData(59.9f, false, 59.9f)]
-    [InlineData(60f, true, 0f)]
-    [InlineData(75f, true, 15f)]
-    public void Coaster3SellsFor60DiamondsAndNotAFractionLess(float diamonds, bool sold, float left)
+    [InlineData(Garageee.Coaster3Price - 0.1f, false, Garageee.Coaster3Price - 0.1f)]
+    [InlineData(Garageee.Coaster3Price, true, 0f)]
+    [InlineData(Garageee.Coaster3Price + 15f, true, 15f)]
+    public void Coaster3SellsForItsPriceInDiamondsAndNotAFractionLess(float diamonds, bool sold, float left)
     {
         var f = new MenuSceneFixture(s => s.SetFloat("Totaldiamonds", diamonds)).OpenMenu();
         f.OpenGarageAt(2);
