@@ -11,18 +11,33 @@ namespace Skyloopia.Scenes.Environments;
 /// </summary>
 public sealed class RideScenery
 {
-    /// <summary>Which layouts each environment is shown with, after the level table.</summary>
-    public static readonly IReadOnlyDictionary<string, string[]> LayoutsOf = new Dictionary<string, string[]>
+    /// <summary>
+    /// Which layouts each environment is shown with, worked out from the level table in the order the levels
+    /// first show them; an environment no level shows has none.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string[]> LayoutsOf = LevelCatalogue.Levels
+        .SelectMany(level => ShownWith(level).Select(environment => (environment, level.Layout)))
+        .GroupBy(e => e.environment, e => e.Layout)
+        .ToDictionary(g => g.Key, g => g.Distinct().ToArray());
+
+    /// <summary>The object name of a level's own environment, or null for none (space brings its own).</summary>
+    public static string? NameOf(LevelEnvironment environment) => environment switch
     {
-        // the order is the order the scenery lays itself out along them
-        [City] = ["L1", "L8", "L2", "L7"],
-        [ParkEnvironment.Name] = ["L1", "L2", "L3", "L8"],
-        [MountainEnvironment.Name] = ["L7", "L8", "L2"],
-        [JungleEnvironment.Name] = ["L9", "L10"],
-        [SpaceEnvironment.Name] = ["L1", "L3", "L7", "L2"],
-        [Planeforlevel2.Name] = ["L2"],
-        [Environments.Birds.Name] = ["L1", "L2", "L3", "L7", "L8", "L9", "L10"],
+        LevelEnvironment.City => City,
+        LevelEnvironment.Park => ParkEnvironment.Name,
+        LevelEnvironment.Mountain => MountainEnvironment.Name,
+        LevelEnvironment.Jungle => JungleEnvironment.Name,
+        _ => null,
     };
+
+    /// <summary>Every environment a level shows round its layout: its own, space under the space sky, the plane, and the birds outside space.</summary>
+    private static IEnumerable<string> ShownWith(LevelPlan level)
+    {
+        if (NameOf(level.Environment) is { } own) yield return own;
+        if (level.Sky == LevelSky.Space) yield return SpaceEnvironment.Name;
+        else yield return Environments.Birds.Name;
+        if (level.Plane) yield return Planeforlevel2.Name;
+    }
 
     /// <summary>The city, built by <see cref="CityBuilder"/> round its layouts at once.</summary>
     public const string City = "CityEnvironment";
@@ -75,7 +90,7 @@ public sealed class RideScenery
 
     private static List<Route> RoutesOf(string environment, IReadOnlyDictionary<string, Route> layouts, Route? freeRoute)
     {
-        var list = LayoutsOf[environment].Where(layouts.ContainsKey).Select(n => layouts[n]).ToList();
+        var list = LayoutsOf.GetValueOrDefault(environment, []).Where(layouts.ContainsKey).Select(n => layouts[n]).ToList();
         if (environment is JungleEnvironment.Name or Environments.Birds.Name && freeRoute is not null) list.Add(freeRoute);
         if (list.Count == 0) list.AddRange(layouts.Values);
         return list;

@@ -35,7 +35,7 @@ public static class SceneryViewScene
 
         List<Route> For(string environment)
         {
-            var routes = RideScenery.LayoutsOf[environment].Select(n => n == shown ? route : Layout(n)).OfType<Route>().ToList();
+            var routes = RideScenery.LayoutsOf.GetValueOrDefault(environment, []).Select(n => n == shown ? route : Layout(n)).OfType<Route>().ToList();
             if (!routes.Contains(route)) routes.Add(route);
             return routes;
         }

@@ -5,7 +5,7 @@ namespace Skyloopia.Scenes.Layouts;
 /// <summary>
 /// Every layout the ride scene builds, in the order it installs them. To add a layout: write its builder
 /// (LayoutL1 is the pattern) and add its row here; the ride scene, the scenery view and the tests walk this.
-/// Which environments are laid out round which layouts is <see cref="Environments.RideScenery.LayoutsOf"/>.
+/// Which environments are laid out round which layouts follows from the level table (<see cref="Environments.RideScenery.LayoutsOf"/>).
 /// </summary>
 public static class LayoutTable
 {

@@ -49,7 +49,7 @@ public static class GamePlayScene
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
         // the city, jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
-        var cityBuilder = new CityBuilder([.. RideScenery.LayoutsOf[RideScenery.City].Select(n => routes[n])]);
+        var cityBuilder = new CityBuilder([.. RideScenery.LayoutsOf.GetValueOrDefault(RideScenery.City, []).Select(n => routes[n])]);
         var city = world.CreateObject(RideScenery.City);
         city.AddComponent<LazyScenery>().Fill = root => cityBuilder.Fill(world, root);
         city.SetActive(false);
@@ -113,14 +113,8 @@ public static class GamePlayScene
 
     /// <summary>The name of the environment the play screen will show for the stored level (the free ride's is the jungle).</summary>
     private static string? ShownEnvironment(World world) =>
-        MainMenu.challange == 1 ? JungleEnvironment.Name : LevelCatalogue.Find(world.Settings.GetInt(SavedKeys.Level))?.Environment switch
-        {
-            LevelEnvironment.Jungle => JungleEnvironment.Name,
-            LevelEnvironment.Park => ParkEnvironment.Name,
-            LevelEnvironment.Mountain => MountainEnvironment.Name,
-            LevelEnvironment.City => RideScenery.City,
-            _ => null,
-        };
+        MainMenu.challange == 1 ? JungleEnvironment.Name
+        : LevelCatalogue.Find(world.Settings.GetInt(SavedKeys.Level)) is { } plan ? RideScenery.NameOf(plan.Environment) : null;
 
     /// <summary>Sky, haze and sun. The level set-up changes the skybox and light, and turns the haze on where the level table says.</summary>
     internal static void Look(World world, GamePlaySkies skies)
