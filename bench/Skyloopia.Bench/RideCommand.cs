@@ -27,10 +27,7 @@ public sealed class RideCommand : IBenchCommand
 {
     public string Name => "ride";
 
-    public const int Levels = 25;
-    public const float MaxSpeed = 25f; // the speed slider's top
-
-    private const string Usage = "usage: ride --level 1..25 --mode 1|2 --speed 0..25 [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
+    private static readonly string Usage = $"usage: ride --level 1..{LevelCatalogue.Count} --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
 
     public int Run(string[] args)
     {
@@ -50,9 +47,9 @@ public sealed class RideCommand : IBenchCommand
                     : throw new ArgumentException($"{flag} needs a value");
                 switch (flag)
                 {
-                    case "--level": level = Whole(flag, Next(), 1, Levels); break;
+                    case "--level": level = Whole(flag, Next(), 1, LevelCatalogue.Count); break;
                     case "--mode": mode = Whole(flag, Next(), 1, 2); break;
-                    case "--speed": speed = Number(flag, Next(), 0f, MaxSpeed); break;
+                    case "--speed": speed = Number(flag, Next(), SpeedReadout.SliderMin, SpeedReadout.SliderMax); break;
                     case "--free": free = true; break;
                     case "--bare": bare = true; break;
                     case "--window": window = Next(); break;

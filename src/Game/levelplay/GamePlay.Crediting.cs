@@ -23,7 +23,7 @@ public partial class GamePlay
         if (!AdShow)
         {
             AdShow = true;
-            if (level >= 1 && level <= 25) Invoke(nameof(adsStart), 0f);
+            if (LevelCatalogue.Find(level) is not null) Invoke(nameof(adsStart), 0f);
         }
         Invoke(nameof(adsStart), 0f);
         if (!Show(LevelCompletePanel)) return;
@@ -39,7 +39,7 @@ public partial class GamePlay
         Time.TimeScale = 0f;
         AudioListener.Of(World).Volume = 0f;
 
-        if (level == 25)
+        if (level == LevelCatalogue.Count)
         {
             if (!Show(LevelCompletePanelfor25) || !Hide(LevelCompletePanel)) return;
             Invoke(nameof(adsStart), 0f);

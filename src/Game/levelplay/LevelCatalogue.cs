@@ -2,7 +2,7 @@ using static LevelEnvironment;
 using static LevelSky;
 
 /// <summary>
-/// The 25 levels. Adding a level, changing its time or reward, or giving it another layout or sky is a change
+/// The levels, in order. Adding a level, changing its time or reward, or giving it another layout or sky is a change
 /// to this table only; the play screen's set-up, the ride rules and the tests all read it.
 /// </summary>
 public static class LevelCatalogue

@@ -1,7 +1,7 @@
 /// <summary>
 /// Everything the play screen and the ride rules need to know about one level.
 /// </summary>
-/// <param name="Number">1 to 25.</param>
+/// <param name="Number">1 to <see cref="LevelCatalogue.Count"/>, its row in the table.</param>
 /// <param name="Layout">The layout object shown ("L1" ... "L10").</param>
 /// <param name="Environment">The environment shown around it.</param>
 /// <param name="Plane">Whether the level-2 ground plane is shown as well.</param>

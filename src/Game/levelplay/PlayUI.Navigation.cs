@@ -56,7 +56,7 @@ public partial class PlayUI
         HideLargeBanner();
         ShowSmallBanner();
         int level = StoredLevel;
-        if (level >= 1 && level <= 24) Settings.SetInt(SavedKeys.Level, level + 1);
+        if (level >= 1 && level < LevelCatalogue.Count) Settings.SetInt(SavedKeys.Level, level + 1);
         if (!Show(LoadingPanel)) return;
         World.LoadScene(SceneNames.GamePlayScene);
     }

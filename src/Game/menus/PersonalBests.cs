@@ -13,7 +13,7 @@ public static class PersonalBests
 {
     public const string TimePrefix = "BestTime";
     public const string SpeedPrefix = "BestSpeed";
-    public const int Levels = 25;
+    public static int Levels => LevelCatalogue.Count;
     public const int Modes = 2;
 
     /// <summary>Longest completion time and highest speed a stored best may hold before it counts as damaged.</summary>
@@ -30,7 +30,7 @@ public static class PersonalBests
     private static string Key(string prefix, int level, int mode) =>
         prefix + level.ToString(CultureInfo.InvariantCulture) + "M" + mode.ToString(CultureInfo.InvariantCulture);
 
-    public static bool Tracked(int level, int mode) => level is >= 1 and <= Levels && mode is >= 1 and <= Modes;
+    public static bool Tracked(int level, int mode) => LevelCatalogue.Find(level) is not null && mode is >= 1 and <= Modes;
 
     public static float? BestTime(ISettingsStore store, int level, int mode) =>
         Tracked(level, mode) ? Valid(store.GetFloat(TimeKey(level, mode)), MaxSeconds) : null;
@@ -41,7 +41,7 @@ public static class PersonalBests
     private static float? Valid(float v, float max) => float.IsFinite(v) && v > 0f && v <= max ? v : null;
 
     /// <summary>
-    /// Keeps this ride's time and top speed where they beat the stored ones (completed rides of a level 1..25 in
+    /// Keeps this ride's time and top speed where they beat the stored ones (completed rides of a level of the table in
     /// mode 1 or 2 only) and tells what the bests now are; anything else leaves the store as it was.
     /// </summary>
     public static Outcome? Record(ISettingsStore store, int level, int mode, RideStats stats)

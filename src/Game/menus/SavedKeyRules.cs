@@ -24,8 +24,8 @@ public sealed class SavedKeyRules : ISettingsValidator
     private static Dictionary<string, Rule> BuildRules()
     {
         var rules = new Dictionary<string, Rule>(StringComparer.Ordinal);
-        for (int n = 0; n <= 25; n++) rules[SavedKeys.UnlockLevel(n)] = Flag;
-        rules[SavedKeys.Level] = new(SavedKeys.KeyType.Int, 0, 25);
+        for (int n = 0; n <= LevelCatalogue.Count; n++) rules[SavedKeys.UnlockLevel(n)] = Flag;
+        rules[SavedKeys.Level] = new(SavedKeys.KeyType.Int, 0, LevelCatalogue.Count);
         rules[SavedKeys.Mode] = new(SavedKeys.KeyType.Int, 0, 2);
         rules[SavedKeys.Coaster] = new(SavedKeys.KeyType.Int, 0, 3);
         rules[SavedKeys.Coaster2] = Flag;

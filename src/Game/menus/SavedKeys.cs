@@ -69,15 +69,15 @@ public static class SavedKeys
         return sum;
     }
 
-    /// <summary>The whole table, numbered families included (n = 0..25 for levels).</summary>
+    /// <summary>The whole table, numbered families included (n = 0 to the last level for levels).</summary>
     public static IReadOnlyList<Entry> All { get; } = BuildTable();
 
     private static List<Entry> BuildTable()
     {
         var list = new List<Entry>();
-        for (int n = 0; n <= 25; n++)
+        for (int n = 0; n <= LevelCatalogue.Count; n++)
             list.Add(new Entry(UnlockLevel(n), KeyType.Int, 0, "1 = level button n unlocked"));
-        list.Add(new Entry(Level, KeyType.Int, 0, "level being played, 1..25"));
+        list.Add(new Entry(Level, KeyType.Int, 0, $"level being played, 1..{LevelCatalogue.Count}"));
         list.Add(new Entry(Mode, KeyType.Int, 0, "play mode, 1 or 2"));
         list.Add(new Entry(Coaster, KeyType.Int, 0, "selected coaster, 1..3"));
         list.Add(new Entry(Coaster2, KeyType.Int, 0, "1 = coaster 2 owned"));

@@ -11,8 +11,6 @@ public static class MainMenuScene
 {
     public const string Name = SceneNames.MainMenuScene;
 
-    public const int LevelCount = 25;
-
     public static void Build(World world) => new MenuSceneBuilder(world).Build();
 
     public static void BuildOnLevels(World world)

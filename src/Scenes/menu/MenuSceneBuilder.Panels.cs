@@ -59,15 +59,16 @@ internal sealed partial class MenuSceneBuilder
         Label(t, "Title", "SELECT LEVEL", 50f, MenuPalette.Text, Top, new Vector2(0, -66), new Vector2(700, 56));
         var status = panel.AddComponent<MenuLevelsStatus>();
         status.caption = Label(t, "ModeCaption", "", 22f, MenuPalette.Gold, Top, new Vector2(0, -124), new Vector2(700, 28));
-        var badges = new GameObject?[MainMenuScene.LevelCount];
+        var badges = new GameObject?[LevelCatalogue.Count];
 
-        // a 5 × 5 grid, level 1 top left; beside it the free ride
+        // five to a row, level 1 top left, as many rows as the table needs; beside it the free ride
         const int columns = 5;
         const float cell = 104f, cellHeight = 92f, gap = 14f;
+        int rows = (LevelCatalogue.Count + columns - 1) / columns;
         var grid = UiBuilder.CreateElement(t, "LevelGrid");
-        float gridW = columns * cell + (columns - 1) * gap, gridH = 5 * cellHeight + 4 * gap;
+        float gridW = columns * cell + (columns - 1) * gap, gridH = rows * cellHeight + (rows - 1) * gap;
         grid.Place(Center, new Vector2(-150, -54), new Vector2(gridW, gridH));
-        var buttons = new Button?[MainMenuScene.LevelCount];
+        var buttons = new Button?[LevelCatalogue.Count];
         for (int i = 0; i < buttons.Length; i++)
         {
             int level = i + 1;

@@ -102,7 +102,7 @@ public sealed class RideRunner
             float rideSeconds = world.Time.Time - startTime;
 
             var unlocked = new List<int>();
-            for (int n = 0; n <= 25; n++)
+            for (int n = 0; n <= LevelCatalogue.Count; n++)
                 if (world.Settings.GetInt(SavedKeys.UnlockLevel(n)) == 1) unlocked.Add(n);
             var result = new RideResult(level, mode, speed, outcome, MathF.Round(rideSeconds, 2), PlayUI.count, PlayUI.countDiamond,
                 world.Settings.GetFloat(SavedKeys.Total_Coins), world.Settings.GetFloat(SavedKeys.Totaldiamonds), unlocked,

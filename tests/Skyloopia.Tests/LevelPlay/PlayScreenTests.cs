@@ -276,11 +276,14 @@ public class PlayScreenTests
         Assert.Same(ride.Skies["CitySky"], ride.Look.Skybox);
     }
 
+    // the last level's next is itself; a stored level outside the table is left alone
+    public static TheoryData<int, int> NextLevels => new()
+    {
+        { 1, 2 }, { LevelCatalogue.Count - 1, LevelCatalogue.Count }, { LevelCatalogue.Count, LevelCatalogue.Count }, { 0, 0 },
+    };
+
     [Theory]
-    [InlineData(1, 2)]
-    [InlineData(24, 25)]
-    [InlineData(25, 25)]
-    [InlineData(0, 0)]
+    [MemberData(nameof(NextLevels))]
     public void NextLevelStoresTheFollowingLevelAndLoadsTheRideAgain(int level, int next)
     {
         var ride = new RideFixture(level);

@@ -9,15 +9,17 @@ namespace Skyloopia.Tests.LevelPlay;
 [Collection(RideStatics.Name)]
 public class RideRulesTests
 {
+    // 7 and 14 pay far less than their neighbours
     [Theory]
-    [InlineData(1, 60, 0, 0, 0f, 0f)]
-    [InlineData(1, 60, 12, 3, 250.5f, 7f)]
-    [InlineData(7, 13, 40, 0, 1000f, 2f)]
-    [InlineData(14, 15, 5, 9, 0f, 0f)]
-    [InlineData(25, 260, 33, 1, 10f, 60f)]
+    [InlineData(1, 0, 0, 0f, 0f)]
+    [InlineData(1, 12, 3, 250.5f, 7f)]
+    [InlineData(7, 40, 0, 1000f, 2f)]
+    [InlineData(14, 5, 9, 0f, 0f)]
+    [InlineData(25, 33, 1, 10f, 60f)]
     public void CompletionCreditsTheRidesCoinsRewardAndDiamondsAndUnlocksByTheLevel(
-        int level, int reward, int coins, int diamonds, float coinBalance, float diamondBalance)
+        int level, int coins, int diamonds, float coinBalance, float diamondBalance)
     {
+        int reward = LevelCatalogue.Find(level)!.Reward;
         var ride = new RideFixture(level, setUp: r =>
         {
             r.Store.SetFloat("Total_Coins", coinBalance);
@@ -40,8 +42,8 @@ public class RideRulesTests
         Assert.Equal(0f, ride.Volume);
         Assert.False(ride["PlayPanel"].ActiveSelf);
         Assert.False(ride["Main Camera"].ActiveSelf);
-        Assert.Equal(level == 25, ride["LevelCompletePanelfor25"].ActiveSelf);
-        Assert.Equal(level != 25, ride["LevelCompletePanel"].ActiveSelf);
+        Assert.Equal(level == LevelCatalogue.Count, ride["LevelCompletePanelfor25"].ActiveSelf);
+        Assert.Equal(level != LevelCatalogue.Count, ride["LevelCompletePanel"].ActiveSelf);
         foreach (var car in ride.Cars)
             Assert.Equal(RigidbodyConstraints.FreezePosition, car.GetComponent<Rigidbody>()!.Constraints);
         Assert.Contains("here ss", ride.DebugLines);

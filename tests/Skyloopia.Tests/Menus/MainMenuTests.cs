@@ -15,8 +15,8 @@ public sealed class MainMenuTests
         var f = new MenuSceneFixture().OpenMenu();
 
         Assert.Equal(1, f.Store.GetInt("UnlockLevel0"));
-        Assert.Equal(MainMenuScene.LevelCount, f.Menu.LevelButtons.Length);
-        for (int i = 0; i < MainMenuScene.LevelCount; i++)
+        Assert.Equal(LevelCatalogue.Count, f.Menu.LevelButtons.Length);
+        for (int i = 0; i < LevelCatalogue.Count; i++)
         {
             var b = f.LevelButton(i);
             Assert.Equal(i == 0, b.Enabled);

@@ -40,6 +40,6 @@ public sealed class MenuStatusTests
         f.Step();
         Assert.Equal(caption, f.Object("ModeCaption").GetComponent<Text>()!.Value);
         bool Ticked(int level) => f.Object($"Level{level}").Transform.Find("DoneBadge")!.GameObject.ActiveSelf;
-        Assert.Equal([true, true, false, false], new[] { Ticked(1), Ticked(2), Ticked(3), Ticked(25) });
+        Assert.Equal([true, true, false, false], new[] { Ticked(1), Ticked(2), Ticked(3), Ticked(LevelCatalogue.Count) });
     }
 }

@@ -21,7 +21,7 @@ public class PersonalBestsTests
         Assert.Null(PersonalBests.BestTime(store, 17, 1));
         // none of the new keys is one the game already keeps
         var old = SavedKeys.All.Select(e => e.Key).Where(k => !k.StartsWith("Best", StringComparison.Ordinal)).ToHashSet();
-        for (int level = 1; level <= 25; level++)
+        for (int level = 1; level <= PersonalBests.Levels; level++)
             for (int mode = 1; mode <= 2; mode++)
             {
                 Assert.DoesNotContain(PersonalBests.TimeKey(level, mode), old);
