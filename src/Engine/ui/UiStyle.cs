@@ -22,6 +22,8 @@ public static class UiStyle
     public static readonly Color FillBottom = Color.FromHex(0x27A548);
     public static readonly Color Handle = Color.FromHex(0xFFFFFF);
     public static readonly Color Shadow = new(0f, 0f, 0.05f, 0.35f);
+    /// <summary>The one gold of the game's screens: titles, figures, captions, badges, progress bars.</summary>
+    public static readonly Color Gold = Color.FromHex(0xFFC93C);
 
     public const float CornerRadius = 18f;
     public const float ButtonCornerRadius = 16f;

@@ -14,7 +14,6 @@ public static class DailyRewardArt
     private static readonly object Gate = new();
 
     private static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.35f);
-    private static readonly Color Gold = Color.FromHex(0xFFC93C);
     private static readonly Color Deep = Color.FromHex(0xE09612);
     private static readonly Color Light = Color.FromHex(0xFFE680);
 
@@ -67,7 +66,7 @@ public static class DailyRewardArt
     {
         c.Fill(Offset(Circle(x, y, r), 0, 3), Shadow, 5f);
         c.Fill(Circle(x, y, r), Deep);
-        c.Fill(Circle(x, y - 1.2f, r * 0.95f), p => Color.Lerp(Light, Gold, (p.Y - (y - r)) / (1.8f * r)));
+        c.Fill(Circle(x, y - 1.2f, r * 0.95f), p => Color.Lerp(Light, UiStyle.Gold, (p.Y - (y - r)) / (1.8f * r)));
         c.Fill(Outline(Circle(x, y - 1.2f, r * 0.72f), r * 0.06f), Deep);
         c.Fill(Star(x, y - 1.2f, r * 0.45f, r * 0.2f, 5, 1f), Light);
     }
@@ -77,7 +76,7 @@ public static class DailyRewardArt
         var star = Star(50, 54, 40, 18, 5, 3f);
         c.Fill(Offset(star, 0, 4), Shadow, 6f);
         c.Fill(star, Deep);
-        c.Fill(Star(50, 52, 37, 16.5f, 5, 3f), p => Color.Lerp(Light, Gold, (p.Y - 14f) / 70f));
+        c.Fill(Star(50, 52, 37, 16.5f, 5, 3f), p => Color.Lerp(Light, UiStyle.Gold, (p.Y - 14f) / 70f));
         c.Fill(Star(50, 52, 14, 6.5f, 5, 1.5f), Color.FromHex(0xFFF6C8));
         // sparkles around it
         foreach (var (x, y, r) in new[] { (14f, 20f, 8f), (86f, 24f, 6f), (84f, 82f, 7f), (16f, 78f, 5f) })

@@ -256,7 +256,7 @@ public static class BrokenRoute
         var panel = UiBuilder.CreatePanel(canvas, "ChangeTracktext", PromptPanel, 26f);
         panel.OutlineColor = UiStyle.PanelOutline;
         panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -40), new Vector2(780, 196));
-        var title = UiBuilder.CreateText(panel.Transform, "Title", "The rails are broken!", 44f, Color.FromHex(0xFFC83A));
+        var title = UiBuilder.CreateText(panel.Transform, "Title", "The rails are broken!", 44f, UiStyle.Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -16), new Vector2(740, 56));
         var hint = UiBuilder.CreateText(panel.Transform, "Hint", "Change the track to join the route.", 28f, UiStyle.Text);

@@ -25,6 +25,6 @@ public static class MenuPalette
     public static readonly Color TextShadow = new(0.02f, 0.04f, 0.12f, 0.55f);
     public static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.62f);
     public static readonly Color Backdrop = Color.FromHex(0x101A33, 0.84f);
-    public static readonly Color Gold = Color.FromHex(0xFFC93C);
+    public static readonly Color Gold = UiStyle.Gold;
     public static readonly Color Ice = Color.FromHex(0x7FE3FF);
 }

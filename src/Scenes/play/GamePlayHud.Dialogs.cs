@@ -26,7 +26,7 @@ public sealed partial class GamePlayHud
         Summary(panel, 10);
         LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -40, "LevelcompleteRewardshow");
         // what this ride adds to the balance (the pickups and the reward), not the balance itself
-        LevelcompleteRewardtext = Row(panel.Transform, "Coins this ride", SpriteShape.Coin, -90, "LevelcompleteRewardtext", Gold, 40f);
+        LevelcompleteRewardtext = Row(panel.Transform, "Coins this ride", SpriteShape.Coin, -90, "LevelcompleteRewardtext", UiStyle.Gold, 40f);
 
         PlayButton(panel.Transform, "NextLevelButton", "NEXT LEVEL", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(300, 80), ui => ui.OnNextLevelBtnClick()).IsDefault = true;
         PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-120, 38), ui => ui.OnLevelCompleteReplay());
@@ -59,7 +59,7 @@ public sealed partial class GamePlayHud
         var body = UiBuilder.CreateText(panel.Transform, "Body", "The ride did not make it to the end this time.", 26f, UiStyle.Text);
         body.Wrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 56), new Vector2(540, 70));
-        var fail = UiBuilder.CreateText(panel.Transform, "LevelFailText", $"Too fast for the turn! Keep the speed at {Text.KeepTogether(SpeedReadout.TurnLimitText)} or less on sharp corners.", 24f, Gold);
+        var fail = UiBuilder.CreateText(panel.Transform, "LevelFailText", $"Too fast for the turn! Keep the speed at {Text.KeepTogether(SpeedReadout.TurnLimitText)} or less on sharp corners.", 24f, UiStyle.Gold);
         fail.Wrap = true;
         fail.Bold = true;
         fail.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(540, 80));

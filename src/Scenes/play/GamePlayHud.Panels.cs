@@ -60,7 +60,7 @@ public sealed partial class GamePlayHud
     {
         var panel = UiBuilder.CreatePanel(root, "TutorialPanel", null, 24f);
         panel.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(620, 170));
-        var title = UiBuilder.CreateText(panel.Transform, "Title", "SHARP TURN AHEAD", 36f, Gold);
+        var title = UiBuilder.CreateText(panel.Transform, "Title", "SHARP TURN AHEAD", 36f, UiStyle.Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(580, 46));
         var body = UiBuilder.CreateText(panel.Transform, "Body", $"Pull the speed slider down: at more than {Text.KeepTogether(SpeedReadout.TurnLimitText)} a sharp turn throws the train off on the hard levels.", 22f, UiStyle.Text);
@@ -87,7 +87,7 @@ public sealed partial class GamePlayHud
         var cover = UiBuilder.CreateImage(root, "LoadingPanel", null, UiStyle.Panel.WithAlpha(1f));
         cover.GradientBottom = UiStyle.PanelBottom.WithAlpha(1f);
         cover.RectTransform.Stretch();
-        var title = UiBuilder.CreateText(cover.Transform, "Title", "SKYLOOPIA", 72f, Gold);
+        var title = UiBuilder.CreateText(cover.Transform, "Title", "SKYLOOPIA", 72f, UiStyle.Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(800, 100));
         var text = UiBuilder.CreateText(cover.Transform, "Text", "Loading the ride...", 32f, UiStyle.Text);

@@ -15,7 +15,7 @@ public sealed partial class GamePlayHud
         PlayPanel = panel.GameObject;
         var p = panel.Transform;
 
-        Coin = Counter(p, "CoinCounter", SpriteShape.Coin, new Vector2(28, -26), Gold);
+        Coin = Counter(p, "CoinCounter", SpriteShape.Coin, new Vector2(28, -26), UiStyle.Gold);
         Diamond = Counter(p, "DiamondCounter", SpriteShape.Diamond, new Vector2(250, -26), Color.FromHex(0x7FE8FF));
         BuildCountdown(p);
         PlayIconButton(p, "PauseButton", SpriteShape.Pause, new Vector2(1f, 1f), new Vector2(-26, -22), ui => ui.OnPause());
@@ -44,7 +44,7 @@ public sealed partial class GamePlayHud
         TimeText.Bold = true;
         TimeText.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-18, 0), new Vector2(80, 50));
         // under the bar while the train still waits in the station: the clock does not wait with it
-        var running = UiBuilder.CreateText(bar.Transform, "ClockRunning", "THE CLOCK IS RUNNING - SLIDE UP TO GO!", 20f, Gold);
+        var running = UiBuilder.CreateText(bar.Transform, "ClockRunning", "THE CLOCK IS RUNNING - SLIDE UP TO GO!", 20f, UiStyle.Gold);
         running.Bold = true;
         running.ShadowColor = new Color(0f, 0f, 0f, 0.7f);
         running.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, -32), new Vector2(520, 28));
@@ -69,7 +69,7 @@ public sealed partial class GamePlayHud
         SpeedText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(110, 56));
         var unit = UiBuilder.CreateText(back.Transform, "SpeedUnit", "km/h", 20f, UiStyle.TextDim);
         unit.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(110, 26));
-        var label = UiBuilder.CreateText(back.Transform, "SpeedLabel", "SPEED", 18f, Gold);
+        var label = UiBuilder.CreateText(back.Transform, "SpeedLabel", "SPEED", 18f, UiStyle.Gold);
         label.Bold = true;
         label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(110, 24));
 
@@ -92,7 +92,7 @@ public sealed partial class GamePlayHud
         hintBack.CornerRadius = 18f;
         hintBack.RaycastTarget = false;
         hintBack.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-40, -34), new Vector2(210, 38));
-        var hint = UiBuilder.CreateText(hand.Transform, "Hint", "Slide up to go!", 22f, Gold);
+        var hint = UiBuilder.CreateText(hand.Transform, "Hint", "Slide up to go!", 22f, UiStyle.Gold);
         hint.Bold = true;
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(-40, -30), new Vector2(220, 30));
         AnimatedHand = hand.GameObject;

@@ -17,7 +17,6 @@ namespace Skyloopia.Scenes.Play;
 public sealed partial class GamePlayHud
 {
     private static readonly Color Dim = new(0.02f, 0.04f, 0.1f, 0.6f);
-    private static readonly Color Gold = Color.FromHex(0xFFC83A);
     private static readonly Color Green = Color.FromHex(0x4BD46B);
     private static readonly Color Red = Color.FromHex(0xFF5A4A);
     private static readonly Color Pill = Color.FromHex(0x13203D, 0.82f);

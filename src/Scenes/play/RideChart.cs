@@ -12,7 +12,7 @@ namespace Skyloopia.Scenes.Play;
 /// </summary>
 public static class RideChart
 {
-    public static readonly Color SpeedColor = Color.FromHex(0xFFC83A);
+    public static readonly Color SpeedColor = UiStyle.Gold;
     public static readonly Color ForceColor = Color.FromHex(0x7FE8FF);
     public static readonly Color RearColor = Color.FromHex(0xC89BFF, 0.75f);
     public static readonly Color AirtimeColor = Color.FromHex(0x7FE8FF, 0.22f);

@@ -19,7 +19,6 @@ public static class RideStatsPanel
     public const float Margin = 14f;
 
     private const float Inner = Width - 32f;
-    private static readonly Color Gold = Color.FromHex(0xFFC83A);
 
     /// <summary>Builds the card beside <paramref name="dialog"/>; <paramref name="bests"/> adds the personal-best lines.</summary>
     public static RideStatsView Attach(Image dialog, bool bests)
@@ -32,7 +31,7 @@ public static class RideStatsPanel
         var view = card.GameObject.AddComponent<RideStatsView>();
         var t = card.Transform;
 
-        var title = UiBuilder.CreateText(t, "Title", "RIDE STATS", 28f, Gold);
+        var title = UiBuilder.CreateText(t, "Title", "RIDE STATS", 28f, UiStyle.Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(Inner, 36));
         var badge = UiBuilder.CreateImage(t, "IntensityBadge", null, Color.FromHex(0x3FA7F5));

@@ -10,7 +10,7 @@ namespace Skyloopia.Scenes.Play;
 public sealed class RideStatsView : Component
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static readonly Color NewBest = Color.FromHex(0xFFC83A);
+    private static readonly Color NewBest = UiStyle.Gold;
 
     public Text[] Figures = [];
     public Text? Intensity, BestTime, BestSpeed, SpeedTop, SpeedBottom, GTop, GBottom, EndKey;

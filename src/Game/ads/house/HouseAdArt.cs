@@ -12,7 +12,6 @@ internal static class HouseAdArt
     public static readonly Color Sky = Color.FromHex(0x3E8FE8);
     public static readonly Color SkyBottom = Color.FromHex(0xBDE3FF);
     public static readonly Color Ink = Color.FromHex(0x10233F);
-    public static readonly Color Gold = Color.FromHex(0xFFC83D);
     public static readonly Color Badge = Color.FromHex(0xF6D860);
     public static readonly Color Cta = Color.FromHex(0x2DBE6C);
 
@@ -62,7 +61,7 @@ internal static class HouseAdArt
             int top = (int)TrackY(cx, w, h) - 14;
             for (int y = top; y < top + 12; y++)
                 for (int x = cx - 10; x < cx + 10; x++)
-                    if (x >= 0 && x < w && y >= 0 && y < h) px[y * w + x] = car == 0 ? Gold : Color.FromHex(0xF08A24);
+                    if (x >= 0 && x < w && y >= 0 && y < h) px[y * w + x] = car == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24);
         }
         return Sprite.FromColors(train ? "HouseCoasterScene" : "HouseEmptyTrack", w, h, px);
     }

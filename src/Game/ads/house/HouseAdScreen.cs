@@ -164,7 +164,7 @@ public sealed class HouseAdScreen : Component
         var cars = new RectTransform[3];
         for (int i = 0; i < cars.Length; i++)
         {
-            var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? HouseAdArt.Gold : Color.FromHex(0xF08A24));
+            var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24));
             car.CornerRadius = 6f;
             car.OutlineColor = Color.FromHex(0x8A5A00);
             car.OutlineWidth = 2f;
@@ -173,12 +173,12 @@ public sealed class HouseAdScreen : Component
             cars[i] = car.RectTransform;
         }
 
-        var bar = UiBuilder.CreateBar(root.Transform, "Progress", 0f, HouseAdArt.Gold);
+        var bar = UiBuilder.CreateBar(root.Transform, "Progress", 0f, UiStyle.Gold);
         bar.Transform.Parent!.GameObject.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(960, 18));
 
         var end = UiBuilder.CreatePanel(root.Transform, "EndCard", Color.FromHex(0x0B1626, 0.85f), 20f);
         end.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(560, 200));
-        var endText = UiBuilder.CreateText(end.Transform, "Text", rewarded ? "REWARD EARNED!" : "THANKS FOR WATCHING", 40f, HouseAdArt.Gold);
+        var endText = UiBuilder.CreateText(end.Transform, "Text", rewarded ? "REWARD EARNED!" : "THANKS FOR WATCHING", 40f, UiStyle.Gold);
         endText.Bold = true;
         endText.RectTransform.Stretch();
         end.GameObject.SetActive(false);
