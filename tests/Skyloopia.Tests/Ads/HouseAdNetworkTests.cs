@@ -184,4 +184,14 @@ public sealed class HouseAdNetworkTests
         r.Driver.Step();
         Assert.Null(r.World.Find("HouseBanner"));
     }
+
+    [Theory]
+    [InlineData(LevelEnvironment.Jungle, LevelSky.RainSky, "in the rainy jungle")]
+    [InlineData(LevelEnvironment.City, LevelSky.CitySky, "over the city")]
+    [InlineData(LevelEnvironment.Park, LevelSky.Snow, "in the snowy park")]
+    [InlineData(LevelEnvironment.None, LevelSky.Space, "in space")]
+    public void TheLevelOfferSaysWhereALevelRidesAsTheTableHasIt(LevelEnvironment environment, LevelSky sky, string where)
+    {
+        Assert.Equal(where, HouseAdArt.Where(new LevelPlan(1, "L1", environment, false, sky, false, 100, 100)));
+    }
 }

@@ -15,13 +15,34 @@ internal static class HouseAdArt
     public static readonly Color Badge = Color.FromHex(0xF6D860);
     public static readonly Color Cta = Color.FromHex(0x2DBE6C);
 
+    /// <summary>The level the third offer invites the player to.</summary>
+    public const int AdvertisedLevel = 12;
+
     /// <summary>The three things the house ads offer, in the order loads take them.</summary>
     public static readonly (string Headline, string Line, string Action)[] Offers =
     [
         ("THE THUNDER COASTER", "New in the garage: loops, lifts and speed", "OPEN GARAGE"),
         ("YOUR DAILY GIFT", "Come back each day for coins and diamonds", "CLAIM GIFT"),
-        ("LEVEL 12 AWAITS", "Sharp turns over the city. Slow down!", "PLAY NOW"),
+        LevelOffer(LevelCatalogue.Find(AdvertisedLevel)!),
     ];
+
+    /// <summary>A level's offer, saying where it rides as the level table has it.</summary>
+    private static (string, string, string) LevelOffer(LevelPlan level) =>
+        ($"LEVEL {level.Number} AWAITS", $"Sharp turns {Where(level)}. Slow down!", "PLAY NOW");
+
+    /// <summary>Where a level rides, in an ad's words: "in the rainy jungle", "over the city", "in space".</summary>
+    internal static string Where(LevelPlan level)
+    {
+        string weather = level.Sky switch { LevelSky.RainSky => "rainy ", LevelSky.Snow => "snowy ", _ => "" };
+        return level.Environment switch
+        {
+            LevelEnvironment.City => $"over the {weather}city",
+            LevelEnvironment.Park => $"in the {weather}park",
+            LevelEnvironment.Mountain => $"in the {weather}mountains",
+            LevelEnvironment.Jungle => $"in the {weather}jungle",
+            _ => "in space",
+        };
+    }
 
     private static Sprite? _coasterScene;
     private static Sprite? _emptyTrack;
