@@ -1,3 +1,4 @@
+using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 
@@ -17,7 +18,26 @@ public class GameAnalytics : Component
     private IAnalytics Service => AnalyticsServices.Of(World);
 
     // a wrapper of another world (an earlier headless run in this process) is no wrapper of ours
-    protected override void Awake() => RunWide<GameAnalytics>.Claim(this);
+    protected override void Awake()
+    {
+        if (RunWide<GameAnalytics>.Claim(this)) RideEvents.Of(World).Ended += OnRideEnded;
+    }
+
+    protected override void OnDestroy() => RideEvents.Of(World).Ended -= OnRideEnded;
+
+    /// <summary>
+    /// The ride's end as the funnel counts it: a completion, a failure after a derailment (a free ride's as a custom
+    /// event) or at the clock's end; a crash and leaving the ride send nothing.
+    /// </summary>
+    private void OnRideEnded(RideEnding ending)
+    {
+        switch (ending.Outcome)
+        {
+            case RideEnd.Completed: LevelCompleteEvent(ending.Level); break;
+            case RideEnd.Derailed when ending.FreeRide: Service.CustomEvent("free Mode failed"); break;
+            case RideEnd.Derailed or RideEnd.Timeout: LevelFailedEvent(ending.Level); break;
+        }
+    }
 
     protected override void Start()
     {

@@ -16,6 +16,7 @@ public partial class GamePlay
         _completed = true;
         Log.Debug("here ss");
         World.Destroy(stopMarker);
+        EndRide(RideEnd.Completed);
         if (!FreezeTrain()) return;
         if (!Hide(MainCam) || !Hide(PlayPanel)) return;
 
@@ -27,8 +28,6 @@ public partial class GamePlay
         }
         Invoke(nameof(adsStart), 0f);
         if (!Show(LevelCompletePanel)) return;
-        if (GameAnalytics.Of(World) is not { } analytics) return;
-        analytics.LevelCompleteEvent(lvl);
         Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         UnlockLevels();
 

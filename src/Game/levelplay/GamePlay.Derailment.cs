@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Physics;
@@ -11,9 +12,13 @@ namespace Keelhaven.Track;
 /// <summary>Leaving the track at a sharp turn taken too fast, and the failure that follows 2 s later.</summary>
 public partial class GamePlay
 {
+    // where the train left the rails: the failure, 2 s later, tells this place
+    private Vector3 _derailedAt;
+
     /// <summary>Lets go of the track and uncouples the cars; the failure shows 2 s later.</summary>
     public void DetrackCoaster()
     {
+        _derailedAt = Transform.Position;
         if (!Derail(GameObject, hasCoupling: true)) return;
         if (!Derail(World.Find(SceneNames.Cart2), hasCoupling: true)) return;
         if (!Derail(World.Find(SceneNames.Cart3), hasCoupling: true)) return;
@@ -35,19 +40,10 @@ public partial class GamePlay
     {
         if (AdShow) yield break;
         yield return new WaitForSeconds(2.0f);
+        if (!IsFreeRide) lvl = StoredLevel;
+        EndRide(RideEnd.Derailed, _derailedAt);
         if (!Show(LevelFailText) || !Show(LevelFailPanel)) yield break;
-        if (IsFreeRide)
-        {
-            AnalyticsServices.Of(World).CustomEvent("free Mode failed");
-            Log.Debug("free mode fail");
-        }
-        else
-        {
-            lvl = StoredLevel;
-            if (GameAnalytics.Of(World) is not { } analytics) yield break;
-            analytics.LevelFailedEvent(lvl);
-            Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
-        }
+        Log.Debug(IsFreeRide ? "free mode fail" : lvl.ToString(CultureInfo.InvariantCulture));
         if (!Hide(PlayPanel)) yield break;
         Invoke(nameof(adsStart), 0f);
         AdShow = true;

@@ -62,6 +62,7 @@ public partial class GamePlay
         if (!Canvas.IsAlive() || Canvas.GetComponent<AudioSource>() is not { } crash || !crash.IsAlive()) return;
         crash.Play();
         World.Destroy(GameObject);
+        EndRide(RideEnd.Crashed);
         if (!FreezeTrain()) return;
         if (!Hide(MainCam)) return;
         // goes with this component at the end of the frame, so a crash shows no end-of-ride ad

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
@@ -52,6 +53,7 @@ public partial class GamePlay : Component
     protected override void Start()
     {
         ins = this;
+        RideEvents.Of(World).Begin();
         if (IsFreeRide)
         {
             AnalyticsServices.Of(World).CustomEvent("free Mode start");
@@ -60,8 +62,8 @@ public partial class GamePlay : Component
         else
         {
             lvl = StoredLevel;
-            if (GameAnalytics.Of(World) is not { } analytics) return;
-            analytics.LevelStartEvent(lvl);
+            // a world without the analytics wrapper still plays its ride
+            GameAnalytics.Of(World)?.LevelStartEvent(lvl);
             Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         }
         StartCoroutine(Wait());
@@ -74,6 +76,28 @@ public partial class GamePlay : Component
         yield return null;
         if (!Show(BackCam) || !Hide(RotatingCam)) yield break;
         Show(PlayPanel);
+    }
+
+    // ---- the ride's end ----------------------------------------------------------------------
+
+    /// <summary>
+    /// Tells the world the ride reached this end point: the train's recorder, the stats card, the personal bests and
+    /// the analytics take it from there. Called before the end panel shows.
+    /// </summary>
+    public void EndRide(RideEnd outcome, Vector3? place = null) =>
+        RideEvents.Of(World).End(new RideEnding(outcome, place ?? Transform.Position, lvl, Settings.GetInt(SavedKeys.Mode), IsFreeRide));
+
+    /// <summary>
+    /// The same from the play screen (the clock, the ways out). The level is the one the rules started the ride
+    /// with, also after a crash took them away; without rules it is the stored one.
+    /// </summary>
+    public static RideEnding EndRide(World world, RideEnd outcome)
+    {
+        var rules = ins is { } r && r.World == world ? r : null;
+        var place = rules is { IsDestroyed: false } ? rules.Transform.Position : Vector3.Zero;
+        var ending = new RideEnding(outcome, place, rules?.lvl ?? world.Settings.GetInt(SavedKeys.Level), world.Settings.GetInt(SavedKeys.Mode), IsFreeRide);
+        RideEvents.Of(world).End(ending);
+        return ending;
     }
 
     // ---- ads -----------------------------------------------------------------------------

@@ -43,12 +43,9 @@ public partial class PlayUI
     {
         Invoke(nameof(adsStart), 0f);
         Time.TimeScale = 0f;
+        var ending = GamePlay.EndRide(World, RideEnd.Timeout);
         if (!Show(LevelFailPanel)) return;
-        // the ride rules record the level when the ride starts; without them the stored level is the same number
-        int level = GamePlay.ins is { } rules ? rules.lvl : StoredLevel;
-        if (GameAnalytics.Of(World) is not { } analytics) return;
-        analytics.LevelFailedEvent(level);
-        Log.Debug(level.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(ending.Level.ToString(CultureInfo.InvariantCulture));
         if (!Hide(PlayPanel)) return;
         Listener.Volume = 0f;
     }

@@ -1,3 +1,4 @@
+using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 using static SceneLinks;
@@ -31,6 +32,7 @@ public partial class PlayUI
 
     public void OnRestart()
     {
+        LeaveRide();
         Time.TimeScale = 1f;
         HideLargeBanner();
         ShowSmallBanner();
@@ -41,6 +43,7 @@ public partial class PlayUI
 
     public void OnHome()
     {
+        LeaveRide();
         Listener.Volume = 1f;
         HideLargeBanner();
         ShowSmallBanner();
@@ -51,6 +54,7 @@ public partial class PlayUI
 
     public void OnNextLevelBtnClick()
     {
+        LeaveRide();
         IsNextLevelButtonClick = true;
         Listener.Volume = 1f;
         HideLargeBanner();
@@ -64,12 +68,19 @@ public partial class PlayUI
     /// <summary>Plays the level just completed once more; "Level" is left as it is.</summary>
     public void OnLevelCompleteReplay()
     {
+        LeaveRide();
         if (!Show(LoadingPanel)) return;
         HideLargeBanner();
         ShowSmallBanner();
         Time.TimeScale = 1f;
         Listener.Volume = 1f;
         World.ReloadScene();
+    }
+
+    // leaving a ride that is still under way is its end too; one that has ended is simply left
+    private void LeaveRide()
+    {
+        if (RideEvents.Of(World).Riding) GamePlay.EndRide(World, RideEnd.Left);
     }
 
     public void CustomLink(string link) => PlatformServices.Of(World).OpenUrl(link);

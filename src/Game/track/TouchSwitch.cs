@@ -21,6 +21,8 @@ public class TouchSwitch : Component
     public GameObject? ChangeTrackCamera;
     public GameObject? stopcoasterobject;
     public GameObject? Handbtn;
+    /// <summary>The play screen's panel, which the prompt takes the place of while it shows.</summary>
+    public GameObject? PlayPanel;
 
     protected override void Start()
     {
@@ -32,7 +34,7 @@ public class TouchSwitch : Component
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(SceneNames.StopCoasterForBuildTrack)) return;
-        if (!Hide(stopcoasterobject) || !Hide(PlayUI.ins?.PlayPanel) || !Show(Handbtn)) return;
+        if (!Hide(stopcoasterobject) || !Hide(PlayPanel) || !Show(Handbtn)) return;
         if (!HoldTrain(RigidbodyConstraints.FreezePosition)) return;
         if (!Show(ChangeTracktext) || !Show(ChangeTrackBtn)) return;
         Invoke(nameof(ChangecameraOn), 2.0f);
@@ -43,7 +45,7 @@ public class TouchSwitch : Component
     {
         if (!switcher.IsAlive()) return;
         switcher.Switch();
-        if (!Hide(ChangeTrackBtn) || !Hide(ChangeTracktext) || !Show(PlayUI.ins?.PlayPanel) || !Hide(Handbtn)) return;
+        if (!Hide(ChangeTrackBtn) || !Hide(ChangeTracktext) || !Show(PlayPanel) || !Hide(Handbtn)) return;
         Invoke(nameof(ChangeTrackCameraFn), 2.0f);
         Invoke(nameof(BarrierBoxfinish), 2.5f);
     }
@@ -53,7 +55,7 @@ public class TouchSwitch : Component
     {
         if (!Hide(ChangeTracktext) || !Hide(Handbtn)) return;
         Invoke(nameof(BarrierBoxfinish), 2.5f);
-        if (!Hide(ChangeTrackBtn) || !Show(PlayUI.ins?.PlayPanel)) return;
+        if (!Hide(ChangeTrackBtn) || !Show(PlayPanel)) return;
         Invoke(nameof(ChangeTrackCameraFn), 2.0f);
     }
 

@@ -20,7 +20,7 @@ namespace Skyloopia.Scenes.Layouts;
 /// <code>
 /// b.Straight(30).Break().Turn(90, 20);        // in the layout's route
 /// var parts = RouteInstaller.Install(...);    // in the scene, after the layout's own wiring:
-/// BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform);
+/// BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform, playPanel: hud.PlayPanel);
 /// </code>
 /// </summary>
 public static class BrokenRoute
@@ -54,14 +54,17 @@ public static class BrokenRoute
     /// <see cref="Install"/> for a layout whose route has a break (<see cref="Break"/>); null and nothing done for
     /// any other, so a scene can hand every layout to it.
     /// </summary>
-    public static BrokenRouteParts? InstallIfBroken(World world, LayoutParts layout, Transform canvas, BrokenRouteOptions? options = null) =>
-        layout.Route.Markers.Any(m => m.Tag == StopTag) ? Install(world, layout, canvas, options) : null;
+    public static BrokenRouteParts? InstallIfBroken(World world, LayoutParts layout, Transform canvas, BrokenRouteOptions? options = null,
+        GameObject? playPanel = null) =>
+        layout.Route.Markers.Any(m => m.Tag == StopTag) ? Install(world, layout, canvas, options, playPanel) : null;
 
     /// <summary>
     /// Breaks an installed layout's route at its stop marker and puts the stop on its lead car. The prompt's
-    /// button, text and hand go on <paramref name="canvas"/> (the ride screen's canvas), hidden until the stop.
+    /// button, text and hand go on <paramref name="canvas"/> (the ride screen's canvas), hidden until the stop; the
+    /// prompt takes the place of <paramref name="playPanel"/> while it shows.
     /// </summary>
-    public static BrokenRouteParts Install(World world, LayoutParts layout, Transform canvas, BrokenRouteOptions? options = null)
+    public static BrokenRouteParts Install(World world, LayoutParts layout, Transform canvas, BrokenRouteOptions? options = null,
+        GameObject? playPanel = null)
     {
         var o = options ?? new BrokenRouteOptions();
         var route = layout.Route;
@@ -112,6 +115,7 @@ public static class BrokenRoute
         touch.ChangeTrackCamera = camera;
         touch.stopcoasterobject = stop;
         touch.Handbtn = hand;
+        touch.PlayPanel = playPanel;
         button.OnClick.AddListener(touch.TrackChangeButon);
         button.IsDefault = true; // Enter (or A) swings the switch
         noJoin.OnClick.AddListener(touch.NoTrackJoin);

@@ -198,6 +198,6 @@ public static class GamePlayScene
         foreach (var c in sound.clips) c.GenerateCurve();
 
         // only a route laid with a break gets the stop, the switch and the change-track prompt
-        BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform);
+        BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform, playPanel: hud.PlayPanel);
     }
 }

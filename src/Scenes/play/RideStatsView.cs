@@ -6,7 +6,11 @@ using Skyloopia.Engine.UI;
 
 namespace Skyloopia.Scenes.Play;
 
-/// <summary>Fills a <see cref="RideStatsPanel"/> card from the shown train's recorder once the ride's figures are in.</summary>
+/// <summary>
+/// Fills a <see cref="RideStatsPanel"/> card from the shown train's recorder once the ride's figures are in: the
+/// rules end the ride before its end panel shows, so the figures are there when the card is; a card shown
+/// before the end fills in when the recorder finishes.
+/// </summary>
 public sealed class RideStatsView : Component
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
@@ -19,6 +23,7 @@ public sealed class RideStatsView : Component
     public LineGraph? Chart;
 
     private RideStats? _shown;
+    private RideRecorder? _recorder;
 
     /// <summary>The badge colour per intensity word.</summary>
     public static Color IntensityColor(string word) => word switch
@@ -30,14 +35,22 @@ public sealed class RideStatsView : Component
     };
 
     // the end panels show from callbacks late in a frame: fill in at once, so the first picture has the figures
-    protected override void OnEnable() => Refresh();
-
-    protected override void Update() => Refresh();
-
-    private void Refresh()
+    protected override void OnEnable()
     {
-        if (RideRecorder.OfShownTrain(World) is not { } recorder) return;
-        recorder.CheckEnd();
+        _recorder = RideRecorder.OfShownTrain(World);
+        if (_recorder is null) return;
+        _recorder.Finished += Refresh;
+        Refresh(_recorder);
+    }
+
+    protected override void OnDisable()
+    {
+        if (_recorder is not null) _recorder.Finished -= Refresh;
+        _recorder = null;
+    }
+
+    private void Refresh(RideRecorder recorder)
+    {
         if (recorder.Stats is not { } stats) return;
         if (ReferenceEquals(stats, _shown)) return;
         _shown = stats;

@@ -118,7 +118,7 @@ internal sealed class BrokenRouteRide
         speed.cart = layout.Lead.GetComponent<TrackCart>();
         speed.courses.Add(new SpeedControl.Course { speedSlider = hud.SpeedSlider, track = layout.Pieces[0] });
 
-        Broken = BrokenRoute.Install(w, layout, hud.Canvas.Transform, _options);
+        Broken = BrokenRoute.Install(w, layout, hud.Canvas.Transform, _options, hud.PlayPanel);
         layout.Root.SetActive(false);
     }
 }

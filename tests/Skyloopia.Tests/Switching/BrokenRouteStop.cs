@@ -17,6 +17,7 @@ internal sealed class BrokenRouteStop
     public BrokenRouteStop(int level = 8)
     {
         Ride = new RideFixture(level, setUp: r => Build(r.World, r.Cart));
+        Touch.PlayPanel = Ride.Ui.PlayPanel;
         // the rules show the play panel a frame after the start
         Ride.Step(3);
     }

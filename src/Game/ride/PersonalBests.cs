@@ -40,6 +40,10 @@ public static class PersonalBests
 
     private static float? Valid(float v, float max) => float.IsFinite(v) && v > 0f && v <= max ? v : null;
 
+    /// <summary>The bests after a ride that ended so: a free ride has none.</summary>
+    public static Outcome? Record(ISettingsStore store, RideEnding ending, RideStats stats) =>
+        ending.FreeRide ? null : Record(store, ending.Level, ending.Mode, stats);
+
     /// <summary>
     /// Keeps this ride's time and top speed where they beat the stored ones (completed rides of a level of the table in
     /// mode 1 or 2 only) and tells what the bests now are; anything else leaves the store as it was.

@@ -8,9 +8,10 @@ namespace Keelhaven.Track;
 /// Sits on the train and, every physics step, measures what the riders of the lead and the rear car feel: the
 /// car's acceleration minus gravity, over g, in the car's own frame, through the 5 Hz ride filter; with the lead
 /// car's speed, height and the distance ridden. Recording starts when the train first moves and stops at the
-/// step the ride ends (end stop, derailment, crash, time out), so the fling of a derailed train or the jolt of
-/// a crash never enters the figures. When it stops, the ride's <see cref="Stats"/> are worked out and, for a
-/// completed level ride, the personal bests updated.
+/// step the ride ends, as the ride rules tell it (<see cref="RideEvents"/>), or at the step the train leaves the
+/// rails, so the fling of a derailed train or the jolt of a crash never enters the figures. When the ride has
+/// ended, its <see cref="Stats"/> are worked out and, for a level ride, the personal bests kept. A train that no
+/// rules ride (the track tests) ends its recording itself when it leaves the rails.
 /// </summary>
 public sealed class RideRecorder : Component
 {
@@ -25,7 +26,8 @@ public sealed class RideRecorder : Component
 
     private readonly List<RideSample> _samples = new(4096);
     private Probe? _leadProbe, _rearProbe;
-    private GamePlay? _rules;
+    private RideEvents? _events;
+    private bool _offTheRails;
     private Kinematics[] _ring = [];
     private int _steps;
     private float _sampleStep;
@@ -53,7 +55,19 @@ public sealed class RideRecorder : Component
     /// <summary>The recorder of the train that rides now: the active layout's "Carts".</summary>
     public static RideRecorder? OfShownTrain(World world) => world.Find(SceneNames.Carts)?.GetComponent<RideRecorder>();
 
-    protected override void Start() => FindCars();
+    protected override void Start()
+    {
+        FindCars();
+        _events = RideEvents.Of(World);
+        _events.Ended += OnRideEnded;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_events is not null) _events.Ended -= OnRideEnded;
+    }
+
+    private void OnRideEnded(RideEnding ending) => Finish(ending.Outcome, ending);
 
     private void FindCars()
     {
@@ -66,12 +80,11 @@ public sealed class RideRecorder : Component
         }
         lead ??= first;
         rear ??= last;
-        _rules = lead.IsAlive() ? lead.GetComponent<GamePlay>() : null;
     }
 
     protected override void FixedUpdate()
     {
-        if (End != RideEnd.Riding) return;
+        if (End != RideEnd.Riding || _offTheRails) return;
         if (_leadProbe is null)
         {
             if (!lead.IsAlive()) FindCars();
@@ -84,10 +97,11 @@ public sealed class RideRecorder : Component
             int delay = (int)MathF.Round((float)(RideLowPass.LowFrequencyDelay(CutoffHz) / dt0));
             _ring = new Kinematics[Math.Max(1, delay + 1)];
         }
-        var ended = EndedNow();
-        if (ended != RideEnd.Riding)
+        if (LeftTheRails())
         {
-            Finish(ended);
+            // the rules tell the failure when they show it: until then nothing more is measured
+            if (_events is { Riding: true }) _offTheRails = true;
+            else Finish(RideEnd.Derailed);
             return;
         }
         Sample();
@@ -126,38 +140,14 @@ public sealed class RideRecorder : Component
             _samples.Add(new RideSample(then.Time, then.Distance, then.Speed, then.Height, leadG.X, leadG.Y, leadG.Z, rearG.X, rearG.Y, rearG.Z));
     }
 
-    protected override void Update() => CheckEnd();
+    private bool LeftTheRails() =>
+        !lead.IsAlive() || !lead.Enabled || lead.CurrentTrack is null || (rear.IsAlive() && !rear.Enabled);
 
     /// <summary>
-    /// Finishes the recording if the ride has ended since the last step: the end stop stops time at once, and the
-    /// countdown's end comes between steps. The end panels call it too, so that they show the figures at once.
+    /// Ends the recording (once) and works out the figures; with the rules' word on the ride (<paramref name="ending"/>)
+    /// the bests are kept for a level ride.
     /// </summary>
-    public void CheckEnd()
-    {
-        if (End != RideEnd.Riding || _leadProbe is null) return;
-        var ended = EndedNow();
-        // the countdown ran out: the failed panel shows with the clock at 0 (a crash shows it too, but ends the rules)
-        if (ended == RideEnd.Riding && MainMenu.challange != 1 && PlayUI.ins is { } ui && ui.World == World && ui.time <= 0 && (ui.LevelFailPanel?.ActiveInHierarchy ?? false))
-            ended = RideEnd.Timeout;
-        if (ended != RideEnd.Riding) Finish(ended);
-    }
-
-    private RideEnd EndedNow()
-    {
-        if (_rules is not null)
-        {
-            if (_rules.IsDestroyed || !lead.IsAlive()) return RideEnd.Crashed;
-            if (_rules.AdShow)
-                return (_rules.LevelCompletePanel?.ActiveInHierarchy ?? false) || (_rules.LevelCompletePanelfor25?.ActiveInHierarchy ?? false)
-                    ? RideEnd.Completed : RideEnd.Crashed;
-        }
-        else if (!lead.IsAlive()) return RideEnd.Crashed;
-        if (!lead.Enabled || lead.CurrentTrack is null || (rear.IsAlive() && !rear.Enabled)) return RideEnd.Derailed;
-        return RideEnd.Riding;
-    }
-
-    /// <summary>Ends the recording (once) and works out the figures; the bests are kept for level rides.</summary>
-    public void Finish(RideEnd end)
+    public void Finish(RideEnd end, RideEnding? ending = null)
     {
         if (End != RideEnd.Riding || end == RideEnd.Riding) return;
         End = end;
@@ -171,8 +161,7 @@ public sealed class RideRecorder : Component
             if (kin.Started) _samples.Add(last with { Time = kin.Time, Distance = kin.Distance, Speed = kin.Speed, Height = kin.Height });
         }
         Stats = RideStats.From(_samples, end, _sampleStep > 0f ? _sampleStep : Time.FixedDeltaTime);
-        if (_rules is not null && MainMenu.challange != 1)
-            Bests = PersonalBests.Record(Settings, Settings.GetInt(SavedKeys.Level), Settings.GetInt(SavedKeys.Mode), Stats);
+        if (ending is { } told) Bests = PersonalBests.Record(Settings, told, Stats);
         Finished?.Invoke(this);
     }
 

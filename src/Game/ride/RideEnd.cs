@@ -8,4 +8,6 @@ public enum RideEnd
     Derailed,
     Crashed,
     Timeout,
+    /// <summary>The player left the ride (home, restart, another level) before it ended.</summary>
+    Left,
 }

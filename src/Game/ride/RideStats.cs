@@ -42,6 +42,7 @@ public sealed record RideStats
         RideEnd.Derailed => "derailed",
         RideEnd.Crashed => "crashed",
         RideEnd.Timeout => "timeout",
+        RideEnd.Left => "left",
         _ => "riding",
     };
 
