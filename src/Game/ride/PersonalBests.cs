@@ -7,7 +7,8 @@ using Skyloopia.Engine;
 /// own ("BestTime7M1", "BestSpeed7M1": level 7, mode 1), beside the game's other keys and covered by the same
 /// save file checksum and backup. Only completed level rides count. A stored value that cannot be a real ride
 /// (not a number, not positive, absurdly large) reads as no best, so a damaged save never shows a bogus record
-/// and the next completion writes a good one over it.
+/// and the next completion writes a good one over it. Comparisons are exact: a ride's figures repeat to the last
+/// digit on one system, but may differ there between systems (MathF comes from each one's C library).
 /// </summary>
 public static class PersonalBests
 {

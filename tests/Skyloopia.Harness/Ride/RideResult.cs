@@ -53,5 +53,5 @@ public sealed record RideResult(
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public FrameSplit? Split { get; init; }
 
-    public string ToJson() => JsonSerializer.Serialize(this);
+    public string ToJson() => JsonSerializer.Serialize(this, RideJson.Default.RideResult);
 }
