@@ -3,9 +3,11 @@ using Raylib_cs;
 namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
-/// The UI's font: a TTF of the system (DejaVu Sans or Noto Sans on Linux, Segoe UI on Windows, Helvetica or Arial
-/// on macOS), or the one <c>SKYLOOPIA_FONT</c> (or <see cref="PathOverride"/>) names. Loaded once, large, with
-/// mipmaps, so that it stays crisp from small labels up to full-HD titles. Raylib's own font is the last resort.
+/// The UI's font: the one <c>SKYLOOPIA_FONT</c> (or <see cref="PathOverride"/>) names, else a TTF of the system
+/// (<see cref="SystemFonts"/>: DejaVu Sans, Noto Sans or Liberation Sans on Linux, Segoe UI or Arial on Windows,
+/// Arial, Verdana or Tahoma on macOS), each checked before the native loader sees it, so a damaged file is
+/// skipped with a word in the log instead of crashing the game. Loaded once, large, with mipmaps, so that it
+/// stays crisp from small labels up to full-HD titles. Raylib's own font is the last resort.
 /// </summary>
 public sealed class UiFonts : IDisposable
 {
@@ -45,20 +47,51 @@ public sealed class UiFonts : IDisposable
     {
         if (_loaded) return;
         _loaded = true;
-        var path = FindRegular(Log);
-        if (path is not null && TryLoad(path, out _regular))
+        var system = SystemFonts.ForThisSystem();
+        foreach (var path in Choices(system, Log))
         {
+            if (!TryLoad(path, out _regular))
+            {
+                Log?.Warning($"The font '{path}' did not load; trying the next one");
+                continue;
+            }
             _ownsRegular = true;
             RegularPath = path;
-            var boldPath = BoldFor(path);
+            var boldPath = system.BoldFor(path, p => Usable(p, Log));
             if (boldPath is not null && TryLoad(boldPath, out _bold)) { _ownsBold = true; HasBoldFace = true; }
             else _bold = _regular;
             Log?.Debug($"UI font: {path}{(HasBoldFace ? $" (bold: {boldPath})" : "")}");
             return;
         }
-        Log?.Warning("No TTF font found for the UI; using Raylib's built-in font (set SKYLOOPIA_FONT to a .ttf file)");
+        Log?.Warning("No usable TTF font found for the UI; using Raylib's built-in font (set SKYLOOPIA_FONT to a .ttf file)");
         _regular = Raylib.GetFontDefault();
         _bold = _regular;
+    }
+
+    /// <summary>The regular faces to try in turn: the chosen one (override, then environment), then the system's families.</summary>
+    internal static IEnumerable<string> Choices(SystemFonts system, Log? log = null)
+    {
+        foreach (var chosen in new[] { PathOverride, Environment.GetEnvironmentVariable(EnvironmentVariable) })
+        {
+            if (string.IsNullOrWhiteSpace(chosen)) continue;
+            if (Usable(chosen, log)) yield return Path.GetFullPath(chosen);
+            else log?.Warning($"The font '{chosen}' cannot be used; looking for a system font");
+        }
+        foreach (var family in system.Families)
+            if (system.Find(family.Regular, p => Usable(p, log)) is { } found) yield return found;
+    }
+
+    /// <summary>
+    /// A single .ttf or .otf font whose tables hold together. The native loader trusts a file's offsets and takes
+    /// the process down on a damaged one, so nothing reaches it unchecked; the reason goes to the log.
+    /// </summary>
+    internal static bool Usable(string path, Log? log)
+    {
+        var ext = Path.GetExtension(path).ToLowerInvariant();
+        if (ext is not (".ttf" or ".otf") || !File.Exists(path)) return false;
+        if (FontFile.IsLoadable(path, out var why)) return true;
+        log?.Warning($"The font '{path}' is skipped: {why}");
+        return false;
     }
 
     private static bool TryLoad(string path, out Font font)
@@ -88,90 +121,6 @@ public sealed class UiFonts : IDisposable
         Raylib.UnloadTexture(atlas);
         return tex;
     }
-
-    /// <summary>The regular face to use: override, environment, then the platform's usual suspects.</summary>
-    internal static string? FindRegular(Log? log = null)
-    {
-        foreach (var chosen in new[] { PathOverride, Environment.GetEnvironmentVariable(EnvironmentVariable) })
-        {
-            if (string.IsNullOrWhiteSpace(chosen)) continue;
-            if (IsFontFile(chosen)) return Path.GetFullPath(chosen);
-            log?.Warning($"The font '{chosen}' is not a readable .ttf or .otf file; looking for a system font");
-        }
-        foreach (var candidate in Candidates())
-            if (IsFontFile(candidate)) return candidate;
-        // fonts installed elsewhere under the usual roots
-        foreach (var root in new[] { "/usr/share/fonts", "/usr/local/share/fonts", Path.Combine(Home(), ".local/share/fonts") })
-        {
-            if (!Directory.Exists(root)) continue;
-            foreach (var name in new[] { "DejaVuSans.ttf", "NotoSans-Regular.ttf" })
-            {
-                try
-                {
-                    var hit = Directory.EnumerateFiles(root, name, SearchOption.AllDirectories).FirstOrDefault();
-                    if (hit is not null) return hit;
-                }
-                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { }
-            }
-        }
-        return null;
-    }
-
-    private static IEnumerable<string> Candidates()
-    {
-        if (OperatingSystem.IsWindows())
-        {
-            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            yield return Path.Combine(fonts, "segoeui.ttf");
-            yield return Path.Combine(fonts, "arial.ttf");
-        }
-        else if (OperatingSystem.IsMacOS())
-        {
-            yield return "/System/Library/Fonts/Supplemental/Arial.ttf";
-            yield return "/Library/Fonts/Arial.ttf";
-            yield return "/System/Library/Fonts/Helvetica.ttf";
-        }
-        else
-        {
-            yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
-            yield return "/usr/share/fonts/TTF/DejaVuSans.ttf";
-            yield return "/usr/share/fonts/dejavu/DejaVuSans.ttf";
-            yield return "/usr/share/fonts/dejavu-sans-fonts/DejaVuSans.ttf";
-            yield return "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
-            yield return "/usr/share/fonts/noto/NotoSans-Regular.ttf";
-            yield return "/usr/share/fonts/google-noto/NotoSans-Regular.ttf";
-        }
-    }
-
-    /// <summary>The bold face that sits beside a regular one, by the families' naming habits.</summary>
-    internal static string? BoldFor(string regular)
-    {
-        var dir = Path.GetDirectoryName(regular) ?? "";
-        var name = Path.GetFileNameWithoutExtension(regular);
-        var ext = Path.GetExtension(regular);
-        string[] guesses = name switch
-        {
-            _ when name.EndsWith("-Regular", StringComparison.OrdinalIgnoreCase) => [name[..^"-Regular".Length] + "-Bold"],
-            "segoeui" => ["segoeuib"],
-            "arial" => ["arialbd"],
-            "Arial" => ["Arial Bold"],
-            _ => [name + "-Bold", name + " Bold"],
-        };
-        foreach (var g in guesses)
-        {
-            var p = Path.Combine(dir, g + ext);
-            if (IsFontFile(p)) return p;
-        }
-        return null;
-    }
-
-    private static bool IsFontFile(string path)
-    {
-        var ext = Path.GetExtension(path).ToLowerInvariant();
-        return ext is ".ttf" or ".otf" && File.Exists(path);
-    }
-
-    private static string Home() => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
 
     public void Dispose() => Dispose(Raylib.IsWindowReady());
 
