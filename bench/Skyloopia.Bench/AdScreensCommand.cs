@@ -17,21 +17,21 @@ public sealed class AdScreensCommand : IBenchCommand
 {
     public string Name => "ad-screens";
 
+    public string Usage => "usage: ad-screens --out DIR [--width W --height H]";
+
     public int Run(string[] args)
     {
         int width = 1280, height = 720;
         string? dir = null;
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            switch (a.Flag)
             {
-                case "--width": width = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--height": height = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--out": dir = Next(); break;
-                default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; usage: ad-screens --out DIR [--width W --height H]");
-                    return 2;
+                case "--width": width = a.Whole(320, 7680); break;
+                case "--height": height = a.Whole(240, 4320); break;
+                case "--out": dir = a.Folder(); break;
+                default: throw a.Unknown();
             }
         }
         if (dir is null)

@@ -16,20 +16,20 @@ public sealed class EventLogCommand : IBenchCommand
 {
     public string Name => "eventlog";
 
+    public string Usage => "usage: eventlog [--burst N ...] [--capacity C]";
+
     public int Run(string[] args)
     {
         var bursts = new List<int>();
         int capacity = LocalEventLog.DefaultCapacity;
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            switch (a.Flag)
             {
-                case "--burst": bursts.Add(int.Parse(Next(), CultureInfo.InvariantCulture)); break;
-                case "--capacity": capacity = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                default:
-                    Console.Error.WriteLine($"unknown argument {args[i]}; usage: eventlog [--burst N ...] [--capacity C]");
-                    return 2;
+                case "--burst": bursts.Add(a.Whole(1)); break;
+                case "--capacity": capacity = a.Whole(1); break;
+                default: throw a.Unknown();
             }
         }
         if (bursts.Count == 0) bursts.AddRange([100, 1_000, capacity, 10_000, 100_000]);

@@ -27,7 +27,7 @@ public sealed class FramesCommand : IBenchCommand
 
     public string Name => "frames";
 
-    private const string Usage = "usage: frames --scene NAME [--level N] [--frames N] [--width W --height H] [--msaa] [--screenshot PATH] " +
+    public string Usage => "usage: frames --scene NAME [--level N] [--frames N] [--width W --height H] [--msaa] [--screenshot PATH] " +
         "[--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]";
 
     public int Run(string[] args)
@@ -38,30 +38,24 @@ public sealed class FramesCommand : IBenchCommand
         bool msaa = false, baseline = false;
         string? screenshot = null, via = null;
         string pass = "all";
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            switch (a.Flag)
             {
-                case "--scene": scene = Next(); break;
-                case "--level": level = int.Parse(Next()); break;
-                case "--frames": frames = Math.Max(1, int.Parse(Next())); break;
-                case "--width": width = int.Parse(Next()); break;
-                case "--height": height = int.Parse(Next()); break;
+                case "--scene": scene = a.Text(); break;
+                case "--level": level = a.Whole(1, 25); break;
+                case "--frames": frames = a.Whole(1); break;
+                case "--width": width = a.Whole(320, 7680); break;
+                case "--height": height = a.Whole(240, 4320); break;
                 case "--msaa": msaa = true; break;
-                case "--screenshot": screenshot = Next(); break;
+                case "--screenshot": screenshot = a.NewFile(); break;
                 case "--baseline": baseline = true; break;
-                case "--loads": loads = Math.Max(1, int.Parse(Next())); break;
-                case "--via": via = Next(); break;
-                case "--pass": pass = Next(); break;
-                case "--help": Console.WriteLine(Usage); return 0;
-                default: Console.Error.WriteLine($"frames: unknown option {args[i]}; {Usage}"); return 2;
+                case "--loads": loads = a.Whole(1); break;
+                case "--via": via = a.Text(); break;
+                case "--pass": pass = a.OneOf("all", "3d", "ui", "none"); break;
+                default: throw a.Unknown();
             }
-        }
-        if (pass is not ("all" or "3d" or "ui" or "none"))
-        {
-            Console.Error.WriteLine($"frames: --pass takes all, 3d, ui or none, not '{pass}'");
-            return 2;
         }
         if (!DesktopHost.DisplayAvailable)
         {

@@ -20,17 +20,16 @@ public sealed class FunnelCommand : IBenchCommand
         public int Starts, Completions, Failures;
     }
 
+    public string Usage => "usage: funnel [--file PATH ...]";
+
     public int Run(string[] args)
     {
         var files = new List<string>();
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            if (args[i] == "--file" && i + 1 < args.Length) files.Add(args[++i]);
-            else
-            {
-                Console.Error.WriteLine($"unknown argument {args[i]}; usage: funnel [--file PATH ...]");
-                return 2;
-            }
+            if (a.Flag == "--file") files.Add(a.Text());
+            else throw a.Unknown();
         }
         if (files.Count == 0)
         {

@@ -5,6 +5,9 @@ public interface IBenchCommand
 {
     string Name { get; }
 
+    /// <summary>The command's arguments, shown with --help and after a bad one.</summary>
+    string Usage { get; }
+
     /// <summary>Runs with the arguments after the name; returns the process exit code.</summary>
     int Run(string[] args);
 }

@@ -11,7 +11,7 @@ public sealed class MonkeyCommand : IBenchCommand
 {
     public string Name => "monkey";
 
-    private const string Usage = "usage: monkey --actions N --seed S";
+    public string Usage => "usage: monkey --actions N --seed S";
 
     public int Run(string[] args)
     {

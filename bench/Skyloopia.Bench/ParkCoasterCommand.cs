@@ -24,23 +24,23 @@ public sealed class ParkCoasterCommand : IBenchCommand
 {
     public string Name => "park-coaster";
 
+    public string Usage => "usage: park-coaster [--minutes M] [--level N --rides R] [--window DIR]";
+
     public int Run(string[] args)
     {
         float minutes = 10f;
         int level = 2, rides = 5;
         string? window = null;
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            switch (a.Flag)
             {
-                case "--minutes": minutes = float.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--level": level = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--rides": rides = int.Parse(Next(), CultureInfo.InvariantCulture); break;
-                case "--window": window = Next(); break;
-                default:
-                    Console.Error.WriteLine($"park-coaster: unknown option {args[i]}");
-                    return 2;
+                case "--minutes": minutes = a.Number(0.01f, 24 * 60f); break;
+                case "--level": level = a.Whole(1, 25); break;
+                case "--rides": rides = a.Whole(1); break;
+                case "--window": window = a.Folder(); break;
+                default: throw a.Unknown();
             }
         }
         return window is null ? Headless(minutes, level, rides) : Windowed(window, level);

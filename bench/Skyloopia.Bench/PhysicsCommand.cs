@@ -15,8 +15,11 @@ public sealed class PhysicsCommand : IBenchCommand
 {
     public string Name => "physics";
 
+    public string Usage => "usage: physics (no arguments)";
+
     public int Run(string[] args)
     {
+        if (args.Length > 0) throw new BadArgumentException($"unknown option {args[0]}");
         var slider = PhysicsMeasurements.SliderOnCircle();
         float weld = PhysicsMeasurements.WeldDrift();
         float weldLever = PhysicsMeasurements.WeldDrift(lever: true);

@@ -27,7 +27,7 @@ public sealed class RideCommand : IBenchCommand
 {
     public string Name => "ride";
 
-    private static readonly string Usage = $"usage: ride --level 1..{LevelCatalogue.Count} --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
+    public string Usage => $"usage: ride --level 1..{LevelCatalogue.Count} --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
 
     public int Run(string[] args)
     {
@@ -37,34 +37,23 @@ public sealed class RideCommand : IBenchCommand
         string? window = null, data = null, samples = null;
         int width = 1280, height = 720;
         var choice = BrokenRouteChoice.Join;
-        try
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            for (int i = 0; i < args.Length; i++)
+            switch (a.Flag)
             {
-                string flag = args[i];
-                string Next() => i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
-                    ? args[++i]
-                    : throw new ArgumentException($"{flag} needs a value");
-                switch (flag)
-                {
-                    case "--level": level = Whole(flag, Next(), 1, LevelCatalogue.Count); break;
-                    case "--mode": mode = Whole(flag, Next(), 1, 2); break;
-                    case "--speed": speed = Number(flag, Next(), SpeedReadout.SliderMin, SpeedReadout.SliderMax); break;
-                    case "--free": free = true; break;
-                    case "--bare": bare = true; break;
-                    case "--window": window = Next(); break;
-                    case "--data": data = Next(); break;
-                    case "--samples": samples = Next(); break;
-                    case "--size": (width, height) = Size(flag, Next()); break;
-                    case "--switch": choice = BrokenRouteRider.Parse(Next()); break;
-                    default: throw new ArgumentException($"unknown argument {flag}");
-                }
+                case "--level": level = a.Whole(1, LevelCatalogue.Count); break;
+                case "--mode": mode = a.Whole(1, 2); break;
+                case "--speed": speed = a.Number(SpeedReadout.SliderMin, SpeedReadout.SliderMax); break;
+                case "--free": free = true; break;
+                case "--bare": bare = true; break;
+                case "--window": window = a.Folder(); break;
+                case "--data": data = a.Folder(); break;
+                case "--samples": samples = a.NewFile(); break;
+                case "--size": (width, height) = Size(a.Flag, a.Text()); break;
+                case "--switch": choice = BrokenRouteRider.Parse(a.OneOf("join", "nojoin", "none")); break;
+                default: throw a.Unknown();
             }
-        }
-        catch (ArgumentException ex)
-        {
-            Console.Error.WriteLine($"ride: {ex.Message}; {Usage}");
-            return 2;
         }
         if (window is not null) return Windowed(window, level, mode, speed, free, width, height);
 
@@ -100,7 +89,7 @@ public sealed class RideCommand : IBenchCommand
         using var claim = Skyloopia.Engine.Platform.DataFolderLock.TryAcquire(dir, out var failure);
         if (claim is null)
         {
-            Console.Error.WriteLine(failure is null ? $"ride: another copy of the game holds '{dir}'" : $"ride: --data '{dir}' cannot be used: {failure}; {Usage}");
+            Console.Error.WriteLine(failure is null ? $"ride: another copy of the game holds '{dir}'" : $"ride: --data '{dir}' cannot be used: {failure}");
             return 2;
         }
         FileSettingsStore? store = null;
@@ -131,23 +120,13 @@ public sealed class RideCommand : IBenchCommand
         return 0;
     }
 
-    private static int Whole(string flag, string text, int min, int max) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max
-            ? n
-            : throw new ArgumentException($"{flag} takes a whole number from {min} to {max}, not '{text}'");
-
-    private static float Number(string flag, string text, float min, float max) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var x) && float.IsFinite(x) && x >= min && x <= max
-            ? x
-            : throw new ArgumentException($"{flag} takes a number from {min} to {max}, not '{text}'");
-
     private static (int Width, int Height) Size(string flag, string text)
     {
         var wh = text.Split('x');
         return wh.Length == 2 && int.TryParse(wh[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w) &&
             int.TryParse(wh[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h) && w is >= 320 and <= 7680 && h is >= 240 and <= 4320
             ? (w, h)
-            : throw new ArgumentException($"{flag} takes a window size such as 1920x1080, not '{text}'");
+            : throw new BadArgumentException($"{flag} takes a window size such as 1920x1080, not '{text}'");
     }
 
     private static int Windowed(string dir, int level, int mode, float speed, bool free, int width, int height)

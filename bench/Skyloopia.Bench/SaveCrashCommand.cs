@@ -18,7 +18,7 @@ public sealed class SaveCrashCommand : IBenchCommand
 {
     public string Name => "savecrash";
 
-    private const string Usage = "usage: savecrash --kills N [--seed S]";
+    public string Usage => "usage: savecrash --kills N [--seed S]";
 
     public int Run(string[] args)
     {

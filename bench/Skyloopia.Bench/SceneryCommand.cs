@@ -16,6 +16,8 @@ public sealed class SceneryCommand : IBenchCommand
 {
     public string Name => "scenery";
 
+    public string Usage => "usage: scenery --out DIR [--levels 2,3,...] [--views 0,1,...] [--focus NAME,...] [--fly SECONDS] [--frames N] [--width W --height H]";
+
     public int Run(string[] args)
     {
         string outDir = "scenery-shots";
@@ -24,20 +26,20 @@ public sealed class SceneryCommand : IBenchCommand
         string[] focus = [];
         int frames = 120, width = 1280, height = 720;
         float fly = 0f;
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value");
-            switch (args[i])
+            switch (a.Flag)
             {
-                case "--out": outDir = Next(); break;
-                case "--levels": levels = Next().Split(',').Select(int.Parse).ToArray(); break;
-                case "--views": views = Next().Split(',').Select(int.Parse).ToArray(); break;
-                case "--focus": focus = Next().Split(','); break;
-                case "--fly": fly = float.Parse(Next(), System.Globalization.CultureInfo.InvariantCulture); break;
-                case "--frames": frames = Math.Max(1, int.Parse(Next())); break;
-                case "--width": width = int.Parse(Next()); break;
-                case "--height": height = int.Parse(Next()); break;
-                default: Console.Error.WriteLine($"scenery: unknown option {args[i]}"); return 2;
+                case "--out": outDir = a.Folder(); break;
+                case "--levels": levels = a.Wholes(1, 25); break;
+                case "--views": views = a.Wholes(0, 99); break;
+                case "--focus": focus = a.Text().Split(','); break;
+                case "--fly": fly = a.Number(0f, 600f); break;
+                case "--frames": frames = a.Whole(1); break;
+                case "--width": width = a.Whole(320, 7680); break;
+                case "--height": height = a.Whole(240, 4320); break;
+                default: throw a.Unknown();
             }
         }
         if (!DesktopHost.DisplayAvailable)

@@ -17,13 +17,16 @@ public sealed class TrackTrainCommand : IBenchCommand
 {
     public string Name => "track-train";
 
+    public string Usage => "usage: track-train [--seconds S]";
+
     public int Run(string[] args)
     {
         float seconds = 120f;
-        for (int i = 0; i < args.Length; i++)
+        var a = new BenchArgs(args);
+        while (a.Next())
         {
-            if (args[i] == "--seconds" && i + 1 < args.Length) seconds = float.Parse(args[++i], CultureInfo.InvariantCulture);
-            else { Console.Error.WriteLine("usage: track-train [--seconds S]"); return 2; }
+            if (a.Flag == "--seconds") seconds = a.Number(0.1f, 3600f);
+            else throw a.Unknown();
         }
         Report("ring of 8 arc-true pieces, fixed joints", Ring(true), false, seconds);
         Report("ring of 8 pieces at strength sqrt 2, fixed joints", Ring(false), false, seconds);
