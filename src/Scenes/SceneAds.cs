@@ -1,4 +1,5 @@
 using Skyloopia.Engine;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes;
 
@@ -11,6 +12,7 @@ public static class SceneAds
 {
     public static void Place(World world, bool firstScene = false)
     {
+        HouseAdNetwork.OfferIcons ??= (RideIcons.Coin(), RideIcons.Diamond());
         var go = world.CreateObject("AdsController");
         go.AddComponent<AdsController>();
         if (!firstScene) return;

@@ -69,13 +69,24 @@ public sealed class Sprite
         lock (BuiltInLock)
         {
             if (BuiltIns.TryGetValue((shape, size), out var s)) return s;
-            s = new Sprite(shape.ToString(), size, size, null, () => SpriteArt.Paint(shape, size)) { Shape = shape };
+            s = Painted(shape.ToString(), size, size, () => SpriteArt.Paint(shape, size), shape);
             BuiltIns[(shape, size)] = s;
-            // painted on a worker while the screen that asked for it builds; its first draw waits if need be
-            var painted = s._painted!;
-            Task.Run(() => _ = painted.Value);
             return s;
         }
+    }
+
+    /// <summary>
+    /// A picture whose RGBA bytes <paramref name="paint"/> makes (width × height × 4, rows top to bottom): painted on a
+    /// worker from now, while the screen that asked for it builds; its first draw waits if need be.
+    /// </summary>
+    public static Sprite Painted(string name, int width, int height, Func<byte[]> paint) => Painted(name, width, height, paint, null);
+
+    private static Sprite Painted(string name, int width, int height, Func<byte[]> paint, SpriteShape? shape)
+    {
+        var s = new Sprite(name, width, height, null, paint) { Shape = shape };
+        var painted = s._painted!;
+        Task.Run(() => _ = painted.Value);
+        return s;
     }
 
     /// <summary>Replaces the pixels (and possibly the size).</summary>

@@ -1,13 +1,13 @@
 namespace Skyloopia.Engine.UI;
 
 /// <summary>
-/// Pictures the engine paints itself. Glyphs are white so that an image's colour tints them; coin, diamond and
-/// star come in their own colours.
+/// Pictures the engine paints itself. Glyphs are white so that an image's colour tints them; the star comes in its
+/// own colours. The game's own icons are its art's.
 /// </summary>
 public enum SpriteShape
 {
     RoundedRect, Circle,
-    Coin, Diamond, Star, Lock,
+    Star, Lock,
     Pause, Play, Home, Restart, SoundOn, SoundOff,
-    Check, Close, ArrowLeft, ArrowRight, Rain, Snow,
+    Check, Close, ArrowLeft, ArrowRight,
 }

@@ -1,7 +1,7 @@
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Play;
-using static Skyloopia.Scenes.Art.MenuShapes;
+using static Skyloopia.Engine.UI.SdfShapes;
 
 namespace Skyloopia.Scenes.Art;
 
@@ -36,7 +36,7 @@ public static class DailyRewardArt
 
     private static Sprite Paint(string name)
     {
-        var c = new MenuIconCanvas(128, 128);
+        var c = new SdfCanvas(128, 128);
         switch (name)
         {
             case CoinStack:
@@ -62,7 +62,7 @@ public static class DailyRewardArt
     }
 
     // the menu's coin, at any place and size on the 100-unit grid
-    private static void Coin(MenuIconCanvas c, float x, float y, float r)
+    private static void Coin(SdfCanvas c, float x, float y, float r)
     {
         c.Fill(Offset(Circle(x, y, r), 0, 3), Shadow, 5f);
         c.Fill(Circle(x, y, r), Deep);
@@ -71,7 +71,7 @@ public static class DailyRewardArt
         c.Fill(Star(x, y - 1.2f, r * 0.45f, r * 0.2f, 5, 1f), Light);
     }
 
-    private static void PaintStardust(MenuIconCanvas c)
+    private static void PaintStardust(SdfCanvas c)
     {
         var star = Star(50, 54, 40, 18, 5, 3f);
         c.Fill(Offset(star, 0, 4), Shadow, 6f);

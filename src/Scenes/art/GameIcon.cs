@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
-using static Skyloopia.Scenes.Art.MenuShapes;
+using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.UI.SdfShapes;
 
 namespace Skyloopia.Scenes.Art;
 
@@ -19,10 +20,10 @@ public static class GameIcon
     private static readonly Color HillBack = Color.FromHex(0x49C765), HillFront = Color.FromHex(0x2E9E4F);
 
     /// <summary>The icon painted at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
-    public static MenuIconCanvas Paint(int size)
+    public static SdfCanvas Paint(int size)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(size, 8);
-        var c = new MenuIconCanvas(size, size);
+        var c = new SdfCanvas(size, size);
         float unitsPerPixel = 100f / size;
         // a stroke never thinner than a pixel and a half, whatever the size
         float Stroke(float units, float minPixels) => MathF.Max(units, minPixels * unitsPerPixel);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
-using static Skyloopia.Scenes.Art.MenuShapes;
+using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.UI.SdfShapes;
 
 namespace Skyloopia.Scenes.Art;
 
@@ -26,16 +27,16 @@ public static class MenuIcons
     private static readonly Color Shadow = new(0.05f, 0.08f, 0.2f, 0.35f);
 
     /// <summary>Paints one icon at <paramref name="size"/> × <paramref name="size"/> pixels.</summary>
-    public static MenuIconCanvas Paint(string name, int size = 128)
+    public static SdfCanvas Paint(string name, int size = 128)
     {
-        var c = new MenuIconCanvas(size, size);
+        var c = new SdfCanvas(size, size);
         switch (name)
         {
             case Play: Glyphed(c, Polygon(5f, V(38, 27), V(38, 73), V(76, 50))); break;
             case Gear: Glyphed(c, GearShape()); break;
             case Cart: Glyphed(c, CartShape()); break;
             case Gift: Glyphed(c, GiftShape()); break;
-            case Star: Glyphed(c, MenuShapes.Star(50, 53, 40, 18, 5, 3f)); break;
+            case Star: Glyphed(c, SdfShapes.Star(50, 53, 40, 18, 5, 3f)); break;
             case Grid:
                 Glyphed(c, Union(Box(32, 32, 13, 13, 5), Box(68, 32, 13, 13, 5), Box(32, 68, 13, 13, 5), Box(68, 68, 13, 13, 5)));
                 break;
@@ -74,54 +75,53 @@ public static class MenuIcons
         return c;
     }
 
-    private static Vector2 V(float x, float y) => new(x, y);
 
     // a white glyph with a soft shadow below, so it reads on any button colour
-    private static void Glyphed(MenuIconCanvas c, MenuSdf shape)
+    private static void Glyphed(SdfCanvas c, Sdf shape)
     {
         c.Fill(Offset(shape, 0, 3.5f), Shadow, 6f);
         c.Fill(shape, Glyph);
     }
 
-    private static MenuSdf GearShape()
+    private static Sdf GearShape()
     {
-        var teeth = new List<MenuSdf> { Circle(50, 50, 27) };
+        var teeth = new List<Sdf> { Circle(50, 50, 27) };
         for (int i = 0; i < 8; i++) teeth.Add(Rotate(Box(50, 17, 7.5f, 9, 2.5f), 50, 50, i * 45f));
         return Subtract(Union([.. teeth]), Circle(50, 50, 11));
     }
 
-    private static MenuSdf CartShape() => Union(
+    private static Sdf CartShape() => Union(
         Segment(10, 22, 22, 22, 4.5f),
         Polygon(3f, V(22, 28), V(88, 28), V(78, 62), V(30, 62)),
         Segment(22, 22, 32, 70, 4.5f),
         Segment(32, 70, 80, 70, 4.5f),
         Circle(38, 84, 7), Circle(74, 84, 7));
 
-    private static MenuSdf CarShape() => Subtract(
+    private static Sdf CarShape() => Subtract(
         Union(Box(50, 58, 38, 12, 6), Polygon(4f, V(28, 48), V(38, 28), V(64, 28), V(76, 48)), Circle(30, 72, 10), Circle(70, 72, 10)),
         Polygon(2f, V(36, 46), V(42, 34), V(60, 34), V(68, 46)),
         Outline(Circle(30, 72, 10), 2.5f), Outline(Circle(70, 72, 10), 2.5f));
 
-    private static MenuSdf GiftShape() => Subtract(
+    private static Sdf GiftShape() => Subtract(
         Union(Box(50, 66, 32, 22, 4), Box(50, 40, 38, 8, 3),
             Outline(Rotate(Box(39, 24, 11, 7, 6), 39, 24, 20), 4), Outline(Rotate(Box(61, 24, 11, 7, 6), 61, 24, -20), 4)),
         Box(50, 66, 5, 24), Box(50, 40, 5, 9));
 
-    private static MenuSdf ShieldShape() => Subtract(
+    private static Sdf ShieldShape() => Subtract(
         Polygon(4f, V(50, 12), V(82, 24), V(78, 60), V(50, 88), V(22, 60), V(18, 24)),
         Union(Segment(34, 50, 46, 62, 5), Segment(46, 62, 67, 38, 5)));
 
-    private static MenuSdf SpeakerBody() => Union(Box(24, 50, 10, 12, 3), Polygon(2f, V(30, 38), V(50, 20), V(50, 80), V(30, 62)));
+    private static Sdf SpeakerBody() => Union(Box(24, 50, 10, 12, 3), Polygon(2f, V(30, 38), V(50, 20), V(50, 80), V(30, 62)));
 
-    private static MenuSdf LockShape() => Subtract(
+    private static Sdf LockShape() => Subtract(
         Union(Box(50, 64, 28, 22, 6), Arc(50, 40, 18, 6, 180, 360), Segment(32, 40, 32, 50, 6), Segment(68, 40, 68, 50, 6)),
         Union(Circle(50, 60, 6), Box(50, 70, 3, 8, 1.5f)));
 
-    private static MenuSdf FlameShape() => Subtract(
+    private static Sdf FlameShape() => Subtract(
         Union(Circle(50, 64, 24), Polygon(4f, V(27, 60), V(44, 12), V(56, 34), V(66, 24), V(73, 60))),
         Union(Circle(50, 72, 10), Polygon(2f, V(41, 72), V(50, 48), V(59, 72))));
 
-    private static void PaintCoin(MenuIconCanvas c)
+    private static void PaintCoin(SdfCanvas c)
     {
         var gold = Color.FromHex(0xFFC93C);
         var deep = Color.FromHex(0xE09612);
@@ -130,11 +130,11 @@ public static class MenuIcons
         c.Fill(Circle(50, 50, 40), deep);
         c.Fill(Circle(50, 48, 38), p => Color.Lerp(light, gold, (p.Y - 10f) / 70f));
         c.Fill(Outline(Circle(50, 48, 29), 2.5f), deep);
-        c.Fill(MenuShapes.Star(50, 50, 18, 8, 5, 1.5f), deep);
-        c.Fill(MenuShapes.Star(50, 48, 18, 8, 5, 1.5f), light);
+        c.Fill(SdfShapes.Star(50, 50, 18, 8, 5, 1.5f), deep);
+        c.Fill(SdfShapes.Star(50, 48, 18, 8, 5, 1.5f), light);
     }
 
-    private static void PaintDiamond(MenuIconCanvas c)
+    private static void PaintDiamond(SdfCanvas c)
     {
         var top = Color.FromHex(0x9AF2FF);
         var mid = Color.FromHex(0x4DD9FF);
@@ -149,7 +149,7 @@ public static class MenuIcons
     }
 
     // the title emblem: a loop of track over green hills with a little train climbing it
-    private static void PaintEmblem(MenuIconCanvas c)
+    private static void PaintEmblem(SdfCanvas c)
     {
         var disc = Circle(50, 50, 46);
         c.Fill(Offset(disc, 0, 3), Shadow, 6f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Play;
 
@@ -24,9 +25,9 @@ public sealed partial class GamePlayHud
         RideStatsPanel.Attach(panel, bests: true);
         Stars(panel.Transform);
         Summary(panel, 10);
-        LevelcompleteRewardshow = Row(panel.Transform, "Level reward", SpriteShape.Coin, -40, "LevelcompleteRewardshow");
+        LevelcompleteRewardshow = Row(panel.Transform, "Level reward", RideIcons.Coin(), -40, "LevelcompleteRewardshow");
         // what this ride adds to the balance (the pickups and the reward), not the balance itself
-        LevelcompleteRewardtext = Row(panel.Transform, "Coins this ride", SpriteShape.Coin, -90, "LevelcompleteRewardtext", UiStyle.Gold, 40f);
+        LevelcompleteRewardtext = Row(panel.Transform, "Coins this ride", RideIcons.Coin(), -90, "LevelcompleteRewardtext", UiStyle.Gold, 40f);
 
         PlayButton(panel.Transform, "NextLevelButton", "NEXT LEVEL", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(300, 80), ui => ui.OnNextLevelBtnClick()).IsDefault = true;
         PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-120, 38), ui => ui.OnLevelCompleteReplay());

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Play;
 
@@ -42,19 +43,19 @@ public sealed partial class GamePlayHud
 
     private static (Text Coins, Text Diamonds) RideRows(Transform parent, float y)
     {
-        var coins = Row(parent, "Coins collected", SpriteShape.Coin, y + 50, "RideCoins");
-        var diamonds = Row(parent, "Diamonds collected", SpriteShape.Diamond, y, "RideDiamonds", Color.FromHex(0x7FE8FF));
+        var coins = Row(parent, "Coins collected", RideIcons.Coin(), y + 50, "RideCoins");
+        var diamonds = Row(parent, "Diamonds collected", RideIcons.Diamond(), y, "RideDiamonds", Color.FromHex(0x7FE8FF));
         return (coins, diamonds);
     }
 
-    private static Text Row(Transform parent, string label, SpriteShape icon, float y, string valueName, Color? color = null, float size = 32f)
+    private static Text Row(Transform parent, string label, Sprite icon, float y, string valueName, Color? color = null, float size = 32f)
     {
         var row = UiBuilder.CreateImage(parent, label.Replace(" ", ""), null, UiStyle.Row);
         row.CornerRadius = 12f;
         row.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, y), new Vector2(520, 44));
         var l = UiBuilder.CreateText(row.Transform, "Label", label, 24f, UiStyle.TextDim, TextAlignment.Left);
         l.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(18, 0), new Vector2(300, 40));
-        var img = UiBuilder.CreateImage(row.Transform, "Icon", Sprite.BuiltIn(icon), Color.White);
+        var img = UiBuilder.CreateImage(row.Transform, "Icon", icon, Color.White);
         img.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-130, 0), new Vector2(34, 34));
         var v = UiBuilder.CreateText(row.Transform, valueName, "0", size, color ?? UiStyle.Text, TextAlignment.Right);
         v.Bold = true;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Play;
 
@@ -15,8 +16,8 @@ public sealed partial class GamePlayHud
         PlayPanel = panel.GameObject;
         var p = panel.Transform;
 
-        Coin = Counter(p, "CoinCounter", SpriteShape.Coin, new Vector2(28, -26), UiStyle.Gold);
-        Diamond = Counter(p, "DiamondCounter", SpriteShape.Diamond, new Vector2(250, -26), Color.FromHex(0x7FE8FF));
+        Coin = Counter(p, "CoinCounter", RideIcons.Coin(), new Vector2(28, -26), UiStyle.Gold);
+        Diamond = Counter(p, "DiamondCounter", RideIcons.Diamond(), new Vector2(250, -26), Color.FromHex(0x7FE8FF));
         BuildCountdown(p);
         PlayIconButton(p, "PauseButton", SpriteShape.Pause, new Vector2(1f, 1f), new Vector2(-26, -22), ui => ui.OnPause());
         BuildSpeedColumn(p);
@@ -107,10 +108,10 @@ public sealed partial class GamePlayHud
     private void BuildWeatherButtons(Transform p)
     {
         // weather toggles: offered on every ride but in space, where the set-up takes them away
-        RainOn = Sprite.BuiltIn(SpriteShape.Rain);
-        RainOff = Sprite.BuiltIn(SpriteShape.Rain, 96);
-        SnowOn = Sprite.BuiltIn(SpriteShape.Snow);
-        SnowOff = Sprite.BuiltIn(SpriteShape.Snow, 96);
+        RainOn = RideIcons.Rain();
+        RainOff = RideIcons.Rain(96);
+        SnowOn = RideIcons.Snow();
+        SnowOff = RideIcons.Snow(96);
         RainBtn = PlayIconButton(p, "RainBtn", RainOff, new Vector2(0f, 0.5f), new Vector2(28, 50), ui => ui.OnRainClick());
         SnowBtn = PlayIconButton(p, "SnowBtn", SnowOff, new Vector2(0f, 0.5f), new Vector2(28, -40), ui => ui.OnSnowClick());
         // the image the toggles swap is the button's own, not the icon child
@@ -126,11 +127,11 @@ public sealed partial class GamePlayHud
         }
     }
 
-    private static Text Counter(Transform parent, string name, SpriteShape icon, Vector2 at, Color accent)
+    private static Text Counter(Transform parent, string name, Sprite icon, Vector2 at, Color accent)
     {
         var pill = UiBuilder.CreatePanel(parent, name, Pill, 30f);
         pill.RectTransform.Place(new Vector2(0f, 1f), at, new Vector2(200, 64));
-        var img = UiBuilder.CreateImage(pill.Transform, "Icon", Sprite.BuiltIn(icon), Color.White);
+        var img = UiBuilder.CreateImage(pill.Transform, "Icon", icon, Color.White);
         img.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(50, 50));
         var text = UiBuilder.CreateText(pill.Transform, name == "CoinCounter" ? "Coin" : "Diamond", "0", 34f, accent, TextAlignment.Left);
         text.Bold = true;

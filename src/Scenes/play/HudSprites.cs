@@ -1,12 +1,13 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using static Skyloopia.Engine.UI.SdfShapes;
 
 namespace Skyloopia.Scenes.Play;
 
 /// <summary>
-/// The ride screen's own pictures, painted from distance shapes: the pointing glove of the tutorial, a stopwatch
-/// and the letter tiles. White where the image colour should tint them.
+/// The ride screen's own pictures, painted from the engine's distance shapes: the pointing glove of the tutorial
+/// and a stopwatch. White where the image colour should tint them.
 /// </summary>
 public static class HudSprites
 {
@@ -18,27 +19,29 @@ public static class HudSprites
     /// <summary>The same glove pointing down.</summary>
     public static Sprite HandDown() => _handDown ??= Paint("HandDown", 128, p => Glove(new Vector2(p.X, 1f - p.Y)));
 
-    private static Color Glove(Vector2 p)
-    {
-        // a fist with the index finger up: palm, finger, three folded knuckles and the thumb across
-        float d = Box(p, new Vector2(0.52f, 0.7f), new Vector2(0.2f, 0.18f), 0.12f);
-        d = MathF.Min(d, Box(p, new Vector2(0.4f, 0.34f), new Vector2(0.075f, 0.24f), 0.075f));
-        for (int i = 0; i < 3; i++)
-            d = MathF.Min(d, Box(p, new Vector2(0.53f + i * 0.11f, 0.55f), new Vector2(0.06f, 0.08f), 0.06f));
-        d = MathF.Min(d, Segment(p, new Vector2(0.3f, 0.62f), new Vector2(0.46f, 0.74f)) - 0.065f);
-        // a cuff at the wrist
-        d = MathF.Min(d, Box(p, new Vector2(0.53f, 0.92f), new Vector2(0.17f, 0.06f), 0.03f));
-        return Ink(d, outline: 0.04f);
-    }
+    // shapes on a unit grid (the picture is 1 across)
+
+    // a fist with the index finger up: palm, finger, three folded knuckles, the thumb across and a cuff at the wrist
+    private static readonly Sdf GloveShape = Union(
+        Box(0.52f, 0.7f, 0.2f, 0.18f, 0.12f),
+        Box(0.4f, 0.34f, 0.075f, 0.24f, 0.075f),
+        Box(0.53f, 0.55f, 0.06f, 0.08f, 0.06f), Box(0.53f + 0.11f, 0.55f, 0.06f, 0.08f, 0.06f), Box(0.53f + 2 * 0.11f, 0.55f, 0.06f, 0.08f, 0.06f),
+        Segment(0.3f, 0.62f, 0.46f, 0.74f, 0.065f),
+        Box(0.53f, 0.92f, 0.17f, 0.06f, 0.03f));
+
+    private static Color Glove(Vector2 p) => Ink(GloveShape(p), outline: 0.04f);
+
+    // a ring with a crown and two hands
+    private static readonly Sdf ClockShape = Union(
+        Outline(Circle(0.5f, 0.56f, 0.32f), 0.06f),
+        Box(0.5f, 0.14f, 0.08f, 0.05f, 0.02f),
+        Segment(0.5f, 0.56f, 0.5f, 0.36f, 0.04f),
+        Segment(0.5f, 0.56f, 0.64f, 0.62f, 0.04f));
 
     /// <summary>A stopwatch face with a crown.</summary>
     public static Sprite Clock() => _clock ??= Paint("Clock", 96, p =>
     {
-        float ring = MathF.Abs(Vector2.Distance(p, new Vector2(0.5f, 0.56f)) - 0.32f) - 0.06f;
-        float crown = Box(p, new Vector2(0.5f, 0.14f), new Vector2(0.08f, 0.05f), 0.02f);
-        float hand1 = Segment(p, new Vector2(0.5f, 0.56f), new Vector2(0.5f, 0.36f)) - 0.04f;
-        float hand2 = Segment(p, new Vector2(0.5f, 0.56f), new Vector2(0.64f, 0.62f)) - 0.04f;
-        float d = MathF.Min(MathF.Min(ring, crown), MathF.Min(hand1, hand2));
+        float d = ClockShape(p);
         return d < 0f ? Color.White : new Color(1, 1, 1, Math.Clamp(0.5f - d * 96f, 0f, 1f));
     });
 
@@ -52,20 +55,6 @@ public static class HudSprites
         float edge = Math.Clamp((d + outline) / px + 0.5f, 0f, 1f);
         var c = Color.Lerp(fill, rim, edge);
         return c.WithAlpha(Math.Clamp(0.5f - d / px, 0f, 1f));
-    }
-
-    private static float Box(Vector2 p, Vector2 centre, Vector2 half, float round)
-    {
-        var q = Vector2.Abs(p - centre) - half + new Vector2(round);
-        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - round;
-    }
-
-    private static float Segment(Vector2 p, Vector2 a, Vector2 b)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / ba.LengthSquared(), 0f, 1f);
-        return (pa - ba * h).Length();
     }
 
     private static Sprite Paint(string name, int size, Func<Vector2, Color> shade)

@@ -119,10 +119,10 @@ internal static class HouseAdArt
         }
     }
 
-    public static Sprite Icon(int offer) => (offer % Offers.Length) switch
+    public static Sprite Icon(int offer) => (offer % Offers.Length, HouseAdNetwork.OfferIcons) switch
     {
-        0 => Sprite.BuiltIn(SpriteShape.Coin),
-        1 => Sprite.BuiltIn(SpriteShape.Diamond),
+        (0, { } icons) => icons.Coin,
+        (1, { } icons) => icons.Diamond,
         _ => Sprite.BuiltIn(SpriteShape.Star),
     };
 

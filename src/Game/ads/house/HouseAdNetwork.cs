@@ -1,4 +1,5 @@
 using Skyloopia.Engine;
+using Skyloopia.Engine.UI;
 
 /// <summary>
 /// The desktop's own ad network: "house ads" for the game's own content, shown as UI over everything. It
@@ -7,6 +8,12 @@ using Skyloopia.Engine;
 /// </summary>
 public sealed class HouseAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
 {
+    /// <summary>
+    /// The coin and diamond offers' pictures: the game's own icons, which its scenes hand over (the ads are game
+    /// code and do not know the scenes' art); until then those offers show a star.
+    /// </summary>
+    public static (Sprite Coin, Sprite Diamond)? OfferIcons { get; set; }
+
     public const string DefaultPlacement = "video";
     /// <summary>Real seconds a load takes.</summary>
     public const float LoadSeconds = 1.2f;

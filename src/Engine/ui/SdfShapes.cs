@@ -1,24 +1,28 @@
 using System.Numerics;
 
-namespace Skyloopia.Scenes.Art;
+namespace Skyloopia.Engine.UI;
 
 /// <summary>
-/// Distance shapes for the menu's icons. Icons are drawn on a 100 × 100 design grid (y down, like the
-/// screen), so each icon reads the same at any pixel size we rasterise it to.
+/// The distance shapes every painted picture is made of: the engine's built-in glyphs, the game's icons and HUD
+/// art. Pictures are drawn on a 100 × 100 design grid (y down, like the screen), so each reads the same at any
+/// pixel size a <see cref="SdfCanvas"/> paints it at.
 /// </summary>
-public static class MenuShapes
+public static class SdfShapes
 {
-    public static MenuSdf Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
+    /// <summary>A point of the design grid, to keep shape lists short.</summary>
+    public static Vector2 V(float x, float y) => new(x, y);
+
+    public static Sdf Circle(float cx, float cy, float r) => p => Vector2.Distance(p, new Vector2(cx, cy)) - r;
 
     /// <summary>Axis-aligned box by centre and half size, corners rounded by <paramref name="radius"/>.</summary>
-    public static MenuSdf Box(float cx, float cy, float hw, float hh, float radius = 0f) => p =>
+    public static Sdf Box(float cx, float cy, float hw, float hh, float radius = 0f) => p =>
     {
         var q = new Vector2(MathF.Abs(p.X - cx) - hw + radius, MathF.Abs(p.Y - cy) - hh + radius);
         return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
     };
 
     /// <summary>A thick line with round caps.</summary>
-    public static MenuSdf Segment(float ax, float ay, float bx, float by, float halfWidth) => p =>
+    public static Sdf Segment(float ax, float ay, float bx, float by, float halfWidth) => p =>
     {
         var a = new Vector2(ax, ay);
         var ab = new Vector2(bx, by) - a;
@@ -28,7 +32,7 @@ public static class MenuShapes
     };
 
     /// <summary>A closed polygon (any winding, may be concave), optionally rounded outwards.</summary>
-    public static MenuSdf Polygon(float rounding, params Vector2[] pts) => p =>
+    public static Sdf Polygon(float rounding, params Vector2[] pts) => p =>
     {
         float d = float.MaxValue;
         bool inside = false;
@@ -45,10 +49,10 @@ public static class MenuShapes
         return (inside ? -d : d) - rounding;
     };
 
-    public static MenuSdf Polygon(params Vector2[] pts) => Polygon(0f, pts);
+    public static Sdf Polygon(params Vector2[] pts) => Polygon(0f, pts);
 
     /// <summary>A regular star with <paramref name="points"/> tips, first tip straight up.</summary>
-    public static MenuSdf Star(float cx, float cy, float outer, float inner, int points = 5, float rounding = 0f)
+    public static Sdf Star(float cx, float cy, float outer, float inner, int points = 5, float rounding = 0f)
     {
         var pts = new Vector2[points * 2];
         for (int i = 0; i < pts.Length; i++)
@@ -61,7 +65,7 @@ public static class MenuShapes
     }
 
     /// <summary>An arc of a ring from <paramref name="fromDeg"/> to <paramref name="toDeg"/> (0 = right, clockwise on screen).</summary>
-    public static MenuSdf Arc(float cx, float cy, float r, float halfWidth, float fromDeg, float toDeg) => p =>
+    public static Sdf Arc(float cx, float cy, float r, float halfWidth, float fromDeg, float toDeg) => p =>
     {
         var v = p - new Vector2(cx, cy);
         float ang = MathF.Atan2(v.Y, v.X) * 180f / MathF.PI;
@@ -77,28 +81,28 @@ public static class MenuShapes
         return MathF.Min(Vector2.Distance(p, c1), Vector2.Distance(p, c2)) - halfWidth;
     };
 
-    public static MenuSdf Union(params MenuSdf[] shapes) => p =>
+    public static Sdf Union(params Sdf[] shapes) => p =>
     {
         float d = float.MaxValue;
         foreach (var s in shapes) d = MathF.Min(d, s(p));
         return d;
     };
 
-    public static MenuSdf Subtract(MenuSdf shape, params MenuSdf[] holes) => p =>
+    public static Sdf Subtract(Sdf shape, params Sdf[] holes) => p =>
     {
         float d = shape(p);
         foreach (var h in holes) d = MathF.Max(d, -h(p));
         return d;
     };
 
-    public static MenuSdf Intersect(MenuSdf a, MenuSdf b) => p => MathF.Max(a(p), b(p));
+    public static Sdf Intersect(Sdf a, Sdf b) => p => MathF.Max(a(p), b(p));
 
     /// <summary>The outline of a shape, <paramref name="halfWidth"/> either side of its edge.</summary>
-    public static MenuSdf Outline(MenuSdf shape, float halfWidth) => p => MathF.Abs(shape(p)) - halfWidth;
+    public static Sdf Outline(Sdf shape, float halfWidth) => p => MathF.Abs(shape(p)) - halfWidth;
 
-    public static MenuSdf Offset(MenuSdf shape, float dx, float dy) => p => shape(p - new Vector2(dx, dy));
+    public static Sdf Offset(Sdf shape, float dx, float dy) => p => shape(p - new Vector2(dx, dy));
 
-    public static MenuSdf Rotate(MenuSdf shape, float cx, float cy, float degrees)
+    public static Sdf Rotate(Sdf shape, float cx, float cy, float degrees)
     {
         float a = -degrees * MathF.PI / 180f, c = MathF.Cos(a), s = MathF.Sin(a);
         return p =>
@@ -108,5 +112,5 @@ public static class MenuShapes
         };
     }
 
-    public static MenuSdf Grow(MenuSdf shape, float by) => p => shape(p) - by;
+    public static Sdf Grow(Sdf shape, float by) => p => shape(p) - by;
 }

@@ -1,17 +1,18 @@
 using System.Numerics;
 using Skyloopia.Engine.Rendering;
 
-namespace Skyloopia.Scenes.Art;
+namespace Skyloopia.Engine.UI;
 
 /// <summary>
-/// A small RGBA pixel canvas that paints distance shapes with smooth edges. Shapes use the 100-unit
-/// design grid of <see cref="MenuShapes"/>; the canvas scales them to its own size.
+/// A small RGBA pixel canvas that paints distance shapes with smooth edges, the one painter of the engine's
+/// built-in glyphs and the game's icons. Shapes use the 100-unit design grid of <see cref="SdfShapes"/>; the
+/// canvas scales them to its own size.
 /// </summary>
-public sealed class MenuIconCanvas
+public sealed class SdfCanvas
 {
     private readonly float[] _px; // premultiplied RGBA
 
-    public MenuIconCanvas(int width, int height)
+    public SdfCanvas(int width, int height)
     {
         Width = width;
         Height = height;
@@ -25,10 +26,10 @@ public sealed class MenuIconCanvas
     public float Scale => Width / 100f;
 
     /// <summary>Paints <paramref name="shape"/> over what is there. <paramref name="softness"/> widens the edge (shadows, glows).</summary>
-    public void Fill(MenuSdf shape, Color color, float softness = 1f) => Fill(shape, _ => color, softness);
+    public void Fill(Sdf shape, Color color, float softness = 1f) => Fill(shape, _ => color, softness);
 
     /// <summary>Paints with a colour that depends on the design-grid point (gradients).</summary>
-    public void Fill(MenuSdf shape, Func<Vector2, Color> colorAt, float softness = 1f)
+    public void Fill(Sdf shape, Func<Vector2, Color> colorAt, float softness = 1f)
     {
         float scale = Scale, inv = 1f / scale;
         float soft = MathF.Max(softness, 0.5f);
@@ -60,13 +61,21 @@ public sealed class MenuIconCanvas
     /// <summary>Below this many pixels a canvas is painted on one thread: handing out rows would cost more.</summary>
     private const int ParallelPixels = 64 * 64;
 
-    /// <summary>Straight-alpha RGBA bytes, rows from the top.</summary>
-    public byte[] ToRgba()
+    /// <summary>
+    /// Straight-alpha RGBA bytes, rows from the top. Pixels nothing covers are black, or white with
+    /// <paramref name="whiteUnderClear"/>, which keeps a white glyph's filtered edge from darkening when it is tinted.
+    /// </summary>
+    public byte[] ToRgba(bool whiteUnderClear = false)
     {
         var bytes = new byte[_px.Length];
         for (int i = 0; i < _px.Length; i += 4)
         {
             float a = _px[i + 3];
+            if (a <= 1e-5f && whiteUnderClear)
+            {
+                bytes[i] = bytes[i + 1] = bytes[i + 2] = 255;
+                continue;
+            }
             float un = a > 1e-5f ? 1f / a : 0f;
             bytes[i] = ToByte(_px[i] * un);
             bytes[i + 1] = ToByte(_px[i + 1] * un);
