@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Scenes.Play;
 

@@ -1,5 +1,6 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Desktop;
 

@@ -1,6 +1,7 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Desktop;
+using Skyloopia.Scenes.Art;
 
 namespace Skyloopia.Tests.Desktop;
 

@@ -1,4 +1,6 @@
-namespace Skyloopia.Engine.Audio;
+using Skyloopia.Engine.Audio;
+
+namespace Skyloopia.Scenes.Art;
 
 /// <summary>
 /// The game's sounds, made at start from a few oscillators and filtered noise (no sound files ship).
