@@ -25,7 +25,6 @@ public sealed class DesktopPlatform : IPlatform
         _log = log;
     }
 
-    public string ApplicationId { get; set; } = PlatformServices.DefaultApplicationId;
     public string Version { get; set; } = GameVersion.Text;
 
     /// <summary>True while a window is open, so the clipboard goes through it.</summary>

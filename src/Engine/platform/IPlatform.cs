@@ -3,9 +3,6 @@ namespace Skyloopia.Engine.Platform;
 /// <summary>The device services the game uses beyond drawing, sound and input.</summary>
 public interface IPlatform
 {
-    /// <summary>The package identifier of the running game (also the tail of its store page address).</summary>
-    string ApplicationId { get; }
-
     /// <summary>The version text of the running game.</summary>
     string Version { get; }
 

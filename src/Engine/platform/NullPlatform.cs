@@ -8,7 +8,6 @@ public sealed class NullPlatform(Log? log = null) : IPlatform
 
     public Log? Log { get; set; } = log;
 
-    public string ApplicationId { get; set; } = PlatformServices.DefaultApplicationId;
     public string Version { get; set; } = GameVersion.Text;
     public NetworkReachability InternetReachability { get; set; } = NetworkReachability.ReachableViaLocalAreaNetwork;
     public bool ScreenSleepAllowed { get; set; } = true;

@@ -6,8 +6,6 @@ namespace Skyloopia.Engine.Platform;
 /// </summary>
 public static class PlatformServices
 {
-    public const string DefaultApplicationId = "com.skyloopia.coaster";
-
     public static IPlatform Of(World world) => world.Services.Get<IPlatform>(static w => new NullPlatform(w.Log));
 
     public static void Set(World world, IPlatform platform) => world.Services.Set(platform);

@@ -1,9 +1,9 @@
 using Skyloopia.Engine.Platform;
 
 /// <summary>
-/// The three outside addresses the menu opens, and the store's address for an app page (its prefix, up to the
-/// query parameter that takes the app's identifier). The defaults are placeholders until the game has its real
-/// pages; each can be replaced from the environment without a rebuild. Whatever comes from there still goes
+/// The three outside addresses the menu opens, the store's address for an app page (its prefix, up to the
+/// query parameter that takes the app's identifier) and the game's own app identifier. The defaults are
+/// placeholders until the game has its real pages; each can be replaced from the environment without a rebuild. Whatever comes from there still goes
 /// through the platform's checked opener, which refuses anything but web and store links.
 /// </summary>
 public sealed record LinkSettings(string StorePage, string DeveloperPage, string PrivacyPage)
@@ -12,14 +12,19 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
     public const string DeveloperVariable = "SKYLOOPIA_DEVELOPER_URL";
     public const string PrivacyVariable = "SKYLOOPIA_PRIVACY_URL";
     public const string StorePrefixVariable = "SKYLOOPIA_STORE_PREFIX";
+    public const string AppIdVariable = "SKYLOOPIA_APP_ID";
 
     public const string DefaultStorePrefix = "market://details?id=";
+    public const string DefaultAppId = "com.skyloopia.coaster";
 
     /// <summary>An app's store page is this followed by the app's identifier.</summary>
     public string StorePrefix { get; init; } = DefaultStorePrefix;
 
+    /// <summary>The game's package identifier, the tail of its own store page address.</summary>
+    public string AppId { get; init; } = DefaultAppId;
+
     public static readonly LinkSettings Defaults = new(
-        DefaultStorePrefix + PlatformServices.DefaultApplicationId,
+        DefaultStorePrefix + DefaultAppId,
         "https://skyloopia.example/more-games",
         "https://skyloopia.example/privacy");
 
@@ -43,6 +48,16 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
             Pick(PrivacyVariable, Defaults.PrivacyPage))
         {
             StorePrefix = Pick(StorePrefixVariable, DefaultStorePrefix),
+            AppId = PickAppId(env(AppIdVariable), warn),
         };
+    }
+
+    // only a plain package name goes on the end of a store address
+    private static string PickAppId(string? value, Action<string>? warn)
+    {
+        if (value is null || string.IsNullOrWhiteSpace(value)) return DefaultAppId;
+        if (ShareGameLink.IsPackageName(value.Trim())) return value.Trim();
+        warn?.Invoke($"{AppIdVariable} is ignored (not a package name); using {DefaultAppId}");
+        return DefaultAppId;
     }
 }

@@ -8,20 +8,20 @@ using Skyloopia.Engine.Platform;
 /// </summary>
 public class ShareGameLink : Component
 {
-    /// <summary>Store prefix and developer page; the menu's buttons read the same settings.</summary>
+    /// <summary>Store prefix, the game's app identifier and developer page; the menu's buttons read the same settings.</summary>
     public LinkSettings links = LinkSettings.FromEnvironment();
     public string subject = "";
     public string ShareMessage = "";
 
     protected override void Awake()
     {
-        subject = links.StorePrefix + PlatformServices.Of(World).ApplicationId;
+        subject = links.StorePrefix + links.AppId;
         ShareMessage = subject;
     }
 
     public void Share() => ShareSheet.Send(World, subject, ShareMessage);
 
-    public void RateUs() => Open(links.StorePrefix + PlatformServices.Of(World).ApplicationId);
+    public void RateUs() => Open(links.StorePrefix + links.AppId);
 
     public void More() => Open(links.DeveloperPage);
 

@@ -52,4 +52,18 @@ public sealed class LinkSettingsTests
         Assert.Equal(LinkSettings.Defaults, links);
         Assert.Contains(LinkSettings.PrivacyVariable, Assert.Single(warnings));
     }
+
+    [Theory]
+    [InlineData(null, LinkSettings.DefaultAppId, false)]
+    [InlineData(" com.example.rides ", "com.example.rides", false)]
+    [InlineData("com.example.rides&id=evil", LinkSettings.DefaultAppId, true)]
+    public void TheAppIdIsASettingThatTakesOnlyAPackageName(string? value, string expected, bool warned)
+    {
+        var warnings = new List<string>();
+        var links = LinkSettings.FromEnvironment(k => k == LinkSettings.AppIdVariable ? value : null, warnings.Add);
+
+        Assert.Equal(expected, links.AppId);
+        Assert.Equal(warned, warnings.Any(w => w.Contains(LinkSettings.AppIdVariable)));
+        Assert.EndsWith(LinkSettings.DefaultAppId, LinkSettings.Defaults.StorePage);
+    }
 }

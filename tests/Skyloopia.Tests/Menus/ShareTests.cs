@@ -6,7 +6,7 @@ namespace Skyloopia.Tests.Menus;
 public sealed class ShareTests
 {
     private readonly World _world = new();
-    private readonly NullPlatform _platform = new() { ApplicationId = "com.skyloopia.coaster" };
+    private readonly NullPlatform _platform = new();
 
     public ShareTests()
     {
