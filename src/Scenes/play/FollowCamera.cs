@@ -7,21 +7,15 @@ namespace Skyloopia.Scenes.Play;
 /// <summary>
 /// Keeps its object at an offset in the frame of a target (the lead car), easing after it so that the
 /// physics step's jolts and the bank changes do not shake the view. It rolls only part of the way with the
-/// target, so loops turn the world over but a banked curve just tilts it. A target that is gone leaves the
-/// camera where it was.
+/// target, so loops turn the world over but a banked curve just tilts it.
 /// </summary>
-public sealed class FollowCamera : Component
+public sealed class FollowCamera() : EasedCameraRig(lag: 0.12f)
 {
-    public Transform? Target { get; set; }
-
     /// <summary>Where to sit in the target's frame (x right, y up, z forward).</summary>
     public Vector3 Offset { get; set; } = new(0f, 3.2f, -8.5f);
 
     /// <summary>The point looked at, in the target's frame.</summary>
     public Vector3 LookAt { get; set; } = new(0f, 1.2f, 4f);
-
-    /// <summary>Seconds for the distance to the wanted pose to shrink to a third.</summary>
-    public float Lag { get; set; } = 0.12f;
 
     /// <summary>0 keeps the horizon level, 1 rolls fully with the target.</summary>
     public float Roll { get; set; } = 0.6f;
@@ -37,28 +31,14 @@ public sealed class FollowCamera : Component
     public float RoofClearance { get; set; } = 0.8f;
     public float RoofApproach { get; set; } = 8f;
 
-    private bool _placed;
-
-    protected override void OnEnable() => _placed = false;
-
     protected override void LateUpdate()
     {
-        if (Target is null || !Target.GameObject.IsAlive()) return;
+        if (!HasTarget) return;
         var (pos, rot) = Wanted();
-        float dt = Time.UnscaledDeltaTime;
-        CameraEase.Towards(Transform, pos, rot, Lag, dt, ref _placed);
+        EaseTowards(pos, rot);
     }
 
-    /// <summary>Jumps to the wanted pose at once (after a cut).</summary>
-    public void Snap()
-    {
-        if (Target is null || !Target.GameObject.IsAlive()) return;
-        var (pos, rot) = Wanted();
-        Transform.SetPositionAndRotation(pos, rot);
-        _placed = true;
-    }
-
-    private (Vector3, Quaternion) Wanted()
+    public override (Vector3 Position, Quaternion Rotation) Wanted()
     {
         var t = Target!;
         var pos = UnderRoof(t.TransformPointUnscaled(Offset));

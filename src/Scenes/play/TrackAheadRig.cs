@@ -13,19 +13,14 @@ namespace Skyloopia.Scenes.Play;
 /// car and at that point, part of the way (<see cref="Roll"/>). Where the car is not on the route (a switched
 /// track, or no route), and while a view other than the front one is in, it keeps the car's own frame.
 /// </summary>
-public sealed class TrackAheadRig : Component
+public sealed class TrackAheadRig() : EasedCameraRig(lag: 0.06f)
 {
-    public Transform? Target { get; set; }
-
     /// <summary>The route the car rides, in the frame of <see cref="Space"/> (the world when null).</summary>
     public Route? Route { get; set; }
     public Transform? Space { get; set; }
 
     /// <summary>Straight-line metres from the car to the track point faced.</summary>
     public float Ahead { get; set; } = 13f;
-
-    /// <summary>Seconds for the distance to the wanted pose to shrink to a third.</summary>
-    public float Lag { get; set; } = 0.06f;
 
     /// <summary>0 keeps the horizon level, 1 rolls fully with the track.</summary>
     public float Roll { get; set; } = 0.8f;
@@ -51,14 +46,9 @@ public sealed class TrackAheadRig : Component
     // the car's sample last frame: searching near it keeps the rig on its own stretch where the route passes
     // over or beside itself
     private int _index = -1;
-    private bool _placed;
-
-    protected override void OnEnable() => _placed = false;
-
     protected override void LateUpdate()
     {
-        if (Target is null || !Target.GameObject.IsAlive()) return;
-        float dt = Time.UnscaledDeltaTime;
+        if (!HasTarget) return;
         if (_views is not null)
         {
             float target = _views.CurrentState?.Parameter == FrontView ? 1f : 0f;
@@ -70,20 +60,11 @@ public sealed class TrackAheadRig : Component
         // in the front seat instead of sinking back behind its seat back (or into the car) at speed
         if (Target.GameObject.GetComponent<Rigidbody>() is { } body && float.IsFinite(body.Velocity.X + body.Velocity.Y + body.Velocity.Z))
             pos += body.Velocity * Lag;
-        CameraEase.Towards(Transform, pos, rot, Lag, dt, ref _placed);
+        EaseTowards(pos, rot);
     }
 
-    /// <summary>Jumps to the wanted pose at once.</summary>
-    public void Snap()
-    {
-        if (Target is null || !Target.GameObject.IsAlive()) return;
-        var (pos, rot) = Wanted();
-        Transform.SetPositionAndRotation(pos, rot);
-        _placed = true;
-    }
-
-    /// <summary>The pose the rig eases towards: at the car, facing the track ahead as far as the front view is in.</summary>
-    public (Vector3 Position, Quaternion Rotation) Wanted()
+    /// <summary>At the car, facing the track ahead as far as the front view is in.</summary>
+    public override (Vector3 Position, Quaternion Rotation) Wanted()
     {
         var t = Target!;
         var pos = t.Position;
