@@ -273,6 +273,23 @@ public static class MenuScenery
 
     // ---- garage ---------------------------------------------------------------------------------
 
+    /// <summary>
+    /// The main camera of a turntable screen (the garage, the car screens): at <paramref name="position"/>, looking at
+    /// <paramref name="lookAt"/> over the turntable, on the showroom's dark backdrop.
+    /// </summary>
+    public static Camera ShowroomCamera(World world, Transform parent, string name, Vector3 position, Vector3 lookAt)
+    {
+        var camObject = world.CreateObject(name, parent);
+        camObject.Tag = Camera.MainCameraTag;
+        camObject.Transform.LocalPosition = position;
+        camObject.Transform.LocalRotation = MathUtil.LookRotation(lookAt - position, Vector3.UnitY);
+        var cam = camObject.AddComponent<Camera>();
+        cam.FieldOfView = 42f;
+        cam.ClearFlags = CameraClearFlags.SolidColor;
+        cam.BackgroundColor = Color.FromHex(0x0C1428);
+        return cam;
+    }
+
     /// <summary>Builds the showroom under <paramref name="parent"/>; returns the turntable, whose child the coasters become.</summary>
     public static Transform BuildShowroom(Transform parent, bool rails = true)
     {

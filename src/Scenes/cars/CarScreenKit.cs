@@ -38,14 +38,7 @@ internal sealed class CarScreenKit
         sun.Transform.LocalRotation = MathUtil.FromEuler(new Vector3(50, 30, 0));
         sun.AddComponent<Light>().Intensity = 1.1f;
 
-        var camObject = world.CreateObject("CarCamera", things.Transform);
-        camObject.Tag = Camera.MainCameraTag;
-        camObject.Transform.LocalPosition = new Vector3(0, 2.9f, -8.4f);
-        camObject.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 0.75f, 0) - camObject.Transform.LocalPosition, Vector3.UnitY);
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Color.FromHex(0x0C1428);
+        MenuScenery.ShowroomCamera(world, things.Transform, "CarCamera", new Vector3(0, 2.9f, -8.4f), new Vector3(0, 0.75f, 0));
 
         Ui = UiBuilder.CreateCanvas(world, "Canvas").Transform;
         Fade(Ui, "TopFade", top: true, 150f, 0.6f);

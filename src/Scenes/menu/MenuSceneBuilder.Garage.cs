@@ -34,14 +34,7 @@ internal sealed partial class MenuSceneBuilder
         _garage.Coaster2 = trains[1];
         _garage.Coaster3 = trains[2];
 
-        var camObject = _world.CreateObject("GarageCamera", things.Transform);
-        camObject.Tag = Camera.MainCameraTag;
-        camObject.Transform.LocalPosition = new Vector3(0, 3.1f, -9.4f);
-        camObject.Transform.LocalRotation = MathUtil.LookRotation(new Vector3(0, 0.8f, 0) - camObject.Transform.LocalPosition, Vector3.UnitY);
-        var cam = camObject.AddComponent<Camera>();
-        cam.FieldOfView = 42f;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = Color.FromHex(0x0C1428);
+        var cam = MenuScenery.ShowroomCamera(_world, things.Transform, "GarageCamera", new Vector3(0, 3.1f, -9.4f), new Vector3(0, 0.8f, 0));
         // drawn over the home camera when both views are up (the home panel can open over the garage)
         cam.Depth = 1f;
         things.SetActive(false);
