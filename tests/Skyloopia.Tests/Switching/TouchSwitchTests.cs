@@ -19,14 +19,11 @@ public class TouchSwitchTests
         var s = new BrokenRouteStop();
 
         Assert.False(s.Camera.ActiveSelf);
-        Assert.False(s.Text.ActiveSelf);
-        Assert.False(s.Button.ActiveSelf);
-        Assert.False(s.Hand.ActiveSelf);
+        PromptShown(s, false);
         Assert.True(s.Barrier.ActiveSelf);
         Assert.True(s.BarrierBox.Enabled);
         Assert.True(s.StopObject.ActiveSelf);
-        Assert.True(s.PlayPanel.ActiveSelf);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.None, b.Constraints));
+        TrainHeld(s, false);
     }
 
     [Fact]
@@ -36,13 +33,10 @@ public class TouchSwitchTests
         s.Stop();
 
         Assert.False(s.StopObject.ActiveSelf);
-        Assert.False(s.PlayPanel.ActiveSelf);
-        Assert.True(s.Hand.ActiveSelf);
-        Assert.True(s.Text.ActiveSelf);
-        Assert.True(s.Button.ActiveSelf);
+        PromptShown(s, true);
         Assert.True(s.Barrier.ActiveSelf);
         // positions held, rotation free, on all four cars
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.FreezePosition, b.Constraints));
+        TrainHeld(s, true);
         // the switch itself waits for the player
         Assert.False(s.Switcher.switching);
         Assert.Same(s.Spur, s.Switch.NextTrack);
@@ -56,7 +50,7 @@ public class TouchSwitchTests
         s.RunTo(30f);
         Assert.True(s.Button.ActiveSelf);
         Assert.True(s.Camera.ActiveSelf);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.FreezePosition, b.Constraints));
+        TrainHeld(s, true);
     }
 
     [Fact]
@@ -94,25 +88,20 @@ public class TouchSwitchTests
         // at once: the switch starts to swing onto the route, the prompt goes, the play screen is back
         Assert.True(s.Switcher.switching);
         Assert.Equal(1, s.Switcher.desiredPosition);
-        Assert.False(s.Button.ActiveSelf);
-        Assert.False(s.Text.ActiveSelf);
-        Assert.False(s.Hand.ActiveSelf);
-        Assert.True(s.PlayPanel.ActiveSelf);
+        PromptShown(s, false);
 
         // the camera comes on 2 s after the stop however early the press was, and goes 2 s after the press
         s.RunTo(2f + Margin);
         Assert.True(s.Camera.ActiveSelf);
         s.RunTo(pressedAt + 2f - Margin);
         Assert.True(s.Camera.ActiveSelf);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.FreezePosition, b.Constraints));
+        TrainHeld(s, true);
         // the 1 s swing has joined the route before the train is let go
-        Assert.Same(s.Main, s.Switch.NextTrack);
-        Assert.Same(s.Switch, s.Main.PrevTrack);
-        Assert.Null(s.Spur.PrevTrack);
+        RoutesOnto(s, s.Main);
 
         s.RunTo(pressedAt + 2f + Margin);
         Assert.False(s.Camera.ActiveSelf);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.None, b.Constraints));
+        TrainHeld(s, false);
         Assert.True(s.BarrierBox.Enabled);
 
         s.RunTo(pressedAt + 2.5f + Margin);
@@ -137,25 +126,20 @@ public class TouchSwitchTests
 
         Assert.False(s.Switcher.switching);
         Assert.Equal(0, s.Switcher.desiredPosition);
-        Assert.False(s.Button.ActiveSelf);
-        Assert.False(s.Text.ActiveSelf);
-        Assert.False(s.Hand.ActiveSelf);
-        Assert.True(s.PlayPanel.ActiveSelf);
+        PromptShown(s, false);
 
         s.RunTo(3f - Margin);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.FreezePosition, b.Constraints));
+        TrainHeld(s, true);
         s.RunTo(3f + Margin);
         Assert.False(s.Camera.ActiveSelf);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.None, b.Constraints));
+        TrainHeld(s, false);
         s.RunTo(3.5f + Margin);
         Assert.False(s.BarrierBox.Enabled);
         s.RunTo(5f + Margin);
         Assert.False(s.Barrier.ActiveSelf);
 
         // the route stays as it was: on to the spur
-        Assert.Same(s.Spur, s.Switch.NextTrack);
-        Assert.Same(s.Switch, s.Spur.PrevTrack);
-        Assert.Null(s.Main.PrevTrack);
+        RoutesOnto(s, s.Spur);
     }
 
     [Theory]
@@ -171,12 +155,9 @@ public class TouchSwitchTests
         s.Ride.RunSeconds(2.5f);
 
         Assert.True(s.StopObject.ActiveSelf);
-        Assert.True(s.PlayPanel.ActiveSelf);
-        Assert.False(s.Hand.ActiveSelf);
-        Assert.False(s.Button.ActiveSelf);
-        Assert.False(s.Text.ActiveSelf);
+        PromptShown(s, false);
         Assert.False(s.Camera.ActiveSelf);
-        Assert.All(s.Bodies, b => Assert.Equal(RigidbodyConstraints.None, b.Constraints));
+        TrainHeld(s, false);
     }
 
     [Fact]
@@ -222,6 +203,22 @@ public class TouchSwitchTests
         Assert.False(s.Text.ActiveSelf);
         s.Ride.RunSeconds(2.5f);
         Assert.False(s.Camera.ActiveSelf);
+    }
+
+    // the change-track prompt (button, text, pointing hand) is up in place of the play screen, or gone with it back
+    private static void PromptShown(BrokenRouteStop s, bool shown) =>
+        Assert.Equal((shown, shown, shown, !shown), (s.Button.ActiveSelf, s.Text.ActiveSelf, s.Hand.ActiveSelf, s.PlayPanel.ActiveSelf));
+
+    // every car held in place (rotation free) or free to roll
+    private static void TrainHeld(BrokenRouteStop s, bool held) =>
+        Assert.All(s.Bodies, b => Assert.Equal(held ? RigidbodyConstraints.FreezePosition : RigidbodyConstraints.None, b.Constraints));
+
+    // the switch leads on to this track alone
+    private static void RoutesOnto(BrokenRouteStop s, Keelhaven.Track.Track next)
+    {
+        Assert.Same(next, s.Switch.NextTrack);
+        Assert.Same(s.Switch, next.PrevTrack);
+        Assert.Null((next == s.Main ? s.Spur : s.Main).PrevTrack);
     }
 }
 

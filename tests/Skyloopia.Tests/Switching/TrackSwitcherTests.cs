@@ -81,10 +81,7 @@ public class TrackSwitcherTests
         Assert.Null(f.Left.PrevTrack);
 
         f.Steps(4);
-        Assert.False(f.Switcher.switching);
-        Assert.True(TrackPiece.IsAligned(f.Switch.TrackAbsoluteEnd, f.Left.TrackAbsoluteStart));
-        Assert.Same(f.Left, f.Switch.NextTrack);
-        Assert.Same(f.Switch, f.Left.PrevTrack);
+        JoinedTo(f, f.Left);
     }
 
     [Fact]
@@ -196,10 +193,7 @@ public class TrackSwitcherTests
         Near(half.position, f.Switch.TrackAbsoluteEnd.position, 1e-3f);
         f.Steps(20);
 
-        Assert.False(f.Switcher.switching);
-        Assert.True(TrackPiece.IsAligned(f.Switch.TrackAbsoluteEnd, f.Left.TrackAbsoluteStart));
-        Assert.Same(f.Left, f.Switch.NextTrack);
-        Assert.Same(f.Switch, f.Left.PrevTrack);
+        JoinedTo(f, f.Left);
     }
 
     [Fact]
@@ -227,10 +221,8 @@ public class TrackSwitcherTests
         var expected = SimpleTransform.Lerp(halfway, f.Right.TrackAbsoluteStart, (f.World.Time.Time - f.Switcher.switchStartTime) / 1f);
         Near(expected.position, f.Switch.TrackAbsoluteEnd.position, 1e-3f);
         f.Steps(30);
-        Assert.False(f.Switcher.switching);
-        Assert.Same(f.Right, f.Switch.NextTrack);
+        JoinedTo(f, f.Right);
         Assert.Null(f.Left.PrevTrack);
-        Assert.True(TrackPiece.IsAligned(f.Switch.TrackAbsoluteEnd, f.Right.TrackAbsoluteStart));
     }
 
     [Theory]
@@ -290,5 +282,14 @@ public class TrackSwitcherTests
         Assert.True(SwitchFixture.DistanceToCurve(f.Right, cart.Transform.Position) < 0.05f);
         Assert.True(cart.Transform.Position.X > 3f, $"the cart is at {cart.Transform.Position}, not out on the right");
         Assert.True(cart.GetComponent<Rigidbody>()!.Velocity.Length() > 4f);
+    }
+
+    // the swing is over: the switch's end sits on the track's start and the two are linked both ways
+    private static void JoinedTo(SwitchFixture f, Keelhaven.Track.Track next)
+    {
+        Assert.False(f.Switcher.switching);
+        Assert.True(TrackPiece.IsAligned(f.Switch.TrackAbsoluteEnd, next.TrackAbsoluteStart));
+        Assert.Same(next, f.Switch.NextTrack);
+        Assert.Same(f.Switch, next.PrevTrack);
     }
 }
