@@ -11,7 +11,11 @@ namespace Skyloopia.Bench;
 /// <summary>
 /// The floor under a ride's physics step: every so many frames of a ride, its own solver world (the same bodies,
 /// shapes, constraints and contacts) is stepped on its own, with none of the engine's work around it, and put back
-/// where it was. The ride that carries these probes is only for this figure; its outcome is not reported.
+/// where it was. For these steps the world is as a newcomer would have it with Jitter2's defaults: the pair table at
+/// the library's shipped size, and the shapeless bodies (animals, birds) awake in the solver, which the engine keeps
+/// asleep there and moves itself; so the ratio shows what those choices win as well as what the engine's glue costs.
+/// The solver's substeps and iterations stay the ride's, which the train needs on its rails. The ride that carries
+/// these probes is only for this figure; its outcome is not reported.
 /// </summary>
 public sealed class BareStepTiming
 {
@@ -44,6 +48,9 @@ public sealed class BareStepTiming
         _saved.Clear();
         foreach (var b in solver.RigidBodies)
             _saved.Add((b, b.Position, b.Orientation, b.Velocity, b.AngularVelocity, b.IsActive));
+        if (PairTable.ShippedSlots > solver.DynamicTree.HashSetInfo.TotalSize) PairTable.Resize(solver, PairTable.ShippedSlots);
+        foreach (var b in solver.RigidBodies)
+            if (b.Tag is Rigidbody { Free: true, FreeAsleep: false } && !b.IsActive) b.SetActivationState(true);
         for (int i = 0; i < StepsPerProbe; i++)
         {
             long t0 = Stopwatch.GetTimestamp();
@@ -51,6 +58,7 @@ public sealed class BareStepTiming
             _micros.Add((Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency);
             Restore();
         }
+        // the engine's next step fits the table again, and Restore put the shapeless bodies back to sleep
     }
 
     private void Restore()

@@ -59,9 +59,9 @@ public sealed class RideCommand : IBenchCommand
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
         // wall-clock timer, and a headless ride is over before it gets round to it
-        // the second one says where the frames' time goes, so the measured one carries no profiling timestamps
-        FrameSplit? split = null;
-        for (int i = 0; i < 2; i++) split = new RideRunner { Switch = choice, Profile = i == 1 }.Run(level, mode, speed, free).Split;
+        for (int i = 0; i < 2; i++) new RideRunner { Switch = choice }.Run(level, mode, speed, free);
+        // a ride of its own says where the frames' time goes, so the measured one carries no profiling timestamps
+        var split = new RideRunner { Switch = choice, Profile = true }.Run(level, mode, speed, free).Split;
         if (data is not null) return OnDisk(data, level, mode, speed, free, choice);
         RideRecorder? recorder = null;
         var result = new RideRunner { Switch = choice, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free) with { Split = split };

@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld : IWorldSystem
 
     internal JWorld Solver => _j;
 
+    private static bool s_toldPairTable;
+
     private JWorld CreateSolverWorld()
     {
         var w = new JWorld
@@ -99,6 +101,11 @@ public sealed partial class PhysicsWorld : IWorldSystem
             BroadPhaseFilter = _filter,
             NarrowPhaseFilter = _filter,
         };
+        if (!PairTable.Fit(w) && !s_toldPairTable)
+        {
+            s_toldPairTable = true;
+            World.Log.Warning($"Physics: the solver's pair table keeps its shipped size ({PairTable.Unavailable}); each step walks all of it.");
+        }
         return w;
     }
 
@@ -117,6 +124,7 @@ public sealed partial class PhysicsWorld : IWorldSystem
         _j.SolverIterations = (_solverIterations, _relaxationIterations);
         _j.AllowDeactivation = AllowSleeping;
         _j.Gravity = Gravity.ToJ();
+        PairTable.Fit(_j);
         _j.Step(dt, multiThread: false);
         FinishStep(dt);
     }
