@@ -27,11 +27,12 @@ public class CameraClearanceRideTests
     {
         var faults = new List<string>();
         int looked = 0;
+        SceneryBoxes? boxes = null; // one for the ride, as the game keeps: its index follows what moves
         var runner = new RideRunner
         {
             OnFrame = (w, p) =>
             {
-                var boxes = new SceneryBoxes(w);
+                boxes ??= new SceneryBoxes(w);
                 foreach (var cam in RenderRegistry.Of(w).Cameras)
                 {
                     if (!cam.IsActiveAndEnabled) continue;
