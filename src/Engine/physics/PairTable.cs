@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using Jitter2.Collision;
 using JWorld = Jitter2.World;
@@ -34,6 +35,11 @@ internal static class PairTable
     /// <summary>Why the table keeps the library's size, or null when it can be sized.</summary>
     public static string? Unavailable { get; }
 
+    // a trimmed build keeps what is reached here; the type is internal to the library, so named
+    [DynamicDependency(DynamicallyAccessedMemberTypes.NonPublicFields, typeof(DynamicTree))]
+    [DynamicDependency("Resize(System.Int32)", "Jitter2.Collision.PairHashSet", "Jitter2")]
+    [DynamicDependency("MinimumSize", "Jitter2.Collision.PairHashSet", "Jitter2")]
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "the members read are kept by the DynamicDependency attributes")]
     static PairTable()
     {
         try
