@@ -96,7 +96,7 @@ try
     UiPainter.Install(host);
     var startup = world.CreateObject("StartupReport");
     world.KeepOnLoad(startup);
-    startup.AddComponent<StartupReport>().QuitThere = Environment.GetEnvironmentVariable(StartupReport.QuitVariable)?.Trim() == "1";
+    startup.AddComponent<StartupReport>().QuitThere = EnvironmentSwitch.Read(StartupReport.QuitVariable, fallback: false, warn: m => world.Log.Warning(m));
     SceneCatalog.RegisterAll(world);
     world.LoadSceneNow(world.Scenes.Contains(SceneNames.SplashScene) ? SceneNames.SplashScene : DemoScene.Name);
     host.Run();

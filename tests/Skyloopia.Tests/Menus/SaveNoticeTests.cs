@@ -7,10 +7,9 @@ namespace Skyloopia.Tests.Menus;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class SaveNoticeTests
 {
-    [Fact]
-    public void AfterARestoreFromTheBackupTheMenuSaysSoOnceInPlainWords()
+    /// <summary>A store opened on a save whose main file was zeroed, so it plays on its backup.</summary>
+    private static FileSettingsStore RestoredFromBackup(TempFolder dir)
     {
-        using var dir = new TempFolder();
         var path = dir.File("settings.json");
         var first = new FileSettingsStore(path);
         first.SetFloat("Total_Coins", 300f);
@@ -18,9 +17,14 @@ public sealed class SaveNoticeTests
         first.SetFloat("Total_Coins", 500f);
         first.Flush();
         File.WriteAllBytes(path, new byte[100]);
+        return new FileSettingsStore(path, null, SavedKeyRules.Instance);
+    }
 
-        var store = new FileSettingsStore(path, null, SavedKeyRules.Instance);
-        var f = new MenuSceneFixture(settings: store).OpenMenu();
+    [Fact]
+    public void AfterARestoreFromTheBackupTheMenuSaysSoOnceInPlainWords()
+    {
+        using var dir = new TempFolder();
+        var f = new MenuSceneFixture(settings: RestoredFromBackup(dir)).OpenMenu();
 
         Assert.True(f.Shown("SaveNoticePanel"));
         Assert.Equal("Your progress was restored from a backup.", f.Menu.SaveNoticeText!.Value);
@@ -35,15 +39,7 @@ public sealed class SaveNoticeTests
     public void AtTheStartTheNoticeIsInFrontOfTheDailyGiftCalendarAndAnswersFirst()
     {
         using var dir = new TempFolder();
-        var path = dir.File("settings.json");
-        var first = new FileSettingsStore(path);
-        first.SetFloat("Total_Coins", 300f);
-        first.Flush();
-        first.SetFloat("Total_Coins", 500f);
-        first.Flush();
-        File.WriteAllBytes(path, new byte[100]);
-
-        var f = new MenuSceneFixture(settings: new FileSettingsStore(path, null, SavedKeyRules.Instance)).OpenMenu(keepCalendar: true);
+        var f = new MenuSceneFixture(settings: RestoredFromBackup(dir)).OpenMenu(keepCalendar: true);
         Assert.True(f.Shown(DailyRewardWindow.CanvasName));
         Assert.True(f.Shown("SaveNoticePanel"));
 
@@ -68,6 +64,7 @@ public sealed class SaveNoticeTests
         { SettingsSource.Defaults, SettingsBlock.None, 0, SaveNotice.FromDefaults },
         { SettingsSource.File, SettingsBlock.None, 2, SaveNotice.SomeReset },
         { SettingsSource.File, SettingsBlock.AnotherCopy, 0, SaveNotice.AnotherCopy },
+        { SettingsSource.File, SettingsBlock.NotLocked, 0, SaveNotice.NotLocked },
         { SettingsSource.Backup, SettingsBlock.NewerVersion, 0, SaveNotice.NewerVersion },
         { SettingsSource.Backup, SettingsBlock.Unreadable, 0, SaveNotice.Unreadable },
         { SettingsSource.Backup, SettingsBlock.AnotherCopy, 1, $"{SaveNotice.AnotherCopy} {SaveNotice.FromBackup} {SaveNotice.SomeReset}" },
