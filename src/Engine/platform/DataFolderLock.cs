@@ -46,7 +46,7 @@ public sealed class DataFolderLock : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             failure = Directory.Exists(path) ? $"a folder stands where its lock file {FileName} goes"
-                : ex is UnauthorizedAccessException ? $"its lock file {FileName} may not be written (it belongs to another user, or is read-only or locked against changes)"
+                : ex is UnauthorizedAccessException ? $"its lock file {FileName} cannot be written (it is another user's, read-only or locked)"
                 : $"its lock file {FileName} cannot be opened ({ex.Message})";
             return null;
         }

@@ -29,7 +29,7 @@ public static class SaveNotice
             case SettingsBlock.NewerVersion: parts.Add(NewerVersion); break;
             case SettingsBlock.Unreadable: parts.Add(Unreadable); break;
             case SettingsBlock.NotLocked:
-                parts.Add(report.BlockedBecause is { Length: > 0 } why ? $"{NotLocked} ({Capital(why)}.)" : NotLocked);
+                parts.Add(report.BlockedBecause is { Length: > 0 } why ? $"{NotLocked} {Capital(why)}." : NotLocked);
                 break;
         }
         if (report.Blocked is not (SettingsBlock.NewerVersion or SettingsBlock.Unreadable))
