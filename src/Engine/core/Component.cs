@@ -96,6 +96,12 @@ public abstract class Component : EngineObject
     /// <summary>Runs this component's own parameterless operation <paramref name="operation"/> after <paramref name="seconds"/> of game time.</summary>
     public void Invoke(string operation, float seconds) => World.Timers.Schedule(this, operation, seconds, -1f);
 
+    /// <summary>
+    /// Runs <paramref name="operation"/> (this component's, or a helper's it owns) after <paramref name="seconds"/>
+    /// of game time; like a call by name, it goes with this component.
+    /// </summary>
+    public void Invoke(Action operation, float seconds) => World.Timers.Schedule(this, operation, seconds);
+
     public void InvokeRepeating(string operation, float seconds, float repeatRate) =>
         World.Timers.Schedule(this, operation, seconds, repeatRate);
 

@@ -51,6 +51,17 @@ public sealed class DelayedCalls
         });
     }
 
+    internal void Schedule(Component owner, Action operation, float seconds) =>
+        _calls.Add(new Call
+        {
+            Owner = owner,
+            Operation = operation.Method.Name,
+            Action = operation,
+            Due = _world.Time.TimeExact + Math.Max(0f, seconds),
+            Repeat = -1f,
+            ScheduledFrame = _world.Time.FrameCount,
+        });
+
     internal void Cancel(Component owner, string? operation)
     {
         foreach (var c in _calls)

@@ -1,6 +1,7 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
 using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
 /// <summary>
 /// The letters D, R, A, G, O, N, one on each of the levels the level table gives a letter, while the second coaster is not owned.
@@ -26,7 +27,7 @@ public class Alphabetcheck : Component
     protected override void Start()
     {
         foreach (var go in new[] { AlphabetPanel, Dpanel, Rpanel, Gpanel, Apanel, Opanel, Npanel, CongratspAnel, D, R, A, G, O, N })
-            if (!Hide(go)) return;
+            Hide(go);
 
         if (Settings.GetInt(SavedKeys.Coaster2) != 1)
         {
@@ -35,19 +36,21 @@ public class Alphabetcheck : Component
                 'D' => D, 'R' => R, 'A' => A, 'G' => G, 'O' => O, 'N' => N,
                 _ => null,
             };
-            if (pickup is not null && !Show(pickup)) return;
+            if (pickup is not null) Show(pickup);
         }
 
         foreach (var (_, key, panel, pickup) in FirstFive)
         {
             if (Settings.GetInt(key) != 1) continue;
-            if (!Show(panel) || !Hide(pickup)) return;
+            Show(panel);
+            Hide(pickup);
         }
 
         if (Settings.GetInt(SavedKeys.NWord) == 1)
         {
             Log.Debug("N Set Ho gaya");
-            if (!Show(Npanel) || !Hide(N)) return;
+            Show(Npanel);
+            Hide(N);
             Hide(AlphabetPanel);
         }
     }
@@ -61,17 +64,18 @@ public class Alphabetcheck : Component
         foreach (var (tag, key, panel, _) in FirstFive)
         {
             if (!entering.CompareTag(tag)) continue;
-            if (!Show(panel)) return;
+            Show(panel);
             Settings.SetInt(key, 1);
-            if (!Show(AlphabetPanel)) return;
+            Show(AlphabetPanel);
             World.Destroy(entering);
             Invoke(nameof(Alphabetpaneloff), 2.0f);
         }
         if (entering.CompareTag(SceneNames.Nword))
         {
-            if (!Show(Npanel)) return;
+            Show(Npanel);
             Settings.SetInt(SavedKeys.NWord, 1);
-            if (!Show(AlphabetPanel) || !Show(CongratspAnel)) return;
+            Show(AlphabetPanel);
+            Show(CongratspAnel);
             World.Destroy(entering);
             Invoke(nameof(AlphabetPanelHide), 5.0f);
         }
@@ -84,7 +88,8 @@ public class Alphabetcheck : Component
 
     public void AlphabetPanelHide()
     {
-        if (!Hide(CongratspAnel) || !Hide(AlphabetPanel)) return;
+        Hide(CongratspAnel);
+        Hide(AlphabetPanel);
         Settings.SetInt(SavedKeys.AlphabetPanel, 1);
     }
 }

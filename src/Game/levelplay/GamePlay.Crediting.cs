@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Physics;
 using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
 namespace Keelhaven.Track;
 
@@ -17,17 +18,18 @@ public partial class GamePlay
         Log.Debug("here ss");
         World.Destroy(stopMarker);
         EndRide(RideEnd.Completed);
-        if (!FreezeTrain()) return;
-        if (!Hide(MainCam) || !Hide(PlayPanel)) return;
+        HoldTrain(GameObject, RigidbodyConstraints.FreezePosition);
+        Hide(MainCam);
+        Hide(PlayPanel);
 
         int level = StoredLevel;
         if (!AdShow)
         {
             AdShow = true;
-            if (LevelCatalogue.Find(level) is not null) Invoke(nameof(adsStart), 0f);
+            if (LevelCatalogue.Find(level) is not null) AdsAtTheEnd();
         }
-        Invoke(nameof(adsStart), 0f);
-        if (!Show(LevelCompletePanel)) return;
+        AdsAtTheEnd();
+        Show(LevelCompletePanel);
         Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         UnlockLevels();
 
@@ -40,18 +42,10 @@ public partial class GamePlay
 
         if (level == LevelCatalogue.Count)
         {
-            if (!Show(LevelCompletePanelfor25) || !Hide(LevelCompletePanel)) return;
-            Invoke(nameof(adsStart), 0f);
+            Show(LevelCompletePanelfor25);
+            Hide(LevelCompletePanel);
+            AdsAtTheEnd();
         }
-    }
-
-    /// <summary>Holds every car where it is; rotation stays free.</summary>
-    private bool FreezeTrain()
-    {
-        if (!SetConstraints(GameObject, RigidbodyConstraints.FreezePosition)) return false;
-        foreach (var car in SceneNames.TrailingCars)
-            if (!SetConstraints(World.Find(car), RigidbodyConstraints.FreezePosition)) return false;
-        return true;
     }
 
     public void UnlockLevels()

@@ -4,8 +4,8 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Physics;
-using Skyloopia.Engine.Platform;
-using static SceneLinks;
+using System.Runtime.CompilerServices;
+using static Skyloopia.Engine.Required;
 
 namespace Keelhaven.Track;
 
@@ -19,21 +19,17 @@ public partial class GamePlay
     public void DetrackCoaster()
     {
         _derailedAt = Transform.Position;
-        if (!Derail(GameObject, hasCoupling: true)) return;
-        if (!Derail(World.Find(SceneNames.Cart2), hasCoupling: true)) return;
-        if (!Derail(World.Find(SceneNames.Cart3), hasCoupling: true)) return;
-        if (!Derail(World.Find(SceneNames.Cart4), hasCoupling: false)) return;
+        Derail(GameObject, hasCoupling: true);
+        Derail(World.Find(SceneNames.Cart2), hasCoupling: true, SceneNames.Cart2);
+        Derail(World.Find(SceneNames.Cart3), hasCoupling: true, SceneNames.Cart3);
+        Derail(World.Find(SceneNames.Cart4), hasCoupling: false, SceneNames.Cart4);
         StartCoroutine(WaitForLevelFailPanel());
     }
 
-    private bool Derail(GameObject? car, bool hasCoupling)
+    private void Derail(GameObject? car, bool hasCoupling, [CallerArgumentExpression(nameof(car))] string name = "")
     {
-        if (!car.IsAlive() || car.GetComponent<TrackCart>() is not { } cart || !cart.IsAlive()) return false;
-        cart.Enabled = false;
-        if (!hasCoupling) return true;
-        if (car.GetComponent<FixedJoint>() is not { } coupling || !coupling.IsAlive()) return false;
-        World.Destroy(coupling);
-        return true;
+        Need(Need(car, name).GetComponent<TrackCart>(), name + "'s cart").Enabled = false;
+        if (hasCoupling) World.Destroy(Need(car.GetComponent<FixedJoint>(), name + "'s coupling"));
     }
 
     public IEnumerator WaitForLevelFailPanel()
@@ -42,10 +38,11 @@ public partial class GamePlay
         yield return new WaitForSeconds(2.0f);
         if (!IsFreeRide) lvl = StoredLevel;
         EndRide(RideEnd.Derailed, _derailedAt);
-        if (!Show(LevelFailText) || !Show(LevelFailPanel)) yield break;
+        Show(LevelFailText);
+        Show(LevelFailPanel);
         Log.Debug(IsFreeRide ? "free mode fail" : lvl.ToString(CultureInfo.InvariantCulture));
-        if (!Hide(PlayPanel)) yield break;
-        Invoke(nameof(adsStart), 0f);
+        Hide(PlayPanel);
+        AdsAtTheEnd();
         AdShow = true;
         Time.TimeScale = 0f;
         AudioListener.Of(World).Volume = 0f;

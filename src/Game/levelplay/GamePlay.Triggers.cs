@@ -3,6 +3,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Physics;
 using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
 namespace Keelhaven.Track;
 
@@ -17,7 +18,9 @@ public partial class GamePlay
         if (tag == SceneNames.CoasterStop) LevelComplete(entering);
         if (tag == SceneNames.Coin)
         {
-            if (!Show(ChildOf(World, SceneNames.Cart, SceneNames.CoinParticle))) return;
+            // the sparkle rides on the cart of the coaster on show; a coaster without one simply has none
+            if (ChildOf(World, SceneNames.Cart, SceneNames.CoinParticle) is not { } sparkle || !sparkle.IsAlive()) return;
+            sparkle.SetActive(true);
             Invoke(nameof(CoinParticleOFF), 1.0f);
         }
         else if (tag == SceneNames.Bird) BirdTakesOff(SceneNames.Crow);
@@ -25,7 +28,7 @@ public partial class GamePlay
         else if (tag == SceneNames.SpeedLimit)
         {
             World.Destroy(entering);
-            if (!Show(TutorialPanel)) return;
+            Show(TutorialPanel);
             Invoke(nameof(TutorialPanelclose), 2.0f);
         }
         else if (tag == SceneNames.StopAnimatedHand)
@@ -36,71 +39,58 @@ public partial class GamePlay
         else if (tag == SceneNames.EndTutorial)
         {
             World.Destroy(entering);
-            if (!Show(AnimatedHand)) return;
+            Show(AnimatedHand);
             SetAnimatorBool(AnimatedHand, SceneNames.HandDown, true);
         }
         else if (tag == SceneNames.Turn)
         {
-            if (!Speed.IsAlive()) return;
-            if (Speed.Value > TurnSpeedLimit && (LevelCatalogue.IsHard(StoredLevel) || IsFreeRide)) DetrackCoaster();
+            if (Need(Speed).Value > TurnSpeedLimit && (LevelCatalogue.IsHard(StoredLevel) || IsFreeRide)) DetrackCoaster();
         }
         else if (tag == SceneNames.Cam) ChangeCam();
         else if (tag == SceneNames.SlowDown) SlowDown();
     }
 
+    // a level's birds may be hidden (space has none): a marker with no bird to wake does nothing
     private void BirdTakesOff(string name)
     {
-        var bird = World.Find(name);
-        if (!SetAnimatorBool(bird, SceneNames.Fly, true)) return;
-        if (bird!.GetComponent<Flying>() is { } flying && flying.IsAlive()) flying.Enabled = true;
+        if (World.Find(name) is not { } bird) return;
+        SetAnimatorBool(bird, SceneNames.Fly, true);
+        if (bird.GetComponent<Flying>() is { } flying && flying.IsAlive()) flying.Enabled = true;
     }
 
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag(SceneNames.Barrier) || AdShow) return;
 
-        if (!Canvas.IsAlive() || Canvas.GetComponent<AudioSource>() is not { } crash || !crash.IsAlive()) return;
+        var crash = Need(Need(Canvas).GetComponent<AudioSource>(), "Canvas's crash sound");
         crash.Play();
         World.Destroy(GameObject);
         EndRide(RideEnd.Crashed);
-        if (!FreezeTrain()) return;
-        if (!Hide(MainCam)) return;
-        // goes with this component at the end of the frame, so a crash shows no end-of-ride ad
-        Invoke(nameof(adsStart), 0f);
-        if (!Show(LevelFailPanel) || !Hide(PlayPanel)) return;
+        HoldTrain(GameObject, RigidbodyConstraints.FreezePosition);
+        Hide(MainCam);
+        AdsAtTheEnd();
+        Show(LevelFailPanel);
+        Hide(PlayPanel);
         AdShow = true;
         AudioListener.Of(World).Volume = 0f;
     }
 
-
     private void SlowDown()
     {
         if (LevelCatalogue.IsHard(StoredLevel)) StartCoroutine(ShowSlowDownText());
-        if (World.Find(SceneNames.BackCam) is not null)
-        {
-            if (!Hide(BackCam)) return;
-        }
-        else if (World.Find(SceneNames.MainCamera) is not null)
-        {
-            if (!Hide(MainCam)) return;
-        }
-        else
-        {
-            return;
-        }
-        Show(EndPointCam);
+        _cameras.ToEndPoint(World);
     }
 
     public IEnumerator ShowSlowDownText()
     {
-        if (!Show(SlowDownText)) yield break;
+        Show(SlowDownText);
         yield return new WaitForSeconds(4.0f);
         Hide(SlowDownText);
     }
 
     public void CoinParticleOFF()
     {
-        Hide(ChildOf(World, SceneNames.Cart, SceneNames.CoinParticle));
+        if (ChildOf(World, SceneNames.Cart, SceneNames.CoinParticle) is { } sparkle && sparkle.IsAlive()) sparkle.SetActive(false);
     }
 
     public void TutorialPanelclose()

@@ -5,13 +5,16 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
 namespace Keelhaven.Track;
 
 /// <summary>
 /// The ride rules on the lead car: what each tagged volume the car meets does (end stop, coins, birds, hints,
-/// sharp turns, camera markers, slow-down zone), the crash into a barrier, the derailment, the camera cycle and
-/// the crediting of a completed ride. Triggers, crediting, derailment and cameras each have their own file.
+/// sharp turns, camera markers, slow-down zone), the crash into a barrier, the derailment and the crediting of a
+/// completed ride, each end told through <see cref="RideEvents"/>. The triggers, the crediting and the derailment
+/// have their own files; the cameras (<see cref="RideCameras"/>) and the ads (<see cref="RideAds"/>) are helpers
+/// with their own state. The scene wires the public references.
 /// </summary>
 public partial class GamePlay : Component
 {
@@ -28,24 +31,32 @@ public partial class GamePlay : Component
     public GameObject? TutorialPanel;
     public GameObject? LevelFailText;
     public GameObject? LevelCompletePanelfor25;
-    public int i;
-    public int j;
-    public bool FrontCam;
     public GameObject? AboveCamPos;
     public GameObject? BackCamPos;
     public GameObject? AnimatedHand;
     public GameObject? CamAnimHand;
     public GameObject? Canvas;
     public GameObject? SlowDownText;
+    /// <summary>The ride has ended with its end-of-ride ad under way; the barrier no longer counts.</summary>
     public bool AdShow;
     public Slider? Speed;
-    public bool adFlag;
     public int lvl;
 
     /// <summary>Slider values above this derail the train at a sharp turn (the value itself is safe).</summary>
     public const float TurnSpeedLimit = 15.0f;
 
+    private readonly RideCameras _cameras;
+    private readonly RideAds _ads;
     private bool _completed;
+
+    public GamePlay()
+    {
+        _cameras = new RideCameras(this);
+        _ads = new RideAds(this, pausesForVideo: false);
+    }
+
+    /// <summary>The camera cycle's step (see <see cref="RideCameras.Step"/>).</summary>
+    public int j => _cameras.Step;
 
     private static bool IsFreeRide => MainMenu.challange == 1;
     private int StoredLevel => Settings.GetInt(SavedKeys.Level);
@@ -67,15 +78,23 @@ public partial class GamePlay : Component
             Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         }
         StartCoroutine(Wait());
-        if (!Hide(CamAnimHand)) return;
+        Hide(CamAnimHand);
         PlatformServices.Of(World).ScreenSleepAllowed = false;
     }
 
     public IEnumerator Wait()
     {
         yield return null;
-        if (!Show(BackCam) || !Hide(RotatingCam)) yield break;
+        _cameras.ToChase();
         Show(PlayPanel);
+    }
+
+    /// <summary>A "cam" marker: the next camera of the cycle, and a train held by a freeze rolls on.</summary>
+    public void ChangeCam()
+    {
+        _cameras.Next();
+        Hide(CamAnimHand);
+        HoldTrain(GameObject, Skyloopia.Engine.Physics.RigidbodyConstraints.None);
     }
 
     // ---- the ride's end ----------------------------------------------------------------------
@@ -100,26 +119,6 @@ public partial class GamePlay : Component
         return ending;
     }
 
-    // ---- ads -----------------------------------------------------------------------------
-
-    public void ShowLargeBanner() => Ads?.ShowAdMobLargeBanner();
-
-    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
-
-    public void HideLargeBanner() => Ads?.HideAdMobLargeBanner();
-
-    public void HideSmallBanner() => Ads?.HideAdMobBanner();
-
-    public void ShowVideoAd() => Ads?.ShowVideoNetworkInterstitial();
-
-    private AdsController? Ads => AdsController.Of(World);
-
-    public void adsStart()
-    {
-        HideSmallBanner();
-        ShowLargeBanner();
-        if (adFlag) return;
-        adFlag = true;
-        Invoke(nameof(ShowVideoAd), 0f);
-    }
+    /// <summary>The end's ads, a frame after the end: on this component, so a crash (which takes it away) shows none.</summary>
+    private void AdsAtTheEnd() => Invoke(_ads.AtAStop, 0f);
 }

@@ -1,43 +1,43 @@
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
-using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
-/// <summary>Pause and resume, the ways out of a ride (restart, home, next level, replay), links and the ads.</summary>
+/// <summary>Pause and resume, the ways out of a ride (restart, home, next level, replay) and links.</summary>
 public partial class PlayUI
 {
     public void OnPause()
     {
         Time.TimeScale = 0f;
-        if (!Hide(PlayPanel)) return;
+        Hide(PlayPanel);
         Listener.Volume = 0f;
-        if (!Show(PausePanel) || !Hide(PlayPanel)) return;
-        Invoke(nameof(adsStart), 0f);
+        Show(PausePanel);
+        Hide(PlayPanel);
+        AdsAtAStop();
     }
 
     public void OnPlay()
     {
-        if (!Hide(TutorialPanel)) return;
+        Hide(TutorialPanel);
         Time.TimeScale = 1f;
     }
 
     public void OnResume()
     {
         Listener.Volume = 1f;
-        if (!Hide(PausePanel) || !Show(PlayPanel)) return;
+        Hide(PausePanel);
+        Show(PlayPanel);
         Time.TimeScale = 1f;
-        HideLargeBanner();
-        ShowSmallBanner();
+        _ads.BackToRide();
     }
 
     public void OnRestart()
     {
         LeaveRide();
         Time.TimeScale = 1f;
-        HideLargeBanner();
-        ShowSmallBanner();
+        _ads.BackToRide();
         Listener.Volume = 1f;
-        if (!Show(LoadingPanel)) return;
+        Show(LoadingPanel);
         World.ReloadScene();
     }
 
@@ -45,10 +45,9 @@ public partial class PlayUI
     {
         LeaveRide();
         Listener.Volume = 1f;
-        HideLargeBanner();
-        ShowSmallBanner();
+        _ads.BackToRide();
         IsSplashShow = true;
-        if (!Show(LoadingPanel)) return;
+        Show(LoadingPanel);
         World.LoadScene(SceneNames.MainMenuScene);
     }
 
@@ -57,11 +56,10 @@ public partial class PlayUI
         LeaveRide();
         IsNextLevelButtonClick = true;
         Listener.Volume = 1f;
-        HideLargeBanner();
-        ShowSmallBanner();
+        _ads.BackToRide();
         int level = StoredLevel;
         if (level >= 1 && level < LevelCatalogue.Count) Settings.SetInt(SavedKeys.Level, level + 1);
-        if (!Show(LoadingPanel)) return;
+        Show(LoadingPanel);
         World.LoadScene(SceneNames.GamePlayScene);
     }
 
@@ -69,9 +67,8 @@ public partial class PlayUI
     public void OnLevelCompleteReplay()
     {
         LeaveRide();
-        if (!Show(LoadingPanel)) return;
-        HideLargeBanner();
-        ShowSmallBanner();
+        Show(LoadingPanel);
+        _ads.BackToRide();
         Time.TimeScale = 1f;
         Listener.Volume = 1f;
         World.ReloadScene();
@@ -84,32 +81,4 @@ public partial class PlayUI
     }
 
     public void CustomLink(string link) => PlatformServices.Of(World).OpenUrl(link);
-
-    // ---- ads -----------------------------------------------------------------------------
-
-    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
-
-    public void HideSmallBanner() => Ads?.HideAdMobBanner();
-
-    public void ShowLargeBanner() => Ads?.ShowAdMobLargeBanner();
-
-    public void HideLargeBanner() => Ads?.HideAdMobLargeBanner();
-
-    public void ShowVideoAd()
-    {
-        Time.TimeScale = 0f;
-        Ads?.ShowVideoNetworkInterstitial();
-    }
-
-    // a ride run on its own (tests, the bench) may have no controller: then it shows no ads
-    private AdsController? Ads => AdsController.Of(World);
-
-    public void adsStart()
-    {
-        HideSmallBanner();
-        ShowLargeBanner();
-        if (adFlag) return;
-        adFlag = true;
-        Invoke(nameof(ShowVideoAd), 0f);
-    }
 }

@@ -1,16 +1,18 @@
+using System.Collections;
 using System.Globalization;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
-using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
 /// <summary>
-/// The ride's play screen: sets the scene up for the stored level (layout, environment, sky, countdown, reward),
-/// runs the countdown and the read-outs, and handles pause, resume, leaving the ride and the weather toggles.
-/// It also holds the ride counters that the pickups raise and the ride rules credit. The set-up, the countdown,
-/// the weather and the navigation each have their own file.
+/// The ride's play screen: the references the scene wires and the operations its buttons call. The work is done by
+/// helpers with their own state: the level set-up (<see cref="LevelSetUp"/>: layout, environment, sky from
+/// <see cref="LevelSkies"/>, countdown, reward), the clock (<see cref="RideCountdown"/>), the weather toggles
+/// (<see cref="RideWeather"/>) and the ads (<see cref="RideAds"/>); pause, resume and the ways out are in
+/// PlayUI.Navigation. It also holds the ride counters that the pickups raise and the ride rules credit.
 /// </summary>
 public partial class PlayUI : Component
 {
@@ -35,34 +37,64 @@ public partial class PlayUI : Component
     public GameObject? Birds;
     public GameObject? SpaceEnvironment;
     public GameObject? Planeforlevel2;
-    public Material? TreeMat, TreeMat2;
-    public Material? SnowSky, CitySky, RainSky, SunnySky, SpaceSky;
-    public Texture2D? SnowTree;
-    public GameObject? trn;
-    public Texture2D[]? SnowTexture;
-    public int time;
     public Text? TimeText;
     public Text? SpeedText;
     public Text? Coin;
     public Text? Diamond;
     public Text? LevelcompleteRewardtext;
     public Text? LevelcompleteRewardshow;
-    public bool IsRaining, IsSnow;
     public Button? RainBtn, SnowBtn;
     public Sprite? RainOn, RainOff, SnowOn, SnowOff;
     public Slider? SpeedSlider;
     public GameObject? AnimatedHand;
     public GameObject? TutorialCollider;
     public GameObject? Sliderbackimage, Sliderdarkbackimage;
-    public bool adFlag;
     public GameObject? free;
     public GameObject? timebar;
     public GameObject? station;
-    public GameObject? change_track, change_no;
+
+    /// <summary>The results' row that shows the level's reward (hidden on a free ride).</summary>
+    public const string RewardRowName = "Levelreward";
+
+    private readonly LevelSetUp _setUp;
+    private readonly RideAds _ads;
+
+    public PlayUI()
+    {
+        _setUp = new LevelSetUp(this);
+        _ads = new RideAds(this, pausesForVideo: true);
+        Countdown = new RideCountdown(this);
+        Weather = new RideWeather(this);
+    }
+
+    internal RideCountdown Countdown { get; }
+    internal RideWeather Weather { get; }
+
+    /// <summary>The ride's skyboxes by name (the sky art's), which <see cref="LevelSkies"/> and the weather pick from.</summary>
+    public Dictionary<string, Material> Skyboxes { get; } = [];
+
+    public Material? Skybox(string name) => Skyboxes.GetValueOrDefault(name);
+
+    public Material? CitySky { get => Skybox("CitySky"); set => SetSkybox("CitySky", value); }
+    public Material? SunnySky { get => Skybox("SunnySky"); set => SetSkybox("SunnySky", value); }
+    public Material? RainSky { get => Skybox("RainSky"); set => SetSkybox("RainSky", value); }
+    public Material? SnowSky { get => Skybox("SnowSky"); set => SetSkybox("SnowSky", value); }
+    public Material? SpaceSky { get => Skybox("SpaceSky"); set => SetSkybox("SpaceSky", value); }
+
+    private void SetSkybox(string name, Material? sky)
+    {
+        if (sky is null) Skyboxes.Remove(name);
+        else Skyboxes[name] = sky;
+    }
+
+    /// <summary>Seconds left on the ride's clock.</summary>
+    public int time { get => Countdown.Seconds; set => Countdown.Seconds = value; }
+
+    public bool IsRaining => Weather.IsRaining;
+    public bool IsSnow => Weather.IsSnow;
 
     private static bool IsFreeRide => MainMenu.challange == 1;
     private int StoredLevel => Settings.GetInt(SavedKeys.Level);
-    private RenderSettings Look => RenderSettings.Of(World);
     private AudioListener Listener => AudioListener.Of(World);
 
     protected override void Awake()
@@ -71,10 +103,11 @@ public partial class PlayUI : Component
         ins = this;
 
         // the weather toggles are offered on every ride; the space set-up takes them away again
-        if (!ShowWeatherToggles(true)) return;
+        Weather.ShowToggles(true);
         countDiamond = 0;
 
-        if (!(IsFreeRide ? SetUpFreeRide() : SetUpLevel(StoredLevel))) return;
+        if (IsFreeRide) _setUp.FreeRide();
+        else _setUp.Level(StoredLevel);
 
         StartCoroutine(Speed());
     }
@@ -82,7 +115,7 @@ public partial class PlayUI : Component
     protected override void Start()
     {
         count = 0;
-        if (!Hide(PlayPanel)) return;
+        Hide(PlayPanel);
         int mode = Settings.GetInt(SavedKeys.Mode);
         if (mode != 1 && mode != 2) return;
         // the lookup sees active objects only, so the scene keeps "TurnColliders" active
@@ -113,6 +146,49 @@ public partial class PlayUI : Component
         Showing(LevelFailPanel)
         || GamePlay.ins is { } rules && rules.World == World
             && (Showing(rules.LevelCompletePanel) || Showing(rules.LevelCompletePanelfor25) || Showing(rules.LevelFailPanel));
+
+    // ---- what the scene's buttons call ---------------------------------------------------------
+
+    public void OnRainClick() => Weather.Rain();
+
+    public void OnSnowClick() => Weather.Snow();
+
+    public void OnStartBtnClick() => Countdown.StartButton(StoredLevel);
+
+    /// <summary>The scene's object for a layout name of the level table.</summary>
+    public GameObject? LayoutObject(string layout) => layout switch
+    {
+        "L1" => L1,
+        "L2" => L2,
+        "L3" => L3,
+        "L7" => L7,
+        "L8" => L8,
+        "L9" => L9,
+        "L10" => L10,
+        _ => null,
+    };
+
+    public IEnumerator Speed()
+    {
+        // a new read-out only when the slider has moved (or something else wrote the text): not a string a frame
+        float shownValue = float.NaN;
+        string? shown = null;
+        while (true)
+        {
+            if (!SpeedText.IsAlive() || !SpeedSlider.IsAlive()) yield break;
+            float value = SpeedSlider.Value;
+            if (shown is null || !value.Equals(shownValue) || !ReferenceEquals(SpeedText.Value, shown))
+            {
+                shown = SpeedReadout.Format(value);
+                shownValue = value;
+                SpeedText.Value = shown;
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>The large banner, and the interstitial the first time, a frame from now.</summary>
+    internal void AdsAtAStop() => Invoke(_ads.AtAStop, 0f);
 
     private static bool Showing(GameObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 

@@ -2,6 +2,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Physics;
 using static SceneLinks;
+using static Skyloopia.Engine.Required;
 
 namespace Keelhaven.Track;
 
@@ -26,17 +27,23 @@ public class TouchSwitch : Component
 
     protected override void Start()
     {
-        if (!Hide(ChangeTrackCamera) || !Hide(ChangeTracktext) || !Show(Barrier)) return;
-        if (!Hide(ChangeTrackBtn) || !Hide(Handbtn)) return;
+        Hide(ChangeTrackCamera);
+        Hide(ChangeTracktext);
+        Show(Barrier);
+        Hide(ChangeTrackBtn);
+        Hide(Handbtn);
         Show(stopcoasterobject);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(SceneNames.StopCoasterForBuildTrack)) return;
-        if (!Hide(stopcoasterobject) || !Hide(PlayPanel) || !Show(Handbtn)) return;
-        if (!HoldTrain(RigidbodyConstraints.FreezePosition)) return;
-        if (!Show(ChangeTracktext) || !Show(ChangeTrackBtn)) return;
+        Hide(stopcoasterobject);
+        Hide(PlayPanel);
+        Show(Handbtn);
+        HoldTrain(GameObject, RigidbodyConstraints.FreezePosition);
+        Show(ChangeTracktext);
+        Show(ChangeTrackBtn);
         Invoke(nameof(ChangecameraOn), 2.0f);
     }
 
@@ -45,7 +52,10 @@ public class TouchSwitch : Component
     {
         if (!switcher.IsAlive()) return;
         switcher.Switch();
-        if (!Hide(ChangeTrackBtn) || !Hide(ChangeTracktext) || !Show(PlayPanel) || !Hide(Handbtn)) return;
+        Hide(ChangeTrackBtn);
+        Hide(ChangeTracktext);
+        Show(PlayPanel);
+        Hide(Handbtn);
         Invoke(nameof(ChangeTrackCameraFn), 2.0f);
         Invoke(nameof(BarrierBoxfinish), 2.5f);
     }
@@ -53,9 +63,11 @@ public class TouchSwitch : Component
     /// <summary>Lets the train go on the route as it stands.</summary>
     public void NoTrackJoin()
     {
-        if (!Hide(ChangeTracktext) || !Hide(Handbtn)) return;
+        Hide(ChangeTracktext);
+        Hide(Handbtn);
         Invoke(nameof(BarrierBoxfinish), 2.5f);
-        if (!Hide(ChangeTrackBtn) || !Show(PlayPanel)) return;
+        Hide(ChangeTrackBtn);
+        Show(PlayPanel);
         Invoke(nameof(ChangeTrackCameraFn), 2.0f);
     }
 
@@ -66,8 +78,8 @@ public class TouchSwitch : Component
 
     public void ChangeTrackCameraFn()
     {
-        if (!Hide(ChangeTrackCamera)) return;
-        HoldTrain(RigidbodyConstraints.None);
+        Hide(ChangeTrackCamera);
+        HoldTrain(GameObject, RigidbodyConstraints.None);
     }
 
     public void BarrierBoxfinish()
@@ -85,14 +97,5 @@ public class TouchSwitch : Component
     protected override void OnPointerDown(PointerEvent e)
     {
         if (switcher.IsAlive()) switcher.Switch();
-    }
-
-    /// <summary>Sets the movement constraints of the lead car, then of the cars behind it, found by name.</summary>
-    private bool HoldTrain(RigidbodyConstraints constraints)
-    {
-        if (!SetConstraints(GameObject, constraints)) return false;
-        foreach (var car in SceneNames.TrailingCars)
-            if (!SetConstraints(World.Find(car), constraints)) return false;
-        return true;
     }
 }

@@ -78,11 +78,7 @@ public static class GamePlayScene
         ui.SpaceEnvironment = scenery.Space;
         ui.Planeforlevel2 = scenery.Plane;
         ui.Birds = scenery.Birds;
-        ui.CitySky = skies.CitySky;
-        ui.SunnySky = skies.SunnySky;
-        ui.RainSky = skies.RainSky;
-        ui.SnowSky = skies.SnowSky;
-        ui.SpaceSky = skies.SpaceSky;
+        foreach (var sky in skies.All) ui.Skyboxes[sky.Name] = sky;
         ui.TutorialCollider = tutorial;
         ui.free = layouts[FreeRoute.Name].Shown;
         ui.station = station;

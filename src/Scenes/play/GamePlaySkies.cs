@@ -3,9 +3,14 @@ using Skyloopia.Engine.Rendering;
 
 namespace Skyloopia.Scenes.Play;
 
-/// <summary>The five skyboxes the level set-up switches between.</summary>
+/// <summary>
+/// The skyboxes the level set-up and the weather switch between, by name: a new one goes in <see cref="All"/> and
+/// gets its row in the level skies' table (LevelSkies).
+/// </summary>
 public sealed class GamePlaySkies
 {
+    public IEnumerable<SkyMaterial> All => [CitySky, SunnySky, RainSky, SnowSky, SpaceSky];
+
     public static readonly Vector3 SunDirection = Vector3.Normalize(new Vector3(0.45f, 0.55f, -0.7f));
 
     public SkyMaterial CitySky { get; } = new("CitySky")

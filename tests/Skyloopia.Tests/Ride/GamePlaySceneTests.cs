@@ -29,9 +29,6 @@ public class GamePlaySceneTests
         return world;
     }
 
-    // declared by the play screen and the ride rules but used by no rule, so the scene may leave them empty
-    private static readonly HashSet<string> Unused = ["TreeMat", "TreeMat2", "SnowTree", "trn", "SnowTexture", "change_track", "change_no"];
-
     [Fact]
     public void EveryReferenceOfThePlayScreenAndTheRideRulesIsSet()
     {
@@ -49,7 +46,7 @@ public class GamePlaySceneTests
 
     private static List<string> UnsetFields(object component) =>
         component.GetType().GetFields(BindingFlags.Public | BindingFlags.Instance)
-            .Where(f => !f.FieldType.IsValueType && !Unused.Contains(f.Name) && f.FieldType != typeof(string))
+            .Where(f => !f.FieldType.IsValueType && f.FieldType != typeof(string))
             .Where(f => f.GetValue(component) is null)
             .Select(f => $"{component.GetType().Name}.{f.Name}")
             .ToList();
