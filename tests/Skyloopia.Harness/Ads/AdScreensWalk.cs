@@ -56,8 +56,8 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
         Wait(HouseAdScreen.VideoSeconds);
         Shot("garage-video-end");
         driver.Click(Need(network.Screen.CloseButton, "the video's close button"));
-        Expect(world.Settings.GetFloat(SavedKeys.Total_Coins) == coins + 300f, "a watched coin video pays 300 coins");
-        Expect(world.FindObjectOfType<Garageee>()?.totalscore?.Value == (coins + 300f).ToString(CultureInfo.InvariantCulture),
+        Expect(world.Settings.GetFloat(SavedKeys.Total_Coins) == coins + Garageee.CoinsPerVideo, "a watched coin video pays its coins");
+        Expect(world.FindObjectOfType<Garageee>()?.totalscore?.Value == (coins + Garageee.CoinsPerVideo).ToString(CultureInfo.InvariantCulture),
             "the garage shows the new balance at once");
         Shot("garage-paid");
         Click("BackButton");

@@ -43,9 +43,9 @@ public class GameAnalyticsTests
     {
         ["version when the first wrapper becomes active"] = new("Splash", null, null, 0f, 0.1f, [Version]),
         ["Play on the play button"] = new("MainMenu", null, w => Menu(w).OnPlayClick(), 0f, 0.1f, ["Play"]),
-        ["Coaster2 when coaster 2 is bought"] = new("MainMenu", w => w.Settings.SetFloat(SavedKeys.Total_Coins, 1500f),
+        ["Coaster2 when coaster 2 is bought"] = new("MainMenu", w => w.Settings.SetFloat(SavedKeys.Total_Coins, Garageee.Coaster2Price),
             w => Garage(w).coasterbuy2(), 0f, 0.1f, ["Coaster2"]),
-        ["Coaster3 when coaster 3 is bought"] = new("MainMenu", w => w.Settings.SetFloat(SavedKeys.Totaldiamonds, 60f),
+        ["Coaster3 when coaster 3 is bought"] = new("MainMenu", w => w.Settings.SetFloat(SavedKeys.Totaldiamonds, Garageee.Coaster3Price),
             w => Garage(w).coasterbuy3(), 0f, 0.1f, ["Coaster3"]),
         ["level_start when a ride starts"] = new("GamePlay", w => w.Settings.SetInt(SavedKeys.Level, 3), null, 0f, 0.1f,
             [Version, "level_start(level_index=3)"]),
@@ -136,8 +136,8 @@ public class GameAnalyticsTests
     [InlineData(3)]
     public void ABoughtCoasterIsOwnedEvenWithNoWrapperToReportIt(int coaster)
     {
-        _world.Settings.SetFloat(SavedKeys.Total_Coins, 1500f);
-        _world.Settings.SetFloat(SavedKeys.Totaldiamonds, 60f);
+        _world.Settings.SetFloat(SavedKeys.Total_Coins, Garageee.Coaster2Price);
+        _world.Settings.SetFloat(SavedKeys.Totaldiamonds, Garageee.Coaster3Price);
         _world.LoadSceneNow("MainMenu");
         Run(0.1f);
         _world.Destroy(GameAnalytics.instance!.GameObject);

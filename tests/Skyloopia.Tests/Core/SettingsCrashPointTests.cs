@@ -22,7 +22,7 @@ public sealed class SettingsCrashPointTests
 
     private static string Snapshot(ISettingsStore s) =>
         $"{s.GetFloat("Total_Coins")}|{s.GetInt("Level")}|{s.GetString("LastRewardTime")}|" +
-        string.Concat(Enumerable.Range(0, 26).Select(n => s.GetInt(SavedKeys.UnlockLevel(n))));
+        string.Concat(Enumerable.Range(0, LevelCatalogue.Count + 1).Select(n => s.GetInt(SavedKeys.UnlockLevel(n))));
 
     public static TheoryData<string> Starts => ["first save", "two saves before", "after a restore from the backup"];
 

@@ -259,7 +259,7 @@ public sealed class SettingsRecoveryTests
         { "Total_Coins", s => s.SetFloat("Total_Coins", -5f) },
         { "Totaldiamonds", s => s.SetFloat("Totaldiamonds", float.NegativeInfinity) },
         { "Total_Coins", s => s.SetString("Total_Coins", "1500") },
-        { "Level", s => s.SetInt("Level", 26) },
+        { "Level", s => s.SetInt("Level", LevelCatalogue.Count + 1) },
         { "Level", s => s.SetFloat("Level", 2.5f) },
         { "Coaster2", s => s.SetInt("Coaster2", 2) },
         { "UnlockLevel3", s => s.SetInt("UnlockLevel3", -1) },

@@ -54,11 +54,11 @@ public class PlayScreenTests
         Assert.Equal(!space, ride["SnowBtn"].ActiveSelf);
     }
 
+    public static TheoryData<int> LevelsOutsideTheTable => [0, -3, LevelCatalogue.Count + 1];
+
     [Theory]
-    [InlineData(0)]
-    [InlineData(-3)]
-    [InlineData(26)]
-    public void ALevelOutside1To25ShowsNothingAndRunsNoCountdown(int level)
+    [MemberData(nameof(LevelsOutsideTheTable))]
+    public void ALevelOutsideTheTableShowsNothingAndRunsNoCountdown(int level)
     {
         PlayUI.level_reward = 0;
         var ride = new RideFixture(level, setUp: r => PlayUI.level_reward = 33);

@@ -183,8 +183,8 @@ public sealed class GarageTests
     }
 
     [Theory]
-    [InlineData("BuyCoaster2", "Total_Coins", "Coaster2", 1600f)]
-    [InlineData("BuyCoaster3", "Totaldiamonds", "Coaster3", 75f)]
+    [InlineData("BuyCoaster2", "Total_Coins", "Coaster2", Garageee.Coaster2Price + 100f)]
+    [InlineData("BuyCoaster3", "Totaldiamonds", "Coaster3", Garageee.Coaster3Price + 15f)]
     public void EveryFlushThatTakesThePriceAlsoCarriesTheCoaster(string button, string balance, string owned, float start)
     {
         var f = new MenuSceneFixture(s => s.SetFloat(balance, start)).OpenMenu();

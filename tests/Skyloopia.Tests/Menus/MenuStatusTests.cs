@@ -24,9 +24,9 @@ public sealed class MenuStatusTests
     }
 
     [Theory]
-    [InlineData("EasyModeButton", "EASY MODE  ·  2 OF 25 DONE")]
-    [InlineData("HardModeButton", "HARD MODE  ·  2 OF 25 DONE")]
-    public void TheLevelPanelNamesTheChosenModeAndTicksTheDoneLevels(string mode, string caption)
+    [InlineData("EasyModeButton", "EASY MODE")]
+    [InlineData("HardModeButton", "HARD MODE")]
+    public void TheLevelPanelNamesTheChosenModeAndTicksTheDoneLevels(string mode, string named)
     {
         // levels 1 and 2 done: their completions opened levels 2 and 3
         var f = new MenuSceneFixture(s =>
@@ -38,7 +38,7 @@ public sealed class MenuStatusTests
         f.Click("NextButton");
         f.Click(mode);
         f.Step();
-        Assert.Equal(caption, f.Object("ModeCaption").GetComponent<Text>()!.Value);
+        Assert.Equal($"{named}  ·  2 OF {LevelCatalogue.Count} DONE", f.Object("ModeCaption").GetComponent<Text>()!.Value);
         bool Ticked(int level) => f.Object($"Level{level}").Transform.Find("DoneBadge")!.GameObject.ActiveSelf;
         Assert.Equal([true, true, false, false], new[] { Ticked(1), Ticked(2), Ticked(3), Ticked(LevelCatalogue.Count) });
     }

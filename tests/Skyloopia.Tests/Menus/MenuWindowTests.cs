@@ -23,7 +23,9 @@ public class MenuWindowTests(ITestOutputHelper output)
         var walk = new MenuWalk(host, output, "menu");
         var world = walk.World;
         var driver = walk.Driver;
-        world.Settings.SetFloat(SavedKeys.Total_Coins, 1600f);
+        // enough for coaster 2 with some to spare, and the day-1 gift on top
+        float coins = Garageee.Coaster2Price + 100f;
+        world.Settings.SetFloat(SavedKeys.Total_Coins, coins);
         ScreenCapture Shot(string name) => walk.Shot(name);
         void Click(string name) => walk.Click(name);
 
@@ -41,7 +43,7 @@ public class MenuWindowTests(ITestOutputHelper output)
         Assert.Equal("You got 100 Coins!", calendar.textReward!.Value);
         Click("CollectButton");
         var after = Shot("daily-reward-countdown");
-        Assert.Equal(1700f, world.Settings.GetFloat(SavedKeys.Total_Coins));
+        Assert.Equal(coins + 100f, world.Settings.GetFloat(SavedKeys.Total_Coins));
         Assert.StartsWith("Come back in 23:59:", calendar.textTimeDue!.Value);
         // the check mark is drawn on day 1 where the gold cell was
         var r = tick.ScreenRect;

@@ -101,7 +101,7 @@ public class PersonalBestsTests
         store.SetString("BestTime9M2", "fast");
         Assert.Null(PersonalBests.BestTime(store, 9, 2));
         Assert.Null(PersonalBests.Record(store, 0, 1, Ride(50f, 10f)));
-        Assert.Null(PersonalBests.Record(store, 26, 1, Ride(50f, 10f)));
+        Assert.Null(PersonalBests.Record(store, LevelCatalogue.Count + 1, 1, Ride(50f, 10f)));
         Assert.Null(PersonalBests.Record(store, 4, 0, Ride(50f, 10f)));
         Assert.Equal(0f, store.GetFloat("BestTime0M1"));
         Assert.Equal(0f, store.GetFloat("BestTime4M0"));

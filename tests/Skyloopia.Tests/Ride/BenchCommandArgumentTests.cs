@@ -18,7 +18,7 @@ public sealed class BenchCommandArgumentTests
         new[] { "ride", "--switch", "maybe" },
         new[] { "ride", "--level", "99999999999" },
         new[] { "ride", "--level", "0" },
-        new[] { "ride", "--level", "26" },
+        new[] { "ride", "--level", (LevelCatalogue.Count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) },
         new[] { "ride", "--level", "-1" },
         new[] { "ride", "--mode", "0" },
         new[] { "ride", "--mode", "3" },
