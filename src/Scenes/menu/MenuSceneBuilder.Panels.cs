@@ -61,12 +61,14 @@ internal sealed partial class MenuSceneBuilder
         status.caption = Label(t, "ModeCaption", "", 22f, MenuPalette.Gold, Top, new Vector2(0, -124), new Vector2(700, 28));
         var badges = new GameObject?[LevelCatalogue.Count];
 
-        // five to a row, level 1 top left, as many rows as the table needs; beside it the free ride
+        // five to a row, level 1 top left, beside it the free ride; the grid keeps the height of five rows, so more
+        // levels make lower rows rather than a grid that runs off the panel
         const int columns = 5;
-        const float cell = 104f, cellHeight = 92f, gap = 14f;
+        const float cell = 104f, gap = 14f, gridH = 5 * 92f + 4 * gap;
         int rows = (LevelCatalogue.Count + columns - 1) / columns;
+        float cellHeight = (gridH - (rows - 1) * gap) / rows;
         var grid = UiBuilder.CreateElement(t, "LevelGrid");
-        float gridW = columns * cell + (columns - 1) * gap, gridH = rows * cellHeight + (rows - 1) * gap;
+        float gridW = columns * cell + (columns - 1) * gap;
         grid.Place(Center, new Vector2(-150, -54), new Vector2(gridW, gridH));
         var buttons = new Button?[LevelCatalogue.Count];
         for (int i = 0; i < buttons.Length; i++)
