@@ -45,6 +45,8 @@ internal sealed class CarScreenKit
         Fade(Ui, "BottomFade", top: false, 190f, 0.75f);
         Label(Ui, "Title", title, 60f, MenuPalette.Text, Top, new Vector2(0, -22), new Vector2(620, 70));
         Caption = Label(Ui, "CarName", "", 30f, MenuPalette.Gold, Top, new Vector2(0, -94), new Vector2(620, 40));
+        // a purchase here is saved like any other: a failing save is told here too
+        SaveFailureStrip.Place(world);
     }
 
     public World World { get; }

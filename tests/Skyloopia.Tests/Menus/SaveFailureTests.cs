@@ -1,6 +1,7 @@
 using Skyloopia.Engine;
 using Skyloopia.Harness;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Cars;
 using Skyloopia.Tests.Core;
 
 namespace Skyloopia.Tests.Menus;
@@ -105,6 +106,21 @@ public sealed class SaveFailureTests
         Assert.Equal(700f, new FileSettingsStore(path).GetFloat(SavedKeys.Total_Coins));
         f.Click("QuitButton");
         Assert.Equal(SaveNotice.QuitSaved, f.Menu.QuitHintText!.Value);
+    }
+
+    [Theory]
+    [InlineData(CarGarageScene.Name)]
+    [InlineData(CarShowroomScene.Name)]
+    public void TheCarScreensSayItToo(string scene)
+    {
+        using var dir = new TempFolder();
+        var store = new FileSettingsStore(dir.File(FileSettingsStore.DefaultFileName), null, SavedKeyRules.Instance, new Disk { Full = true });
+        var f = new MenuSceneFixture(settings: store);
+
+        f.World.LoadSceneNow(scene);
+        f.Step(3);
+
+        Assert.True(f.Shown(SaveFailureStrip.StripName));
     }
 
     [Fact]
