@@ -47,9 +47,14 @@ public class Garageee : Component
     public AudioSource? au;
     public AudioClip? btn;
 
+    private int _inUse;
+
     protected override void Start()
     {
         Instance = this;
+        // the garage opens on the coaster in use: the one the last ride had (kept across starts), if it is owned
+        if (Coastercounter == 0 && Owned(Settings.GetInt(SavedKeys.Coaster) - 1)) Coastercounter = Settings.GetInt(SavedKeys.Coaster) - 1;
+        _inUse = Owned(Coastercounter) ? Coastercounter : 0;
         Settings.SetInt(SavedKeys.Coaster, 1);
         HideAll(Coasterlockimage, nameof(Coasterlockimage));
         HideAll(Coasterbuy, nameof(Coasterbuy));
@@ -65,8 +70,19 @@ public class Garageee : Component
 
     protected override void OnDisable() => BalanceNotice.Of(World).Stop(ShowBalances);
 
+    /// <summary>Coaster <paramref name="index"/> (0 to 2) belongs to the player: the first always, the others once bought.</summary>
+    public bool Owned(int index) => index switch
+    {
+        0 => true,
+        1 => Settings.GetInt(SavedKeys.Coaster2) == 1 || Settings.GetInt(SavedKeys.NWord) == 1,
+        2 => Settings.GetInt(SavedKeys.Coaster3) == 1,
+        _ => false,
+    };
+
     protected override void Update()
     {
+        // an owned coaster on show is the one the next ride takes
+        if (Owned(Coastercounter)) _inUse = Coastercounter;
         HideAll(Coasterlockimage, nameof(Coasterlockimage));
         HideAll(Coasterbuy, nameof(Coasterbuy));
         switch (Coastercounter)
@@ -183,7 +199,8 @@ public class Garageee : Component
     public void Garragebackbtn()
     {
         Click();
-        Coastercounter = 0;
+        // back on the coaster in use: a locked one only on show is not taken along
+        Coastercounter = Owned(Coastercounter) ? Coastercounter : _inUse;
         Show(Mainpanel);
         Show(Mainmenuthings);
         Hide(Garagethings);

@@ -47,7 +47,12 @@ internal sealed class CarScreenKit
         Caption = Label(Ui, "CarName", "", 30f, MenuPalette.Gold, Top, new Vector2(0, -94), new Vector2(620, 40));
         // a purchase here is saved like any other: a failing save is told here too
         SaveFailureStrip.Place(world);
+        // the cars here are a collection to win and keep; the rides use the garage's coasters
+        Label(Ui, "CollectionNote", CollectionNote, 20f, MenuPalette.TextDim, Top, new Vector2(0, -134), new Vector2(760, 28), bold: false);
     }
+
+    /// <summary>What a car of these screens is for, said under its name.</summary>
+    public const string CollectionNote = "A collection to win and keep: your cars stay on show here. The rides use the garage's coasters.";
 
     public World World { get; }
     public Transform Ui { get; }

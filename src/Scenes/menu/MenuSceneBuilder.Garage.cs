@@ -70,11 +70,12 @@ internal sealed partial class MenuSceneBuilder
         // lock badges over the coaster, element 0 for coaster 2 and 1 for coaster 3
         _garage.Coasterlockimage = [LockBadge(t, "LockCoaster2"), LockBadge(t, "LockCoaster3")];
 
-        // buy buttons with their prices
+        // buy buttons with their prices; each asks once before it spends
+        var ask = BuildBuyQuestion();
         _garage.Coasterbuy =
         [
-            PriceButton(t, "BuyCoaster2", MenuIcons.Coin, Amount(Garageee.Coaster2Price), _garage.coasterbuy2),
-            PriceButton(t, "BuyCoaster3", MenuIcons.Diamond, Amount(Garageee.Coaster3Price), _garage.coasterbuy3),
+            PriceButton(t, "BuyCoaster2", MenuIcons.Coin, Amount(Garageee.Coaster2Price), () => ask.Ask(1)),
+            PriceButton(t, "BuyCoaster3", MenuIcons.Diamond, Amount(Garageee.Coaster3Price), () => ask.Ask(2)),
         ];
 
         // the video offers beside the locked coasters
@@ -87,6 +88,23 @@ internal sealed partial class MenuSceneBuilder
 
     /// <summary>A price or reward as its label shows it: 1500f is "1500".</summary>
     private static string Amount(float amount) => amount.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"Buy THE GREEN BULLET for 1500 coins?" with YES and NO; NO is what Enter and Escape give.</summary>
+    private MenuBuyQuestion BuildBuyQuestion()
+    {
+        // over the whole menu canvas, so nothing of the garage is pressed past it
+        var panel = Group(_ui, "BuyQuestion", active: false);
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", new Vector2(620, 340), "BUY COASTER?", MenuPalette.Green).Transform;
+        var ask = panel.AddComponent<MenuBuyQuestion>();
+        ask.garage = _garage;
+        ask.question = Paragraph(card, "Question", "", new Vector2(0, -90), new Vector2(540, 100), 30f);
+        Pill(card, "BuyYesButton", "YES", null, MenuPalette.Green, Bottom, new Vector2(-130, 38), new Vector2(220, 80), ask.Yes, 32f);
+        var no = Pill(card, "BuyNoButton", "NO", null, MenuPalette.Blue, Bottom, new Vector2(130, 38), new Vector2(220, 80), ask.No, 32f);
+        no.IsDefault = true;
+        no.IsCancel = true;
+        return ask;
+    }
 
     internal static GameObject LockBadge(Transform parent, string name)
     {

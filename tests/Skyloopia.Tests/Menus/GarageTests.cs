@@ -5,6 +5,15 @@ namespace Skyloopia.Tests.Menus;
 [Collection(MenuStaticsCollection.Name)]
 public sealed class GarageTests
 {
+    /// <summary>Presses the buy button and, when the garage asks, YES.</summary>
+    private static bool Buy(MenuSceneFixture f, string button)
+    {
+        f.Click(button);
+        if (!f.Shown("BuyQuestion")) return false;
+        f.Click("BuyYesButton");
+        return true;
+    }
+
     [Theory]
     [InlineData(Garageee.Coaster2Price - 0.5f, false, Garageee.Coaster2Price - 0.5f)]
     [InlineData(Garageee.Coaster2Price, true, 0f)]
@@ -17,7 +26,8 @@ public sealed class GarageTests
         Assert.False(f.Garage.Next1!.Interactable);
         int flushes = f.Store.FlushCount;
 
-        f.Click("BuyCoaster2");
+        // asked only when the coins are there
+        Assert.Equal(sold, Buy(f, "BuyCoaster2"));
 
         Assert.Equal(left, f.Store.GetFloat("Total_Coins"));
         Assert.Equal(sold ? 1 : 0, f.Store.GetInt("Coaster2"));
@@ -39,7 +49,7 @@ public sealed class GarageTests
         var f = new MenuSceneFixture(s => s.SetFloat("Totaldiamonds", diamonds)).OpenMenu();
         f.OpenGarageAt(2);
 
-        f.Click("BuyCoaster3");
+        Assert.Equal(sold, Buy(f, "BuyCoaster3"));
 
         Assert.Equal(left, f.Store.GetFloat("Totaldiamonds"));
         Assert.Equal(sold ? 1 : 0, f.Store.GetInt("Coaster3"));
@@ -121,6 +131,41 @@ public sealed class GarageTests
         Assert.False(f.Shown("Garagethings"));
     }
 
+    [Theory]
+    [InlineData("BuyNoButton", 1600f, false)]
+    [InlineData("BuyYesButton", 100f, true)]
+    public void BuyingAsksOnceAndSaysTheCoasterIsUnlocked(string answer, float coins, bool owned)
+    {
+        var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", 1600f)).OpenMenu();
+        f.OpenGarageAt(1);
+        f.Click("BuyCoaster2");
+        Assert.True(f.Shown("BuyQuestion"));
+        Assert.Equal("Buy THE GREEN BULLET for 1500 coins?", f.Object("Question").GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
+        Assert.Equal(1600f, f.Store.GetFloat("Total_Coins"));
+
+        f.Click(answer);
+        Assert.False(f.Shown("BuyQuestion"));
+        Assert.Equal(coins, f.Store.GetFloat("Total_Coins"));
+        Assert.Equal(owned, f.Shown("NextButton") && f.Garage.Next1!.Interactable);
+        Assert.Equal(owned, Skyloopia.Engine.Platform.Notices.Of(f.World).Current?.Text.Contains("GREEN BULLET is unlocked") ?? false);
+    }
+
+    [Theory]
+    [InlineData(3, true, "Coaster3")]    // ridden last and owned: the garage opens on it
+    [InlineData(3, false, "Coaster1")]   // on show last but never bought: the first
+    [InlineData(2, true, "Coaster2")]
+    public void TheGarageOpensOnTheCoasterInUse(int saved, bool owned, string shown)
+    {
+        var f = new MenuSceneFixture(s =>
+        {
+            s.SetInt("Coaster", saved);
+            if (owned) s.SetInt($"Coaster{saved}", 1);
+        }).OpenMenu();
+        f.Click("PlayButton");
+        Assert.True(f.Shown(shown));
+        Assert.Equal(shown[^1] - '0', f.Store.GetInt("Coaster"));
+    }
+
     [Fact]
     public void AVideoButtonFlagsItsRewardAndClosesItsOverlayAndTheStoreWithoutGranting()
     {
@@ -192,7 +237,7 @@ public sealed class GarageTests
         var flushed = new List<(float Balance, int Owned)>();
         f.Store.Flushing += s => flushed.Add((s.GetFloat(balance), s.GetInt(owned)));
 
-        f.Click(button);
+        Buy(f, button);
 
         Assert.NotEmpty(flushed);
         // a crash after any of these flushes keeps the price and the coaster together

@@ -72,6 +72,8 @@ public class MenuWindowTests(ITestOutputHelper output)
         Click("NextCoaster");
         Shot("garage-coaster-2-locked");
         Click("BuyCoaster2");
+        Shot("garage-buy-question");
+        Click("BuyYesButton");
         Assert.Equal(1, world.Settings.GetInt(SavedKeys.Coaster2));
         Shot("garage-coaster-2-bought");
         Click("NextCoaster");
