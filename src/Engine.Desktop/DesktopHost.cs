@@ -37,6 +37,8 @@ public sealed class DesktopHost : IDisposable
         _current = this;
         // Escape is the game's back key, not a way out of the window
         Raylib.SetExitKey(KeyboardKey.Null);
+        // the window where it stood last time, if that is still on a screen
+        if (Options.Position is { } at && OnAScreen(at)) Raylib.SetWindowPosition((int)at.X, (int)at.Y);
         // the host waits out the frame cap itself, reading the window's events while it waits
         Raylib.SetTargetFPS(0);
         TargetFps = Options.TargetFps;
@@ -108,7 +110,31 @@ public sealed class DesktopHost : IDisposable
     private void ApplyOptions()
     {
         if (Audio.IsReady) Raylib.SetMasterVolume(_options.Volume);
+        ApplyGains(World);
         if (_options.Fullscreen != IsFullscreen) ToggleFullscreen();
+        // an uncapped host (the frames bench, the window tests) stays uncapped
+        if (Options.TargetFps > 0) TargetFps = _options.FrameCap;
+        if (_options.VSync != Raylib.IsWindowState(ConfigFlags.VSyncHint))
+        {
+            if (_options.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+            else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        Input.Bindings = _options.Keys;
+    }
+
+    private void ApplyGains(World world)
+    {
+        var listener = AudioListener.Of(world);
+        listener.EffectsGain = _options.EffectsVolume;
+        listener.MusicGain = _options.MusicVolume;
+    }
+
+    /// <summary>Where the window stands now, for the next start (nothing while it is full screen or minimised).</summary>
+    private void RememberWindow()
+    {
+        if (IsFullscreen || Raylib.IsWindowMinimized() || Raylib.IsWindowMaximized()) return;
+        var pos = Raylib.GetWindowPosition();
+        _options.Window = new WindowPlace((int)pos.X, (int)pos.Y, Width, Height);
     }
 
     /// <summary>Frames a second the host holds to; 0 or less runs uncapped.</summary>
@@ -134,6 +160,7 @@ public sealed class DesktopHost : IDisposable
         world.Renderer = Renderer;
         world.Input.Source = Input;
         AudioListener.Of(world).Device = Audio;
+        ApplyGains(world);
         PlatformServices.Set(world, Platform);
         PlayerOptions.Set(world, _options);
     }
@@ -151,6 +178,18 @@ public sealed class DesktopHost : IDisposable
             Audio.StopAll();
             foreach (var s in listener.Sources.ToArray()) s.ForgetVoices();
         }
+    }
+
+    /// <summary>The window's corner at <paramref name="at"/> lies on one of the screens (a screen unplugged since is not).</summary>
+    private static bool OnAScreen(System.Numerics.Vector2 at)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            if (at.X >= p.X - 32 && at.Y >= p.Y - 32 && at.X < p.X + Raylib.GetMonitorWidth(m) - 64 && at.Y < p.Y + Raylib.GetMonitorHeight(m) - 64)
+                return true;
+        }
+        return false;
     }
 
     /// <summary>The open host, if any.</summary>
@@ -342,6 +381,7 @@ public sealed class DesktopHost : IDisposable
         _disposed = true;
         try { World.Settings.Flush(); }
         catch (Exception ex) { World.Log.Error($"Saving settings failed: {ex.Message}"); }
+        RememberWindow();
         Unwire(World);
         Platform.WindowOpen = false;
         Audio.Dispose();

@@ -6,6 +6,9 @@ public sealed class DesktopOptions
     public string Title { get; set; } = "Skyloopia";
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
+
+    /// <summary>Where the window's corner goes on the desktop (null: where the system puts it).</summary>
+    public System.Numerics.Vector2? Position { get; set; }
     public bool Resizable { get; set; } = true;
     public bool Fullscreen { get; set; }
     public bool VSync { get; set; } = true;

@@ -30,7 +30,22 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
         (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
         (Key.F1, KeyboardKey.F1), (Key.F2, KeyboardKey.F2), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12),
+        (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G),
+        (Key.H, KeyboardKey.H), (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q), (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U),
+        (Key.V, KeyboardKey.V), (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
+        (Key.D0, KeyboardKey.Zero), (Key.D1, KeyboardKey.One), (Key.D2, KeyboardKey.Two), (Key.D3, KeyboardKey.Three),
+        (Key.D4, KeyboardKey.Four), (Key.D5, KeyboardKey.Five), (Key.D6, KeyboardKey.Six), (Key.D7, KeyboardKey.Seven),
+        (Key.D8, KeyboardKey.Eight), (Key.D9, KeyboardKey.Nine),
+        (Key.Insert, KeyboardKey.Insert), (Key.Delete, KeyboardKey.Delete), (Key.Home, KeyboardKey.Home), (Key.End, KeyboardKey.End),
+        (Key.PageUp, KeyboardKey.PageUp), (Key.PageDown, KeyboardKey.PageDown),
+        (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
     ];
+
+    /// <summary>The player's keys: the keyboard's keys reach the game as the controls they are bound to.</summary>
+    public KeyBindings? Bindings { get; set; }
+
+    private readonly HashSet<Key> _bound = [];
 
     private readonly HashSet<Key> _keys = [];
     private readonly HashSet<KeyboardKey> _pressed = [];
@@ -112,7 +127,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         foreach (var (key, rl) in KeyMap)
             // a tap shorter than a frame still counts once
             if (Raylib.IsKeyDown(rl) || WasPressed(rl)) _keys.Add(key);
-        Map(new RawInput(_keys, _mouseDelta, _down, Raylib.GetMousePosition(), _wheel,
+        IReadOnlySet<Key> keys = _keys;
+        if (Bindings is { } bindings)
+        {
+            _bound.Clear();
+            bindings.Apply(_keys, _bound);
+            keys = _bound;
+        }
+        Map(new RawInput(keys, _mouseDelta, _down, Raylib.GetMousePosition(), _wheel,
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _edges), frame, MouseSensitivity);
         _pressed.Clear();
         _edges.Clear();

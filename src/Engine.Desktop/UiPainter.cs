@@ -37,6 +37,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
     public void Paint(World world, int width, int height)
     {
         _fonts.Log ??= world.Log;
+        _textScale = Skyloopia.Engine.Platform.PlayerOptions.Of(world).TextScale;
         var ui = world.GetSystem<UiEventSystem>();
         if (ui is null || ui.Canvases.Count == 0) return;
         ui.LayoutForPaint(new Vector2(width, height));
@@ -214,23 +215,29 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     // ---- text ------------------------------------------------------------------------------
 
+    private float _textScale = 1f;
+
     private void DrawText(Text text, UiNode node)
     {
         if (text.Value.Length == 0) return;
         var font = text.Bold ? _fonts.Bold : _fonts.Regular;
         bool fakeBold = text.Bold && !_fonts.HasBoldFace;
         var r = node.VisualRect;
-        float size = MathF.Max(1f, text.FontSize * node.DrawScale);
+        float normal = MathF.Max(1f, text.FontSize * node.DrawScale);
+        float size = normal * _textScale;
         float spacing = 0f;
 
         var lines = LinesOf(text, font, size, spacing, r.Width);
         float widest = 0;
         foreach (var l in lines) widest = MathF.Max(widest, Raylib.MeasureTextEx(font, l, size, spacing).X);
-        if (text.ShrinkToFit && !text.Wrap && widest > r.Width && r.Width > 0)
+        if (!text.Wrap && widest > r.Width && r.Width > 0 && (text.ShrinkToFit || size > normal))
         {
+            // the player's larger text grows as far as its box allows, never below the normal size
             float k = r.Width / widest;
-            size *= k;
-            widest *= k;
+            float fitted = size * k;
+            if (!text.ShrinkToFit) fitted = MathF.Max(normal, fitted);
+            widest *= fitted / size;
+            size = fitted;
         }
         float lineHeight = size * text.LineSpacing;
         float blockHeight = size + lineHeight * (lines.Length - 1);

@@ -88,6 +88,13 @@ try
     var window = DesktopOptions.FromEnvironment(m => world.Log.Warning(m));
     window.Msaa |= options.AntiAliasing;
     window.Fullscreen = options.Fullscreen;
+    window.VSync = options.VSync;
+    // the window as the player left it
+    if (options.Window is { } place)
+    {
+        (window.Width, window.Height) = (place.Width, place.Height);
+        window.Position = new System.Numerics.Vector2(place.X, place.Y);
+    }
     window.Icons = GameIcon.WindowSizes.Select(size => (size, GameIcon.Paint(size).ToRgba())).ToList();
     using var host = new DesktopHost(window, world) { PlayerOptions = options };
 #if DEBUG

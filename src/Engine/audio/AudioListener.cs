@@ -31,6 +31,24 @@ public sealed class AudioListener : IWorldSystem
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
     }
 
+    private float _effects = 1f, _music = 1f;
+
+    /// <summary>The player's effects volume, 0 .. 1, on every effects source (on top of <see cref="Volume"/>).</summary>
+    public float EffectsGain
+    {
+        get => _effects;
+        set => _effects = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _effects;
+    }
+
+    /// <summary>The player's music volume, 0 .. 1, on every music source.</summary>
+    public float MusicGain
+    {
+        get => _music;
+        set => _music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _music;
+    }
+
+    public float Gain(AudioChannel channel) => channel == AudioChannel.Music ? _music : _effects;
+
     /// <summary>Pauses every source except those that ignore the listener's pause.</summary>
     public bool Paused { get; set; }
 

@@ -71,7 +71,10 @@ public sealed class AudioSource : Component
 
     /// <summary>The volume the device is given: own volume, mute and the listener's volume.</summary>
     public float EffectiveVolume(AudioListener? listener) =>
-        Mute ? 0f : _volume * (IgnoreListenerVolume || listener is null ? 1f : listener.Volume);
+        Mute ? 0f : _volume * (IgnoreListenerVolume || listener is null ? 1f : listener.Volume) * (listener?.Gain(Channel) ?? 1f);
+
+    /// <summary>Which of the player's volumes this source follows (its gain applies even when the listener's volume is ignored).</summary>
+    public AudioChannel Channel { get; set; }
 
     /// <summary>Plays <see cref="Clip"/> from the start. Needs an enabled source on an active object.</summary>
     public void Play()

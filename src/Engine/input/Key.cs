@@ -8,4 +8,8 @@ public enum Key
     W, A, S, D, P, R, M,
     LeftControl, RightControl, LeftShift, RightShift,
     F1, F2, F11, F12,
+    // the rest of the keyboard a player may bind a control to (new ones go last: the names are what is stored)
+    B, C, E, F, G, H, I, J, K, L, N, O, Q, T, U, V, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Insert, Delete, Home, End, PageUp, PageDown, LeftAlt, RightAlt,
 }

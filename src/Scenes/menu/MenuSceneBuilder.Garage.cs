@@ -93,16 +93,13 @@ internal sealed partial class MenuSceneBuilder
     private MenuBuyQuestion BuildBuyQuestion()
     {
         // over the whole menu canvas, so nothing of the garage is pressed past it
-        var panel = Group(_ui, "BuyQuestion", active: false);
-        Dim(panel.Transform);
-        var card = Card(panel.Transform, "Card", new Vector2(620, 340), "BUY COASTER?", MenuPalette.Green).Transform;
-        var ask = panel.AddComponent<MenuBuyQuestion>();
+        MenuBuyQuestion? ask = null;
+        var (panel, question) = Question(_ui, "BuyQuestion", "BUY COASTER?", MenuPalette.Green, new Vector2(620, 340), "",
+            ("BuyYesButton", "YES", MenuPalette.Green, () => ask!.Yes()), ("BuyNoButton", "NO", MenuPalette.Blue, () => ask!.No()));
+        question.FontSize = 30f;
+        ask = panel.AddComponent<MenuBuyQuestion>();
         ask.garage = _garage;
-        ask.question = Paragraph(card, "Question", "", new Vector2(0, -90), new Vector2(540, 100), 30f);
-        Pill(card, "BuyYesButton", "YES", null, MenuPalette.Green, Bottom, new Vector2(-130, 38), new Vector2(220, 80), ask.Yes, 32f);
-        var no = Pill(card, "BuyNoButton", "NO", null, MenuPalette.Blue, Bottom, new Vector2(130, 38), new Vector2(220, 80), ask.No, 32f);
-        no.IsDefault = true;
-        no.IsCancel = true;
+        ask.question = question;
         return ask;
     }
 

@@ -184,4 +184,29 @@ public static class MenuWidgets
 
     // bold sans glyphs average a little over half the font size wide
     private static float EstimateWidth(string text, float fontSize) => text.Length * fontSize * 0.6f;
+
+    /// <summary>
+    /// A question over everything under it: a dim, a card with its title and a wrapped question, and the
+    /// answers along the card's foot, left to right; the last one is the safe answer Enter and Escape give.
+    /// </summary>
+    public static (GameObject Panel, Text Question) Question(Transform parent, string name, string title, (Color Top, Color Bottom) ribbon,
+        Vector2 size, string question, params (string Name, string Label, (Color Top, Color Bottom) Colors, Action Answer)[] answers)
+    {
+        var panel = Group(parent, name, active: false);
+        Dim(panel.Transform);
+        var card = Card(panel.Transform, "Card", size, title, ribbon).Transform;
+        var text = Label(card, "Question", question, 26f, MenuPalette.Text, Top, new Vector2(0, -84), new Vector2(size.X - 80f, size.Y - 200f), bold: false);
+        text.Wrap = true;
+        text.ShrinkToFit = false;
+        text.ShadowColor = Color.Clear;
+        Button? last = null;
+        for (int i = 0; i < answers.Length; i++)
+        {
+            var (n, label, colors, answer) = answers[i];
+            float x = (i - (answers.Length - 1) / 2f) * 260f;
+            last = Pill(card, n, label, null, colors, Bottom, new Vector2(x, 38), new Vector2(220, 80), answer, 30f);
+        }
+        if (last is not null) last.IsDefault = last.IsCancel = true;
+        return (panel, text);
+    }
 }

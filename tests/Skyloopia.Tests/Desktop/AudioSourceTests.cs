@@ -95,6 +95,28 @@ public class AudioSourceTests
         Assert.Equal(1, s.PlayingVoiceCount);
     }
 
+    [Theory]
+    [InlineData(AudioChannel.Effects, false, 0.5f * 0.5f * 0.4f)]
+    [InlineData(AudioChannel.Music, false, 0.5f * 0.5f * 0.8f)]
+    // a source deaf to the game's pause volume still follows the player's effects volume
+    [InlineData(AudioChannel.Effects, true, 0.5f * 0.4f)]
+    public void TheDeviceHearsThePlayersVolumeForTheSourcesChannel(AudioChannel channel, bool ignoreListener, float heard)
+    {
+        var world = new World();
+        var device = new RecordingDevice();
+        var listener = AudioListener.Of(world);
+        listener.Device = device;
+        listener.Volume = 0.5f;
+        listener.EffectsGain = 0.4f;
+        listener.MusicGain = 0.8f;
+        var s = Source(world, Clip(5f), loop: true);
+        s.Volume = 0.5f;
+        s.Channel = channel;
+        s.IgnoreListenerVolume = ignoreListener;
+        Steps(world, 1);
+        Assert.Equal(heard, device.Voices.Values.Single().Volume, 5);
+    }
+
     [Fact]
     public void TheDeviceHearsVolumeTimesListenerVolumeAndLosesVoicesOnDisable()
     {

@@ -16,6 +16,7 @@ public sealed class MenuSettingsTests
         var f = new MenuSceneFixture().OpenMenu();
         var options = PlayerOptions.Of(f.World);
         f.Click("SettingsButton");
+        f.Click("SCREENTab");
         Assert.Equal("OFF", Label(f, "FullScreenSwitch").Value);
 
         f.Click("FullScreenSwitch");
@@ -30,10 +31,29 @@ public sealed class MenuSettingsTests
         f.Step();
         Assert.Equal("OFF", Label(f, "FrameRateSwitch").Value);
 
-        var volume = f.Object("VolumeSlider").GetComponent<Slider>()!;
-        f.Driver.ClickSlider(volume, 3f);
-        Assert.Equal(0.3f, options.Volume, 3);
-        Assert.Equal("30%", f.Object("VolumeValue").GetComponent<Text>()!.Value);
+        f.Click("VSyncSwitch");
+        f.Click("FrameCapButton");
+        Assert.Equal((false, 120), (options.VSync, options.FrameCap));
+        Assert.Equal("120 FPS", Label(f, "FrameCapButton").Value);
+
+        f.Click("SOUNDTab");
+        foreach (var (slider, value, read) in new (string, string, Func<float>)[]
+        {
+            ("VolumeSlider", "VolumeValue", () => options.Volume),
+            ("MusicSlider", "MusicValue", () => options.MusicVolume),
+            ("EffectsSlider", "EffectsValue", () => options.EffectsVolume),
+        })
+        {
+            f.Driver.ClickSlider(f.Object(slider).GetComponent<Slider>()!, 3f);
+            Assert.Equal(0.3f, read(), 3);
+            Assert.Equal("30%", f.Object(value).GetComponent<Text>()!.Value);
+        }
+
+        f.Click("TEXTCOLOURSTab");
+        f.Click("TextSizeButton");
+        f.Click("ColoursButton");
+        Assert.Equal((1.15f, ColourChoice.RedGreen), (options.TextScale, options.Colours));
+        Assert.Equal("RED-GREEN SAFE", Label(f, "ColoursButton").Value);
         // the options are not progress: none of them went into the saved keys
         Assert.DoesNotContain(f.Store.Values.Keys, k => k.Contains("olume") || k.Contains("creen"));
     }
@@ -49,6 +69,7 @@ public sealed class MenuSettingsTests
         }).OpenMenu();
         PlayerOptions.Of(f.World).Volume = 0.5f;
         f.Click("SettingsButton");
+        f.Click("TEXTCOLOURSTab");
 
         f.Click("ResetButton");
         Assert.True(f.Shown("ResetQuestion"));
@@ -67,5 +88,39 @@ public sealed class MenuSettingsTests
         Assert.True(f.LevelButton(1).Transform.Find("LockImage")!.GameObject.ActiveSelf);
         Assert.Equal(0.5f, PlayerOptions.Of(f.World).Volume);
         Assert.Contains("Progress reset", Notices.Of(f.World).Current?.Text);
+    }
+
+    [Fact]
+    public void AControlIsBoundToThePressedKeyAndAKeyInUseIsRefused()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        var keys = PlayerOptions.Of(f.World).Keys;
+        f.Click("SettingsButton");
+        f.Click("KEYSTab");
+
+        f.Click("SpeedUpKey");
+        Assert.True(f.Shown("KeyQuestion"));
+        Assert.True(keys.Suspended);
+        f.Driver.TapKey(Key.W);
+        Assert.False(f.Shown("KeyQuestion"));
+        Assert.Equal(Key.W, keys.KeyFor("SpeedUp"));
+        Assert.Equal("W", Label(f, "SpeedUpKey").Value);
+
+        f.Click("SpeedDownKey");
+        f.Driver.TapKey(Key.W);
+        Assert.Equal(Key.Down, keys.KeyFor("SpeedDown"));
+        Assert.Contains("already", f.Object("KeyMessage").GetComponent<Text>()!.Value);
+
+        // Escape cancels the question and is never bound; the card stays open
+        f.Click("SpeedDownKey");
+        f.Driver.TapKey(Key.Escape);
+        Assert.False(f.Shown("KeyQuestion"));
+        Assert.True(f.Shown("SETTINGPANEL"));
+        Assert.False(keys.Suspended);
+        Assert.Equal(Key.Down, keys.KeyFor("SpeedDown"));
+        Assert.False(f.Object("BackKey").GetComponent<Button>()!.Interactable);
+
+        f.Click("ResetKeysButton");
+        Assert.True(keys.IsDefault);
     }
 }
