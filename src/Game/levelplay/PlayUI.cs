@@ -129,7 +129,8 @@ public partial class PlayUI : Component
         // the back key pauses during the ride; a second press while the pause panel shows resumes, as a desktop
         // player expects of Escape. On the results it does nothing: the ride is over, and a pause there would
         // bring the ride's screen back under them
-        if (Input.BackPressed && !ResultsShowing)
+        // Escape that closed a card over the pause (its way-out button took it) does not resume as well
+        if (Input.BackPressed && !ResultsShowing && !UiEventSystem.Of(World).BackTaken)
         {
             if (PausePanel.IsAlive() && PausePanel.ActiveInHierarchy) OnResume();
             else OnPause();

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Scenes.Menu;
 
 namespace Skyloopia.Scenes.Play;
 
@@ -11,12 +13,29 @@ public sealed partial class GamePlayHud
 {
     private void BuildPause(Transform root)
     {
-        var panel = Dialog(root, "PausePanel", "PAUSED", new Vector2(520, 470));
-        PlayButton(panel.Transform, "ResumeButton", "RESUME", new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(320, 80), ui => ui.OnResume()).IsDefault = true;
-        PlayButton(panel.Transform, "RestartButton", "RESTART", new Vector2(0.5f, 0.5f), new Vector2(0, -60), new Vector2(320, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
-        PlayButton(panel.Transform, "HomeButton", "MAIN MENU", new Vector2(0.5f, 0.5f), new Vector2(0, -150), new Vector2(320, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
+        // five buttons evenly down the card, the first right under the ribbon: no empty band
+        var panel = Dialog(root, "PausePanel", "PAUSED", new Vector2(520, 560));
+        var t = panel.Transform;
+        var centre = new Vector2(0.5f, 0.5f);
+        PlayButton(t, "ResumeButton", "RESUME", centre, new Vector2(0, 170), new Vector2(340, 80), ui => ui.OnResume()).IsDefault = true;
+        PlayButton(t, "SettingsButton", "SETTINGS", centre, new Vector2(0, 80), new Vector2(340, 72), _ => PauseSettings.SetActive(true), UiStyle.SecondaryButton);
+        PlayButton(t, "RestartButton", "RESTART", centre, new Vector2(0, -6), new Vector2(340, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
+        PlayButton(t, "HomeButton", "MAIN MENU", centre, new Vector2(0, -92), new Vector2(340, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
+        PlayButton(t, "QuitButton", "QUIT TO DESKTOP", centre, new Vector2(0, -178), new Vector2(340, 72), _ => QuitQuestion.SetActive(true), Red);
         PausePanel = panel.Transform.Parent!.GameObject;
         PausePanel.SetActive(false);
+    }
+
+    /// <summary>The settings card over the pause, and the question before the game closes; made last, so they draw on top.</summary>
+    private void BuildPauseExtras(Transform root, World world)
+    {
+        GameObject? settings = null;
+        settings = OptionsCard.Build(root, () => settings!.SetActive(false), null, null, menu: null).GameObject;
+        PauseSettings = settings;
+        QuitQuestion = MenuWidgets.Question(root, "QuitQuestion", "QUIT?", MenuPalette.Red, new Vector2(600, 330),
+            "Close Skyloopia now? This ride is not counted; everything saved before it is kept.",
+            ("QuitYesButton", "QUIT", MenuPalette.Red, () => PlatformServices.Of(world).Quit()),
+            ("QuitNoButton", "STAY", MenuPalette.Blue, () => QuitQuestion.SetActive(false))).Panel;
     }
 
     private void BuildComplete(Transform root)

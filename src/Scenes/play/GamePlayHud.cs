@@ -30,6 +30,7 @@ public sealed partial class GamePlayHud
     public GameObject LevelFailPanel = null!, LevelFailText = null!, TutorialPanel = null!, StartPanel = null!, LoadingPanel = null!;
     public GameObject SlowDownText = null!, AnimatedHand = null!, CamAnimHand = null!, timebar = null!;
     public GameObject AlphabetPanel = null!, CongratspAnel = null!;
+    public GameObject PauseSettings = null!, QuitQuestion = null!;
     public readonly Dictionary<char, GameObject> LetterPlaces = [];
     public GameObject Sliderbackimage = null!, Sliderdarkbackimage = null!;
     public Slider SpeedSlider = null!;
@@ -60,6 +61,7 @@ public sealed partial class GamePlayHud
         hud.BuildComplete25(root);
         hud.BuildFailed(root);
         hud.BuildLoading(root);
+        hud.BuildPauseExtras(root, world);
         var cover = canvas.GameObject.AddComponent<HudCover>();
         cover.dialogs = [hud.PausePanel, hud.LevelCompletePanel, hud.LevelCompletePanelfor25, hud.LevelFailPanel, hud.LoadingPanel];
         cover.transient = [hud.SlowDownText];

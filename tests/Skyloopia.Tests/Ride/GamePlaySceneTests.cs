@@ -1,3 +1,4 @@
+using Skyloopia.Engine.Platform;
 using System.Reflection;
 using Keelhaven.Track;
 using Skyloopia.Engine;
@@ -174,6 +175,37 @@ public class GamePlaySceneTests
                 Assert.Equal(2, world.SceneLoadCount);
                 break;
         }
+    }
+
+    [Fact]
+    public void ThePauseOpensTheSettingsWhichEscapeClosesAndQuitsToTheDesktopAfterAsking()
+    {
+        var world = Load(1);
+        var platform = new NullPlatform();
+        PlatformServices.Set(world, platform);
+        var canvas = world.Find("Canvas")!.Transform;
+        var ui = world.FindObjectOfType<PlayUI>()!;
+        var driver = new UiTestDriver(world);
+        ui.OnPause();
+        driver.Step(2);
+        var pause = canvas.Find("PausePanel")!;
+        // the five buttons stand one under the other, evenly, with no empty band among them
+        float[] ys = [.. new[] { "ResumeButton", "SettingsButton", "RestartButton", "HomeButton", "QuitButton" }
+            .Select(n => pause.FindDeep(n)!.GameObject.GetComponent<RectTransform>()!.ScreenRect.Center.Y)];
+        var gaps = ys.Zip(ys.Skip(1), (a, b) => b - a).ToArray();
+        Assert.All(gaps, g => Assert.InRange(g, 70f, 100f));
+
+        driver.Click(pause.FindDeep("SettingsButton")!.GameObject);
+        Assert.True(canvas.Find("SETTINGPANEL")!.GameObject.ActiveSelf);
+        driver.TapKey(Skyloopia.Engine.Input.Key.Escape);
+        Assert.False(canvas.Find("SETTINGPANEL")!.GameObject.ActiveSelf);
+        Assert.True(pause.GameObject.ActiveSelf); // Escape closed the card, not the pause as well
+
+        driver.Click(pause.FindDeep("QuitButton")!.GameObject);
+        Assert.True(canvas.Find("QuitQuestion")!.GameObject.ActiveSelf);
+        Assert.False(platform.QuitRequested);
+        driver.Click(canvas.Find("QuitQuestion")!.FindDeep("QuitYesButton")!.GameObject);
+        Assert.True(platform.QuitRequested);
     }
 
     [Fact]
