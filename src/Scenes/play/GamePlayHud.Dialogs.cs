@@ -14,14 +14,14 @@ public sealed partial class GamePlayHud
     private void BuildPause(Transform root)
     {
         // five buttons evenly down the card, the first right under the ribbon: no empty band
-        var panel = Dialog(root, "PausePanel", "PAUSED", new Vector2(520, 560));
+        var panel = Dialog(root, "PausePanel", "PAUSED", new Vector2(520, 540));
         var t = panel.Transform;
         var centre = new Vector2(0.5f, 0.5f);
-        PlayButton(t, "ResumeButton", "RESUME", centre, new Vector2(0, 170), new Vector2(340, 80), ui => ui.OnResume()).IsDefault = true;
-        PlayButton(t, "SettingsButton", "SETTINGS", centre, new Vector2(0, 80), new Vector2(340, 72), _ => PauseSettings.SetActive(true), UiStyle.SecondaryButton);
-        PlayButton(t, "RestartButton", "RESTART", centre, new Vector2(0, -6), new Vector2(340, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
-        PlayButton(t, "HomeButton", "MAIN MENU", centre, new Vector2(0, -92), new Vector2(340, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
-        PlayButton(t, "QuitButton", "QUIT TO DESKTOP", centre, new Vector2(0, -178), new Vector2(340, 72), _ => QuitQuestion.SetActive(true), Red);
+        PlayButton(t, "ResumeButton", "RESUME", centre, new Vector2(0, 148), new Vector2(340, 80), ui => ui.OnResume()).IsDefault = true;
+        PlayButton(t, "SettingsButton", "SETTINGS", centre, new Vector2(0, 62), new Vector2(340, 72), _ => PauseSettings.SetActive(true), UiStyle.SecondaryButton);
+        PlayButton(t, "RestartButton", "RESTART", centre, new Vector2(0, -24), new Vector2(340, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
+        PlayButton(t, "HomeButton", "MAIN MENU", centre, new Vector2(0, -110), new Vector2(340, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
+        PlayButton(t, "QuitButton", "QUIT TO DESKTOP", centre, new Vector2(0, -196), new Vector2(340, 72), _ => QuitQuestion.SetActive(true), Red);
         PausePanel = panel.Transform.Parent!.GameObject;
         PausePanel.SetActive(false);
     }
