@@ -112,8 +112,13 @@ public sealed partial class GamePlayHud
         RainOff = RideIcons.Rain(96);
         SnowOn = RideIcons.Snow();
         SnowOff = RideIcons.Snow(96);
-        RainBtn = PlayIconButton(p, "RainBtn", RainOff, new Vector2(0f, 0.5f), new Vector2(28, 50), ui => ui.OnRainClick());
-        SnowBtn = PlayIconButton(p, "SnowBtn", SnowOff, new Vector2(0f, 0.5f), new Vector2(28, -40), ui => ui.OnSnowClick());
+        // each on a dark plate with its name under it: white icons alone were lost against snow and cloud
+        var rainPlate = WeatherPlate(p, "RainPlate", new Vector2(18, 42), "RAIN");
+        var snowPlate = WeatherPlate(p, "SnowPlate", new Vector2(18, -80), "SNOW");
+        RainBtn = PlayIconButton(p, "RainBtn", RainOff, new Vector2(0f, 0.5f), new Vector2(28, 62), ui => ui.OnRainClick());
+        SnowBtn = PlayIconButton(p, "SnowBtn", SnowOff, new Vector2(0f, 0.5f), new Vector2(28, -60), ui => ui.OnSnowClick());
+        var plates = p.GameObject.AddComponent<HudWeatherPlates>();
+        plates.pairs = [(RainBtn.GameObject, rainPlate), (SnowBtn.GameObject, snowPlate)];
         // the image the toggles swap is the button's own, not the icon child
         foreach (var b in new[] { RainBtn, SnowBtn })
         {
@@ -125,6 +130,18 @@ public sealed partial class GamePlayHud
                 icon.SetActive(false);
             }
         }
+    }
+
+    private static GameObject WeatherPlate(Transform parent, string name, Vector2 at, string label)
+    {
+        var plate = UiBuilder.CreatePanel(parent, name, Color.FromHex(0x0A1224, 0.78f), 22f);
+        plate.OutlineColor = UiStyle.PanelOutline;
+        plate.RaycastTarget = false;
+        plate.RectTransform.Place(new Vector2(0f, 0.5f), at, new Vector2(96, 118));
+        var text = UiBuilder.CreateText(plate.Transform, "Label", label, 18f, UiStyle.Text);
+        text.Bold = true;
+        text.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 4), new Vector2(92, 24));
+        return plate.GameObject;
     }
 
     private static Text Counter(Transform parent, string name, Sprite icon, Vector2 at, Color accent)

@@ -62,6 +62,13 @@ public sealed partial class GamePlayHud
         hud.BuildFailed(root);
         hud.BuildLoading(root);
         hud.BuildPauseExtras(root, world);
+        var meaning = canvas.GameObject.AddComponent<HudMeaningColours>();
+        meaning.speed = hud.SpeedSlider;
+        meaning.speedFill = hud.SpeedSlider.FillRect?.GameObject.GetComponent<Image>();
+        meaning.slowDown = hud.SlowDownText.GetComponent<Image>();
+        meaning.slowDownText = hud.SlowDownText.Transform.Find("Text")?.GameObject.GetComponent<Text>();
+        meaning.coins = hud.Coin;
+        meaning.diamonds = hud.Diamond;
         var cover = canvas.GameObject.AddComponent<HudCover>();
         cover.dialogs = [hud.PausePanel, hud.LevelCompletePanel, hud.LevelCompletePanelfor25, hud.LevelFailPanel, hud.LoadingPanel];
         cover.transient = [hud.SlowDownText];

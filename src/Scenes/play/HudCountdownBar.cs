@@ -29,7 +29,8 @@ public sealed class HudCountdownBar : Component
         // the set-up writes the level's time before the first frame; the highest value seen is the full bar
         _start = Math.Max(_start, ui.time);
         Fill.FillAmount = _start > 0 ? Math.Clamp(ui.time / (float)_start, 0f, 1f) : 1f;
-        var colour = ui.time <= 15 && _start > 0 ? Color.FromHex(0xFF5A4A) : Color.FromHex(0x4BD46B);
+        var meaning = HudMeaningColours.Of(World);
+        var colour = ui.time <= 15 && _start > 0 ? meaning.Danger : meaning.Safe;
 
         _moved |= GamePlay.ins is { } rules && rules.IsAlive()
             && rules.GetComponent<Rigidbody>() is { } body && body.Velocity.Length() > MovingSpeed;
