@@ -58,6 +58,7 @@ public sealed class KeyBindings
         refusal = control is null ? $"No control '{id}'"
             : control.Fixed ? $"{Name(control.StandsFor)} always pauses and goes back"
             : key == Key.Escape ? "Esc is kept for pause and back"
+            : key is Key.F11 or Key.F12 ? $"{Name(key)} is kept for {(key == Key.F11 ? "full screen" : "screenshots")}"
             : Controls.FirstOrDefault(c => c.Id != id && _keys[c.Id] == key) is { } other ? $"{Name(key)} is already {other.Label}"
             : null;
         if (refusal is not null) return false;
@@ -124,7 +125,7 @@ public sealed class KeyBindings
         {
             var control = Controls.FirstOrDefault(c => c.Id == id);
             bool named = Enum.TryParse<Key>(name, ignoreCase: false, out var key) && Enum.IsDefined(key) && !int.TryParse(name, out _);
-            if (control is null || control.Fixed || !named || key == Key.Escape)
+            if (control is null || control.Fixed || !named || key is Key.Escape or Key.F11 or Key.F12)
                 warn?.Invoke($"Options: '{id}' on '{name}' is not a binding the game takes; it keeps its default");
             else _keys[id] = key;
         }

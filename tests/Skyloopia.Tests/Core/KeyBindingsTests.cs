@@ -10,6 +10,7 @@ public class KeyBindingsTests
     [InlineData("SpeedUp", Key.Up, true, null)]                         // its own key again
     [InlineData("SpeedUp", Key.Down, false, "Down arrow is already SLOW DOWN  /  DOWN")]
     [InlineData("Left", Key.Escape, false, "Esc is kept for pause and back")]
+    [InlineData("Right", Key.F11, false, "F11 is kept for full screen")]
     [InlineData("Back", Key.Q, false, "Esc always pauses and goes back")]
     [InlineData("Jump", Key.J, false, "No control 'Jump'")]
     public void ABindingIsTakenOrRefusedWithAReason(string control, Key key, bool taken, string? refusal)
