@@ -2,6 +2,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Harness;
 using Skyloopia.Scenes;
@@ -70,13 +71,28 @@ public class EveryScreenWindowTests(ITestOutputHelper output)
         DailyGiftCalendar.PutAway(world);
         Check(host, world, folder, $"{w}x{h}-home");
         menu.SETTING();
-        Check(host, world, folder, $"{w}x{h}-settings");
+        var options = world.FindObjectOfType<MenuOptionsPanel>()!;
+        for (int page = 0; page < OptionsCard.Tabs.Length; page++)
+        {
+            options.ShowPage(page);
+            Check(host, world, folder, $"{w}x{h}-settings-{page}");
+        }
+        options.ShowPage(0);
         menu.backbtnsettingandquitpanel();
         menu.Quitbtn();
         Check(host, world, folder, $"{w}x{h}-quit");
         menu.OnNoBtnClick();
         menu.OnPlayClick();
         Check(host, world, folder, $"{w}x{h}-garage");
+        // the question before a purchase, with the coins for it
+        world.Settings.SetFloat("Total_Coins", 1600f);
+        var garage = world.FindObjectOfType<Garageee>()!;
+        garage.onswitchcoasternextfunction();
+        var ask = world.AllObjects().First(o => o.Name == "BuyQuestion").GetComponent<MenuBuyQuestion>()!;
+        ask.Ask(1);
+        Check(host, world, folder, $"{w}x{h}-garage-buy-question");
+        ask.No();
+        garage.onswitchcoasterbackfunction();
         menu.Selected();
         Check(host, world, folder, $"{w}x{h}-mode");
         menu.OnFreeModeOrChallengeMode(2);
@@ -107,8 +123,20 @@ public class EveryScreenWindowTests(ITestOutputHelper output)
         driver.Step(90);
         Check(host, world, folder, $"{w}x{h}-ride-level{level}");
         if (!panels) return;
+        // each colour choice with the speed past the sharp-turn limit
+        var chosen = PlayerOptions.Of(world);
+        foreach (var colours in Enum.GetValues<ColourChoice>())
+        {
+            chosen.Colours = colours;
+            Check(host, world, folder, $"{w}x{h}-colours-{colours}");
+        }
+        chosen.Colours = ColourChoice.Standard;
         ui.OnPause();
         Check(host, world, folder, $"{w}x{h}-pause");
+        var settings = world.AllObjects().First(o => o.Name == OptionsCard.PanelName);
+        settings.SetActive(true);
+        Check(host, world, folder, $"{w}x{h}-pause-settings");
+        settings.SetActive(false);
         ui.OnResume();
         foreach (var name in new[] { "LevelCompletePanel", "LevelFailPanel" })
         {
