@@ -9,6 +9,9 @@ public static class SceneNames
     public const string MainMenuScene = "MainMenu";
     public const string GamePlayScene = "GamePlay";
 
+    /// <summary>The menu is the menu whatever name loaded it: the car screens come back to it as "mainmenu" or "levelselection".</summary>
+    public static bool IsMainMenu(string? scene) => scene is MainMenuScene or VehicleScenes.Home or VehicleScenes.LevelSelection;
+
     // ---- tags the lead car's trigger answers -------------------------------------------------------
     public const string CoasterStop = "CoasterStop";
     public const string Coin = "Coin";

@@ -201,23 +201,41 @@ public sealed class AdsController : Component
     {
         Called();
         var video = Networks.Video;
-        if (!Ask(nameof(ShowVideoNetworkRewardedAd), () => video.IsReady(RewardedPlacement))) return;
+        if (!Ask(nameof(ShowVideoNetworkRewardedAd), () => video.IsReady(RewardedPlacement)))
+        {
+            ForgetAskedReward();
+            return;
+        }
         // a network may answer twice, or long after: the reward goes out once, and only to the scene that asked
         int scene = World.SceneLoadCount;
-        bool answered = false;
-        Try(nameof(ShowVideoNetworkRewardedAd), () => video.Show(RewardedPlacement, result =>
+        bool answered = false, shown = false;
+        Try(nameof(ShowVideoNetworkRewardedAd), () =>
+        {
+            video.Show(RewardedPlacement, Answer);
+            shown = true;
+        });
+        if (!shown) ForgetAskedReward();
+
+        void Answer(ShowResult result)
         {
             if (answered) return;
             answered = true;
-            if (IsDestroyed) return;
-            if (result == ShowResult.Finished && World.SceneLoadCount != scene)
+            try
             {
-                Log.Warning("Rewarded video finished after its scene was left: nothing granted");
-                return;
+                if (IsDestroyed) return;
+                if (result == ShowResult.Finished && World.SceneLoadCount != scene)
+                {
+                    Log.Warning("Rewarded video finished after its scene was left: nothing granted");
+                    return;
+                }
+                HandleShowResult(result);
             }
-            HandleShowResult(result);
-        }));
+            finally { ForgetAskedReward(); }
+        }
     }
+
+    // what the garage asked for belongs to this one video: a later video must not pay it unasked
+    private static void ForgetAskedReward() => Garageee.update_cash = Garageee.update_diamond = false;
 
     public bool IsVideoNetworkRewardedReady()
     {
@@ -247,7 +265,7 @@ public sealed class AdsController : Component
     public void GrantReward()
     {
         Called();
-        if (World.ActiveScene != SceneNames.MainMenuScene)
+        if (!SceneNames.IsMainMenu(World.ActiveScene))
         {
             Log.Warning($"Rewarded video finished outside the main menu ({World.ActiveScene}): nothing granted");
             return;

@@ -261,8 +261,13 @@ public partial class MainMenu
         Hide(Storepanel);
     }
 
-    /// <summary>The menu's own video button; the ad controller decides what a finished video grants.</summary>
-    public void RewardedVideo() => Ads?.ShowVideoNetworkRewardedAd();
+    /// <summary>The menu's own video button pays what it says on it: the garage's coin video.</summary>
+    public void RewardedVideo()
+    {
+        if (Ads is not { } ads) return;
+        Garageee.update_cash = true;
+        ads.ShowVideoNetworkRewardedAd();
+    }
 
     public void waiting() => Show(CoasterSelectionPanel);
 

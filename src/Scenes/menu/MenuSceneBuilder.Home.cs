@@ -61,7 +61,7 @@ internal sealed partial class MenuSceneBuilder
         soundIcon.Color = Color.White;
         sound.Colors = ColorBlock.Default;
         _menu.sound = sound;
-        Pill(t, "VideoButton", "FREE VIDEO", MenuIcons.Video, MenuPalette.Teal, TopLeft, new Vector2(130, -34), new Vector2(250, 72), _menu.RewardedVideo, 26f);
+        Pill(t, "VideoButton", "+300 COINS", MenuIcons.Video, MenuPalette.Teal, TopLeft, new Vector2(130, -34), new Vector2(250, 72), _menu.RewardedVideo, 26f);
 
         // the balances under the top-left buttons: what the garage's coasters cost is worth knowing from here
         var coins = Strip(t, "HomeCoinBalance", TopLeft, new Vector2(30, -124), new Vector2(190, 56));

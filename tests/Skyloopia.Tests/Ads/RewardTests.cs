@@ -1,4 +1,6 @@
 using Skyloopia.Engine;
+using Skyloopia.Harness;
+using Skyloopia.Scenes.Cars;
 using Skyloopia.Scenes.Menu;
 using Skyloopia.Tests.Menus;
 
@@ -23,7 +25,7 @@ public sealed class RewardTests
     [Theory]
     [InlineData(true, false, 350f, 5f, false, false)]
     [InlineData(false, true, 50f, 15f, false, false)]
-    [InlineData(true, true, 350f, 5f, false, true)]    // coins first; the diamond video stays owed
+    [InlineData(true, true, 350f, 5f, false, false)]   // coins first; the other ask ends with this video
     [InlineData(false, false, 50f, 5f, false, false)]  // the menu's own video: balances shown again
     public void AFinishedVideoPaysWhatTheGarageAskedFor(bool cash, bool diamond, float coins, float diamonds, bool cashAfter, bool diamondAfter)
     {
@@ -47,19 +49,34 @@ public sealed class RewardTests
         Assert.Equal(BalanceNotice.Figure(diamonds), f.Garage.totalscoreDiamond.Value);
     }
 
+    // the car screens bring the menu back as "mainmenu" or "levelselection"; the menu is the menu either way
     [Theory]
-    [InlineData(ShowResult.Skipped)]
-    [InlineData(ShowResult.Failed)]
-    public void ASkippedOrFailedVideoPaysNothingAndTheRewardStaysOwed(ShowResult outcome)
+    [InlineData("MainMenu", ShowResult.Finished, 350f)]
+    [InlineData("mainmenu", ShowResult.Finished, 350f)]
+    [InlineData("levelselection", ShowResult.Finished, 350f)]
+    [InlineData("mainmenu", ShowResult.Skipped, 50f)]
+    [InlineData("levelselection", ShowResult.Failed, 50f)]
+    [InlineData("mainmenu", null, 50f)] // the video never loaded: nothing was shown
+    public void ACoinVideoPaysOnceInTheMenuWhateverNameLoadedItAndItsFlagEndsWithIt(string scene, ShowResult? outcome, float coins)
     {
         var (f, ads, net) = Menu();
-        Garageee.update_cash = true;
+        f.World.LoadSceneNow(CarGarageScene.Name);
+        f.Step(2);
+        f.World.LoadSceneNow(scene);
+        f.Step(2);
+        DailyGiftCalendar.PutAway(f.World);
+        if (outcome is null) net.ReadyPlacements.Clear();
 
+        f.Garage.RewardedVideo();
+        if (outcome is { } answer) Assert.Single(net.VideoShows).Result!(answer);
+
+        Assert.Equal(coins, f.Store.GetFloat("Total_Coins"));
+        Assert.False(Garageee.update_cash || Garageee.update_diamond);
+        // a later video that asked for nothing pays nothing
+        net.ReadyPlacements.Add(AdsController.RewardedPlacement);
         ads.ShowVideoNetworkRewardedAd();
-        net.VideoShows[0].Result!(outcome);
-
-        Assert.Equal(50f, f.Store.GetFloat("Total_Coins"));
-        Assert.True(Garageee.update_cash);
+        net.VideoShows[^1].Result!(ShowResult.Finished);
+        Assert.Equal(coins, f.Store.GetFloat("Total_Coins"));
     }
 
     [Fact]
