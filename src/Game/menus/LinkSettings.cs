@@ -23,10 +23,20 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
     /// <summary>The game's package identifier, the tail of its own store page address.</summary>
     public string AppId { get; init; } = DefaultAppId;
 
+    /// <summary>The developer page is the built-in placeholder: neither the environment nor the caller gave one.</summary>
+    public bool DeveloperPageIsDefault { get; init; }
+
+    /// <summary>
+    /// The developer page the buttons open: the environment's when it gives one, else the ad configuration's
+    /// MoreLink (shipped, or from the data folder's ad_ids.json), else the default.
+    /// </summary>
+    public string DeveloperPageIn(Skyloopia.Engine.World world) =>
+        DeveloperPageIsDefault && AdsController.Of(world)?.Ids.MoreLink is { Length: > 0 } more ? more : DeveloperPage;
+
     public static readonly LinkSettings Defaults = new(
         DefaultStorePrefix + DefaultAppId,
         "https://skyloopia.example/more-games",
-        "https://skyloopia.example/privacy");
+        "https://skyloopia.example/privacy") { DeveloperPageIsDefault = true };
 
     /// <summary>
     /// The defaults, each replaced by its environment variable when that is set and not blank. A value the
@@ -35,20 +45,22 @@ public sealed record LinkSettings(string StorePage, string DeveloperPage, string
     public static LinkSettings FromEnvironment(Func<string, string?>? env = null, Action<string>? warn = null)
     {
         env ??= Environment.GetEnvironmentVariable;
-        string Pick(string variable, string fallback)
+        string? Given(string variable, string fallback)
         {
-            if (env(variable) is not { } v || string.IsNullOrWhiteSpace(v)) return fallback;
+            if (env(variable) is not { } v || string.IsNullOrWhiteSpace(v)) return null;
             if (LinkPolicy.TryAccept(v.Trim(), out _, out var reason)) return v.Trim();
             warn?.Invoke($"{variable} is ignored ({reason}); using {fallback}");
-            return fallback;
+            return null;
         }
+        string? developer = Given(DeveloperVariable, Defaults.DeveloperPage);
         return new LinkSettings(
-            Pick(StoreVariable, Defaults.StorePage),
-            Pick(DeveloperVariable, Defaults.DeveloperPage),
-            Pick(PrivacyVariable, Defaults.PrivacyPage))
+            Given(StoreVariable, Defaults.StorePage) ?? Defaults.StorePage,
+            developer ?? Defaults.DeveloperPage,
+            Given(PrivacyVariable, Defaults.PrivacyPage) ?? Defaults.PrivacyPage)
         {
-            StorePrefix = Pick(StorePrefixVariable, DefaultStorePrefix),
+            StorePrefix = Given(StorePrefixVariable, DefaultStorePrefix) ?? DefaultStorePrefix,
             AppId = PickAppId(env(AppIdVariable), warn),
+            DeveloperPageIsDefault = developer is null,
         };
     }
 

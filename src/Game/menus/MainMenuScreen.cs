@@ -226,7 +226,7 @@ public partial class MainMenu
     public void MoreGames()
     {
         Click();
-        Open(links.DeveloperPage);
+        Open(links.DeveloperPageIn(World));
     }
 
     public void privacypolicy()

@@ -23,7 +23,7 @@ public class ShareGameLink : Component
 
     public void RateUs() => Open(links.StorePrefix + links.AppId);
 
-    public void More() => Open(links.DeveloperPage);
+    public void More() => Open(links.DeveloperPageIn(World));
 
     /// <summary>The store page of the app <paramref name="link"/>; anything but a package name is refused.</summary>
     public void CustomLink(string link)

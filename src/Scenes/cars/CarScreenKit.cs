@@ -43,12 +43,13 @@ internal sealed class CarScreenKit
         Ui = UiBuilder.CreateCanvas(world, "Canvas").Transform;
         Fade(Ui, "TopFade", top: true, 150f, 0.6f);
         Fade(Ui, "BottomFade", top: false, 190f, 0.75f);
-        Label(Ui, "Title", title, 60f, MenuPalette.Text, Top, new Vector2(0, -22), new Vector2(620, 70));
-        Caption = Label(Ui, "CarName", "", 30f, MenuPalette.Gold, Top, new Vector2(0, -94), new Vector2(620, 40));
+        // under the small banner, which keeps the top centre (8 to 58 px down)
+        Label(Ui, "Title", title, 56f, MenuPalette.Text, Top, new Vector2(0, -66), new Vector2(620, 64));
+        Caption = Label(Ui, "CarName", "", 30f, MenuPalette.Gold, Top, new Vector2(0, -132), new Vector2(620, 40));
         // a purchase here is saved like any other: a failing save is told here too
         SaveFailureStrip.Place(world);
         // the cars here are a collection to win and keep; the rides use the garage's coasters
-        Label(Ui, "CollectionNote", CollectionNote, 20f, MenuPalette.TextDim, Top, new Vector2(0, -134), new Vector2(760, 28), bold: false);
+        Label(Ui, "CollectionNote", CollectionNote, 20f, MenuPalette.TextDim, Top, new Vector2(0, -174), new Vector2(760, 28), bold: false);
     }
 
     /// <summary>What a car of these screens is for, said under its name.</summary>

@@ -14,7 +14,8 @@ namespace Skyloopia.Harness;
 /// <summary>
 /// Plays the house ads as a player meets them, from the splash: the menu's small banner beside the daily gift
 /// calendar and then alone, a garage coin video watched to the end, the quit interstitial, a level's interstitial over the loading ride, the ride's first
-/// pause (its video and the large banner), resume, running out of time and completing the level. On every
+/// pause (its video and the large banner), resume, running out of time, completing the level and then the
+/// two car screens. On every
 /// screen without a full-screen ad it checks that no banner covers a control the player can use, then hands
 /// the screen's name to <see cref="Screen"/> (the window test and the bench save a picture there). A failed
 /// step throws, naming the screen.
@@ -130,6 +131,22 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
         driver.Step(5);
         Expect(world.ActiveScene == MainMenuScene.Name && world.Find("HouseMediumRectangle") is null, "home hides the large banner");
         Shot("home-again");
+
+        // the car screens keep the menu's small banner; each comes back to the menu under a name of its own
+        foreach (var (button, screen) in new[] { ("CarGarageButton", "car-garage"), ("CarShowroomButton", "car-showroom") })
+        {
+            Wait(1f);
+            DailyGiftCalendar.PutAway(world);
+            Click("CarsButton");
+            Shot("cars-card");
+            Click(button);
+            driver.Step(5);
+            Expect(world.Find("HouseBanner") is not null, $"the {screen} shows the small banner");
+            Shot(screen);
+            Click("BackButton");
+            driver.Step(5);
+            Expect(SceneNames.IsMainMenu(world.ActiveScene), $"the {screen}'s back button opens the menu");
+        }
     }
 
     private void Wait(float seconds) => driver.Step((int)MathF.Ceiling(seconds / driver.FrameSeconds));
@@ -185,5 +202,6 @@ public sealed class AdScreensWalk(World world, UiTestDriver driver, HouseAdNetwo
     }
 
     private static readonly HashSet<string> ReadOuts =
-        ["timebar", "CoinCounter", "DiamondCounter", "Sliderbackimage", "SlowDownText", "AlphabetPanel", "TutorialPanel", "RideStats", "Dialog", "Title", "ModeCaption"];
+        ["timebar", "CoinCounter", "DiamondCounter", "Sliderbackimage", "SlowDownText", "AlphabetPanel", "TutorialPanel", "RideStats", "Dialog", "Title", "ModeCaption",
+         "CarName", "PointsBalance"];
 }

@@ -44,6 +44,7 @@ public class AdsWindowTests(ITestOutputHelper output)
         walk.Run();
         Assert.Contains("pause-large-banner", walk.Screens);
         Assert.Contains("complete-large-banner", walk.Screens);
+        Assert.Contains("car-showroom", walk.Screens);
     });
 }
 
@@ -68,6 +69,6 @@ public class AdScreensTests
 
         walk.Run();
 
-        Assert.Equal(21, walk.Screens.Count);
+        Assert.Equal(["car-garage", "car-showroom"], walk.Screens.Where(s => s.StartsWith("car-", StringComparison.Ordinal)));
     }
 }

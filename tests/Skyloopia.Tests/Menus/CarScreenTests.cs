@@ -19,6 +19,27 @@ public sealed class CarScreenTests
 
     private static string Text(int points) => points.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
+    // the CARS card promises what the screen behind it offers: as many cars to buy as its paging reaches past the free one
+    [Theory]
+    [InlineData("CarGarageButton", "Three cars", 3)]
+    [InlineData("CarShowroomButton", "two more", 2)]
+    public void TheCarsCardSaysHowManyCarsItsScreenSells(string screenButton, string promise, int forSale)
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        f.Click("CarsButton");
+        Assert.Contains(promise, f.Object(screenButton).Transform.Find("Blurb")!.GameObject.GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
+        f.Click(screenButton);
+        f.Step(2);
+        var names = new HashSet<string>();
+        for (int page = 0; page < 10; page++)
+        {
+            names.Add(f.Object("CarName").GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
+            f.Click("NextCar");
+            f.Step();
+        }
+        Assert.Equal(forSale, names.Count - 1);
+    }
+
     [Fact]
     public void FromHomeTheCarGaragePagesBuysAndGoesOnToTheLevelPanel()
     {

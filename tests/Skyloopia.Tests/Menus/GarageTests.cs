@@ -167,7 +167,7 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void AVideoButtonFlagsItsRewardAndClosesItsOverlayAndTheStoreWithoutGranting()
+    public void AVideoButtonWithNoVideoReadyClosesItsOverlayAndTheStoreWithoutGrantingOrOwing()
     {
         var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", 10f)).OpenMenu();
         f.OpenGarageAt(1);
@@ -175,8 +175,8 @@ public sealed class GarageTests
         Assert.True(f.Shown("Storepanel"));
 
         f.Click("WatchButton");
-        Assert.True(Garageee.update_cash);
-        Assert.False(Garageee.update_diamond);
+        // no video was there to watch: the ask ends with it, so no later video pays it unasked
+        Assert.False(Garageee.update_cash || Garageee.update_diamond);
         f.Step();
         Assert.True(f.Shown("VedioLoadPanel"));
 

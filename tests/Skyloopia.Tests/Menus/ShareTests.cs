@@ -107,6 +107,22 @@ public sealed class ShareTests
         Assert.Equal(new MainMenu().links.DeveloperPage, new ShareGameLink().links.DeveloperPage);
     }
 
+    // the ad configuration's MoreLink is the developer page unless the environment names one
+    [Theory]
+    [InlineData(null, "https://more.example/ours")]
+    [InlineData("https://dev.example/games", "https://dev.example/games")]
+    public void MoreOpensTheConfiguredMoreLinkUnlessTheEnvironmentSetsThePage(string? variable, string opened)
+    {
+        var ads = Skyloopia.Tests.Ads.AdsFixture.AddController(_world);
+        ads.Ids.MoreLink = "https://more.example/ours";
+        var link = Add<ShareGameLink>();
+        link.links = LinkSettings.FromEnvironment(k => k == LinkSettings.DeveloperVariable ? variable : null);
+
+        link.More();
+
+        Assert.Equal([opened], _platform.OpenedUrls);
+    }
+
     [Theory]
     [InlineData("com.other.game", true)]
     [InlineData("Game_2.Pro", true)]
