@@ -36,14 +36,14 @@ public sealed class DailyRewardUI : Component
         Need(imageReward, nameof(imageReward)).Sprite = r.sprite;
     }
 
-    /// <summary>Shows the state. The check mark is only ever switched on here.</summary>
+    /// <summary>Shows the state; the check mark goes when a new cycle starts in the same session.</summary>
     public void Refresh()
     {
         var background = Need(imageRewardBackground, nameof(imageRewardBackground));
+        Need(Tick, nameof(Tick)).SetActive(state == DailyRewardState.CLAIMED);
         switch (state)
         {
             case DailyRewardState.CLAIMED:
-                Need(Tick, nameof(Tick)).SetActive(true);
                 background.Color = colorClaim;
                 break;
             case DailyRewardState.UNCLAIMED_AVAILABLE:

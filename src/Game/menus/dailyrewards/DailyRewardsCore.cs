@@ -15,6 +15,11 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
     public DateTimeOffset now;
     public bool isInitialized;
 
+    // the wall clock at the last tick: a sleep or a clock change shows as a jump beside the frame's time
+    private DateTimeOffset _wallAtTick;
+    /// <summary>How far the clock may move beside the frame's time before it counts as a jump and is taken at once.</summary>
+    public static readonly TimeSpan WallClockJump = TimeSpan.FromSeconds(1);
+
     /// <summary>Told (error, message) once the timer is ready.</summary>
     public event Action<bool, string>? onInitialize;
 
@@ -47,21 +52,30 @@ public abstract class DailyRewardsCore<T> : Component where T : DailyRewardsCore
         RunWide<T>.Claim((T)this, keepOnLoad: false);
     }
 
-    /// <summary>False for a copy that found a calendar already registered and is on its way out.</summary>
-    protected bool IsLeaving => GameObject.IsDestroying || IsDestroyed;
+    /// <summary>True for a copy that found a calendar already registered and is on its way out: nothing of it runs.</summary>
+    public bool IsLeaving => IsDestroyed || GameObject.IsDestroying;
 
     public void InitializeDate()
     {
-        now = World.Clock.Now;
+        RefreshTime();
         isInitialized = true;
     }
 
-    public void RefreshTime() => now = World.Clock.Now;
+    public void RefreshTime() => now = _wallAtTick = World.Clock.Now;
 
+    /// <summary>
+    /// "now" runs on with the frame's unscaled time, so a clock that stands still (the tests') still ticks; but when
+    /// the wall clock moved far from that between two frames (the machine slept, the clock was set), its move is
+    /// taken at once, so a gift is never late.
+    /// </summary>
     public virtual void TickTime()
     {
         if (!isInitialized) return;
-        now = Shift(now, TimeSpan.FromSeconds(Time.UnscaledDeltaTime));
+        var wall = World.Clock.Now;
+        var moved = wall - _wallAtTick;
+        _wallAtTick = wall;
+        var frame = TimeSpan.FromSeconds(Time.UnscaledDeltaTime);
+        now = Shift(now, (moved - frame).Duration() > WallClockJump ? moved : frame);
     }
 
     /// <summary>"hh:mm:ss". The hours are whole hours, so a wait longer than a day still reads right.</summary>

@@ -36,6 +36,7 @@ public sealed class DailyRewardsInterface : Component
     public DailyRewards? dailyRewards;
 
     private long _shownSeconds = long.MinValue;
+    private DateTimeOffset _nowAtUpdate;
 
     /// <summary>
     /// The window of the world's calendar. A menu built after the first holds its own copy, which removed itself
@@ -50,8 +51,12 @@ public sealed class DailyRewardsInterface : Component
         dailyRewards = GetComponent<DailyRewards>();
     }
 
+    // the copy a later menu builds removes itself; its clock was never set, so nothing of it may run
+    private bool Leaving => !dailyRewards.IsAlive() || dailyRewards.IsLeaving;
+
     protected override void OnEnable()
     {
+        if (Leaving) return;
         var rewards = Need(dailyRewards);
         rewards.onClaimPrize += OnClaimPrize;
         rewards.onInitialize += OnInitialize;
@@ -68,6 +73,7 @@ public sealed class DailyRewardsInterface : Component
 
     protected override void Start()
     {
+        if (Leaving) return;
         var rewards = Need(dailyRewards);
         var make = cellTemplate ?? throw new InvalidOperationException("DailyRewardsInterface: cellTemplate is not set");
         var group = Need(dailyRewardsGroup);
@@ -99,11 +105,18 @@ public sealed class DailyRewardsInterface : Component
 
         ShowBalance();
         UpdateUI();
+        _nowAtUpdate = rewards.now;
     }
 
     protected override void Update()
     {
-        Need(dailyRewards).TickTime();
+        if (Leaving) return;
+        var rewards = Need(dailyRewards);
+        rewards.TickTime();
+        // a jump of the clock (a sleep, a resume, a clock change) may change the day as well as the countdown
+        bool jumped = (rewards.now - _nowAtUpdate - TimeSpan.FromSeconds(Time.UnscaledDeltaTime)).Duration() > DailyRewards.WallClockJump;
+        _nowAtUpdate = rewards.now;
+        if (jumped) UpdateUI();
         CheckTimeDifference();
     }
 

@@ -14,7 +14,7 @@ namespace Skyloopia.Tests.Menus.DailyRewards;
 /// the first frame runs with no time passing, so "now" is exactly the clock's reading. The claim counter is
 /// built first, as the menu builds it.
 /// </summary>
-internal sealed class CalendarFixture
+public sealed class CalendarFixture
 {
     public const string SceneName = "Calendar";
 
