@@ -20,6 +20,12 @@ public sealed class AdsController : Component
 
     private AdNetworks.Pair? _networks;
     private bool _interstitialFailed;
+    // the full-screen ads on the screen now: the interstitials and display videos opened and not yet closed, and
+    // the video network's videos shown and not yet answered
+    private readonly HashSet<object> _covering = [];
+
+    /// <summary>A full-screen ad covers the game: nothing that counts down in play may run meanwhile.</summary>
+    public bool FullScreenAdOpen => _covering.Count > 0;
 
     /// <summary>The controller registered last (the game's, in a desktop run); components use <see cref="Of"/>.</summary>
     public static AdsController? Instance => RunWide<AdsController>.Last;
@@ -62,6 +68,8 @@ public sealed class AdsController : Component
             video.Loaded += HandleRewardBasedVideoLoaded;
             video.FailedToLoad += HandleRewardBasedVideoFailedToLoad;
             video.Opening += HandleRewardBasedVideoOpened;
+            video.Opening += () => _covering.Add(video);
+            video.Closed += () => _covering.Remove(video);
             video.Started += HandleRewardBasedVideoStarted;
             video.Rewarded += HandleRewardBasedVideoRewarded;
             video.Closed += HandleRewardBasedVideoClosed;
@@ -109,7 +117,9 @@ public sealed class AdsController : Component
             ad.FailedToLoad += HandleInterstitialFailedToLoad;
             ad.FailedToLoad += _ => { if (ReferenceEquals(ad, interstitial)) _interstitialFailed = true; };
             ad.Opening += HandleInterstitialOpened;
+            ad.Opening += () => _covering.Add(ad);
             ad.Closed += HandleInterstitialClosed;
+            ad.Closed += () => _covering.Remove(ad);
             ad.LeftApplication += HandleInterstitialLeftApplication;
             ad.Load();
         });
@@ -194,7 +204,17 @@ public sealed class AdsController : Component
     {
         Called();
         var video = Networks.Video;
-        if (Ask(nameof(ShowVideoNetworkAd), () => video.IsReady())) Try(nameof(ShowVideoNetworkAd), () => video.Show());
+        if (!Ask(nameof(ShowVideoNetworkAd), () => video.IsReady())) return;
+        // no options; the answer only says the video has left the screen
+        var shown = new object();
+        _covering.Add(shown);
+        bool ok = false;
+        Try(nameof(ShowVideoNetworkAd), () =>
+        {
+            video.Show(null, _ => _covering.Remove(shown));
+            ok = true;
+        });
+        if (!ok) _covering.Remove(shown);
     }
 
     public void ShowVideoNetworkRewardedAd()
@@ -209,17 +229,24 @@ public sealed class AdsController : Component
         // a network may answer twice, or long after: the reward goes out once, and only to the scene that asked
         int scene = World.SceneLoadCount;
         bool answered = false, shown = false;
+        var covering = new object();
+        _covering.Add(covering);
         Try(nameof(ShowVideoNetworkRewardedAd), () =>
         {
             video.Show(RewardedPlacement, Answer);
             shown = true;
         });
-        if (!shown) ForgetAskedReward();
+        if (!shown)
+        {
+            _covering.Remove(covering);
+            ForgetAskedReward();
+        }
 
         void Answer(ShowResult result)
         {
             if (answered) return;
             answered = true;
+            _covering.Remove(covering);
             try
             {
                 if (IsDestroyed) return;

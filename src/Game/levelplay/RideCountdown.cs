@@ -18,16 +18,32 @@ internal sealed class RideCountdown(PlayUI ui)
 
     private IEnumerator TimeLeft()
     {
-        yield return new WaitForSeconds(1f);
+        yield return PlaySecond();
         while (true)
         {
             Seconds -= 1;
             if (!ui.TimeText.IsAlive()) yield break;
             ui.TimeText.Value = Seconds.ToString(CultureInfo.InvariantCulture);
             if (Seconds == 0) TimeUp();
-            yield return new WaitForSeconds(1f);
+            yield return PlaySecond();
         }
     }
+
+    /// <summary>
+    /// One second of the ride's own (scaled) time. It stands still while a full-screen ad covers the ride: the level
+    /// button's interstitial is still up when the ride starts under it, and the player must get the whole clock.
+    /// </summary>
+    private IEnumerator PlaySecond()
+    {
+        // a hair short of a second is a second: sixty frames of a sixtieth must not take a sixty-first
+        for (double left = 1.0; left > 1e-6;)
+        {
+            yield return null;
+            if (!AdCoversRide) left -= ui.World.Time.DeltaTime;
+        }
+    }
+
+    private bool AdCoversRide => AdsController.Of(ui.World)?.FullScreenAdOpen ?? false;
 
     private void TimeUp()
     {

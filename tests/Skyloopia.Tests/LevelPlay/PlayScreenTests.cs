@@ -118,6 +118,48 @@ public class PlayScreenTests
         Assert.Equal(0, ride.Ui.time);
     }
 
+    // the level button's interstitial is still up when the ride starts under it; a pause's video covers it too
+    [Theory]
+    [InlineData("interstitial", 0f)]
+    [InlineData("interstitial", 3f)]
+    [InlineData("interstitial", 30f)]
+    [InlineData("video", 3f)]
+    public void AFullScreenAdOverTheRideTakesNoPlayTime(string kind, float open)
+    {
+        var ride = new RideFixture(level: 1);
+        int full = ride.Ui.time;
+        var net = new Skyloopia.Tests.Ads.FakeAdNetwork();
+        var ads = Skyloopia.Tests.Ads.AdsFixture.AddController(ride.World, net);
+        ads.InitializeAdMob();
+        ads.InitializeVideoNetwork();
+        Action close;
+        if (kind == "interstitial")
+        {
+            var shown = net.Interstitials[^1];
+            shown.AnswerLoaded();
+            ads.ShowAdmobInterstitial();
+            close = shown.Close;
+        }
+        else
+        {
+            net.ReadyPlacements.Add("video");
+            ads.ShowVideoNetworkAd();
+            var answer = net.VideoShows[^1].Result!;
+            close = () => answer(ShowResult.Finished);
+        }
+        Assert.True(ads.FullScreenAdOpen);
+
+        ride.RunSeconds(open);
+        close();
+        Assert.False(ads.FullScreenAdOpen);
+        Assert.Equal(full, ride.Ui.time);
+        // the clock starts when the ad has gone: a second later it has taken its first second, and only that
+        ride.RunSeconds(0.9f);
+        Assert.Equal(full, ride.Ui.time);
+        ride.RunSeconds(0.2f);
+        Assert.Equal(full - 1, ride.Ui.time);
+    }
+
     private static void StepUntil(RideFixture ride, Func<bool> done, float maxSeconds = 200f)
     {
         for (int i = 0; i < maxSeconds / RideFixture.Frame && !done(); i++) ride.Step();
