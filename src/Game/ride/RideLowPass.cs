@@ -1,31 +1,35 @@
 namespace Keelhaven.Track;
 
 /// <summary>
-/// A 4-pole Butterworth low-pass: two cascaded biquads from the bilinear transform (cut-off pre-warped), the
-/// filter ride accelerometer data goes through so that a one-step solver spike never reads as a headline force.
-/// Unity gain at DC; it starts settled on its first input, so a rider sitting at 1 g does not ring up from 0.
+/// The ride filter: a 4-pole Bessel low-pass, two cascaded biquads from the bilinear transform (each pre-warped at
+/// its own corner), so that a one-step solver spike never reads as a headline force. A Bessel, not the usual
+/// Butterworth: at the same cut-off a Butterworth rings 11 % past a clean step (a 0.92 g launch read 1.03 g),
+/// while this one settles with under 2 % and holds every slow change back by the same time, which the recorder
+/// undoes. Unity gain at DC; it starts settled on its first input, so a rider sitting at 1 g does not ring up from 0.
 /// </summary>
 public sealed class RideLowPass
 {
+    // the 4th-order Bessel's pole pairs for −3 dB at the cut-off: corner as a multiple of the cut-off, and Q
+    private const double CornerA = 1.4192, QA = 0.5219;
+    private const double CornerB = 1.5912, QB = 0.8055;
+
     private readonly Section _a, _b;
     private bool _primed;
 
-    /// <param name="cutoffHz">Cut-off frequency, Hz (below half the sample rate).</param>
+    /// <param name="cutoffHz">Cut-off frequency, Hz (its sections' corners must lie below half the sample rate).</param>
     /// <param name="sampleHz">Samples per second.</param>
     public RideLowPass(double cutoffHz, double sampleHz)
     {
-        if (!(sampleHz > 0) || !(cutoffHz > 0) || cutoffHz >= sampleHz / 2)
-            throw new ArgumentOutOfRangeException(nameof(cutoffHz), "The cut-off must lie between 0 and half the sample rate.");
-        double k = Math.Tan(Math.PI * cutoffHz / sampleHz);
-        // the two pole pairs of the 4th-order Butterworth: Q = 1 / (2 cos(π/8)) and 1 / (2 cos(3π/8))
-        _a = new Section(k, 1.0 / (2.0 * Math.Cos(Math.PI / 8.0)));
-        _b = new Section(k, 1.0 / (2.0 * Math.Cos(3.0 * Math.PI / 8.0)));
+        if (!(sampleHz > 0) || !(cutoffHz > 0) || cutoffHz * CornerB >= sampleHz / 2)
+            throw new ArgumentOutOfRangeException(nameof(cutoffHz), "The cut-off must lie well below half the sample rate.");
+        _a = new Section(Math.Tan(Math.PI * cutoffHz * CornerA / sampleHz), QA);
+        _b = new Section(Math.Tan(Math.PI * cutoffHz * CornerB / sampleHz), QB);
     }
 
     /// <summary>Seconds by which the filter delays slow changes (its group delay at DC).</summary>
     public static double LowFrequencyDelay(double cutoffHz) =>
-        // each section delays by 2ζ/ω, with ζ = 1/(2Q)
-        2.0 * (Math.Cos(Math.PI / 8.0) + Math.Cos(3.0 * Math.PI / 8.0)) / (2.0 * Math.PI * cutoffHz);
+        // a section delays by 1 / (Q ω0)
+        (1.0 / (QA * CornerA) + 1.0 / (QB * CornerB)) / (2.0 * Math.PI * cutoffHz);
 
     public float Step(float x)
     {

@@ -5,9 +5,12 @@ using Skyloopia.Engine.Physics;
 namespace Keelhaven.Track;
 
 /// <summary>
-/// Sits on the train and, every physics step, measures what the riders of the lead and the rear car feel: the
-/// car's acceleration minus gravity, over g, in the car's own frame, through the 5 Hz ride filter; with the lead
-/// car's speed, height and the distance ridden. Recording starts when the train first moves and stops at the
+/// Sits on the train and, every physics step, measures what the riders of the lead and the rear car feel where they
+/// sit (<see cref="SeatHeight"/> above the rail, the heartline): the seat's acceleration minus gravity, over g, in
+/// the car's own frame, through the 5 Hz ride filter; with each car's speed and distance ridden and the lead car's
+/// height. Along the track the riders feel the train, not their car: the cars are governed one by one and snatch
+/// at their couplings, so the push of the seat back is the whole train's change of speed (its momentum along the
+/// track over its mass) with gravity's share along the car. Recording starts when the train first moves and stops at the
 /// step the ride ends, as the ride rules tell it (<see cref="RideEvents"/>), or at the step the train leaves the
 /// rails, so the fling of a derailed train or the jolt of a crash never enters the figures. When the ride has
 /// ended, its <see cref="Stats"/> are worked out and, for a level ride, the personal bests kept. A train that no
@@ -21,11 +24,18 @@ public sealed class RideRecorder : Component
     /// <summary>The train counts as started once the lead car goes faster than this, m/s.</summary>
     public const float StartSpeed = 0.3f;
 
+    /// <summary>How far above the rail line a seated rider's heart is, metres: where ride forces are taken.</summary>
+    public const float SeatHeight = 1.1f;
+
     public TrackCart? lead;
     public TrackCart? rear;
 
     private readonly List<RideSample> _samples = new(4096);
     private Probe? _leadProbe, _rearProbe;
+    private readonly List<TrackCart> _cars = [];
+    private float _trainSpeed;
+    private bool _hasTrainSpeed;
+    private float _rearBehind;
     private RideEvents? _events;
     private bool _offTheRails;
     private Kinematics[] _ring = [];
@@ -72,11 +82,13 @@ public sealed class RideRecorder : Component
     private void FindCars()
     {
         TrackCart? first = null, last = null;
+        _cars.Clear();
         foreach (var child in Transform.Children)
         {
             if (child.GameObject.GetComponent<TrackCart>() is not { } cart) continue;
             if (child.GameObject.Name == LeadName) first = cart;
             last = cart;
+            _cars.Add(cart);
         }
         lead ??= first;
         rear ??= last;
@@ -117,27 +129,55 @@ public sealed class RideRecorder : Component
         {
             _leadProbe.Reset();
             _rearProbe!.Reset();
+            _hasTrainSpeed = false;
             return;
         }
         var gravity = Physics.GetGravity(World);
-        var leadG = _leadProbe!.Measure(gravity);
-        var rearG = _rearProbe!.Measure(gravity);
-        var body = _leadProbe.Body;
-        float speed = body?.Velocity.Length() ?? 0f;
+        float trainAcceleration = TrainAcceleration(dt);
+        var leadG = _leadProbe!.Measure(gravity, trainAcceleration);
+        var rearG = _rearProbe!.Measure(gravity, trainAcceleration);
+        float speed = _leadProbe.Body?.Velocity.Length() ?? 0f;
+        float rearSpeed = _rearProbe.Body?.Velocity.Length() ?? 0f;
         if (!_started && speed > StartSpeed)
         {
             _started = true;
             _startTime = Time.FixedTime;
             PlannedLength = TrackAhead(lead!);
+            // the train stands on its straight station: the rear car starts this far back along the ride
+            _rearBehind = rear.IsAlive() ? Vector3.Distance(lead!.Transform.Position, rear.Transform.Position) : 0f;
         }
         if (_started) _distance += speed * dt;
 
-        var now = new Kinematics(_started, Time.FixedTime - _startTime, _distance, speed, lead!.Transform.Position.Y);
+        var now = new Kinematics(_started, Time.FixedTime - _startTime, _distance, speed, lead!.Transform.Position.Y, rearSpeed);
         var then = _ring[_steps % _ring.Length];
         _ring[_steps % _ring.Length] = now;
         _steps++;
         if (_steps >= _ring.Length && then.Started)
-            _samples.Add(new RideSample(then.Time, then.Distance, then.Speed, then.Height, leadG.X, leadG.Y, leadG.Z, rearG.X, rearG.Y, rearG.Z));
+            _samples.Add(new RideSample(then.Time, then.Distance, then.Speed, then.Height, leadG.X, leadG.Y, leadG.Z, rearG.X, rearG.Y, rearG.Z,
+                then.Distance - _rearBehind, then.RearSpeed));
+    }
+
+    /// <summary>
+    /// The train's change of speed along the track this step, m/s²: its momentum along each car's own tangent over
+    /// its mass, which the couplings' tugs between the cars leave alone.
+    /// </summary>
+    private float TrainAcceleration(float dt)
+    {
+        float momentum = 0f, mass = 0f;
+        foreach (var cart in _cars)
+        {
+            if (!cart.IsAlive() || (cart.cartRB ??= cart.GetComponent<Rigidbody>()) is not { } rb) continue;
+            var forward = Vector3.Transform(Vector3.UnitZ, rb.Rotation);
+            if (cart.cartReversed) forward = -forward;
+            momentum += rb.Mass * Vector3.Dot(rb.Velocity, forward);
+            mass += rb.Mass;
+        }
+        if (mass <= 0f) return 0f;
+        float speed = momentum / mass;
+        float a = _hasTrainSpeed ? (speed - _trainSpeed) / dt : 0f;
+        _trainSpeed = speed;
+        _hasTrainSpeed = true;
+        return a;
     }
 
     private bool LeftTheRails() =>
@@ -158,7 +198,12 @@ public sealed class RideRecorder : Component
             int k = _steps - (_ring.Length - 1) + i;
             if (k < 0) continue;
             var kin = _ring[k % _ring.Length];
-            if (kin.Started) _samples.Add(last with { Time = kin.Time, Distance = kin.Distance, Speed = kin.Speed, Height = kin.Height });
+            if (kin.Started)
+                _samples.Add(last with
+                {
+                    Time = kin.Time, Distance = kin.Distance, Speed = kin.Speed, Height = kin.Height,
+                    RearDistance = kin.Distance - _rearBehind, RearSpeed = kin.RearSpeed,
+                });
         }
         Stats = RideStats.From(_samples, end, _sampleStep > 0f ? _sampleStep : Time.FixedDeltaTime);
         if (ending is { } told) Bests = PersonalBests.Record(Settings, told, Stats);
@@ -179,9 +224,9 @@ public sealed class RideRecorder : Component
 
     private static bool Held(Rigidbody? body) => body is not null && (body.Constraints & RigidbodyConstraints.FreezePosition) != 0;
 
-    private readonly record struct Kinematics(bool Started, float Time, float Distance, float Speed, float Height);
+    private readonly record struct Kinematics(bool Started, float Time, float Distance, float Speed, float Height, float RearSpeed);
 
-    /// <summary>One car's accelerometer: the velocity a step ago and the three filtered axes.</summary>
+    /// <summary>One seat's accelerometer: the seat's velocity a step ago and the three filtered axes.</summary>
     private sealed class Probe(TrackCart cart, float dt)
     {
         private readonly RideLowPass _vertical = new(CutoffHz, 1f / dt);
@@ -200,17 +245,11 @@ public sealed class RideRecorder : Component
             _longitudinal.Reset();
         }
 
-        /// <summary>(vertical, lateral, longitudinal) in g, filtered.</summary>
-        public Vector3 Measure(Vector3 gravity)
+        /// <summary>(vertical, lateral, longitudinal) in g, filtered, at the seat; the last along the train's <paramref name="trainAcceleration"/>.</summary>
+        public Vector3 Measure(Vector3 gravity, float trainAcceleration)
         {
             var rb = Body;
-            var v = rb?.Velocity ?? Vector3.Zero;
-            var a = _hasLast ? (v - _lastVelocity) / dt : Vector3.Zero;
-            _lastVelocity = v;
-            _hasLast = true;
-            float g = gravity.Length();
-            var felt = (a - gravity) / (g > 0f ? g : 9.81f);
-            var rotation = cart.Transform.Rotation;
+            var rotation = rb?.Rotation ?? cart.Transform.Rotation;
             var up = Vector3.Transform(Vector3.UnitY, rotation);
             var right = Vector3.Transform(Vector3.UnitX, rotation);
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -219,10 +258,18 @@ public sealed class RideRecorder : Component
                 right = -right;
                 forward = -forward;
             }
+            // the seat is carried round with the car: on a loop it swings on a tighter circle than the rail
+            var v = rb is null ? Vector3.Zero : rb.GetPointVelocity(rb.Position + up * SeatHeight);
+            var a = _hasLast ? (v - _lastVelocity) / dt : Vector3.Zero;
+            _lastVelocity = v;
+            _hasLast = true;
+            float g = gravity.Length();
+            if (g <= 0f) g = 9.81f;
+            var felt = (a - gravity) / g;
             return new Vector3(
                 _vertical.Step(Vector3.Dot(felt, up)),
                 _lateral.Step(Vector3.Dot(felt, right)),
-                _longitudinal.Step(Vector3.Dot(felt, forward)));
+                _longitudinal.Step((trainAcceleration - Vector3.Dot(gravity, forward)) / g));
         }
     }
 }

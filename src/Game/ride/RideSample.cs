@@ -1,10 +1,11 @@
 namespace Keelhaven.Track;
 
 /// <summary>
-/// One physics step of a ride: where the lead car was and how fast it went, and the force the riders of the lead
-/// and the rear car felt, in g, in their car's own frame (filtered). Vertical is along the rider's spine, positive
-/// into the seat (1 at rest); lateral is positive when the car pushes the rider to the right (a right turn);
-/// longitudinal is positive when the seat back pushes (speeding up), negative when the lap bar does (braking).
+/// One physics step of a ride: where the lead and the rear car were and how fast they went, the lead car's height,
+/// and the force the riders of the lead car (the front seat) and the rear car (the back seat) felt, in g, where they
+/// sit, in their car's own frame (filtered). Vertical is along the rider's spine, positive into the seat (1 at rest);
+/// lateral is positive when the car pushes the rider to the right (a right turn); longitudinal is positive when the
+/// seat back pushes (speeding up), negative when the lap bar does (braking).
 /// </summary>
 public readonly record struct RideSample(
     float Time,
@@ -16,9 +17,11 @@ public readonly record struct RideSample(
     float LeadLongitudinal,
     float RearVertical,
     float RearLateral,
-    float RearLongitudinal)
+    float RearLongitudinal,
+    float RearDistance,
+    float RearSpeed)
 {
-    /// <summary>The rider who floats most: the lower of the two cars' vertical g.</summary>
+    /// <summary>The lower of the two seats' vertical g (each seat's float is its own: see <see cref="RideStats"/>).</summary>
     public float MinVertical => MathF.Min(LeadVertical, RearVertical);
 
     public float MaxVertical => MathF.Max(LeadVertical, RearVertical);

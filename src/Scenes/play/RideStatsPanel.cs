@@ -1,4 +1,5 @@
 using System.Numerics;
+using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
@@ -7,8 +8,8 @@ namespace Skyloopia.Scenes.Play;
 
 /// <summary>
 /// The ride's figures and chart on a tall card at the right edge of the screen, beside an end panel's dialog:
-/// the intensity word, ten figures, on the complete panel the bests, and the chart of speed and vertical g along
-/// the ride. The dialogs stay where they are, clear of the medium-rectangle ad at the left edge; the card takes
+/// the intensity word, whether the ride stayed within the comfort envelope, ten figures, on the complete panel the
+/// bests, and the chart of speed and vertical g along the ride. The dialogs stay where they are, clear of the medium-rectangle ad at the left edge; the card takes
 /// the strip on the right. A <see cref="RideStatsView"/> on the card fills it in from the train's recorder.
 /// </summary>
 public static class RideStatsPanel
@@ -19,6 +20,7 @@ public static class RideStatsPanel
     public const float Margin = 14f;
 
     private const float Inner = Width - 32f;
+    private static readonly Color Gold = Color.FromHex(0xFFC83A);
 
     /// <summary>Builds the card beside <paramref name="dialog"/>; <paramref name="bests"/> adds the personal-best lines.</summary>
     public static RideStatsView Attach(Image dialog, bool bests)
@@ -31,7 +33,7 @@ public static class RideStatsPanel
         var view = card.GameObject.AddComponent<RideStatsView>();
         var t = card.Transform;
 
-        var title = UiBuilder.CreateText(t, "Title", "RIDE STATS", 28f, UiStyle.Gold);
+        var title = UiBuilder.CreateText(t, "Title", "RIDE STATS", 28f, Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -12), new Vector2(Inner, 36));
         var badge = UiBuilder.CreateImage(t, "IntensityBadge", null, Color.FromHex(0x3FA7F5));
@@ -41,12 +43,17 @@ public static class RideStatsPanel
         view.Intensity = UiBuilder.CreateText(badge.Transform, "Intensity", "", 20f, Color.White);
         view.Intensity.Bold = true;
         view.Intensity.RectTransform.Stretch(new Padding(8, 8, 2, 2));
+        view.Comfort = UiBuilder.CreateText(t, "Comfort", "", 15f, UiStyle.TextDim);
+        view.Comfort.Wrap = true;
+        view.Comfort.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -86), new Vector2(Inner, 40));
 
-        string[] labels = ["Top speed", "Ride time", "Length", "Max g", "Min g", "Lateral", "Launch", "Brake", "Airtime", "Longest float"];
+        // each airtime is one rider's: the front seat's and the back seat's, never the two added together
+        string[] labels = ["Top speed", "Ride time", "Length", "Max g", "Min g", "Lateral", "Launch", "Brake", "Front airtime", "Back airtime"];
+        const float top = -130f, pitch = 31f;
         view.Figures = new Text[labels.Length];
-        for (int i = 0; i < labels.Length; i++) view.Figures[i] = Figure(t, labels[i], new Vector2(0, -92 - i * 34));
+        for (int i = 0; i < labels.Length; i++) view.Figures[i] = Figure(t, labels[i], new Vector2(0, top - i * pitch));
 
-        float y = -92 - labels.Length * 34 - 4;
+        float y = top - labels.Length * pitch - 4;
         if (bests)
         {
             var row = UiBuilder.CreateImage(t, "Bests", null, Color.FromHex(0x3A2A00, 0.55f));
@@ -83,6 +90,7 @@ public static class RideStatsPanel
         var airText = UiBuilder.CreateText(t, "AirtimeKeyText", "airtime", 15f, UiStyle.TextDim, TextAlignment.Left);
         airText.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40, 6), new Vector2(70, 22));
         view.EndKey = Key(t, "EndKey", "", RideChart.EndColor, new Vector2(98, 6));
+        view.ComfortKey = Key(t, "ComfortKey", "too long", ComfortEnvelope.Curves[0].Color, new Vector2(186, 6));
         return view;
     }
 
@@ -90,7 +98,7 @@ public static class RideStatsPanel
     {
         var cell = UiBuilder.CreateImage(parent, label.Replace(" ", ""), null, UiStyle.Row);
         cell.CornerRadius = 9f;
-        cell.RectTransform.Place(new Vector2(0.5f, 1f), at, new Vector2(Inner, 30));
+        cell.RectTransform.Place(new Vector2(0.5f, 1f), at, new Vector2(Inner, 28));
         var l = UiBuilder.CreateText(cell.Transform, "Label", label, 17f, UiStyle.TextDim, TextAlignment.Left);
         l.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(10, 0), new Vector2(130, 28));
         var v = UiBuilder.CreateText(cell.Transform, "Value", "", 20f, UiStyle.Text, TextAlignment.Right);

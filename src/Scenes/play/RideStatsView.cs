@@ -14,10 +14,10 @@ namespace Skyloopia.Scenes.Play;
 public sealed class RideStatsView : Component
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
-    private static readonly Color NewBest = UiStyle.Gold;
+    private static readonly Color NewBest = Color.FromHex(0xFFC83A);
 
     public Text[] Figures = [];
-    public Text? Intensity, BestTime, BestSpeed, SpeedTop, SpeedBottom, GTop, GBottom, EndKey;
+    public Text? Intensity, Comfort, BestTime, BestSpeed, SpeedTop, SpeedBottom, GTop, GBottom, EndKey, ComfortKey;
     public Image? IntensityBadge;
     public GameObject? BestsRow;
     public LineGraph? Chart;
@@ -57,8 +57,9 @@ public sealed class RideStatsView : Component
         Show(recorder, stats);
     }
 
-    public static string Readout(float metresPerSecond) =>
-        (metresPerSecond * RideStats.ReadoutPerMetrePerSecond).ToString("0", Inv) + " km/h";
+    /// <summary>A speed in true km/h (the play screen's read-out is another scale, and says no unit).</summary>
+    public static string Kmh(float metresPerSecond) =>
+        (metresPerSecond * RideStats.KmhPerMetrePerSecond).ToString("0", Inv) + " km/h";
 
     public static string Seconds(float s) => s.ToString("0.0", Inv) + " s";
 
@@ -69,13 +70,18 @@ public sealed class RideStatsView : Component
         // in the card's order: speed, time and length, the forces, the airtime
         string[] values =
         [
-            Readout(s.TopSpeed), Seconds(s.RideSeconds), s.Length.ToString("0", Inv) + " m",
+            Kmh(s.TopSpeed), Seconds(s.RideSeconds), s.Length.ToString("0", Inv) + " m",
             Gs(s.MaxVertical), Gs(s.MinVertical), Gs(s.MaxLateral),
             Gs(s.MaxForward), Gs(s.MaxBackward),
-            Seconds(s.Airtime), Seconds(s.LongestAirtime),
+            Seconds(s.AirtimeFront), Seconds(s.AirtimeBack),
         ];
         for (int i = 0; i < Figures.Length && i < values.Length; i++) Figures[i].Value = values[i];
         if (Intensity is not null) Intensity.Value = s.Intensity.ToUpperInvariant();
+        if (Comfort is not null)
+        {
+            Comfort.Value = s.Envelope.Text;
+            Comfort.Color = s.Envelope.Within ? UiStyle.TextDim : ComfortColor(s.Envelope);
+        }
         if (IntensityBadge is not null)
         {
             IntensityBadge.Color = IntensityColor(s.Intensity);
@@ -87,12 +93,12 @@ public sealed class RideStatsView : Component
         if (bests is not null)
         {
             Best(BestTime, "Best time ", bests.BestTime is { } t ? Seconds(t) : "-", bests.NewTime);
-            Best(BestSpeed, "Best speed ", bests.BestSpeed is { } v ? Readout(v) : "-", bests.NewSpeed);
+            Best(BestSpeed, "Best speed ", bests.BestSpeed is { } v ? Kmh(v) : "-", bests.NewSpeed);
         }
 
         if (Chart is null) return;
         var scales = RideChart.Fill(Chart, recorder.Samples, s, recorder.PlannedLength);
-        if (SpeedTop is not null) SpeedTop.Value = Readout(scales.SpeedMax).Replace(" km/h", "");
+        if (SpeedTop is not null) SpeedTop.Value = Kmh(scales.SpeedMax).Replace(" km/h", "");
         if (SpeedBottom is not null) SpeedBottom.Value = "km/h";
         if (GTop is not null) GTop.Value = scales.GMax.ToString("0", Inv) + " g";
         if (GBottom is not null) GBottom.Value = scales.GMin.ToString("0", Inv) + " g";
@@ -101,7 +107,16 @@ public sealed class RideStatsView : Component
             EndKey.Value = s.Outcome == "derailed" ? "derailed" : s.Outcome == "crashed" ? "crash" : "";
             EndKey.Transform.Parent!.GameObject.SetActive(EndKey.Value.Length > 0);
         }
+        if (ComfortKey is not null)
+        {
+            ComfortKey.Transform.Parent!.GameObject.SetActive(!s.Envelope.Within);
+            if (!s.Envelope.Within) ComfortKey.Transform.Parent!.Find("Line")!.GameObject.GetComponent<Image>()!.Color = ComfortColor(s.Envelope);
+        }
     }
+
+    /// <summary>The colour the envelope's table gives the worst excursion's force, at full strength.</summary>
+    private static Color ComfortColor(ComfortVerdict v) =>
+        (ComfortEnvelope.Curves.FirstOrDefault(c => c.Name == v.Force)?.Color ?? ComfortEnvelope.Curves[0].Color).WithAlpha(1f);
 
     private static void Best(Text? text, string label, string value, bool isNew)
     {

@@ -51,10 +51,14 @@ public class RideStatsRideTests
         var panel = w.Find("LevelFailPanel") ?? w.Find("LevelCompletePanel");
         var view = panel!.Transform.FindDeep(RideStatsPanel.Name)!.GameObject.GetComponent<RideStatsView>()!;
         var stats = recorder.Stats!;
-        Assert.Equal(RideStatsView.Readout(stats.TopSpeed), view.Figures[0].Value);
+        Assert.Equal(RideStatsView.Kmh(stats.TopSpeed), view.Figures[0].Value);
+        Assert.EndsWith(" km/h", view.Figures[0].Value);
         Assert.Equal(stats.Intensity.ToUpperInvariant(), view.Intensity!.Value);
+        Assert.Equal(stats.Envelope.Text, view.Comfort!.Value);
         Assert.Equal(3, view.Chart!.Series.Count);
-        Assert.Equal(stats.AirtimeStretches.Count, view.Chart.Bands.Count);
+        // each seat's floats where that seat floated, and every stretch past the comfort envelope
+        Assert.Equal(stats.FrontAirtimeStretches.Count + stats.BackAirtimeStretches.Count(b => b.To > 0f) + stats.Envelope.Excursions.Count(e => e.To > 0f),
+            view.Chart.Bands.Count);
         bool failed = stats.Outcome is "derailed" or "crashed";
         Assert.Equal(failed, view.Chart.Lines.Any(l => !l.Horizontal));
         Assert.All(view.Chart.Series.SelectMany(s => s.Points), p => Assert.True(p.X is >= 0f and <= 1f && p.Y is >= 0f and <= 1f, $"{p} off the chart"));
@@ -62,31 +66,29 @@ public class RideStatsRideTests
     }
 
     [Fact]
-    public void OnTheLoopLayoutTheHardestPushIsInTheLoopAndIsTheCurveAndSpeedThere()
+    public void OnTheLoopLayoutTheHardestPushIsInTheLoopAndIsTheCurveAndSpeedReportedThere()
     {
         var route = LayoutL7.Build();
         var (r, rec, _) = Ride(3, 1, 12f, atEnd: CheckCard);
         Assert.Equal("completed", r.Outcome);
         Assert.Equal("completed", r.Stats!.Ride.Outcome);
 
-        var peak = rec.Samples.MaxBy(s => s.LeadVertical);
-        Assert.Equal(r.Stats.Ride.MaxVertical, MathF.Max(peak.LeadVertical, rec.Samples.Max(s => s.RearVertical)), 0.3f);
+        // the figure, its place and its speed as the stats report them, whichever seat set it
+        var stats = r.Stats.Ride;
+        Assert.Equal(MathF.Max(rec.Samples.Max(s => s.LeadVertical), rec.Samples.Max(s => s.RearVertical)), stats.MaxVertical);
         var loop = Assert.Single(route.Segments, s => s.Kind == "Loop");
-        float at = peak.Distance + new LayoutOptions().LeadDistance;
-        // the bottom of the loop: its entry or its exit, where the track is still near level
-        Assert.True(at - loop.StartDistance is > -3f and < 12f || loop.EndDistance - at is > -3f and < 12f,
-            $"the peak {peak.LeadVertical:F2} g is at {at:F1} m; the loop runs {loop.StartDistance:F1}..{loop.EndDistance:F1} m");
+        float at = stats.MaxVerticalAt + new LayoutOptions().LeadDistance;
+        Assert.InRange(at, loop.StartDistance, loop.EndDistance);
         var pose = route.PoseAt(at);
-        Assert.True(pose.Up.Y > 0.8f, $"not near the bottom: up {pose.Up}");
 
-        // 1 + v²/(g r) with the speed measured there and the curve's radius there (the loop's gentle entry is
-        // wider than its top), the 1 taken as gravity's share along the rider's spine
-        var a = route.PoseAt(at - 1f).Forward;
-        var b = route.PoseAt(at + 1f).Forward;
-        float radius = 2f / MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
-        float expected = pose.Up.Y + peak.Speed * peak.Speed / (G * radius);
-        Console.WriteLine($"L7 loop: peak {peak.LeadVertical:F3} g at {at:F1} m ({at - loop.StartDistance:F1} m in, {loop.EndDistance - at:F1} m before the exit), up.y {pose.Up.Y:F3}, v {peak.Speed:F2} m/s, r {radius:F2} m, expected {expected:F3} g");
-        Assert.Equal(expected, peak.LeadVertical, 0.06f * expected);
+        // 1 + v²/(g r) at the seat, with the speed reported and the curve's radius at the place reported (the loop's
+        // gentle entry is wider than its top): the seat, h inside the curve, turns at v / r on a circle of r − h;
+        // the 1 is gravity's share along the rider's spine
+        float radius = 2f / MathF.Acos(Math.Clamp(Vector3.Dot(route.PoseAt(at - 1f).Forward, route.PoseAt(at + 1f).Forward), -1f, 1f));
+        float v = stats.SpeedAtMaxVertical;
+        float expected = pose.Up.Y + v * v * (radius - RideRecorder.SeatHeight) / (G * radius * radius);
+        Console.WriteLine($"L7 loop: peak {stats.MaxVertical:F3} g ({stats.MaxVerticalSeat} seat) at {at:F1} m ({at - loop.StartDistance:F1} m in, {loop.EndDistance - at:F1} m before the exit), up.y {pose.Up.Y:F3}, v {v:F2} m/s, r {radius:F2} m, expected {expected:F3} g");
+        Assert.Equal(expected, stats.MaxVertical, 0.04f * expected);
     }
 
     [Fact]
@@ -97,8 +99,10 @@ public class RideStatsRideTests
         var stats = r.Stats!.Ride;
         Assert.True(stats.Airtime > 0.3f, $"airtime {stats.Airtime} s");
         Assert.True(stats.MinVertical < 0f);
-        Assert.NotEmpty(stats.AirtimeStretches);
+        Assert.NotEmpty(stats.FrontAirtimeStretches);
         Assert.True(stats.LongestAirtime <= stats.Airtime);
+        // one rider's airtime, never the two seats' floats added together
+        Assert.Equal(MathF.Max(stats.AirtimeFront, stats.AirtimeBack), stats.Airtime);
         Assert.InRange(stats.TopSpeed, 12f, 40f);
         Assert.Equal(stats.TopSpeed, rec.Samples.Max(s => s.Speed), 0.01f);
         // the recording runs from the train's start to the end stop
