@@ -52,7 +52,7 @@ public static class DemoUi
         readout.RectTransform.Place(new(0.5f, 1f), new(0, -210), new(360, 30));
         var slider = UiBuilder.CreateSlider(p, SliderName, 0f, 30f, 10f);
         slider.RectTransform.Place(new(0.5f, 1f), new(0, -246), new(360, 40));
-        void ShowValue(float v) => readout.Value = "Speed  " + (v * RideStats.ReadoutPerMetrePerSecond).ToString("0.0", CultureInfo.InvariantCulture) + " km/h";
+        void ShowValue(float v) => readout.Value = "Speed  " + (v * RideStats.KmhPerMetrePerSecond).ToString("0.0", CultureInfo.InvariantCulture) + " km/h";
         ShowValue(slider.Value);
         slider.OnValueChanged.AddListener(ShowValue);
 

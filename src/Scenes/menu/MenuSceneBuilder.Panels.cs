@@ -23,7 +23,7 @@ internal sealed partial class MenuSceneBuilder
         // Enter (or the first arrow) on the mode panel goes to a mode, not to the back button
         ModeCard(t, "EasyModeButton", "EASY", "Cruise and enjoy the view: sharp turns never throw you off the rails.",
             MenuIcons.Gauge, MenuPalette.Teal, new Vector2(-220, -30), () => _menu.OnFreeModeOrChallengeMode(1)).IsDefault = true;
-        ModeCard(t, "HardModeButton", "HARD", $"From level {LevelCatalogue.FirstHardLevel} on, take a sharp turn faster than {SpeedReadout.TurnLimitText} and your coaster flies off the track!",
+        ModeCard(t, "HardModeButton", "HARD", $"From level {LevelCatalogue.FirstHardLevel} on, take a sharp turn with the speed above {SpeedReadout.TurnLimitText} and your coaster flies off the track!",
             MenuIcons.Flame, MenuPalette.Red, new Vector2(220, -30), () => _menu.OnFreeModeOrChallengeMode(2));
     }
 

@@ -79,7 +79,7 @@ public sealed partial class GamePlayHud
         var body = UiBuilder.CreateText(panel.Transform, "Body", "The ride did not make it to the end this time.", 26f, UiStyle.Text);
         body.Wrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, 56), new Vector2(540, 70));
-        var fail = UiBuilder.CreateText(panel.Transform, "LevelFailText", $"Too fast for the turn! Keep the speed at {Text.KeepTogether(SpeedReadout.TurnLimitText)} or less on sharp corners.", 24f, UiStyle.Gold);
+        var fail = UiBuilder.CreateText(panel.Transform, "LevelFailText", $"Too fast for the turn! Keep the speed at {SpeedReadout.TurnLimitText} or less on sharp corners.", 24f, UiStyle.Gold);
         fail.Wrap = true;
         fail.Bold = true;
         fail.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(540, 80));

@@ -63,7 +63,7 @@ public sealed partial class GamePlayHud
         var title = UiBuilder.CreateText(panel.Transform, "Title", "SHARP TURN AHEAD", 36f, UiStyle.Gold);
         title.Bold = true;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -14), new Vector2(580, 46));
-        var body = UiBuilder.CreateText(panel.Transform, "Body", $"Pull the speed slider down: at more than {Text.KeepTogether(SpeedReadout.TurnLimitText)} a sharp turn throws the train off on the hard levels.", 22f, UiStyle.Text);
+        var body = UiBuilder.CreateText(panel.Transform, "Body", $"Pull the speed slider down: with the speed above {SpeedReadout.TurnLimitText}, a sharp turn throws the train off on the hard levels.", 22f, UiStyle.Text);
         body.Wrap = true;
         body.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 16), new Vector2(580, 90));
         TutorialPanel = panel.GameObject;

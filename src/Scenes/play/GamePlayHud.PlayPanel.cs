@@ -68,11 +68,10 @@ public sealed partial class GamePlayHud
         SpeedText = UiBuilder.CreateText(back.Transform, "SpeedText", "0", 44f, UiStyle.Text);
         SpeedText.Bold = true;
         SpeedText.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -18), new Vector2(110, 56));
-        var unit = UiBuilder.CreateText(back.Transform, "SpeedUnit", "km/h", 20f, UiStyle.TextDim);
-        unit.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -72), new Vector2(110, 26));
-        var label = UiBuilder.CreateText(back.Transform, "SpeedLabel", "SPEED", 18f, UiStyle.Gold);
+        // the read-out is the game's own speed scale, not km/h: it carries no unit
+        var label = UiBuilder.CreateText(back.Transform, "SpeedLabel", "SPEED", 20f, UiStyle.Gold);
         label.Bold = true;
-        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(110, 24));
+        label.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -76), new Vector2(110, 26));
 
         SpeedSlider = UiBuilder.CreateSlider(back.Transform, "SpeedSlider", SpeedReadout.SliderMin, SpeedReadout.SliderMax, 0f, direction: SliderDirection.BottomToTop);
         SpeedSlider.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(56, 314));

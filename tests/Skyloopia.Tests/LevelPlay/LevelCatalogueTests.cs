@@ -58,6 +58,7 @@ public class LevelCatalogueTests
     [Fact]
     public void TheTurnLimitTextIsTheTurnLimitAsTheReadOutShowsIt()
     {
-        Assert.Equal("45 km/h", SpeedReadout.TurnLimitText);
+        // the read-out's own scale (3 per m/s), which is not km/h, so it says no unit
+        Assert.Equal("45", SpeedReadout.TurnLimitText);
     }
 }

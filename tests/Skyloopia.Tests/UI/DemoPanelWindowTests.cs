@@ -65,7 +65,7 @@ public class DemoPanelWindowTests
             Assert.NotEqual(before, slider.Value);
             Assert.Equal(25f, slider.Value, 1);
             Assert.True(seen.Count >= 2, "the value should follow the pointer frame by frame");
-            Assert.Equal("Speed  75.0 km/h", readout.Value);
+            Assert.Equal("Speed  90.0 km/h", readout.Value); // 25 m/s is 90 km/h
 
             // the wheel over the list scrolls it in the window too
             var list = Find<ScrollRect>(world, DemoUi.ListName);
