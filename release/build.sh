@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Builds the player's archives of Skyloopia: self-contained (no .NET needed on the player's machine), trimmed,
-# named with the version from Directory.Build.props, into release/out/ (or --out DIR).
+# precompiled (ReadyToRun), named with the version from Directory.Build.props, into release/out/ (or --out DIR).
 #
 #   release/build.sh                      # every system: linux-x64, win-x64, osx-arm64, osx-x64
 #   release/build.sh linux-x64 win-x64    # only these
@@ -12,7 +12,7 @@
 #   osx-*      Skyloopia-<version>-osx-*.zip         an unsigned Skyloopia.app (Info.plist, icon)
 #
 # Linux ships one executable file (the .NET part bundled, the native library beside it). Windows and macOS ship
-# the plain folder: a single-file build does not start under Wine, and neither has been seen to start there.
+# the plain published folder: a single-file build does not start under Wine, and none has been tried on either.
 set -euo pipefail
 
 cd "$(dirname "${BASH_SOURCE[0]}")/.."
@@ -45,8 +45,9 @@ trap 'rm -rf "$work"' EXIT
 publish() { # rid folder [extra msbuild properties]
     local rid=$1 dir=$2; shift 2
     echo "release/build.sh: publishing $rid" >&2
-    # trim warnings are errors here (TreatWarningsAsErrors), so a trimmed build that could miss code does not build
-    dotnet publish src/Skyloopia/Skyloopia.csproj -c Release -r "$rid" --self-contained true -p:PublishTrimmed=true \
+    # trim warnings are errors here (TreatWarningsAsErrors), so a trimmed build that could miss code does not build;
+    # ReadyToRun code starts the game without waiting for the JIT, and the JIT still takes over what is hot
+    dotnet publish src/Skyloopia/Skyloopia.csproj -c Release -r "$rid" --self-contained true -p:PublishTrimmed=true -p:PublishReadyToRun=true \
         -p:DebugType=none -p:GenerateDocumentationFile=false -o "$dir" -v quiet -nologo "$@" >&2
 }
 
