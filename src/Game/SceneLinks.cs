@@ -5,9 +5,9 @@ using Skyloopia.Engine.Rendering;
 using static Skyloopia.Engine.Required;
 
 /// <summary>
-/// The small steps the ride's operations are made of, beside <see cref="Required"/>'s Need, Show and Hide. A step
-/// that lacks what it needs throws: the operation ends there, the steps before it stay done, and the frame loop
-/// logs what was missing. No error reaches the player.
+/// The small steps the ride's operations (the rules, the play screen, the touch switch) are made of, beside
+/// <see cref="Required"/>'s Need, Show and Hide. A step that lacks what it needs throws: the operation ends there,
+/// the steps before it stay done, and the frame loop logs what was missing. No error reaches the player.
 /// </summary>
 internal static class SceneLinks
 {
