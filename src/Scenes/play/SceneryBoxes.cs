@@ -221,7 +221,12 @@ public sealed class SceneryBoxes
             e.Drawn = _drawnStamp;
             _solid.Add(e);
             if (!e.Indexed) Index(e);
-            else if (e.Moved) _moved.Add(e);
+            else
+            {
+                // one moved while it was not drawn is not left to this frame's sweep, which may have run already
+                e.Moved |= e.Renderer.Transform.Version != e.IndexedVersion;
+                if (e.Moved) _moved.Add(e);
+            }
         }
         _solidVersion = registry.RenderersVersion;
     }

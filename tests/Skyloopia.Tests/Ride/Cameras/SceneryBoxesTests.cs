@@ -37,11 +37,12 @@ public class SceneryBoxesTests
         var cube = SolidCube();
         var rng = new Random(29);
         var movers = new List<Transform>();
+        var stayers = new List<Transform>();
         // houses over many ground cells, a few that will move, and one wider than the grid keeps in cells
         for (int i = 0; i < 120; i++)
         {
             var t = Place(world, cube, $"House{i}", new Vector3(rng.NextSingle() * 300f - 150f, 2f, rng.NextSingle() * 300f - 150f), new Vector3(2f, 2f, 3f));
-            if (i % 20 == 0) movers.Add(t);
+            (i % 20 == 0 ? movers : stayers).Add(t);
         }
         Place(world, cube, "Wall", new Vector3(0f, 1f, 0f), new Vector3(400f, 1f, 0.5f));
         world.Step(1f / 60f);
@@ -69,5 +70,14 @@ public class SceneryBoxesTests
             Assert.Equal(fresh.Inside(to, 0.45f), kept.Inside(to, 0.45f));
         }
         Assert.Equal("Wall", kept.Inside(new Vector3(180f, 1f, 0f), 0f));
+
+        // one moved while hidden and shown again between two queries of a frame is met where it is now
+        var hidden = stayers[0];
+        var (from1, to1) = probes.First(p => kept.FirstHit(p.From, p.To, 0.45f) == 1f); // and this frame's sweep has run
+        hidden.GameObject.SetActive(false);
+        kept.FirstHit(from1, to1, 0.45f);
+        hidden.LocalPosition = Vector3.Lerp(from1, to1, 0.5f);
+        hidden.GameObject.SetActive(true);
+        Assert.True(kept.FirstHit(from1, to1, 0.45f) < 0.5f, "the house moved while hidden is met where it went");
     }
 }
