@@ -52,7 +52,7 @@ public sealed record ComfortVerdict
     }
 
     /// <summary>What the panel says: "Within the comfort envelope", or the worst excursion.</summary>
-    public string Text => Within
+    [JsonIgnore] public string Text => Within
         ? "Within the comfort envelope"
         : string.Format(CultureInfo.InvariantCulture, "Beyond comfort: {0:0.0} g for {1:0.0#} s at {2:0} m, {3} seat", G, Seconds, From, Seat);
 }

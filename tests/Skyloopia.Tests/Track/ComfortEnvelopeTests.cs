@@ -42,6 +42,10 @@ public class ComfortEnvelopeTests
 
         Assert.Equal(force is null, verdict.Within);
         Assert.Equal(force, verdict.Force);
+        // the ride JSON carries the verdict's figures, not the panel's sentence
+        var json = System.Text.Json.JsonSerializer.Serialize(verdict);
+        Assert.Contains(force is null ? "\"within\":true" : "\"within\":false", json);
+        Assert.DoesNotContain(verdict.Text, json);
         if (force is null)
         {
             Assert.Equal("Within the comfort envelope", verdict.Text);
