@@ -23,7 +23,7 @@ internal sealed partial class MenuSceneBuilder
         Dim(panel.Transform);
         var card = Card(panel.Transform, "Card", new Vector2(820, 470), "CARS", MenuPalette.Pink).Transform;
         Round(card, "CloseButton", MenuIcons.Close, MenuPalette.Red, TopRight, new Vector2(22, 22), 64f, Clicked(() => panel.SetActive(false))).IsCancel = true;
-        CarsChoice(card, "CarGarageButton", "CAR GARAGE", "Three cars to win with 100000 points a visit.", MenuPalette.Blue, -190, CarGarageScene.Name);
+        CarsChoice(card, "CarGarageButton", "CAR GARAGE", $"Three cars to win with {garagen.StartBalance} points a visit.", MenuPalette.Blue, -190, CarGarageScene.Name);
         CarsChoice(card, "CarShowroomButton", "SHOWROOM", "A buggy for free, two more for a few points.", MenuPalette.Teal, 190, CarShowroomScene.Name);
     }
 
