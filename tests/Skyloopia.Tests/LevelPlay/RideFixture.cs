@@ -130,8 +130,9 @@ internal sealed class RideFixture
         ui.LevelFailPanel = Obj("LevelFailPanel", false);
         ui.PausePanel = Obj("PausePanel", false);
         ui.PlayPanel = Obj("PlayPanel", true);
-        ui.SnowSky = Sky("SnowSky"); ui.CitySky = Sky("CitySky"); ui.RainSky = Sky("RainSky");
-        ui.SunnySky = Sky("SunnySky"); ui.SpaceSky = Sky("SpaceSky");
+        // a skybox for every sky the level skies' table names, as the ride scene has one for each
+        foreach (var name in LevelSkies.Table.Values.Select(r => r.Skybox).OfType<string>().Distinct())
+            ui.Skyboxes[name] = Sky(name);
         ui.time = 999;
         ui.TimeText = Label("TimeText");
         ui.SpeedText = Label("SpeedText");

@@ -131,17 +131,20 @@ public sealed class GarageTests
         Assert.False(f.Shown("Garagethings"));
     }
 
+    // 100 coins more than the price: NO keeps them all, YES leaves the 100
     [Theory]
-    [InlineData("BuyNoButton", 1600f, false)]
+    [InlineData("BuyNoButton", Garageee.Coaster2Price + 100f, false)]
     [InlineData("BuyYesButton", 100f, true)]
     public void BuyingAsksOnceAndSaysTheCoasterIsUnlocked(string answer, float coins, bool owned)
     {
-        var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", 1600f)).OpenMenu();
+        const float start = Garageee.Coaster2Price + 100f;
+        var f = new MenuSceneFixture(s => s.SetFloat("Total_Coins", start)).OpenMenu();
         f.OpenGarageAt(1);
         f.Click("BuyCoaster2");
         Assert.True(f.Shown("BuyQuestion"));
-        Assert.Equal("Buy THE GREEN BULLET for 1500 coins?", f.Object("Question").GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
-        Assert.Equal(1600f, f.Store.GetFloat("Total_Coins"));
+        Assert.Equal($"Buy THE GREEN BULLET for {Garageee.Coaster2Price.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins?",
+            f.Object("Question").GetComponent<Skyloopia.Engine.UI.Text>()!.Value);
+        Assert.Equal(start, f.Store.GetFloat("Total_Coins"));
 
         f.Click(answer);
         Assert.False(f.Shown("BuyQuestion"));
