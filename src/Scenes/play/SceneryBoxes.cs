@@ -269,7 +269,10 @@ public sealed class SceneryBoxes
     private Entry NewEntry(MeshRenderer r)
     {
         var boxes = r.GetComponent<MeshFilter>()?.Mesh is { } mesh ? MeshSolids.Of(mesh) : [];
-        if (boxes.Length > 0 && (r.GetComponent<Collider>() is not null || _excluded.Any(x => r.Transform.IsChildOf(x)))) boxes = [];
+        // a pickup's spinning mesh hangs in its trigger volume: the train flies through it, and the eye may too
+        // (a coin ring just ahead drew the chase view in on top of the lead car)
+        bool flownThrough = r.Transform.Parent?.GameObject.GetComponent<Collider>() is { IsTrigger: true };
+        if (boxes.Length > 0 && (flownThrough || r.GetComponent<Collider>() is not null || _excluded.Any(x => r.Transform.IsChildOf(x)))) boxes = [];
         var e = new Entry(r, boxes);
         _entries[r] = e;
         return e;

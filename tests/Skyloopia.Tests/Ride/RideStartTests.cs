@@ -29,6 +29,33 @@ public class RideStartTests
 
     private static GameObject Shown(World w, string name) => w.AllObjects().First(o => o.Name == name && o.ActiveInHierarchy);
 
+    public static TheoryData<int> FirstLevelOfEachLayout => new(LevelCatalogue.Layouts.Select(l => LevelCatalogue.FirstShowing(l).Number));
+
+    [Theory]
+    [MemberData(nameof(FirstLevelOfEachLayout))]
+    public void NoRideOpensWithTheCameraAgainstACar(int level)
+    {
+        var (world, driver) = Load(level);
+        var cars = world.AllObjects().Where(o => o.ActiveInHierarchy && (o.Name == "Cart" || SceneNames.TrailingCars.Contains(o.Name))).ToArray();
+        Assert.Equal(4, cars.Length);
+        world.FindObjectOfType<PlayUI>()!.SpeedSlider!.Value = 12f;
+        float nearest = float.MaxValue;
+        string where = "";
+        // the start camera's swing, then the chase view out of the station and past the first rings
+        for (int frame = 0; frame < 600; frame++)
+        {
+            driver.Step();
+            foreach (var cam in Skyloopia.Engine.Rendering.Camera.AllActive(world))
+                foreach (var car in cars)
+                {
+                    float d = System.Numerics.Vector3.Distance(cam.Transform.Position, car.Transform.Position);
+                    if (d < nearest) (nearest, where) = (d, $"{cam.GameObject.Name}, frame {frame}");
+                }
+        }
+        // a car is about 2.7 m long: nearer than this the view is into a car's body
+        Assert.True(nearest >= 3f, $"level {level}: a camera came within {nearest:0.00} m of a car ({where})");
+    }
+
     [Fact]
     public void TheScreenSaysTheClockRunsWhileTheTrainWaitsAndStopsSayingItOnceTheTrainMoves()
     {
