@@ -1,38 +1,43 @@
-"""Medians of the runs side-by-side.sh wrote: python3 side-by-side.py OUT_DIR"""
+"""Medians of the runs side-by-side.sh wrote, with their spread (min-max): python3 side-by-side.py OUT_DIR"""
 import json
 import statistics
 import sys
 from pathlib import Path
 
 
-def median(values):
-    return round(statistics.median(values), 3) if values else None
+def spread(values):
+    values = [v for v in values if v is not None]
+    if not values:
+        return None
+    return f"{statistics.median(values):.2f} [{min(values):.2f}-{max(values):.2f}]"
 
 
 def summary(rows):
-    def of(kind, key):
-        return [r[key] for r in rows if r["kind"] == kind and r.get(key) is not None]
-
-    rides = [r for r in rows if r["kind"] == "ride"]
-    s = {
-        "stepMicros": median(of("bare", "physicsStepMedianMicros")),
-        "bareStepMicros": median(of("bare", "bareStepMedianMicros")),
-        "bareRatio": median(of("bare", "bareRatio")),
-        # ride seconds over the wall seconds of its frames alone
-        "rideSpeed": median([r["rideSeconds"] / (r["wallSeconds"] - r["loadSeconds"]) for r in rides]),
-        "headlessLoadSeconds": median(of("ride", "loadSeconds")),
-    }
-    for kind in ("gameplay", "menu"):
-        for key in ("medianMs", "baselineMedianMs", "overlayMs", "loadMs", "allocBytesPerFrame", "gcCount", "triangles"):
-            s[f"{kind}.{key}"] = median(of(kind, key))
-        ratios = [r["medianMs"] / r["baselineMedianMs"] for r in rows if r["kind"] == kind and r.get("baselineMedianMs")]
-        s[f"{kind}.ratio"] = median(ratios)
+    kinds = sorted({r["kind"] for r in rows}, key=lambda k: (k.rstrip("0123456789"), int(k[len(k.rstrip("0123456789")):] or 0)))
+    s = {}
+    for kind in kinds:
+        of = [r for r in rows if r["kind"] == kind]
+        if kind.startswith("ride"):
+            s[f"{kind}.stepMicros"] = spread([r["physicsStepMedianMicros"] for r in of])
+            s[f"{kind}.bareStepMicros"] = spread([r.get("bareStepMedianMicros") for r in of])
+            s[f"{kind}.bareRatio"] = spread([r.get("bareRatio") for r in of])
+            # ride seconds over the wall seconds of its frames alone
+            s[f"{kind}.timesRealTime"] = spread([r["rideSeconds"] / (r["wallSeconds"] - r["loadSeconds"]) for r in of if r["wallSeconds"] > r["loadSeconds"]])
+            s[f"{kind}.clearanceMicros"] = spread([(r.get("frameSplit") or {}).get("clearanceMicros") for r in of])
+        elif kind == "loads":
+            s["loads.firstLoadMs"] = spread([r["loadsMs"][0] for r in of if r.get("loadsMs")])
+            s["loads.frameAfterFirstLoadMs"] = spread([r["firstFramesMs"][0] for r in of if r.get("firstFramesMs")])
+            s["loads.peakRssMB"] = spread([r["peakRssKb"] / 1024 if r.get("peakRssKb") else None for r in of])
+        else:
+            for key in ("medianMs", "baselineMedianMs", "overlayMs", "allocBytesPerFrame"):
+                s[f"{kind}.{key}"] = spread([r.get(key) for r in of])
+            s[f"{kind}.ratio"] = spread([r["medianMs"] / r["baselineMedianMs"] for r in of if r.get("baselineMedianMs")])
     return s
 
 
 out = Path(sys.argv[1])
 old = summary([json.loads(l) for l in (out / "old.jsonl").read_text().splitlines() if l.strip()])
 new = summary([json.loads(l) for l in (out / "new.jsonl").read_text().splitlines() if l.strip()])
-print(f"{'figure':32} {'old':>12} {'new':>12}")
-for key in old:
-    print(f"{key:32} {old[key]!s:>12} {new[key]!s:>12}")
+print(f"{'figure':34} {'old: median [min-max]':>26} {'new: median [min-max]':>26}")
+for key in dict.fromkeys([*old, *new]):
+    print(f"{key:34} {old.get(key)!s:>26} {new.get(key)!s:>26}")
