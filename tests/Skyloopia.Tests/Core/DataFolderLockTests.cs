@@ -27,10 +27,10 @@ public sealed class DataFolderLockTests
         if (OperatingSystem.IsWindows() || !File.Exists("/usr/bin/flock")) return; // the holder is flock(1), which holds the lock itself (-o) while its child sleeps
         using var dir = new TempFolder();
         var lockFile = Path.Combine(dir.Path, DataFolderLock.FileName);
-        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-x", "-o", lockFile, "sleep", "15"]))!;
+        using var holder = Process.Start(new ProcessStartInfo("/usr/bin/flock", ["-x", "-o", lockFile, "sleep", "120"]))!;
         try
         {
-            var deadline = DateTime.UtcNow.AddSeconds(10);
+            var deadline = DateTime.UtcNow.AddSeconds(60); // generous: a loaded machine can be slow to start the holder
             DataFolderLock? claim;
             // wait until the holder has it
             while ((claim = DataFolderLock.TryAcquire(dir.Path)) is not null && DateTime.UtcNow < deadline)
