@@ -55,7 +55,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private float _wheel;
 
     private X11ButtonEvents? _rawButtons;
-    private readonly List<bool> _rawEdges = [];
+    private readonly List<(bool Down, Vector2 Screen)> _rawEdges = [];
     private bool _rawSeen, _down;
 
     /// <summary>
@@ -81,14 +81,22 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         {
             _rawEdges.Clear();
             raw.Read(_rawEdges);
-            foreach (bool down in _rawEdges) Edge(down, at);
+            var window = Raylib.GetWindowPosition();
+            var size = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            foreach (var (down, screen) in _rawEdges)
+            {
+                var local = screen - window;
+                // inside our window's rectangle, and ours is the window under the pointer (not one over it)
+                bool over = local.X >= 0 && local.Y >= 0 && local.X < size.X && local.Y < size.Y && Raylib.IsCursorOnScreen();
+                Edge(down, local, over);
+            }
             // once the server's stream has shown a click it is the whole story; Raylib's edges would repeat it
             _rawSeen |= _rawEdges.Count > 0;
         }
         if (!_rawSeen)
         {
-            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Edge(true, at);
-            else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Edge(false, at);
+            if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Edge(true, at, Raylib.IsCursorOnScreen());
+            else if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Edge(false, at, true);
         }
         const int first = 0;
         if (Raylib.IsGamepadAvailable(first))
@@ -96,11 +104,11 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
                 if (Raylib.IsGamepadButtonPressed(first, b)) _padPressed.Add(b);
     }
 
-    private void Edge(bool down, Vector2 at)
+    private void Edge(bool down, Vector2 at, bool overWindow)
     {
         if (down == _down) return;
         // the server's stream has every window's clicks: a press counts only over ours (a release always does)
-        if (down && !Raylib.IsCursorOnScreen()) return;
+        if (down && !overWindow) return;
         _down = down;
         _edges.Add(new PointerEdge(down, at));
     }

@@ -59,10 +59,15 @@ internal sealed class X11ButtonEvents : IDisposable
         }
     }
 
-    /// <summary>Adds every left-button press (true) and release (false) that came since the last read, in order.</summary>
-    public void Read(List<bool> edges)
+    /// <summary>
+    /// Adds every left-button press (true) and release (false) that came since the last read, in order, each with
+    /// where the pointer is on the screen now: a click right after a move can reach this stream before the window
+    /// has heard of the move, so the window's own pointer position may still be the old one.
+    /// </summary>
+    public void Read(List<(bool Down, System.Numerics.Vector2 Screen)> edges)
     {
         if (_display == IntPtr.Zero) return;
+        int first = edges.Count;
         while (XPending(_display) > 0)
         {
             XNextEvent(_display, _event);
@@ -75,10 +80,19 @@ internal sealed class X11ButtonEvents : IDisposable
                 // each device's own events (the master pointer repeats the presses but not always the releases)
                 bool ownDevice = Marshal.ReadInt32(data, RawDeviceId) == Marshal.ReadInt32(data, RawSourceId);
                 if (type is RawButtonPress or RawButtonRelease && ownDevice && Marshal.ReadInt32(data, RawDetail) == LeftButton)
-                    edges.Add(type == RawButtonPress);
+                    edges.Add((type == RawButtonPress, default));
             }
             finally { XFreeEventData(_display, _event); }
         }
+        if (edges.Count == first) return;
+        var at = Pointer();
+        for (int i = first; i < edges.Count; i++) edges[i] = (edges[i].Down, at);
+    }
+
+    private System.Numerics.Vector2 Pointer()
+    {
+        XQueryPointer(_display, XDefaultRootWindow(_display), out _, out _, out int x, out int y, out _, out _, out _);
+        return new System.Numerics.Vector2(x, y);
     }
 
     public void Dispose()
@@ -110,6 +124,9 @@ internal sealed class X11ButtonEvents : IDisposable
     [DllImport(X11)] private static extern void XFreeEventData(IntPtr display, IntPtr cookie);
     [DllImport(X11, CharSet = CharSet.Ansi)]
     private static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
+    [DllImport(X11)]
+    private static extern int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY,
+        out int winX, out int winY, out uint mask);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, nuint window, ref EventMask masks, int count);
 }
