@@ -109,7 +109,6 @@ public sealed class DesktopHost : IDisposable
 
     private void ApplyOptions()
     {
-        if (Audio.IsReady) Raylib.SetMasterVolume(_options.Volume);
         ApplyGains(World);
         if (_options.Fullscreen != IsFullscreen) ToggleFullscreen();
         // an uncapped host (the frames bench, the window tests) stays uncapped
@@ -125,6 +124,7 @@ public sealed class DesktopHost : IDisposable
     private void ApplyGains(World world)
     {
         var listener = AudioListener.Of(world);
+        listener.MasterGain = _options.Volume;
         listener.EffectsGain = _options.EffectsVolume;
         listener.MusicGain = _options.MusicVolume;
     }

@@ -4,6 +4,8 @@ namespace Skyloopia.Engine.Audio;
 /// The ear of a world: the global volume and pause that every source follows, and the device they play on.
 /// One per world, created on first use; unlike the render settings it outlives scene loads (the game sets the
 /// volume to 0 on pause and back to 1 when a ride is left).
+/// Two layers multiply: <see cref="Volume"/> is the game's (pause, the ride's end), the master, channel gains and
+/// <see cref="Muted"/> are the player's, so nothing the game sets can undo the player's mute.
 /// </summary>
 public sealed class AudioListener : IWorldSystem
 {
@@ -31,7 +33,17 @@ public sealed class AudioListener : IWorldSystem
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
     }
 
-    private float _effects = 1f, _music = 1f;
+    private float _effects = 1f, _music = 1f, _master = 1f;
+
+    /// <summary>The player's master volume, 0 .. 1, on every source, even those deaf to <see cref="Volume"/>.</summary>
+    public float MasterGain
+    {
+        get => _master;
+        set => _master = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _master;
+    }
+
+    /// <summary>The player's mute: silences every source, those deaf to <see cref="Volume"/> too.</summary>
+    public bool Muted { get; set; }
 
     /// <summary>The player's effects volume, 0 .. 1, on every effects source (on top of <see cref="Volume"/>).</summary>
     public float EffectsGain
@@ -47,7 +59,8 @@ public sealed class AudioListener : IWorldSystem
         set => _music = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _music;
     }
 
-    public float Gain(AudioChannel channel) => channel == AudioChannel.Music ? _music : _effects;
+    /// <summary>The player's layer for a channel: mute, master and the channel's own volume.</summary>
+    public float Gain(AudioChannel channel) => Muted ? 0f : _master * (channel == AudioChannel.Music ? _music : _effects);
 
     /// <summary>Pauses every source except those that ignore the listener's pause.</summary>
     public bool Paused { get; set; }

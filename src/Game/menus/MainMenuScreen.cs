@@ -25,7 +25,6 @@ public partial class MainMenu
     public Sprite? soundOn;
     public Sprite? soundOff;
     public Button? sound;
-    public bool isSoundOn = true;
     public GameObject? SETTINGPANEL;
     public GameObject? quitpanel;
     public GameObject? Dailyrewardcanvas;
@@ -59,6 +58,9 @@ public partial class MainMenu
         Hide(SETTINGPANEL);
         Hide(quitpanel);
         ShowSaveNotice();
+        var listener = AudioListener.Of(World);
+        if (Settings.HasKey(SavedKeys.Sound)) listener.Muted = Settings.GetInt(SavedKeys.Sound) == 2;
+        if (sound.IsAlive()) ShowSound(listener);
         for (int i = 0; i < LevelButtons.Length; i++)
         {
             if (Settings.GetInt(SavedKeys.UnlockLevel(i)) != 1) continue;
@@ -191,28 +193,24 @@ public partial class MainMenu
     // ---- sound ----------------------------------------------------------------------------------
 
     /// <summary>
-    /// The toggle flips its own flag, not the volume it reads: a fresh menu starts with the flag set, so its
-    /// first press turns sound on (it already is) and the second mutes.
+    /// The player's mute, kept in "Sound" (1 on, 2 off) and held by the listener across scenes: whatever the
+    /// ride sets its volume to, a muted player hears nothing. The first press mutes a sounding game.
     /// </summary>
     public void musicOnff()
     {
-        Click();
         var listener = AudioListener.Of(World);
+        bool mute = !listener.Muted;
+        // set first: the click is heard when sound comes back, not after it went off
+        listener.Muted = mute;
+        Click();
+        Settings.SetInt(SavedKeys.Sound, mute ? 2 : 1);
+        ShowSound(listener);
+    }
+
+    private void ShowSound(AudioListener listener)
+    {
         var picture = Need(sound, nameof(sound)).Image ?? throw new InvalidOperationException("MainMenu: the sound button has no image");
-        if (isSoundOn)
-        {
-            listener.Volume = 1f;
-            picture.Sprite = soundOn;
-            isSoundOn = false;
-            Settings.SetInt(SavedKeys.Sound, 1);
-        }
-        else
-        {
-            listener.Volume = 0f;
-            picture.Sprite = soundOff;
-            isSoundOn = true;
-            Settings.SetInt(SavedKeys.Sound, 2);
-        }
+        picture.Sprite = listener.Muted ? soundOff : soundOn;
     }
 
     // ---- outside pages --------------------------------------------------------------------------

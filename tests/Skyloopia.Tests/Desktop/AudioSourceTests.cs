@@ -95,18 +95,27 @@ public class AudioSourceTests
         Assert.Equal(1, s.PlayingVoiceCount);
     }
 
+    // the game's listener volume times the player's layer (mute, master, the channel's slider); a source deaf to
+    // the game's volume (the crash, the menu) still follows the player's layer
     [Theory]
-    [InlineData(AudioChannel.Effects, false, 0.5f * 0.5f * 0.4f)]
-    [InlineData(AudioChannel.Music, false, 0.5f * 0.5f * 0.8f)]
-    // a source deaf to the game's pause volume still follows the player's effects volume
-    [InlineData(AudioChannel.Effects, true, 0.5f * 0.4f)]
-    public void TheDeviceHearsThePlayersVolumeForTheSourcesChannel(AudioChannel channel, bool ignoreListener, float heard)
+    [InlineData(1f, false, 1f, AudioChannel.Effects, false, 0.5f * 0.4f)]
+    [InlineData(1f, false, 0.5f, AudioChannel.Music, false, 0.5f * 0.5f * 0.8f)]
+    [InlineData(0f, false, 1f, AudioChannel.Effects, false, 0f)]
+    [InlineData(0f, false, 0.5f, AudioChannel.Effects, true, 0.5f * 0.5f * 0.4f)]
+    [InlineData(1f, true, 1f, AudioChannel.Effects, false, 0f)]
+    [InlineData(1f, true, 1f, AudioChannel.Music, false, 0f)]
+    [InlineData(0f, true, 1f, AudioChannel.Effects, true, 0f)]
+    [InlineData(1f, false, 0f, AudioChannel.Music, true, 0f)]
+    public void TheDeviceHearsTheGamesVolumeTimesThePlayersLayer(
+        float listenerVolume, bool muted, float master, AudioChannel channel, bool ignoreListener, float heard)
     {
         var world = new World();
         var device = new RecordingDevice();
         var listener = AudioListener.Of(world);
         listener.Device = device;
-        listener.Volume = 0.5f;
+        listener.Volume = listenerVolume;
+        listener.Muted = muted;
+        listener.MasterGain = master;
         listener.EffectsGain = 0.4f;
         listener.MusicGain = 0.8f;
         var s = Source(world, Clip(5f), loop: true);
@@ -115,6 +124,12 @@ public class AudioSourceTests
         s.IgnoreListenerVolume = ignoreListener;
         Steps(world, 1);
         Assert.Equal(heard, device.Voices.Values.Single().Volume, 5);
+
+        // the game setting its volume back (resume, restart, Home) never undoes the player's mute
+        listener.Volume = 1f;
+        Steps(world, 1);
+        Assert.Equal(muted ? 0f : 0.5f * master * (channel == AudioChannel.Music ? 0.8f : 0.4f),
+            device.Voices.Values.Single().Volume, 5);
     }
 
     [Fact]

@@ -99,26 +99,27 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void TheSoundToggleTurnsSoundOnFirstAndMutesOnTheSecondPress()
+    public void TheSoundToggleMutesOnTheFirstPressAndTheMuteOutlivesTheMenu()
     {
         var f = new MenuSceneFixture().OpenMenu();
         var picture = f.Menu.sound!.Image!;
-        Skyloopia.Engine.Audio.AudioListener.Of(f.World).Volume = 0.3f;
-
-        f.Click("SoundButton");
-        Assert.Equal(1f, f.Volume);
+        var listener = Skyloopia.Engine.Audio.AudioListener.Of(f.World);
         Assert.Same(f.Menu.soundOn, picture.Sprite);
-        Assert.Equal(1, f.Store.GetInt("Sound"));
 
         f.Click("SoundButton");
-        Assert.Equal(0f, f.Volume);
+        Assert.True(listener.Muted);
+        Assert.Equal(1f, f.Volume);   // the game's own volume is left to the ride
         Assert.Same(f.Menu.soundOff, picture.Sprite);
         Assert.Equal(2, f.Store.GetInt("Sound"));
 
-        // a new menu starts the toggle over, whatever the volume was left at
+        // a new menu shows the mute it finds and its first press brings sound back
         f.OpenMenu();
+        Assert.True(listener.Muted);
+        Assert.Same(f.Menu.soundOff, f.Menu.sound!.Image!.Sprite);
         f.Click("SoundButton");
-        Assert.Equal(1f, f.Volume);
+        Assert.False(listener.Muted);
+        Assert.Same(f.Menu.soundOn, f.Menu.sound!.Image!.Sprite);
+        Assert.Equal(1, f.Store.GetInt("Sound"));
     }
 
     [Fact]
