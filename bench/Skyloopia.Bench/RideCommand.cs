@@ -7,6 +7,7 @@ using Skyloopia.Engine.Desktop;
 using Skyloopia.Harness;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Play;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Bench;
 
@@ -21,20 +22,21 @@ namespace Skyloopia.Bench;
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
 /// joining, none presses nothing and the train waits. With --data DIR the measured ride plays on a real store in
 /// DIR (settings.json there, and its events in analytics.jsonl) instead of one in memory. --samples writes the
-/// ride recorder's trace, one physics step a line. A bad argument gets one line and exit code 2.
+/// ride recorder's trace, one physics step a line. `ride --design FILE [--speed S] [--mode M]` rides a workshop design
+/// file instead (the workshop's preview gives the same figures). A bad argument or design file gets one line and exit code 2.
 /// </summary>
 public sealed class RideCommand : IBenchCommand
 {
     public string Name => "ride";
 
-    public string Usage => $"usage: ride --level 1..{LevelCatalogue.Count} --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
+    public string Usage => $"usage: ride (--level 1..{LevelCatalogue.Count} | --design FILE) --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
 
     public int Run(string[] args)
     {
         int level = 1, mode = 2;
         float speed = 12f;
         bool free = false, bare = false;
-        string? window = null, data = null, samples = null;
+        string? window = null, data = null, samples = null, designFile = null;
         int width = 1280, height = 720;
         var choice = BrokenRouteChoice.Join;
         var a = new BenchArgs(args);
@@ -46,6 +48,7 @@ public sealed class RideCommand : IBenchCommand
                 case "--mode": mode = a.Whole(1, 2); break;
                 case "--speed": speed = a.Number(SpeedReadout.SliderMin, SpeedReadout.SliderMax); break;
                 case "--free": free = true; break;
+                case "--design": designFile = a.Text(); break;
                 case "--bare": bare = true; break;
                 case "--window": window = a.Folder(); break;
                 case "--data": data = a.Folder(); break;
@@ -55,6 +58,7 @@ public sealed class RideCommand : IBenchCommand
                 default: throw a.Unknown();
             }
         }
+        if (designFile is not null) return Design(designFile, mode, speed);
         if (window is not null) return Windowed(window, level, mode, speed, free, width, height);
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
@@ -80,6 +84,24 @@ public sealed class RideCommand : IBenchCommand
         }
         Console.WriteLine(result.ToJson());
         if (samples is not null && recorder is not null) RideSamplesCsv.Write(samples, recorder.Samples);
+        return 0;
+    }
+
+    /// <summary>A workshop design file ridden as the workshop's RIDE rides it, after two warm-up rides.</summary>
+    private static int Design(string file, int mode, float speed)
+    {
+        CoasterDesign design;
+        try { design = DesignJson.ReadFile(file); }
+        catch (DesignFormatException ex)
+        {
+            Console.Error.WriteLine($"ride: {file}: {ex.Message}");
+            return 2;
+        }
+        // what the workshop's checker says goes to stderr, one line each; the ride is ridden all the same
+        foreach (var issue in DesignChecker.Check(design, Scenes.Workshop.DesignRoutes.Lay(design).Shape, speed, mode))
+            Console.Error.WriteLine($"ride: {file}: {issue.Reason}");
+        for (int i = 0; i < 2; i++) new RideRunner().RunDesign(design, mode, speed);
+        Console.WriteLine(new RideRunner().RunDesign(design, mode, speed).ToJson());
         return 0;
     }
 

@@ -8,6 +8,7 @@ public static class SceneNames
     public const string SplashScene = "Splash";
     public const string MainMenuScene = "MainMenu";
     public const string GamePlayScene = "GamePlay";
+    public const string WorkshopScene = "Workshop";
 
     /// <summary>The menu is the menu whatever name loaded it: the car screens come back to it as "mainmenu" or "levelselection".</summary>
     public static bool IsMainMenu(string? scene) => scene is MainMenuScene or VehicleScenes.Home or VehicleScenes.LevelSelection;

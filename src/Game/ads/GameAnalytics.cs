@@ -31,6 +31,8 @@ public class GameAnalytics : Component
     /// </summary>
     private void OnRideEnded(RideEnding ending)
     {
+        // a workshop ride is no level's: its start was told as workshop_ride
+        if (ending.Workshop) return;
         switch (ending.Outcome)
         {
             case RideEnd.Completed: LevelCompleteEvent(ending.Level); break;
@@ -45,6 +47,17 @@ public class GameAnalytics : Component
         if (Of(World) != this) return;
         Service.CustomEvent(PlatformServices.Of(World).Version);
     }
+
+    // the workshop's events and their parameters
+    public const string WorkshopOpen = "workshop_open";
+    public const string WorkshopRide = "workshop_ride";
+    public const string ElementsParameter = "elements";
+    public const string ModeParameter = "mode";
+
+    public void WorkshopOpenEvent(int elements) => Service.CustomEvent(WorkshopOpen, new AnalyticsParameter(ElementsParameter, elements));
+
+    public void WorkshopRideEvent(Skyloopia.Workshop.CoasterDesign design, int mode) =>
+        Service.CustomEvent(WorkshopRide, new AnalyticsParameter(ElementsParameter, design.Elements.Count), new AnalyticsParameter(ModeParameter, mode));
 
     public void PlayGameEvent() => Service.CustomEvent("Play");
 

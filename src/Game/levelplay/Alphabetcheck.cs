@@ -1,5 +1,6 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Physics;
+using Skyloopia.Workshop;
 using static SceneLinks;
 using static Skyloopia.Engine.Required;
 
@@ -28,6 +29,13 @@ public class Alphabetcheck : Component
     {
         foreach (var go in new[] { AlphabetPanel, Dpanel, Rpanel, Gpanel, Apanel, Opanel, Npanel, CongratspAnel, D, R, A, G, O, N })
             Hide(go);
+
+        // a workshop ride shows the letters the player placed and keeps none of them
+        if (WorkshopRide.Of(World) is not null)
+        {
+            foreach (var go in new[] { D, R, A, G, O, N }) Show(go);
+            return;
+        }
 
         if (Settings.GetInt(SavedKeys.Coaster2) != 1)
         {
@@ -65,7 +73,7 @@ public class Alphabetcheck : Component
         {
             if (!entering.CompareTag(tag)) continue;
             Show(panel);
-            Settings.SetInt(key, 1);
+            if (WorkshopRide.Of(World) is null) Settings.SetInt(key, 1);
             Show(AlphabetPanel);
             World.Destroy(entering);
             Invoke(nameof(Alphabetpaneloff), 2.0f);
@@ -73,7 +81,7 @@ public class Alphabetcheck : Component
         if (entering.CompareTag(SceneNames.Nword))
         {
             Show(Npanel);
-            Settings.SetInt(SavedKeys.NWord, 1);
+            if (WorkshopRide.Of(World) is null) Settings.SetInt(SavedKeys.NWord, 1);
             Show(AlphabetPanel);
             Show(CongratspAnel);
             World.Destroy(entering);

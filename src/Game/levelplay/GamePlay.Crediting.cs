@@ -30,6 +30,13 @@ public partial class GamePlay
         }
         AdsAtTheEnd();
         Show(LevelCompletePanel);
+        // a workshop ride credits nothing: no coins, diamonds or unlocks (its panel says so)
+        if (Workshop is not null)
+        {
+            Time.TimeScale = 0f;
+            AudioListener.Of(World).Volume = 0f;
+            return;
+        }
         Log.Debug(lvl.ToString(CultureInfo.InvariantCulture));
         UnlockLevels();
 

@@ -40,7 +40,7 @@ public partial class GamePlay
         EndRide(RideEnd.Derailed, _derailedAt);
         Show(LevelFailText);
         Show(LevelFailPanel);
-        Log.Debug(IsFreeRide ? "free mode fail" : lvl.ToString(CultureInfo.InvariantCulture));
+        Log.Debug(Workshop is not null ? "workshop ride fail" : IsFreeRide ? "free mode fail" : lvl.ToString(CultureInfo.InvariantCulture));
         Hide(PlayPanel);
         AdsAtTheEnd();
         AdShow = true;

@@ -44,7 +44,7 @@ public partial class GamePlay
         }
         else if (tag == SceneNames.Turn)
         {
-            if (Need(Speed).Value > TurnSpeedLimit && (LevelCatalogue.IsHard(StoredLevel) || IsFreeRide)) DetrackCoaster();
+            if (Need(Speed).Value > TurnSpeedLimit && (Workshop is not null || LevelCatalogue.IsHard(StoredLevel) || IsFreeRide)) DetrackCoaster();
         }
         else if (tag == SceneNames.Cam) ChangeCam();
         else if (tag == SceneNames.SlowDown) SlowDown();

@@ -4,6 +4,7 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
+using Skyloopia.Workshop;
 using static SceneLinks;
 using static Skyloopia.Engine.Required;
 
@@ -59,13 +60,20 @@ public partial class GamePlay : Component
     public int j => _cameras.Step;
 
     private static bool IsFreeRide => MainMenu.challange == 1;
+
+    /// <summary>The design this ride is of, when it is a workshop ride.</summary>
+    private WorkshopRide? Workshop => WorkshopRide.Of(World);
     private int StoredLevel => Settings.GetInt(SavedKeys.Level);
 
     protected override void Start()
     {
         ins = this;
         RideEvents.Of(World).Begin();
-        if (IsFreeRide)
+        if (Workshop is { } ride)
+        {
+            if (!ride.Preview) GameAnalytics.Of(World)?.WorkshopRideEvent(ride.Design, ride.Mode);
+        }
+        else if (IsFreeRide)
         {
             AnalyticsServices.Of(World).CustomEvent("free Mode start");
             Log.Debug("free mode");
@@ -104,7 +112,7 @@ public partial class GamePlay : Component
     /// the analytics take it from there. Called before the end panel shows.
     /// </summary>
     public void EndRide(RideEnd outcome, Vector3? place = null) =>
-        RideEvents.Of(World).End(new RideEnding(outcome, place ?? Transform.Position, lvl, Settings.GetInt(SavedKeys.Mode), IsFreeRide));
+        RideEvents.Of(World).End(new RideEnding(outcome, place ?? Transform.Position, lvl, Workshop?.Mode ?? Settings.GetInt(SavedKeys.Mode), IsFreeRide, Workshop is not null));
 
     /// <summary>
     /// The same from the play screen (the clock, the ways out). The level is the one the rules started the ride
@@ -114,7 +122,10 @@ public partial class GamePlay : Component
     {
         var rules = ins is { } r && r.World == world ? r : null;
         var place = rules is { IsDestroyed: false } ? rules.Transform.Position : Vector3.Zero;
-        var ending = new RideEnding(outcome, place, rules?.lvl ?? world.Settings.GetInt(SavedKeys.Level), world.Settings.GetInt(SavedKeys.Mode), IsFreeRide);
+        var design = WorkshopRide.Of(world);
+        var ending = design is not null
+            ? new RideEnding(outcome, place, 0, design.Mode, IsFreeRide, Workshop: true)
+            : new RideEnding(outcome, place, rules?.lvl ?? world.Settings.GetInt(SavedKeys.Level), world.Settings.GetInt(SavedKeys.Mode), IsFreeRide);
         RideEvents.Of(world).End(ending);
         return ending;
     }

@@ -1,5 +1,6 @@
 using Skyloopia.Engine;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Workshop;
 using static SceneLinks;
 using static Skyloopia.Engine.Required;
 
@@ -27,6 +28,24 @@ internal sealed class LevelSetUp(PlayUI ui)
         Hide(ui.timebar);
         Hide(ui.station);
         Show(ui.free);
+    }
+
+    /// <summary>A workshop ride: the design in its environment under its sky, no countdown, no reward; a preview shows no scenery.</summary>
+    public void Design(WorkshopRide ride)
+    {
+        PlayUI.level_reward = 0;
+        Hide(ui.timebar);
+        Show(ui.station);
+        Show(ui.Workshop);
+        if (ride.Preview) return;
+        switch (ride.Design.Environment)
+        {
+            case "city": Show(ui.CityEnvironment); Sky(LevelSky.CitySky); break;
+            case "mountain": Show(ui.MountainEnvironment); Sky(LevelSky.SunnySky); break;
+            case "jungle": Show(ui.JungleEnvironment); Sky(LevelSky.SunnySky); break;
+            case "space": Sky(LevelSky.Space); break;
+            default: Show(ui.ParkEnvironment); Sky(LevelSky.SunnySky); break;
+        }
     }
 
     /// <summary>The level's content, sky, countdown and reward.</summary>

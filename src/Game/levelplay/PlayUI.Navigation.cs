@@ -1,6 +1,7 @@
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
+using Skyloopia.Workshop;
 using static Skyloopia.Engine.Required;
 
 /// <summary>Pause and resume, the ways out of a ride (restart, home, next level, replay) and links.</summary>
@@ -48,7 +49,8 @@ public partial class PlayUI
         _ads.BackToRide();
         IsSplashShow = true;
         Show(LoadingPanel);
-        World.LoadScene(SceneNames.MainMenuScene);
+        // a workshop ride goes back to the workshop, with the design as it was
+        World.LoadScene(WorkshopRide.Of(World) is null ? SceneNames.MainMenuScene : SceneNames.WorkshopScene);
     }
 
     public void OnNextLevelBtnClick()

@@ -5,6 +5,7 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Workshop;
 using static Skyloopia.Engine.Required;
 
 /// <summary>
@@ -26,6 +27,9 @@ public partial class PlayUI : Component
     public static PlayUI? ins;
 
     public GameObject? L1, L2, L3, L7, L8, L9, L10;
+
+    /// <summary>The player's design, laid out for a workshop ride (the only layout the scene has then).</summary>
+    public GameObject? Workshop;
     public GameObject? CityEnvironment, JungleEnvironment;
     public GameObject? LoadingPanel;
     public GameObject? TutorialPanel;
@@ -106,7 +110,8 @@ public partial class PlayUI : Component
         Weather.ShowToggles(true);
         countDiamond = 0;
 
-        if (IsFreeRide) _setUp.FreeRide();
+        if (WorkshopRide.Of(World) is { } design) _setUp.Design(design);
+        else if (IsFreeRide) _setUp.FreeRide();
         else _setUp.Level(StoredLevel);
 
         StartCoroutine(Speed());
@@ -116,7 +121,7 @@ public partial class PlayUI : Component
     {
         count = 0;
         Hide(PlayPanel);
-        int mode = Settings.GetInt(SavedKeys.Mode);
+        int mode = WorkshopRide.Of(World)?.Mode ?? Settings.GetInt(SavedKeys.Mode);
         if (mode != 1 && mode != 2) return;
         // the lookup sees active objects only, so the scene keeps "TurnColliders" active
         var turns = World.Find(SceneNames.TurnColliders);

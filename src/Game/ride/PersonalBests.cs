@@ -43,7 +43,7 @@ public static class PersonalBests
 
     /// <summary>The bests after a ride that ended so: a free ride has none.</summary>
     public static Outcome? Record(ISettingsStore store, RideEnding ending, RideStats stats) =>
-        ending.FreeRide ? null : Record(store, ending.Level, ending.Mode, stats);
+        ending.FreeRide || ending.Workshop ? null : Record(store, ending.Level, ending.Mode, stats);
 
     /// <summary>
     /// Keeps this ride's time and top speed where they beat the stored ones (completed rides of a level of the table in

@@ -5,9 +5,10 @@ namespace Keelhaven.Track;
 
 /// <summary>
 /// How a ride ended, told by the ride rules at each end point: the outcome, where the lead car was
-/// (for a derailment, where it left the rails), and the ride it ends (<see cref="Level"/> 0 on a free ride).
+/// (for a derailment, where it left the rails), and the ride it ends (<see cref="Level"/> 0 on a free ride and a
+/// ride of a workshop design, which is no level's: it counts for no bests and no level's funnel).
 /// </summary>
-public readonly record struct RideEnding(RideEnd Outcome, Vector3 Place, int Level, int Mode, bool FreeRide);
+public readonly record struct RideEnding(RideEnd Outcome, Vector3 Place, int Level, int Mode, bool FreeRide, bool Workshop = false);
 
 /// <summary>
 /// The ride's end as an event, one hub per world. The rules <see cref="Begin"/> each ride and <see cref="End"/> it at

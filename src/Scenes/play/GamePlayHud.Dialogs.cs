@@ -20,7 +20,7 @@ public sealed partial class GamePlayHud
         PlayButton(t, "ResumeButton", "RESUME", centre, new Vector2(0, 148), new Vector2(340, 80), ui => ui.OnResume()).IsDefault = true;
         PlayButton(t, "SettingsButton", "SETTINGS", centre, new Vector2(0, 62), new Vector2(340, 72), _ => PauseSettings.SetActive(true), UiStyle.SecondaryButton);
         PlayButton(t, "RestartButton", "RESTART", centre, new Vector2(0, -24), new Vector2(340, 72), ui => ui.OnRestart(), UiStyle.SecondaryButton);
-        PlayButton(t, "HomeButton", "MAIN MENU", centre, new Vector2(0, -110), new Vector2(340, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
+        PlayButton(t, "HomeButton", _workshop ? "WORKSHOP" : "MAIN MENU", centre, new Vector2(0, -110), new Vector2(340, 72), ui => ui.OnHome(), UiStyle.SecondaryButton);
         PlayButton(t, "QuitButton", "QUIT TO DESKTOP", centre, new Vector2(0, -196), new Vector2(340, 72), _ => QuitQuestion.SetActive(true), Red);
         PausePanel = panel.Transform.Parent!.GameObject;
         PausePanel.SetActive(false);
@@ -40,6 +40,11 @@ public sealed partial class GamePlayHud
 
     private void BuildComplete(Transform root)
     {
+        if (_workshop)
+        {
+            BuildWorkshopComplete(root);
+            return;
+        }
         var panel = Dialog(root, "LevelCompletePanel", "LEVEL COMPLETE!", new Vector2(660, 540));
         RideStatsPanel.Attach(panel, bests: true);
         Stars(panel.Transform);
@@ -52,6 +57,25 @@ public sealed partial class GamePlayHud
         PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-120, 38), ui => ui.OnLevelCompleteReplay());
         PlayIconButton(panel.Transform, "HomeButton", SpriteShape.Home, new Vector2(0.5f, 0f), new Vector2(-220, 38), ui => ui.OnHome());
         HudShareButton.Add(panel.Transform, panel.GameObject.AddComponent<Share>().shareText);
+        LevelCompletePanel = panel.Transform.Parent!.GameObject;
+        LevelCompletePanel.SetActive(false);
+    }
+
+    /// <summary>The end of a workshop ride: the figures and chart, what was collected, and plainly that none of it is kept.</summary>
+    private void BuildWorkshopComplete(Transform root)
+    {
+        var panel = Dialog(root, "LevelCompletePanel", "RIDE COMPLETE!", new Vector2(660, 540));
+        RideStatsPanel.Attach(panel, bests: false);
+        Summary(panel, 30);
+        var note = UiBuilder.CreateText(panel.Transform, "NotCredited", "A workshop ride: its coins, diamonds and letters are not credited.", 24f, Gold);
+        note.Wrap = true;
+        note.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(560, 64));
+        LevelcompleteRewardshow = UiBuilder.CreateText(panel.Transform, "LevelcompleteRewardshow", "", 1f, Color.White);
+        LevelcompleteRewardtext = UiBuilder.CreateText(panel.Transform, "LevelcompleteRewardtext", "", 1f, Color.White);
+        LevelcompleteRewardshow.GameObject.SetActive(false);
+        LevelcompleteRewardtext.GameObject.SetActive(false);
+        PlayButton(panel.Transform, "WorkshopButton", "BACK TO WORKSHOP", new Vector2(0.5f, 0f), new Vector2(90, 36), new Vector2(340, 80), ui => ui.OnHome()).IsDefault = true;
+        PlayIconButton(panel.Transform, "ReplayButton", SpriteShape.Restart, new Vector2(0.5f, 0f), new Vector2(-160, 38), ui => ui.OnLevelCompleteReplay());
         LevelCompletePanel = panel.Transform.Parent!.GameObject;
         LevelCompletePanel.SetActive(false);
     }
@@ -74,7 +98,7 @@ public sealed partial class GamePlayHud
 
     private void BuildFailed(Transform root)
     {
-        var panel = Dialog(root, "LevelFailPanel", "LEVEL FAILED", new Vector2(620, 470), Red);
+        var panel = Dialog(root, "LevelFailPanel", _workshop ? "RIDE FAILED" : "LEVEL FAILED", new Vector2(620, 470), Red);
         RideStatsPanel.Attach(panel, bests: false);
         var body = UiBuilder.CreateText(panel.Transform, "Body", "The ride did not make it to the end this time.", 26f, UiStyle.Text);
         body.Wrap = true;

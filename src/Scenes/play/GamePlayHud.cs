@@ -4,6 +4,7 @@ using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Scenes.Play;
 
@@ -40,6 +41,9 @@ public sealed partial class GamePlayHud
     public Sprite RainOn = null!, RainOff = null!, SnowOn = null!, SnowOff = null!;
     public GameObject RingSound = null!;
 
+    /// <summary>The panels of a workshop ride: back to the workshop, nothing credited.</summary>
+    private bool _workshop;
+
     public static GamePlayHud Build(World world)
     {
         var canvas = UiBuilder.CreateCanvas(world, "Canvas", sortOrder: 10);
@@ -48,7 +52,7 @@ public sealed partial class GamePlayHud
         crash.PlayOnAwake = false;
         // the crash turns the listener down at once: its own sound has to be heard through that
         crash.IgnoreListenerVolume = true;
-        var hud = new GamePlayHud { Canvas = canvas.GameObject };
+        var hud = new GamePlayHud { Canvas = canvas.GameObject, _workshop = WorkshopRide.Of(world) is not null };
         var root = canvas.Transform;
 
         hud.BuildPlayPanel(root);

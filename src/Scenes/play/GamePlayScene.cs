@@ -6,6 +6,8 @@ using Skyloopia.Engine.Rendering;
 using Skyloopia.Scenes.Environments;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Art;
+using Skyloopia.Scenes.Workshop;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Scenes.Play;
 
@@ -22,26 +24,31 @@ public static class GamePlayScene
 
     public static void Build(World world)
     {
+        // a workshop ride lays out the player's design alone; every other ride has all the levels' layouts
+        var design = WorkshopRide.Of(world);
+        IReadOnlyList<LayoutEntry> entries = design is null ? LayoutTable.All : [DesignLayout(design)];
+
         // the routes first (side by side, on the process's first load): the environment this ride shows, the flock's
         // ground and every layout's supports start from them on workers while the rest of the scene is built
-        Parallel.ForEach(LayoutTable.All, e => _ = e.Route);
-        var routes = LayoutTable.All.ToDictionary(e => e.Name, e => e.Route);
+        Parallel.ForEach(entries, e => _ = e.Route);
+        var routes = entries.ToDictionary(e => e.Name, e => e.Route);
+        var freeRoute = routes.GetValueOrDefault(FreeRoute.Name);
         var layoutRoutes = routes.Where(r => r.Key != FreeRoute.Name).ToDictionary();
-        if (ShownEnvironment(world) is { } shown) RideScenery.PlanAhead(shown, layoutRoutes, routes[FreeRoute.Name]);
-        RideScenery.PlanAhead(Birds.Name, layoutRoutes, routes[FreeRoute.Name]);
-        foreach (var entry in LayoutTable.All) RouteInstaller.PlanAhead(routes[entry.Name], entry.Look);
+        if (design is null && ShownEnvironment(world) is { } shown) RideScenery.PlanAhead(shown, layoutRoutes, freeRoute);
+        if (design is null || !design.Preview) RideScenery.PlanAhead(Birds.Name, layoutRoutes, freeRoute);
+        foreach (var entry in entries) RouteInstaller.PlanAhead(routes[entry.Name], entry.Look);
 
-        // before the ride rules, whose start reports to it
-        world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
+        // before the ride rules, whose start reports to it; a preview reports nothing
+        if (design is not { Preview: true }) world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
         SaveFailureStrip.Place(world);
-        SceneAds.Place(world);
+        if (design is not { Preview: true }) SceneAds.Place(world);
 
         // the tutorial hints of both routes that show them live in one shared set
         var tutorial = world.CreateObject(LayoutKit.TutorialGroup);
-        var hints = LayoutTable.All.Where(e => e.Hints is not null)
+        var hints = entries.Where(e => e.Hints is not null)
             .ToDictionary(e => e.Name, e => world.CreateObject(e.Hints!, tutorial.Transform));
 
         var station = world.CreateObject("station");
@@ -49,15 +56,16 @@ public static class GamePlayScene
             LayoutKit.StationLength), EnvMeshes.Scenery("Station"));
 
         // the city, jungle, mountain, park, space, the level-2 plane and the birds; each is built when first shown
-        var cityBuilder = new CityBuilder([.. RideScenery.LayoutsOf.GetValueOrDefault(RideScenery.City, []).Select(n => routes[n])]);
+        var cityBuilder = new CityBuilder([.. RideScenery.LayoutsOf.GetValueOrDefault(RideScenery.City, []).Where(routes.ContainsKey).Select(n => routes[n])
+            .DefaultIfEmpty(layoutRoutes.Values.First())]);
         var city = world.CreateObject(RideScenery.City);
         city.AddComponent<LazyScenery>().Fill = root => cityBuilder.Fill(world, root);
         city.SetActive(false);
-        var scenery = RideScenery.Build(world, null, layoutRoutes, routes[FreeRoute.Name]);
+        var scenery = RideScenery.Build(world, null, layoutRoutes, freeRoute);
 
         // each layout's root, and what is hidden and shown with it (its holder, or the root itself)
         var layouts = new Dictionary<string, (LayoutParts Parts, GameObject Shown)>();
-        foreach (var entry in LayoutTable.All)
+        foreach (var entry in entries)
         {
             var holder = entry.Holder is null ? null : world.CreateObject(entry.Holder);
             var look = hints.TryGetValue(entry.Name, out var set) ? entry.Look with { Groups = new() { [LayoutKit.TutorialGroup] = set.Transform } } : entry.Look;
@@ -65,7 +73,7 @@ public static class GamePlayScene
             entry.Dress?.Invoke(world, parts);
             layouts[entry.Name] = (parts, holder ?? parts.Root);
         }
-        GameObject Root(string name) => layouts[name].Parts.Root;
+        GameObject? Root(string name) => layouts.TryGetValue(name, out var l) ? l.Parts.Root : null;
 
         var ui = world.CreateObject("PlayUI").AddComponent<PlayUI>();
         ui.L1 = Root(LayoutL1.Name);
@@ -80,14 +88,15 @@ public static class GamePlayScene
         ui.Birds = scenery.Birds;
         foreach (var sky in skies.All) ui.Skyboxes[sky.Name] = sky;
         ui.TutorialCollider = tutorial;
-        ui.free = layouts[FreeRoute.Name].Shown;
+        ui.free = layouts.TryGetValue(FreeRoute.Name, out var free) ? free.Shown : null;
+        ui.Workshop = Root(DesignRoutes.LayoutName);
         ui.station = station;
         hud.Bind(ui);
 
-        foreach (var entry in LayoutTable.All) Wire(world, layouts[entry.Name].Parts, hud);
+        foreach (var entry in entries) Wire(world, layouts[entry.Name].Parts, hud);
 
         // shown per level by the play screen's set-up
-        foreach (var entry in LayoutTable.All) layouts[entry.Name].Shown.SetActive(false);
+        foreach (var entry in entries) layouts[entry.Name].Shown.SetActive(false);
         foreach (var go in new[] { city, scenery.Jungle, tutorial }) go.SetActive(false);
 
         // the shown layout's pieces build their meshes and the scene goes up to the GPU behind the loading screen,
@@ -105,6 +114,13 @@ public static class GamePlayScene
             catch (Exception ex) { world.Log.Error($"Preparing the ride's first frame failed: {ex}"); }
         }
         world.SceneLoaded += ReadyFirstFrame;
+    }
+
+    /// <summary>The design's layout: laid out as the workshop shows it, dressed like the levels' own.</summary>
+    private static LayoutEntry DesignLayout(WorkshopRide ride)
+    {
+        var route = DesignRoutes.Lay(ride.Design).Route;
+        return new LayoutEntry(DesignRoutes.LayoutName, () => route) { Look = new() { SpineColor = Color.FromHex(0xE2553B) } };
     }
 
     /// <summary>The name of the environment the play screen will show for the stored level (the free ride's is the jungle).</summary>

@@ -7,6 +7,7 @@ using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Play;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Harness;
 
@@ -42,7 +43,12 @@ public sealed class RideRunner
     /// <summary>Whether to say where the frames' time went (<see cref="RideResult.Split"/>); it costs a few timestamps a frame.</summary>
     public bool Profile { get; init; }
 
-    public RideResult Run(int level, int mode, float speed, bool free = false)
+    /// <summary>Rides a workshop design in the ride scene, as the workshop's RIDE does (level 0 in the result).</summary>
+    public RideResult RunDesign(CoasterDesign design, int mode, float speed) => Run(0, mode, speed, design: design);
+
+    public RideResult Run(int level, int mode, float speed, bool free = false) => Run(level, mode, speed, free, null);
+
+    private RideResult Run(int level, int mode, float speed, bool free = false, CoasterDesign? design = null)
     {
         var wall = Stopwatch.StartNew();
         int previousChallenge = MainMenu.challange;
@@ -59,7 +65,8 @@ public sealed class RideRunner
         try
         {
             SceneCatalog.RegisterAll(world);
-            world.Settings.SetInt(SavedKeys.Level, level);
+            if (design is not null) WorkshopRide.Set(world, new WorkshopRide(design, mode));
+            else world.Settings.SetInt(SavedKeys.Level, level);
             world.Settings.SetInt(SavedKeys.Mode, mode);
             // the garage stores the coaster whenever it opens; a ride started on its own has to do the same
             if (world.Settings.GetInt(SavedKeys.Coaster) is < 1 or > 3) world.Settings.SetInt(SavedKeys.Coaster, 1);
@@ -122,6 +129,7 @@ public sealed class RideRunner
         }
         finally
         {
+            if (design is not null) WorkshopRide.Clear(world);
             MainMenu.challange = previousChallenge;
             world.Profile = null;
             timing.Detach();
