@@ -35,7 +35,7 @@ public static class DesignChecker
         var issues = new List<DesignIssue>();
         if (shape.Failure is { } failure)
         {
-            float at = failure.Element < shape.Elements.Length ? shape.Elements[failure.Element].Start : shape.Length;
+            float at = shape.Elements[failure.Element].Start;
             issues.Add(new(IssueKind.Unbuildable, at, $"Element {failure.Element + 1} cannot be built: {failure.Reason}"));
         }
         if (shape.Points.Length < 2) return issues;

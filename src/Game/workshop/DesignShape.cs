@@ -12,7 +12,7 @@ public sealed class DesignShape
     public required Vector3[] Points { get; init; }
     public required float[] Distances { get; init; }
 
-    /// <summary>Per placed element, the stretch of route it covers; shorter than the design's list when one failed.</summary>
+    /// <summary>Per placed element, the stretch of route it covers; the one that failed covers none, and none come after it.</summary>
     public required (float Start, float End)[] Elements { get; init; }
 
     /// <summary>The element the builder refused (index into the design's list) and its reason; null when all were made.</summary>

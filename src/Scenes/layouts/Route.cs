@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Scenes.Layouts;
 
@@ -103,34 +104,8 @@ public sealed class Route
     /// </summary>
     public (float Distance, float At, float Other) Clearance(float apart = 30f)
     {
-        const float cell = 8f;
-        var grid = new Dictionary<(int, int, int), List<int>>();
-        (int, int, int) Key(Vector3 p) => ((int)MathF.Floor(p.X / cell), (int)MathF.Floor(p.Y / cell), (int)MathF.Floor(p.Z / cell));
-        for (int i = 0; i < _poses.Length; i += 4)
-        {
-            var k = Key(_poses[i].Position);
-            if (!grid.TryGetValue(k, out var list)) grid[k] = list = [];
-            list.Add(i);
-        }
-        var best = (Distance: float.MaxValue, At: 0f, Other: 0f);
-        for (int i = 0; i < _poses.Length; i += 4)
-        {
-            var p = _poses[i].Position;
-            var (kx, ky, kz) = Key(p);
-            for (int dx = -1; dx <= 1; dx++)
-            for (int dy = -1; dy <= 1; dy++)
-            for (int dz = -1; dz <= 1; dz++)
-            {
-                if (!grid.TryGetValue((kx + dx, ky + dy, kz + dz), out var list)) continue;
-                foreach (int j in list)
-                {
-                    if (MathF.Abs(_distances[j] - _distances[i]) < apart) continue;
-                    float d = Vector3.Distance(p, _poses[j].Position);
-                    if (d < best.Distance) best = (d, _distances[i], _distances[j]);
-                }
-            }
-        }
-        return best;
+        var (distance, at, other, _) = PathClearance.Worst([.. _poses.Select(p => p.Position)], _distances, apart);
+        return (distance, at, other);
     }
 
     internal int SampleIndexAt(float distance)

@@ -32,6 +32,7 @@ public static class DesignRoutes
             catch (ArgumentException ex)
             {
                 failure = (i, ex.Message.TrimEnd('.'));
+                spans.Add((start, start));
                 break;
             }
             spans.Add((start, b.Here));

@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Keelhaven.Track;
+using Skyloopia.Engine;
+using Skyloopia.Harness;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Workshop;
+using Skyloopia.Tests.LevelPlay;
+using Skyloopia.Workshop;
+
+namespace Skyloopia.Tests.Workshop;
+
+/// <summary>A design ridden in the ride scene: the preview's figures are the ride's, a loop feels as it should, nothing is credited.</summary>
+[Collection(RideStatics.Name)]
+public sealed class WorkshopRideTests
+{
+    [Theory]
+    [InlineData("looping", 12f, 2)]
+    [InlineData("family", 9f, 1)]
+    public void The_preview_gives_the_real_rides_figures_to_the_digit(string example, float speed, int mode)
+    {
+        RideStatics.Reset();
+        var design = ExampleDesigns.Load(example);
+        var preview = DesignRideRunner.Ride(design, speed, mode);
+        RideStatics.Reset();
+        var ride = new RideRunner().RunDesign(design, mode, speed);
+
+        Assert.Equal("completed", ride.Outcome);
+        Assert.False(preview.Stalled);
+        Assert.Equal(JsonSerializer.Serialize(ride.Stats!.Ride), JsonSerializer.Serialize(preview.Stats));
+        Assert.Equal(ride.Stats!.Ride.AirtimeStretches, preview.Stats.AirtimeStretches);
+    }
+
+    [Fact]
+    public void A_loops_peak_is_one_plus_v_squared_over_g_r_at_the_seat()
+    {
+        RideStatics.Reset();
+        const float radius = 10f;
+        var design = new CoasterDesign("Loop", "park", [new(ElementKind.Straight, 30), new(ElementKind.Loop, radius), new(ElementKind.Straight, 30)]);
+        var laid = DesignRoutes.Lay(design);
+        var shape = laid.Shape;
+        var (from, to) = shape.Elements[1];
+        var preview = DesignRideRunner.Ride(design, 16f, 1);
+        Assert.Equal("completed", preview.Outcome);
+
+        float lead = new LayoutOptions().LeadDistance;
+        var inLoop = preview.Samples.Where(s => s.Distance + lead > from && s.Distance + lead < to).ToList();
+        var peak = inLoop.MaxBy(s => s.LeadVertical);
+
+        // what the rider should feel along the loop, whose radius changes along it: the share of gravity along the
+        // spine (1 at the foot, where this is 1 + v²/(g·r)) and v²/(g·r) with r the laid-out radius less the height the
+        // force is measured at (see Seat), through the recorder's own 5 Hz filter
+        var filter = new RideLowPass(RideRecorder.CutoffHz, 60f);
+        float predicted = float.MinValue;
+        foreach (var s in preview.Samples)
+        {
+            float at = s.Distance + lead;
+            float r = RadiusAt(shape, at) - Seat;
+            float felt = filter.Step(laid.Route.PoseAt(at).Up.Y + s.Speed * s.Speed / (9.81f * r));
+            if (at > from && at < to) predicted = MathF.Max(predicted, felt);
+        }
+        Assert.True(MathF.Abs(peak.LeadVertical - predicted) < 0.05f * predicted,
+            $"peak {peak.LeadVertical:0.00} g at {peak.Distance + lead:0} m, {peak.Speed:0.0} m/s: predicted {predicted:0.00} g");
+    }
+
+    [Fact]
+    public void A_workshop_ride_credits_nothing_and_keeps_no_letters_or_bests()
+    {
+        RideStatics.Reset();
+        var store = new MemorySettingsStore();
+        var ride = new RideRunner { CreateWorld = () => new World(store) }.RunDesign(ExampleDesigns.Load("family"), 2, 12f);
+
+        Assert.Equal("completed", ride.Outcome);
+        Assert.True(ride.Coins > 0, "the ride collected coins");
+        Assert.Equal(0f, ride.TotalCoins);
+        Assert.Equal(0f, ride.TotalDiamonds);
+        Assert.Empty(ride.Unlocked);
+        Assert.Null(ride.Stats!.BestTime);
+        Assert.Equal(0, store.GetInt(SavedKeys.DWord));
+        Assert.Contains(ride.Events, e => e.Name == GameAnalytics.WorkshopRide);
+        Assert.DoesNotContain(ride.Events, e => e.Name.StartsWith("level_", StringComparison.Ordinal));
+    }
+
+    /// <summary>
+    /// How far over the rails the recorder measures the lead car's force, metres: at the car's origin, on the rails'
+    /// line, as the recorder stands; the seat's height once it measures at the seat.
+    /// </summary>
+    private const float Seat = 0f;
+
+    private static float RadiusAt(DesignShape shape, float at)
+    {
+        int i = Array.BinarySearch(shape.Distances, at);
+        if (i < 0) i = ~i;
+        i = Math.Clamp(i, 8, shape.Points.Length - 9);
+        var a = shape.Points[i - 8];
+        var b = shape.Points[i];
+        var c = shape.Points[i + 8];
+        // the circle through three points
+        float ab = (b - a).Length(), bc = (c - b).Length(), ca = (a - c).Length();
+        float area = System.Numerics.Vector3.Cross(b - a, c - a).Length() / 2f;
+        return ab * bc * ca / (4f * area);
+    }
+}
