@@ -67,7 +67,7 @@ public sealed partial class GamePlayHud
         var panel = Dialog(root, "LevelCompletePanel", "RIDE COMPLETE!", new Vector2(660, 540));
         RideStatsPanel.Attach(panel, bests: false);
         Summary(panel, 30);
-        var note = UiBuilder.CreateText(panel.Transform, "NotCredited", "A workshop ride: its coins, diamonds and letters are not credited.", 24f, Gold);
+        var note = UiBuilder.CreateText(panel.Transform, "NotCredited", "A workshop ride: its coins, diamonds and letters are not credited.", 24f, UiStyle.Gold);
         note.Wrap = true;
         note.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -70), new Vector2(560, 64));
         LevelcompleteRewardshow = UiBuilder.CreateText(panel.Transform, "LevelcompleteRewardshow", "", 1f, Color.White);
