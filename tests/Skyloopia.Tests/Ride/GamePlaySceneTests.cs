@@ -8,6 +8,7 @@ using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Tests.LevelPlay;
 using Skyloopia.Scenes.Play;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Tests.Ride;
 
@@ -17,10 +18,11 @@ public class GamePlaySceneTests
 {
     public GamePlaySceneTests() => RideStatics.Reset();
 
-    private static World Load(int level, int mode = 2, bool free = false, int frames = 3)
+    private static World Load(int level, int mode = 2, bool free = false, int frames = 3, CoasterDesign? design = null)
     {
         var world = new World(new MemorySettingsStore());
         SceneCatalog.RegisterAll(world);
+        if (design is not null) WorkshopRide.Set(world, new WorkshopRide(design, mode));
         world.Settings.SetInt("Level", level);
         world.Settings.SetInt("Mode", mode);
         world.Settings.SetInt("Coaster", 1);
@@ -30,12 +32,18 @@ public class GamePlaySceneTests
         return world;
     }
 
-    [Fact]
-    public void EveryReferenceOfThePlayScreenAndTheRideRulesIsSet()
+    // the layouts a ride's scene does not build: a level's has no design, a design's has only the design
+    private static readonly string[] DesignOnly = ["Workshop"];
+    private static readonly string[] LevelsOnly = ["L1", "L2", "L3", "L7", "L8", "L9", "L10", "free"];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryReferenceOfThePlayScreenAndTheRideRulesIsSet(bool workshop)
     {
-        var world = Load(1);
+        var world = Load(1, design: workshop ? ExampleDesigns.Load("looping") : null);
         var ui = world.FindObjectOfType<PlayUI>(includeInactive: true)!;
-        Assert.Empty(UnsetFields(ui));
+        Assert.Empty(UnsetFields(ui).Except((workshop ? LevelsOnly : DesignOnly).Select(f => $"PlayUI.{f}")));
         // one rule set per built layout, on the lead car of its own train
         var rules = world.FindObjectsOfType<GamePlay>(includeInactive: true);
         Assert.Equal(world.AllObjects().Count(o => o.Name == "Carts"), rules.Count);
