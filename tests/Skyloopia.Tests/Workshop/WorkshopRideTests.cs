@@ -27,7 +27,8 @@ public sealed class WorkshopRideTests
         Assert.Equal("completed", ride.Outcome);
         Assert.False(preview.Stalled);
         Assert.Equal(JsonSerializer.Serialize(ride.Stats!.Ride), JsonSerializer.Serialize(preview.Stats));
-        Assert.Equal(ride.Stats!.Ride.AirtimeStretches, preview.Stats.AirtimeStretches);
+        Assert.Equal(ride.Stats!.Ride.FrontAirtimeStretches, preview.Stats.FrontAirtimeStretches);
+        Assert.Equal(ride.Stats!.Ride.BackAirtimeStretches, preview.Stats.BackAirtimeStretches);
     }
 
     [Fact]
@@ -47,15 +48,16 @@ public sealed class WorkshopRideTests
         var peak = inLoop.MaxBy(s => s.LeadVertical);
 
         // what the rider should feel along the loop, whose radius changes along it: the share of gravity along the
-        // spine (1 at the foot, where this is 1 + v²/(g·r)) and v²/(g·r) with r the laid-out radius less the height the
-        // force is measured at (see Seat), through the recorder's own 5 Hz filter
+        // spine (1 at the foot) and v²/(g·r) at the seat, which swings round on a circle the seat's height tighter than
+        // the rail's at the car's rate of turn (the lead car's speed over the rail's radius), through the recorder's filter
         var filter = new RideLowPass(RideRecorder.CutoffHz, 60f);
         float predicted = float.MinValue;
         foreach (var s in preview.Samples)
         {
             float at = s.Distance + lead;
-            float r = RadiusAt(shape, at) - Seat;
-            float felt = filter.Step(laid.Route.PoseAt(at).Up.Y + s.Speed * s.Speed / (9.81f * r));
+            // the rail's curvature (0 on a straight): the seat's v²/r is ω²·(r − h), with ω = v·k
+            float k = 1f / RadiusAt(shape, at);
+            float felt = filter.Step(laid.Route.PoseAt(at).Up.Y + s.Speed * s.Speed * k * (1f - RideRecorder.SeatHeight * k) / 9.81f);
             if (at > from && at < to) predicted = MathF.Max(predicted, felt);
         }
         Assert.True(MathF.Abs(peak.LeadVertical - predicted) < 0.05f * predicted,
@@ -80,12 +82,6 @@ public sealed class WorkshopRideTests
         Assert.DoesNotContain(ride.Events, e => e.Name.StartsWith("level_", StringComparison.Ordinal));
     }
 
-    /// <summary>
-    /// How far over the rails the recorder measures the lead car's force, metres: at the car's origin, on the rails'
-    /// line, as the recorder stands; the seat's height once it measures at the seat.
-    /// </summary>
-    private const float Seat = 0f;
-
     private static float RadiusAt(DesignShape shape, float at)
     {
         int i = Array.BinarySearch(shape.Distances, at);
@@ -97,6 +93,6 @@ public sealed class WorkshopRideTests
         // the circle through three points
         float ab = (b - a).Length(), bc = (c - b).Length(), ca = (a - c).Length();
         float area = System.Numerics.Vector3.Cross(b - a, c - a).Length() / 2f;
-        return ab * bc * ca / (4f * area);
+        return area > 1e-6f ? ab * bc * ca / (4f * area) : float.PositiveInfinity;
     }
 }
