@@ -26,12 +26,34 @@ public sealed class AudioListener : IWorldSystem
         return l;
     }
 
-    /// <summary>Global volume, 0 (silent) .. 1.</summary>
+    /// <summary>Global volume, 0 (silent) .. 1: where <see cref="HeardVolume"/> is heading.</summary>
     public float Volume
     {
         get => _volume;
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _volume;
     }
+
+    /// <summary>Seconds a full change of <see cref="Volume"/> takes to be heard: a pause fades, it does not cut.</summary>
+    public const float FadeSeconds = 0.05f;
+
+    private float _heard = 1f;
+
+    /// <summary>
+    /// The global volume sources hear this frame: it follows <see cref="Volume"/> over <see cref="FadeSeconds"/> of
+    /// real time, and does not rise while a scene load is pending, so the scene being left is never heard again.
+    /// </summary>
+    public float HeardVolume => _heard;
+
+    private float _duck = 1f;
+
+    /// <summary>Share of the music kept under an effect that has just started.</summary>
+    public const float DuckDepth = 0.55f;
+
+    /// <summary>Seconds the music takes to come back up after an effect ducked it.</summary>
+    public const float DuckRecoverSeconds = 0.6f;
+
+    /// <summary>Dips the music under an effect that starts now (the music then comes back on its own).</summary>
+    public void Duck() => _duck = DuckDepth;
 
     private float _effects = 1f, _music = 1f, _master = 1f;
 
@@ -60,7 +82,7 @@ public sealed class AudioListener : IWorldSystem
     }
 
     /// <summary>The player's layer for a channel: mute, master and the channel's own volume.</summary>
-    public float Gain(AudioChannel channel) => Muted ? 0f : _master * (channel == AudioChannel.Music ? _music : _effects);
+    public float Gain(AudioChannel channel) => Muted ? 0f : _master * (channel == AudioChannel.Music ? _music * _duck : _effects);
 
     /// <summary>Pauses every source except those that ignore the listener's pause.</summary>
     public bool Paused { get; set; }
@@ -85,6 +107,11 @@ public sealed class AudioListener : IWorldSystem
     void IWorldSystem.LateFrame()
     {
         float dt = _world.Time.UnscaledDeltaTime;
+        float fade = dt / FadeSeconds;
+        if (_volume < _heard) _heard = Math.Max(_volume, _heard - fade);
+        else if (!_world.IsSceneLoadPending) _heard = Math.Min(_volume, _heard + fade);
+        if (MathF.Abs(_heard - _volume) < 1e-4f) _heard = _volume;   // land on the target, not a rounding short of it
+        _duck = Math.Min(1f, _duck + dt * (1f - DuckDepth) / DuckRecoverSeconds);
         // a tick may switch sources on or off: walk a copy, kept from frame to frame
         _ticking.Clear();
         _ticking.AddRange(_sources);

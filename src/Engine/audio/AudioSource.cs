@@ -71,7 +71,7 @@ public sealed class AudioSource : Component
 
     /// <summary>The volume the device is given: own volume, mute and the listener's volume.</summary>
     public float EffectiveVolume(AudioListener? listener) =>
-        Mute ? 0f : _volume * (IgnoreListenerVolume || listener is null ? 1f : listener.Volume) * (listener?.Gain(Channel) ?? 1f);
+        Mute ? 0f : _volume * (IgnoreListenerVolume || listener is null ? 1f : listener.HeardVolume) * (listener?.Gain(Channel) ?? 1f);
 
     /// <summary>Which of the player's volumes this source follows (its gain applies even when the listener's volume is ignored).</summary>
     public AudioChannel Channel { get; set; }
@@ -106,6 +106,8 @@ public sealed class AudioSource : Component
             return;
         }
         var v = new Voice { Clip = clip, Scale = float.IsFinite(volumeScale) ? Math.Max(0f, volumeScale) : 1f };
+        // a cue is heard over the music
+        if (Channel == AudioChannel.Effects) (_listener ?? AudioListener.Of(World)).Duck();
         _oneShots.Add(v);
         StartVoice(v, loop: false);
     }

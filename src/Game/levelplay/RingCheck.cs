@@ -26,8 +26,10 @@ public class RingCheck : Component
         PlayUI.count += 1;
         if (!Coin.IsAlive()) return;
         Coin.Value = string.Create(CultureInfo.InvariantCulture, $" {PlayUI.count}"); // one string, not two
-        if (!ringSound.IsAlive() || ringSound.GetComponent<AudioSource>() is not { } sound || !sound.IsAlive()) return;
-        sound.Play();
+        if (!ringSound.IsAlive()) return;
+        if (ringSound.GetComponent<ChimeVoices>() is { } chimes && chimes.IsAlive()) chimes.Ring();
+        else if (ringSound.GetComponent<AudioSource>() is { } sound && sound.IsAlive()) sound.Play();
+        else return;
         World.Destroy(GameObject);
     }
 }

@@ -26,6 +26,18 @@ public class CartSoundClipInfo
             new Keyframe(1f, 0f));
     }
 
+    /// <summary>
+    /// Silent at rest, half volume at the reference speed and still growing to <paramref name="atTop"/> at top
+    /// speed, for a cart whose top speed is the fastest the player can ask for.
+    /// </summary>
+    public void GrowingCurve(float atTop = 0.8f)
+    {
+        volumeVsSpeed = new AnimationCurve(
+            new Keyframe(0f, 0f),
+            new Keyframe(referenceSpeedPercent, 0.5f),
+            new Keyframe(1f, atTop));
+    }
+
     public static bool operator true(CartSoundClipInfo? info) => info is not null;
     public static bool operator false(CartSoundClipInfo? info) => info is null;
     public static bool operator !(CartSoundClipInfo? info) => info is null;

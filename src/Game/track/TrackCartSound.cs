@@ -7,7 +7,8 @@ namespace Keelhaven.Track;
 
 /// <summary>
 /// Looping ride sounds whose volume and pitch follow the cart: its speed along the track, the load the riders
-/// feel and how fast it turns. Off the track the sound fades by a fixed factor every physics step.
+/// feel and how fast it turns. Off the track (a derailed cart is disabled and keeps its piece) the sound fades
+/// by a fixed factor every physics step and stops once it is inaudible.
 /// </summary>
 public class TrackCartSound : Component
 {
@@ -26,6 +27,9 @@ public class TrackCartSound : Component
 
     /// <summary>Share of the intensity kept each physics step once the cart has left the track.</summary>
     public const float OffTrackFade = 0.8f;
+
+    /// <summary>Below this share of its loudness an off-track sound stops (-40 dB, 21 steps of fading).</summary>
+    public const float OffTrackSilence = 0.01f;
 
     protected override void Start()
     {
@@ -47,7 +51,7 @@ public class TrackCartSound : Component
     {
         if (!cart.IsAlive()) return;
         float speed, intensity;
-        if (cart.CurrentTrack.IsAlive())
+        if (cart.Enabled && cart.CurrentTrack.IsAlive())
         {
             speed = MathF.Min(cart.GetVelocityOnTrack(null).Length(), maxSpeed);
             trackiness = 1f;
@@ -57,7 +61,7 @@ public class TrackCartSound : Component
         {
             speed = lastVelocity.Length();
             trackiness *= OffTrackFade;
-            intensity = trackiness;
+            intensity = trackiness < OffTrackSilence ? 0f : trackiness;
         }
 
         foreach (var info in clips)

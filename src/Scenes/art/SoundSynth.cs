@@ -11,7 +11,7 @@ public static class SoundSynth
 {
     public const int SampleRate = 44100;
 
-    private static readonly Lazy<AudioClip> s_click = new(MakeClick), s_coin = new(MakeCoin), s_crash = new(MakeCrash),
+    private static readonly Lazy<AudioClip> s_click = new(MakeClick), s_crash = new(MakeCrash),
         s_rail = new(MakeRailRumbleLoop), s_wind = new(MakeWindLoop);
 
     /// <summary>A short soft tick for buttons.</summary>
@@ -32,23 +32,37 @@ public static class SoundSynth
     }
 
     /// <summary>The bright two-note chime of a collected ring.</summary>
-    public static AudioClip Coin() => s_coin.Value;
+    public static AudioClip Coin() => s_coins[0].Value;
 
-    private static AudioClip MakeCoin()
+    /// <summary>How many steps a run of rings climbs through (<see cref="Coin(int)"/>).</summary>
+    public const int CoinSteps = 4;
+
+    /// <summary>The chime <paramref name="step"/> whole tones up, for a run of rings that climbs as it goes.</summary>
+    public static AudioClip Coin(int step) => s_coins[Math.Clamp(step, 0, CoinSteps - 1)].Value;
+
+    private static readonly Lazy<AudioClip>[] s_coins =
+        [.. Enumerable.Range(0, CoinSteps).Select(i => new Lazy<AudioClip>(() => MakeCoin(i)))];
+
+    private static AudioClip MakeCoin(int step)
     {
         var s = Buffer(0.42f);
         const float split = 0.07f;
+        float up = MathF.Pow(2f, step / 6f);
+        float f1 = 987.77f * up, f2 = 1318.51f * up; // B5 then E6, a whole tone a step
         for (int i = 0; i < s.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float f = t < split ? 987.77f : 1318.51f; // B5 then E6
-            float local = t < split ? t : t - split;
-            float env = (t < split ? 1f : MathF.Exp(-local * 7f)) * MathF.Min(1f, local * 400f);
-            float ph = 2 * MathF.PI * f * t;
-            s[i] = env * (0.55f * MathF.Sin(ph) + 0.2f * MathF.Sin(2 * ph) + 0.08f * MathF.Sin(3 * ph));
+            // each note has its own envelope: the first dies out over 8 ms while the second rises, so the change
+            // of note has no step in it
+            float e1 = MathF.Min(1f, t * 400f) * (t < split ? 1f : MathF.Exp(-(t - split) * 500f));
+            float local = MathF.Max(0f, t - split);
+            float e2 = t < split ? 0f : MathF.Min(1f, local * 400f) * MathF.Exp(-local * 7f);
+            s[i] = e1 * Bell(2 * MathF.PI * f1 * t) + e2 * Bell(2 * MathF.PI * f2 * t);
         }
-        return Finish("Coin", s, 0.6f);
+        return Finish(step == 0 ? "Coin" : $"Coin{step}", s, 0.6f);
     }
+
+    private static float Bell(float ph) => 0.55f * MathF.Sin(ph) + 0.2f * MathF.Sin(2 * ph) + 0.08f * MathF.Sin(3 * ph);
 
     /// <summary>A heavy crunch: a low thump under a burst of darkening noise.</summary>
     public static AudioClip Crash() => s_crash.Value;
@@ -72,13 +86,19 @@ public static class SoundSynth
         return Finish("Crash", s, 0.9f);
     }
 
-    /// <summary>The steady roll of wheels on rails with a joint clack twice a second; loops seamlessly.</summary>
+    /// <summary>
+    /// The steady roll of wheels on rails with a joint clack twice a second, each joint its own weight; loops
+    /// seamlessly every 6 s.
+    /// </summary>
     public static AudioClip RailRumbleLoop() => s_rail.Value;
 
     private static AudioClip MakeRailRumbleLoop()
     {
-        const float seconds = 2f;
+        const float seconds = 6f, joint = 0.5f;
+        const int joints = (int)(seconds / joint);
         var rng = new Random(37);
+        var weights = new float[joints];
+        for (int k = 0; k < joints; k++) weights[k] = 0.6f + 0.4f * (float)rng.NextDouble();
         var s = Loopable(seconds, 0.25f, n =>
         {
             var b = new float[n];
@@ -88,22 +108,27 @@ public static class SoundSynth
                 float t = i / (float)SampleRate;
                 lp += 0.02f * (Noise(rng) - lp);
                 lp2 += 0.05f * (lp - lp2);
-                float hum = 0.35f * MathF.Sin(2 * MathF.PI * 55f * t) + 0.15f * MathF.Sin(2 * MathF.PI * 110f * t + 0.3f);
-                float beat = t % 0.5f;
-                float clack = MathF.Exp(-beat * 60f) * Noise(rng) * 0.5f + MathF.Exp(-beat * 25f) * MathF.Sin(2 * MathF.PI * 180f * beat) * 0.4f;
-                b[i] = lp2 * 6f + hum * (0.8f + 0.2f * MathF.Sin(2 * MathF.PI * 1.5f * t)) + clack;
+                // 55 Hz alone is a mains hum that small speakers drop: its overtones, rounded by a soft clip,
+                // carry the roll where the fundamental is lost
+                float ph = 2 * MathF.PI * 55f * t;
+                float hum = MathF.Tanh(1.6f * (0.35f * MathF.Sin(ph) + 0.15f * MathF.Sin(2 * ph + 0.3f)
+                    + 0.1f * MathF.Sin(3 * ph + 0.7f) + 0.06f * MathF.Sin(4 * ph + 1.1f))) / 1.6f;
+                float beat = t % joint;
+                float w = weights[(int)(t / joint) % joints];
+                float clack = w * (MathF.Exp(-beat * 60f) * Noise(rng) * 0.5f + MathF.Exp(-beat * 25f) * MathF.Sin(2 * MathF.PI * 180f * beat) * 0.4f);
+                b[i] = lp2 * 6f + hum * (0.8f + 0.2f * MathF.Sin(2 * MathF.PI * t / 2f)) + clack;
             }
             return b;
         });
         return Finish("RailRumble", s, 0.7f);
     }
 
-    /// <summary>Gusting wind: band-limited noise under a slow swell; loops seamlessly.</summary>
+    /// <summary>Gusting wind: band-limited noise under a slow swell; loops seamlessly every 9 s.</summary>
     public static AudioClip WindLoop() => s_wind.Value;
 
     private static AudioClip MakeWindLoop()
     {
-        const float seconds = 4f;
+        const float seconds = 9f;
         var rng = new Random(41);
         var s = Loopable(seconds, 0.5f, n =>
         {

@@ -81,6 +81,11 @@ public sealed partial class GamePlayHud
         var ring = hud.RingSound.AddComponent<AudioSource>();
         ring.Clip = SoundSynth.Coin();
         ring.PlayOnAwake = false;
+        // the chime sat 10 LU over the ride's rumble
+        ring.Volume = 0.45f;
+        var chimes = hud.RingSound.AddComponent<ChimeVoices>();
+        chimes.source = ring;
+        chimes.steps = [.. Enumerable.Range(0, SoundSynth.CoinSteps).Select(SoundSynth.Coin)];
         return hud;
     }
 

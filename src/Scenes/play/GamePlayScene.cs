@@ -204,10 +204,12 @@ public static class GamePlayScene
         source.PlayOnAwake = false;
         var sound = lead.AddComponent<TrackCartSound>();
         sound.primarySource = source;
-        sound.maxSpeed = 40f;
-        sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.RailRumbleLoop(), referenceSpeedPercent = 0.3f, speedScale = 0.6f });
-        sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.WindLoop(), referenceSpeedPercent = 0.6f, speedScale = 0.8f });
-        foreach (var c in sound.clips) c.GenerateCurve();
+        // top speed is the slider's top, so full speed is the loudest; the reference speeds (12 and 24 m/s)
+        // keep the pitch the loops were tuned to
+        sound.maxSpeed = SpeedReadout.SliderMax;
+        sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.RailRumbleLoop(), referenceSpeedPercent = 12f / SpeedReadout.SliderMax, speedScale = 0.6f });
+        sound.clips.Add(new CartSoundClipInfo { clip = SoundSynth.WindLoop(), referenceSpeedPercent = 24f / SpeedReadout.SliderMax, speedScale = 0.8f });
+        foreach (var c in sound.clips) c.GrowingCurve();
 
         // only a route laid with a break gets the stop, the switch and the change-track prompt
         BrokenRoute.InstallIfBroken(world, parts, hud.Canvas.Transform, playPanel: hud.PlayPanel);

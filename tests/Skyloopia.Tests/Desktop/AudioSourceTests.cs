@@ -19,7 +19,12 @@ public class AudioSourceTests
             Calls.Add($"start {clip.Name}");
             return _next++;
         }
-        public void Set(int voice, float volume, float pitch) => Voices[voice] = Voices[voice] with { Volume = volume, Pitch = pitch };
+        public readonly List<float> SentVolumes = [];
+        public void Set(int voice, float volume, float pitch)
+        {
+            Voices[voice] = Voices[voice] with { Volume = volume, Pitch = pitch };
+            SentVolumes.Add(volume);
+        }
         public void Pause(int voice, bool paused) => Voices[voice] = Voices[voice] with { Paused = paused };
         public void Stop(int voice) { Voices.Remove(voice); Calls.Add($"stop {voice}"); }
         public bool IsPlaying(int voice) => Voices.ContainsKey(voice);
@@ -133,6 +138,55 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void APauseFadesOverTheFadeTimeAndALeftSceneIsNotHeardAgain()
+    {
+        var world = new World();
+        world.Scenes.Register("Next", _ => { });
+        var device = new RecordingDevice();
+        var listener = AudioListener.Of(world);
+        listener.Device = device;
+        Source(world, Clip(5f, "Rumble"), loop: true);
+        Steps(world, 1, 0.01f);
+        device.SentVolumes.Clear();
+
+        listener.Volume = 0f;   // the pause
+        Steps(world, 6, 0.01f);
+        // 10 ms frames over a 50 ms fade: four steps down, none of them more than a fifth, then silence
+        Assert.Equal([0.8f, 0.6f, 0.4f, 0.2f, 0f], device.SentVolumes.Select(v => MathF.Round(v, 3)));
+        Assert.Equal(0.05f, AudioListener.FadeSeconds);
+
+        // Home: the volume is restored on the frame the next scene is asked for, and the ride's rumble goes with
+        // the old scene without a sound
+        device.SentVolumes.Clear();
+        listener.Volume = 1f;
+        world.LoadScene("Next");
+        Steps(world, 3, 0.01f);
+        Assert.DoesNotContain(device.Voices.Values, v => v.Clip.Name == "Rumble");
+        Assert.All(device.SentVolumes, v => Assert.Equal(0f, v));
+        Assert.True(listener.HeardVolume > 0f);   // and rises again once the new scene is in
+    }
+
+    [Fact]
+    public void AnEffectDucksTheMusicWhichComesBackOnItsOwn()
+    {
+        var world = new World();
+        var device = new RecordingDevice();
+        var listener = AudioListener.Of(world);
+        listener.Device = device;
+        var music = Source(world, Clip(5f, "Music"), loop: true);
+        music.Channel = AudioChannel.Music;
+        var effects = Source(world, Clip(5f, "Cue"), playOnAwake: false);
+        Steps(world, 1);
+
+        effects.PlayOneShot(Clip(0.2f, "Chime"));
+        Steps(world, 1, 0.01f);
+        float ducked = device.Voices.Values.Single(v => v.Clip.Name == "Music").Volume;
+        Assert.InRange(ducked, AudioListener.DuckDepth, AudioListener.DuckDepth + 0.05f);
+        Steps(world, 10, AudioListener.DuckRecoverSeconds / 10f);
+        Assert.Equal(1f, device.Voices.Values.Single(v => v.Clip.Name == "Music").Volume, 3);
+    }
+
+    [Fact]
     public void TheDeviceHearsVolumeTimesListenerVolumeAndLosesVoicesOnDisable()
     {
         var world = new World();
@@ -183,6 +237,7 @@ public class AudioSourceTests
     [Theory]
     [InlineData("click")]
     [InlineData("coin")]
+    [InlineData("coin3")]
     [InlineData("crash")]
     [InlineData("rumble")]
     [InlineData("wind")]
@@ -192,6 +247,7 @@ public class AudioSourceTests
         {
             "click" => SoundSynth.Click(),
             "coin" => SoundSynth.Coin(),
+            "coin3" => SoundSynth.Coin(3),
             "crash" => SoundSynth.Crash(),
             "rumble" => SoundSynth.RailRumbleLoop(),
             _ => SoundSynth.WindLoop(),
@@ -200,14 +256,19 @@ public class AudioSourceTests
         Assert.True(clip.Length > 0.03f);
         Assert.All(s, v => Assert.True(float.IsFinite(v) && MathF.Abs(v) <= 1f));
         Assert.True(s.Max(MathF.Abs) > 0.3f, "audible");
+        var steps = new List<float>();
+        for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
+        steps.Sort();
+        float p99 = steps[(int)(steps.Count * 0.99)];
         if (which is "rumble" or "wind")
         {
             // the jump from the last sample back to the first is no bigger than the clip's usual steps
-            var steps = new List<float>();
-            for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
-            steps.Sort();
-            float p99 = steps[(int)(steps.Count * 0.99)];
             Assert.True(MathF.Abs(s[0] - s[^1]) <= p99, $"seam {MathF.Abs(s[0] - s[^1])} vs p99 {p99}");
+        }
+        if (which.StartsWith("coin", StringComparison.Ordinal))
+        {
+            // a tone's steps are all alike; an envelope that restarts at the note change is a step of its own
+            Assert.True(steps[^1] <= 1.5f * p99, $"largest step {steps[^1]} vs p99 {p99}");
         }
     }
 }

@@ -228,6 +228,25 @@ public class CartAccessoryTests
     }
 
     [Fact]
+    public void ADerailedCartFadesOutAndFallsSilentWithinHalfASecondThoughItKeepsItsPiece()
+    {
+        var (cart, sound, layer) = SoundCart(30f);
+        Run(3);
+        var source = layer.currentSource!;
+        float onTrack = source.Volume;
+
+        // a derailment disables the cart and leaves its piece set
+        cart.Enabled = false;
+        Assert.NotNull(cart.CurrentTrack);
+        Run(1);
+        Assert.Equal(onTrack * TrackCartSound.OffTrackFade, source.Volume, 0.005f);   // fading, not cut
+        Run(20);   // 0.42 s of physics steps: 0.8^21 of the sound left, under -40 dB
+        Assert.Null(layer.currentSource);
+        Assert.False(source.Enabled);
+        Assert.False(source.IsPlaying);
+    }
+
+    [Fact]
     public void TheIntensityStaysWithinATenthAndTen()
     {
         var (cart, sound, _) = SoundCart(0f);
