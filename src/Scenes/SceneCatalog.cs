@@ -5,6 +5,7 @@ using Skyloopia.Scenes.Menu;
 using Skyloopia.Scenes.Play;
 using Skyloopia.Scenes.Splash;
 using Skyloopia.Scenes.TrackDemo;
+using Skyloopia.Scenes.Workshop;
 
 namespace Skyloopia.Scenes;
 
@@ -21,5 +22,6 @@ public static class SceneCatalog
         world.Scenes.Register(GamePlayScene.Name, GamePlayScene.Build);
         Environments.SceneryViewScene.Register(world);
         world.Scenes.Register(TrackDemoScene.Name, TrackDemoScene.Build);
+        WorkshopScene.Register(world);
     }
 }

@@ -14,6 +14,9 @@ public sealed class DesignStore(string folder, Log? log = null)
 
     public string Path => System.IO.Path.Combine(folder, FileName);
 
+    /// <summary>Another copy of the game holds the data folder: the design is read but never written.</summary>
+    public bool ReadOnly { get; init; }
+
     /// <summary>The working design; null when there is none or it could not be read.</summary>
     public CoasterDesign? Load()
     {
@@ -28,9 +31,10 @@ public sealed class DesignStore(string folder, Log? log = null)
         }
     }
 
-    /// <summary>Writes the design whole or not at all; false (and a warning) when the disk refuses.</summary>
+    /// <summary>Writes the design whole or not at all; false (and a warning) when the disk refuses or the folder is another copy's.</summary>
     public bool Save(CoasterDesign design)
     {
+        if (ReadOnly) return false;
         var files = DiskSettingsFiles.Instance;
         string tmp = Path + ".tmp";
         try

@@ -50,6 +50,8 @@ internal sealed partial class MenuSceneBuilder
         var play = Pill(t, "PlayButton", "PLAY", MenuIcons.Play, MenuPalette.Orange, Center, new Vector2(0, -40), new Vector2(360, 116), _menu.OnPlayClick, 56f);
         play.IsDefault = true;
         play.GameObject.AddComponent<MenuPulse>();
+        // build your own: the workshop, under the play button
+        Pill(t, "WorkshopButton", "WORKSHOP", MenuIcons.Gear, MenuPalette.Purple, Center, new Vector2(0, -146), new Vector2(300, 70), () => _world.LoadScene(SceneNames.WorkshopScene), 30f);
 
         // corner buttons: sound and video on the left, settings and quit on the right
         _menu.soundOn = MenuSprites.Get(MenuIcons.SpeakerOn);

@@ -1,0 +1,348 @@
+using System.Globalization;
+using System.Text;
+using Skyloopia.Engine;
+using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.UI;
+using Skyloopia.Scenes.Layouts;
+using Skyloopia.Workshop;
+
+namespace Skyloopia.Scenes.Workshop;
+
+/// <summary>
+/// The workshop's screen: the palette and its steppers, the edits, the pickups, the environment, the preview's
+/// figures and the checker's findings, kept in step with the design. Every edit lays the design out again,
+/// checks it, redraws it and asks for a new preview; the preview's result, when it comes, colours the track.
+/// Keys: P places, Backspace deletes the last element, R frames the coaster, Escape goes back to the menu.
+/// </summary>
+public sealed class WorkshopScreen : Component
+{
+    // set by the scene before the first frame
+    public WorkshopSession Session = null!;
+    public WorkshopCamera View = null!;
+    public MeshFilter TrackMesh = null!, GhostMesh = null!, FaultMesh = null!, PickupMesh = null!;
+    public MeshRenderer Ground = null!;
+    public Text Title = null!, Palette = null!, SelectionText = null!, PickupText = null!, Figures = null!, Checks = null!, SpeedText = null!, ModeText = null!, Status = null!;
+    public Text[] NumberTexts = null!;
+    public GameObject[] NumberRows = null!;
+    public Button[] KindButtons = null!, EnvironmentButtons = null!;
+    public Button PlaceButton = null!, RideButton = null!, UndoButton = null!, RedoButton = null!, DeleteButton = null!;
+    public Text PlaceText = null!;
+    public Slider Speed = null!;
+    public Action<string> ShowEnvironment = null!;
+
+    private DesignPreview? _preview;
+    private DesignRoutes.Laid? _laid;
+    private IReadOnlyList<DesignIssue> _issues = [];
+    private PreviewResult? _result;
+    private bool _dirty = true, _framed;
+    private float _pickupAt = 80f;
+    private int _letter;
+
+    private DesignEditor Editor => Session.Editor;
+
+    protected override void Start()
+    {
+        _preview = new DesignPreview((d, s, m, c) => DesignRideRunner.Ride(d, s, m, c));
+        Editor.Changed += OnChanged;
+        Speed.SetValueWithoutNotify(Session.Speed);
+        Speed.OnValueChanged.AddListener(v =>
+        {
+            Session.Speed = v;
+            Refresh();
+        });
+        if (GameAnalytics.Registered) GameAnalytics.instance!.WorkshopOpenEvent(Editor.Design.Elements.Count);
+    }
+
+    protected override void OnDestroy()
+    {
+        Editor.Changed -= OnChanged;
+        _preview?.Dispose();
+    }
+
+    private void OnChanged(DesignEditor _)
+    {
+        if (Session.Selected >= Editor.Design.Elements.Count) Session.Selected = -1;
+        Refresh();
+    }
+
+    /// <summary>Lays out, checks and redraws the design and starts its preview (at the end of the frame, once).</summary>
+    public void Refresh() => _dirty = true;
+
+    protected override void Update()
+    {
+        if (Input.BackPressed) { Back(); return; }
+        if (Input.GetKeyDown(Key.P)) Place();
+        if (Input.GetKeyDown(Key.Backspace)) DeleteLast();
+        if (Input.GetKeyDown(Key.R)) FrameAll();
+
+        if (_dirty)
+        {
+            _dirty = false;
+            Rebuild();
+        }
+        if (_preview is not null && _preview.TryTake(out var result, out var fault))
+        {
+            if (fault is not null) Log.Error($"The workshop's preview failed: {fault}");
+            if (result is not null && result.Design.Equals(Editor.Design) && result.Speed == Session.Speed && result.Mode == Session.Mode)
+            {
+                _result = result;
+                Repaint();
+                ShowFigures();
+            }
+        }
+    }
+
+    // ---- the palette -------------------------------------------------------------------
+
+    public void PickKind(ElementKind kind)
+    {
+        if (Session.Selected >= 0) Session.Selected = -1;
+        Session.Next = ElementKinds.Default(kind);
+        Refresh();
+    }
+
+    /// <summary>A stepper: the next element's number, or the selected element's, which the track after it follows.</summary>
+    public void Step(int number, int steps)
+    {
+        var target = Session.Selected >= 0 ? Editor.Design.Elements[Session.Selected] : Session.Next;
+        var info = ElementKinds.Of(target.Kind);
+        if (number >= info.Numbers.Count) return;
+        float value = info.Numbers[number].Stepped(target[number], steps);
+        // a turn of 0° is no turn: step over it
+        if (target.Kind == ElementKind.Turn && number == 0 && value == 0f) value = info.Numbers[0].Stepped(value, steps);
+        var changed = target.With(number, value);
+        if (Session.Selected >= 0) Editor.Change(Session.Selected, changed);
+        else
+        {
+            Session.Next = changed;
+            Refresh();
+        }
+    }
+
+    public void Place()
+    {
+        if (Session.Selected >= 0)
+        {
+            // done changing the selected element: back to placing at the end
+            Session.Selected = -1;
+            Refresh();
+            return;
+        }
+        if (!Editor.Place(Session.Next)) Say($"No more than {CoasterDesign.MaxElements} elements");
+    }
+
+    public void DeleteLast()
+    {
+        if (!Editor.DeleteLast()) Say("Nothing to delete: the station stays");
+    }
+
+    public void Undo() { if (!Editor.Undo()) Say("Nothing to undo"); }
+
+    public void Redo() { if (!Editor.Redo()) Say("Nothing to redo"); }
+
+    /// <summary>Selects the element before or after the one selected (from the end when none is), to change its numbers.</summary>
+    public void Select(int step)
+    {
+        int count = Editor.Design.Elements.Count;
+        if (count == 0) return;
+        int at = Session.Selected < 0 ? (step < 0 ? count - 1 : 0) : Session.Selected + step;
+        Session.Selected = at < 0 || at >= count ? -1 : at;
+        Refresh();
+    }
+
+    // ---- pickups, environment, examples ------------------------------------------------
+
+    public void MovePickup(int metres)
+    {
+        float length = _laid?.Route.Length ?? 100f;
+        _pickupAt = Math.Clamp(_pickupAt + metres, 0f, MathF.Max(0f, length - DesignRoutes.RunOut));
+        ShowPickup();
+    }
+
+    public void AddCoins() => Editor.AddPickup(new DesignMarker(PickupKind.Coin, _pickupAt, Count: 5));
+
+    public void AddDiamond() => Editor.AddPickup(new DesignMarker(PickupKind.Diamond, _pickupAt));
+
+    /// <summary>The next of the six letters, in the order the word spells them.</summary>
+    public void AddLetter()
+    {
+        if (Editor.AddPickup(new DesignMarker(PickupKind.Letter, _pickupAt, DesignMarker.Letters[_letter])))
+            _letter = (_letter + 1) % DesignMarker.Letters.Length;
+        ShowPickup();
+    }
+
+    public void RemovePickup()
+    {
+        if (!Editor.RemovePickup(Editor.Design.Markers.Count - 1)) Say("No pickups to take away");
+    }
+
+    public void PickEnvironment(string environment) => Editor.SetEnvironment(environment);
+
+    public void Open(CoasterDesign design)
+    {
+        Session.Selected = -1;
+        Editor.Open(design);
+        _framed = false;
+    }
+
+    public void ToggleMode()
+    {
+        Session.Mode = Session.Mode == 1 ? 2 : 1;
+        Refresh();
+    }
+
+    public void FrameAll()
+    {
+        if (_laid is null) return;
+        var (min, max) = _laid.Route.Bounds();
+        View.Frame(min with { Y = MathF.Min(min.Y, 0f) }, max);
+    }
+
+    // ---- leaving -----------------------------------------------------------------------
+
+    public void Ride()
+    {
+        if (_issues.Count > 0)
+        {
+            Say("Mend the marked faults first: a design that fails the checks is kept, not ridden");
+            return;
+        }
+        _preview?.Stop();
+        WorkshopRide.Set(World, new WorkshopRide(Editor.Design, Session.Mode));
+        World.LoadScene(SceneNames.GamePlayScene);
+    }
+
+    public void Back()
+    {
+        _preview?.Stop();
+        World.LoadScene(SceneNames.MainMenuScene);
+    }
+
+    // ---- drawing -----------------------------------------------------------------------
+
+    private void Rebuild()
+    {
+        var design = Editor.Design;
+        _laid = DesignRoutes.Lay(design);
+        _issues = DesignChecker.Check(design, _laid.Shape, Session.Speed, Session.Mode);
+        _result = null;
+        _preview?.Request(design, Session.Speed, Session.Mode);
+        ShowEnvironment(design.Environment);
+
+        Repaint();
+        FaultMesh.Mesh = WorkshopTrackView.Faults(_laid.Route, _issues, "WorkshopFaults");
+        PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, "WorkshopPickups");
+        GhostMesh.Mesh = Session.Selected < 0 ? Ghost(design) : null;
+        if (!_framed)
+        {
+            _framed = true;
+            FrameAll();
+        }
+        ShowPalette();
+        ShowChecks();
+        ShowFigures();
+        ShowPickup();
+    }
+
+    private void Repaint()
+    {
+        if (_laid is null) return;
+        (float, float)? edited = Session.Selected >= 0 && Session.Selected < _laid.Shape.Elements.Length ? _laid.Shape.Elements[Session.Selected] : null;
+        TrackMesh.Mesh = WorkshopTrackView.Track(_laid.Route, 0f, _laid.Route.Length, WorkshopTrackView.Forces(_result, edited), "WorkshopTrack");
+    }
+
+    /// <summary>The next element as it would lie at the end of the track, before it is placed.</summary>
+    private Mesh? Ghost(CoasterDesign design)
+    {
+        if (design.Elements.Count >= CoasterDesign.MaxElements) return null;
+        var with = DesignRoutes.Lay(design.WithElements([.. design.Elements, Session.Next]));
+        var (start, end) = with.Shape.Elements[^1];
+        // one the builder cannot make shows no ghost; the checker says why once it is placed
+        if (with.Shape.Failure is not null || end <= start) return null;
+        return WorkshopTrackView.Track(with.Route, start, end, _ => GhostColor, "WorkshopGhost");
+    }
+
+    private static readonly Color GhostColor = new(1f, 1f, 1f, 0.5f);
+
+    private void ShowPalette()
+    {
+        var design = Editor.Design;
+        bool editing = Session.Selected >= 0;
+        var element = editing ? design.Elements[Session.Selected] : Session.Next;
+        var info = ElementKinds.Of(element.Kind);
+        Palette.Value = editing ? $"CHANGING ELEMENT {Session.Selected + 1}: {info.Label.ToUpperInvariant()}" : $"NEXT: {info.Label.ToUpperInvariant()}";
+        for (int i = 0; i < NumberRows.Length; i++)
+        {
+            bool shown = i < info.Numbers.Count;
+            NumberRows[i].SetActive(shown);
+            if (shown) NumberTexts[i].Value = NumberText(info.Numbers[i], element[i]);
+        }
+        for (int i = 0; i < KindButtons.Length; i++) Tint(KindButtons[i], (int)element.Kind == i);
+        for (int i = 0; i < EnvironmentButtons.Length; i++) Tint(EnvironmentButtons[i], CoasterDesign.Environments[i] == design.Environment);
+        PlaceText.Value = editing ? "DONE" : "PLACE";
+        SelectionText.Value = design.Elements.Count == 0 ? "No elements yet"
+            : editing ? $"Element {Session.Selected + 1} of {design.Elements.Count}" : $"{design.Elements.Count} elements, {_laid!.Route.Length:0} m";
+        Title.Value = design.Name.Length > 0 ? design.Name : "My coaster";
+        UndoButton.Interactable = Editor.CanUndo;
+        RedoButton.Interactable = Editor.CanRedo;
+        DeleteButton.Interactable = design.Elements.Count > 0;
+        RideButton.Interactable = _issues.Count == 0;
+        SpeedText.Value = $"Slider speed {Session.Speed:0}";
+        ModeText.Value = $"MODE {Session.Mode}";
+    }
+
+    private void ShowChecks()
+    {
+        if (_issues.Count == 0)
+        {
+            Checks.Value = "Checks: all clear, ready to ride.";
+            Checks.Color = Color.FromHex(0x8BE07A);
+            return;
+        }
+        var sb = new StringBuilder();
+        sb.Append(_issues.Count == 1 ? "1 fault (marked red):" : $"{_issues.Count} faults (marked red):");
+        foreach (var issue in _issues.Take(4)) sb.Append('\n').Append("• ").Append(issue.Reason);
+        if (_issues.Count > 4) sb.Append($"\n… and {_issues.Count - 4} more");
+        Checks.Value = sb.ToString();
+        Checks.Color = Color.FromHex(0xFF8A80);
+    }
+
+    private void ShowFigures()
+    {
+        if (_result is not { } r)
+        {
+            Figures.Value = "Preview: riding it...";
+            return;
+        }
+        var s = r.Stats;
+        var outcome = r.Outcome switch
+        {
+            "completed" => "reaches the end",
+            "stalled" => $"STALLS at {r.Reached:0} m",
+            "derailed" => $"DERAILS at {s.EndDistance + new LayoutOptions().LeadDistance:0} m",
+            "crashed" => "CRASHES",
+            _ => "does not reach the end in time",
+        };
+        Figures.Value = string.Create(CultureInfo.CurrentCulture,
+            $"Preview at {r.Speed:0}, mode {r.Mode}: {outcome}\nRide time {s.RideSeconds:0.0} s   top speed {s.TopSpeedReadout:0}\n" +
+            $"Vertical {s.MinVertical:0.0} to {s.MaxVertical:0.0} g   lateral {s.MaxLateral:0.0} g\n" +
+            $"Airtime {s.Airtime:0.0} s   intensity {s.Intensity}\n{char.ToUpperInvariant(r.Verdict[0])}{r.Verdict[1..]}");
+    }
+
+    private void ShowPickup() =>
+        PickupText.Value = $"Pickups at {_pickupAt:0} m ({Editor.Design.Markers.Count} placed)";
+
+    private void Say(string message) => Status.Value = message;
+
+    private static string NumberText(ElementNumber n, float value) =>
+        string.Create(CultureInfo.CurrentCulture, $"{n.Name} {value:0.##}{(n.Unit.Length > 0 && n.Unit != "°" ? " " : "")}{n.Unit}");
+
+    private static void Tint(Button b, bool on)
+    {
+        if (b.Image is not { } img) return;
+        var (top, bottom) = on ? Menu.MenuPalette.Orange : Menu.MenuPalette.Navy;
+        img.Color = top;
+        img.GradientBottom = bottom;
+    }
+}
