@@ -51,7 +51,7 @@ internal sealed partial class MenuSceneBuilder
         play.IsDefault = true;
         play.GameObject.AddComponent<MenuPulse>();
         // build your own: the workshop, under the play button
-        Pill(t, "WorkshopButton", "WORKSHOP", MenuIcons.Gear, MenuPalette.Purple, Center, new Vector2(0, -146), new Vector2(300, 70), () => _world.LoadScene(SceneNames.WorkshopScene), 30f);
+        Pill(t, "WorkshopButton", "WORKSHOP", MenuIcons.Gear, MenuPalette.Purple, Center, new Vector2(0, -146), new Vector2(330, 70), () => _world.LoadScene(SceneNames.WorkshopScene), 28f);
 
         // corner buttons: sound and video on the left, settings and quit on the right
         _menu.soundOn = MenuSprites.Get(MenuIcons.SpeakerOn);

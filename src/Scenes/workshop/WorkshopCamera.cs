@@ -34,6 +34,15 @@ public sealed class WorkshopCamera : Component
         Distance = Math.Clamp(radius / MathF.Sin(fov * 0.5f * MathUtil.Deg2Rad) * 0.95f, MinDistance, MaxDistance);
     }
 
+    /// <summary>Whether the whole box is in the sphere the view takes in as it stands.</summary>
+    public bool Holds(Vector3 min, Vector3 max)
+    {
+        float fov = GetComponent<Camera>()?.FieldOfView ?? 55f;
+        // the panels either side cover part of the view: count on the middle of it
+        float seen = Distance * MathF.Sin(fov * 0.5f * MathUtil.Deg2Rad) * 0.75f;
+        return Vector3.Distance((min + max) / 2f, Target) + (max - min).Length() / 2f <= seen;
+    }
+
     protected override void LateUpdate()
     {
         var input = Input;

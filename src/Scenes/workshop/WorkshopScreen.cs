@@ -35,7 +35,7 @@ public sealed class WorkshopScreen : Component
     private DesignRoutes.Laid? _laid;
     private IReadOnlyList<DesignIssue> _issues = [];
     private PreviewResult? _result;
-    private bool _dirty = true, _framed;
+    private bool _dirty = true, _framed, _follow;
     private float _pickupAt = 80f;
     private int _letter;
 
@@ -130,6 +130,8 @@ public sealed class WorkshopScreen : Component
             return;
         }
         if (!Editor.Place(Session.Next)) Say($"No more than {CoasterDesign.MaxElements} elements");
+        // the view follows a coaster that grows out of it; turning and zooming are left as the player set them
+        else _follow = true;
     }
 
     public void DeleteLast()
@@ -234,11 +236,13 @@ public sealed class WorkshopScreen : Component
         FaultMesh.Mesh = WorkshopTrackView.Faults(_laid.Route, _issues, "WorkshopFaults");
         PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, "WorkshopPickups");
         GhostMesh.Mesh = Session.Selected < 0 ? Ghost(design) : null;
-        if (!_framed)
+        var (min, max) = _laid.Route.Bounds();
+        if (!_framed || (_follow && !View.Holds(min with { Y = MathF.Min(min.Y, 0f) }, max)))
         {
             _framed = true;
             FrameAll();
         }
+        _follow = false;
         ShowPalette();
         ShowChecks();
         ShowFigures();
