@@ -51,7 +51,7 @@ public sealed class WorkshopScreen : Component
             Session.Speed = v;
             Refresh();
         });
-        if (GameAnalytics.Registered) GameAnalytics.instance!.WorkshopOpenEvent(Editor.Design.Elements.Count);
+        GameAnalytics.Of(World)?.WorkshopOpenEvent(Editor.Design.Elements.Count);
     }
 
     protected override void OnDestroy()
