@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 
 namespace Skyloopia.Workshop;
@@ -10,8 +9,6 @@ namespace Skyloopia.Workshop;
 /// </summary>
 public sealed class WorkshopRide
 {
-    private static readonly ConditionalWeakTable<World, WorkshopRide> Rides = new();
-
     public WorkshopRide(CoasterDesign design, int mode)
     {
         Design = design;
@@ -26,9 +23,9 @@ public sealed class WorkshopRide
     /// <summary>A headless preview: no environment shown, no analytics, no ads.</summary>
     public bool Preview { get; init; }
 
-    public static WorkshopRide? Of(World world) => Rides.TryGetValue(world, out var ride) ? ride : null;
+    public static WorkshopRide? Of(World world) => world.Services.Find<WorkshopRide>();
 
-    public static void Set(World world, WorkshopRide ride) => Rides.AddOrUpdate(world, ride);
+    public static void Set(World world, WorkshopRide ride) => world.Services.Set(ride);
 
-    public static void Clear(World world) => Rides.Remove(world);
+    public static void Clear(World world) => world.Services.Remove<WorkshopRide>();
 }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Platform;
 
@@ -14,8 +13,6 @@ public sealed class WorkshopSession
 {
     public const float MinSpeed = 1f;
     public const float MaxSpeed = 25f;
-
-    private static readonly ConditionalWeakTable<World, WorkshopSession> Sessions = new();
 
     public WorkshopSession(DesignStore? store, CoasterDesign design)
     {
@@ -38,7 +35,7 @@ public sealed class WorkshopSession
     public int Selected { get; set; } = -1;
 
     /// <summary>This world's session, made on first use from the data folder's copy.</summary>
-    public static WorkshopSession Of(World world, string? folder = null) => Sessions.GetValue(world, w =>
+    public static WorkshopSession Of(World world, string? folder = null) => world.Services.Get(w =>
     {
         DesignStore? store = null;
         try { store = new DesignStore(folder ?? DataFolder.Path, w.Log) { ReadOnly = w.Settings is FileSettingsStore { Blocked: SettingsBlock.AnotherCopy } }; }
