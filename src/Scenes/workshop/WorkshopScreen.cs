@@ -87,6 +87,14 @@ public sealed class WorkshopScreen : Component
             if (result is not null && result.Design.Equals(Editor.Design) && result.Speed == Session.Speed && result.Mode == Session.Mode)
             {
                 _result = result;
+                // the ride's own word on a stall or a derailment the checks did not see coming
+                if (result.Issue(new LayoutOptions().LeadDistance) is { } found && !_issues.Any(i => i.Kind == found.Kind))
+                {
+                    _issues = [.. _issues, found];
+                    FaultMesh.Mesh = WorkshopTrackView.Faults(_laid!.Route, _issues, "WorkshopFaults");
+                    ShowChecks();
+                    RideButton.Interactable = false;
+                }
                 Repaint();
                 ShowFigures();
             }
