@@ -36,8 +36,10 @@ public static class DesignRideRunner
         world.LoadSceneNow(GamePlayScene.Name);
         var route = DesignRoutes.Lay(design).Route;
 
-        for (int i = 0; i < 10 && !(PlayUI.ins?.PlayPanel?.ActiveInHierarchy ?? false); i++) world.Step(FrameSeconds);
-        var slider = PlayUI.ins?.SpeedSlider ?? throw new InvalidOperationException("The ride scene has no speed slider.");
+        // this world's play screen (the process-wide one may be another ride's)
+        var ui = world.FindObjectOfType<PlayUI>() ?? throw new InvalidOperationException("The ride scene has no play screen.");
+        for (int i = 0; i < 10 && !(ui.PlayPanel?.ActiveInHierarchy ?? false); i++) world.Step(FrameSeconds);
+        var slider = ui.SpeedSlider ?? throw new InvalidOperationException("The ride scene has no speed slider.");
         var driver = new UiTestDriver(world, input, FrameSeconds);
         driver.DragSlider(slider, speed);
         for (int i = 0; i < 100 && MathF.Abs(slider.Value - speed) > 0.05f; i++)

@@ -83,7 +83,11 @@ public sealed class WorkshopScreen : Component
         }
         if (_preview is not null && _preview.TryTake(out var result, out var fault))
         {
-            if (fault is not null) Log.Error($"The workshop's preview failed: {fault}");
+            if (fault is not null)
+            {
+                Log.Error($"The workshop's preview failed: {fault}");
+                Figures.Value = "The preview could not ride this design (see the log).";
+            }
             if (result is not null && result.Design.Equals(Editor.Design) && result.Speed == Session.Speed && result.Mode == Session.Mode)
             {
                 _result = result;
