@@ -22,6 +22,4 @@ public static class ComfortEnvelope
         if (MathF.Max(s.MaxForward, -s.MaxBackward) > MaxLongitudinal) return "beyond the comfort envelope: too hard along the track";
         return "within the comfort envelope";
     }
-
-    public static bool Within(RideStats s) => Verdict(s).StartsWith("within", StringComparison.Ordinal);
 }

@@ -4,7 +4,7 @@ namespace Skyloopia.Workshop;
 /// Rides the design being edited headless, off the main thread, after every edit: a new request cancels the ride
 /// under way and starts again once it has stopped (rides run one at a time: the ride rules keep some state
 /// process-wide). The main thread picks the newest finished result up with <see cref="TryTake"/>; building never
-/// waits for it. The ride itself is the scene side's (<see cref="Ride"/>), the same ride scene a player rides.
+/// waits for it. The ride itself is the scene side's, the same ride scene a player rides.
 /// </summary>
 public sealed class DesignPreview(Func<CoasterDesign, float, int, CancellationToken, PreviewResult?> ride) : IDisposable
 {
@@ -15,10 +15,7 @@ public sealed class DesignPreview(Func<CoasterDesign, float, int, CancellationTo
     private Exception? _fault;
     private int _generation;
 
-    public Func<CoasterDesign, float, int, CancellationToken, PreviewResult?> Ride { get; } = ride;
-
-    /// <summary>True from a request until its result is taken or a newer request replaces it.</summary>
-    public bool Busy { get; private set; }
+    private readonly Func<CoasterDesign, float, int, CancellationToken, PreviewResult?> _ride = ride;
 
     /// <summary>Starts a preview of the design at the slider speed and mode, cancelling the one under way.</summary>
     public void Request(CoasterDesign design, float speed, int mode)
@@ -28,7 +25,6 @@ public sealed class DesignPreview(Func<CoasterDesign, float, int, CancellationTo
             _running?.Cancel();
             var cts = _running = new CancellationTokenSource();
             int generation = ++_generation;
-            Busy = true;
             var before = _last;
             _last = Task.Run(async () =>
             {
@@ -36,7 +32,7 @@ public sealed class DesignPreview(Func<CoasterDesign, float, int, CancellationTo
                 if (cts.IsCancellationRequested) return;
                 try
                 {
-                    var result = Ride(design, speed, mode, cts.Token);
+                    var result = _ride(design, speed, mode, cts.Token);
                     lock (_gate) if (generation == _generation && result is not null) _done = result;
                 }
                 catch (OperationCanceledException) { }
@@ -54,9 +50,7 @@ public sealed class DesignPreview(Func<CoasterDesign, float, int, CancellationTo
             fault = _fault;
             _done = null;
             _fault = null;
-            if (result is null && fault is null) return false;
-            Busy = false;
-            return true;
+            return result is not null || fault is not null;
         }
     }
 
@@ -68,7 +62,6 @@ public sealed class DesignPreview(Func<CoasterDesign, float, int, CancellationTo
         {
             _running?.Cancel();
             _generation++;
-            Busy = false;
             last = _last;
         }
         try { last.Wait(TimeSpan.FromSeconds(5)); } catch (AggregateException) { }

@@ -71,7 +71,6 @@ public static class WorkshopScene
         w.GhostMesh = Drawn("Ghost", ghost);
         w.FaultMesh = Drawn("Faults", glow);
         w.PickupMesh = Drawn("Pickups", glow);
-        w.Ground = ground;
         w.ShowEnvironment = environment => Dress(world, skies, ground, environment);
     }
 

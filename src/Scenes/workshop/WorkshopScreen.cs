@@ -21,7 +21,6 @@ public sealed class WorkshopScreen : Component
     public WorkshopSession Session = null!;
     public WorkshopCamera View = null!;
     public MeshFilter TrackMesh = null!, GhostMesh = null!, FaultMesh = null!, PickupMesh = null!;
-    public MeshRenderer Ground = null!;
     public Text Title = null!, Palette = null!, SelectionText = null!, PickupText = null!, Figures = null!, Checks = null!, SpeedText = null!, ModeText = null!, Status = null!;
     public Text[] NumberTexts = null!;
     public GameObject[] NumberRows = null!;
