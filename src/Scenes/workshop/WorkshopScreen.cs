@@ -170,6 +170,7 @@ public sealed class WorkshopScreen : Component
     {
         float length = _laid?.Route.Length ?? 100f;
         _pickupAt = Math.Clamp(_pickupAt + metres, 0f, MathF.Max(0f, length - DesignRoutes.RunOut));
+        if (_laid is not null) PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, _pickupAt, "WorkshopPickups");
         ShowPickup();
     }
 
@@ -245,7 +246,7 @@ public sealed class WorkshopScreen : Component
 
         Repaint();
         FaultMesh.Mesh = WorkshopTrackView.Faults(_laid.Route, _issues, "WorkshopFaults");
-        PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, "WorkshopPickups");
+        PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, _pickupAt, "WorkshopPickups");
         GhostMesh.Mesh = Session.Selected < 0 ? Ghost(design) : null;
         var (min, max) = _laid.Route.Bounds();
         if (!_framed || (_follow && !View.Holds(min with { Y = MathF.Min(min.Y, 0f) }, max)))

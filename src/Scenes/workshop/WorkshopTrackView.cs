@@ -60,10 +60,16 @@ public static class WorkshopTrackView
         return b.ToMesh(name);
     }
 
-    /// <summary>The pickups along the route: gold coins, blue diamonds, pink letters, where the ride puts them.</summary>
-    public static Mesh Pickups(Route route, string name)
+    /// <summary>
+    /// The pickups along the route (gold coins, blue diamonds, pink letters, where the ride puts them) and a white
+    /// post where the next one would go, <paramref name="cursor"/> metres along.
+    /// </summary>
+    public static Mesh Pickups(Route route, float cursor, string name)
     {
         var b = new CoasterMeshBuilder();
+        var at = route.PoseAt(cursor).Point(0f, 0f);
+        b.Box(at + new Vector3(0f, 2.5f, 0f), new Vector3(0.25f, 5f, 0.25f), Color.White);
+        b.Box(at + new Vector3(0f, 5.2f, 0f), new Vector3(0.9f, 0.9f, 0.9f), Color.White);
         foreach (var m in route.Markers)
         {
             var color = m.Kind switch
