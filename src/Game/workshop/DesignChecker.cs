@@ -3,11 +3,12 @@ using Keelhaven.Track;
 namespace Skyloopia.Workshop;
 
 /// <summary>
-/// Judges a laid-out design before anyone rides it: where the track passes too close to itself, runs into the
-/// ground or higher than the ground allows, and where a train at the chosen slider speed would stall on a climb
-/// or, in mode 2, leave the track in a sharp turn. The climb is judged on a point mass driven and braked as the
-/// pieces drive the train; the ride's own preview has the last word on how a ride ends. A design with issues can
-/// be kept but not ridden.
+/// Judges a design: from its layout, where the track passes too close to itself, runs into the ground or higher
+/// than the ground allows, and where a train at the chosen slider speed would leave the track in a sharp turn in
+/// mode 2; from its preview (<see cref="Ridden"/>), where the real ride at that speed stalls on a climb or comes
+/// off the track. Whether a train gets up a steep climb or round a loop at a crawl is the physics' to say (the
+/// cars pull each other, the pieces' drive catches a train at a standstill), so it is the ride that says it. A
+/// design with issues can be kept but not ridden.
 /// </summary>
 public static class DesignChecker
 {
@@ -28,8 +29,6 @@ public static class DesignChecker
     /// <summary>Turns tighter than this radius get a sharp-turn marker.</summary>
     public const float SharpRadius = 16f;
 
-    private const float Gravity = 9.81f;
-
     public static IReadOnlyList<DesignIssue> Check(CoasterDesign design, DesignShape shape, float sliderSpeed, int mode)
     {
         var issues = new List<DesignIssue>();
@@ -41,7 +40,6 @@ public static class DesignChecker
         if (shape.Points.Length < 2) return issues;
         Heights(shape, issues);
         Crossings(design, shape, issues);
-        Stall(shape, sliderSpeed, issues);
         if (mode == 2 && sliderSpeed > GamePlay.TurnSpeedLimit)
             foreach (float turn in shape.SharpTurns)
                 issues.Add(new(IssueKind.Derails, turn,
@@ -49,6 +47,17 @@ public static class DesignChecker
         issues.Sort((a, b) => a.Distance.CompareTo(b.Distance));
         return issues;
     }
+
+    /// <summary>What the preview's ride found that keeps the design from being ridden at its speed; null when it reached the end.</summary>
+    public static DesignIssue? Ridden(PreviewResult preview, float leadStart) => preview.Outcome switch
+    {
+        "completed" => null,
+        "stalled" => new DesignIssue(IssueKind.Stalls, preview.Reached,
+            $"The train stalls on the climb at {preview.Reached:0} m at a slider speed of {preview.Speed:0}: make it gentler, lower or faster"),
+        "derailed" => new DesignIssue(IssueKind.Derails, preview.Stats.EndDistance + leadStart,
+            $"The train leaves the track at {preview.Stats.EndDistance + leadStart:0} m at a slider speed of {preview.Speed:0}"),
+        _ => new DesignIssue(IssueKind.Stalls, preview.Reached, $"The train does not reach the end in time (it gets to {preview.Reached:0} m)"),
+    };
 
     private static void Heights(DesignShape shape, List<DesignIssue> issues)
     {
@@ -78,27 +87,4 @@ public static class DesignChecker
         issues.Add(new(IssueKind.TooClose, second, $"The track {how} at {second:0} m (over the stretch at {first:0} m)"));
     }
 
-    /// <summary>A point mass from the station at rest, driven towards the slider speed and braked above it, losing speed to every climb.</summary>
-    private static void Stall(DesignShape shape, float target, List<DesignIssue> issues)
-    {
-        float v2 = 0f;
-        for (int i = 1; i < shape.Points.Length; i++)
-        {
-            var step = shape.Points[i] - shape.Points[i - 1];
-            float ds = step.Length();
-            if (ds <= 0f) continue;
-            float sin = step.Y / ds;
-            float v = MathF.Sqrt(MathF.Max(v2, 0f));
-            float drive = v < target ? shape.DriveAcceleration : v > target + 0.5f ? -shape.BrakeAcceleration : 0f;
-            v2 += 2f * (drive - Gravity * sin) * ds;
-            if (v < target && v2 > target * target && drive > 0f) v2 = target * target;
-            if (v2 <= 0f && sin > 0f && target > 0f)
-            {
-                issues.Add(new(IssueKind.Stalls, shape.Distances[i],
-                    $"The train would stall on the climb at {shape.Distances[i]:0} m at a slider speed of {target:0}: make it gentler or lower"));
-                return;
-            }
-            v2 = MathF.Max(v2, 0f);
-        }
-    }
 }

@@ -18,10 +18,6 @@ public sealed class DesignShape
     /// <summary>The element the builder refused (index into the design's list) and its reason; null when all were made.</summary>
     public (int Element, string Reason)? Failure { get; init; }
 
-    /// <summary>Where the pieces' drive works towards the slider speed from and how hard it pulls and brakes, m/s² per car.</summary>
-    public float DriveAcceleration { get; init; } = 9f;
-    public float BrakeAcceleration { get; init; } = 5f;
-
     /// <summary>Metres along the route where each sharp-turn trigger stands (the mode-2 rule derails a fast train there).</summary>
     public float[] SharpTurns { get; init; } = [];
 

@@ -16,17 +16,4 @@ public sealed record PreviewResult(CoasterDesign Design, float Speed, int Mode, 
     public string Outcome => Stalled ? "stalled" : Stats.Outcome;
 
     public string Verdict => ComfortEnvelope.Verdict(Stats);
-
-    /// <summary>
-    /// What the ride itself found that keeps the design from being ridden at this speed (a stall, a derailment, no
-    /// end in time), where along the route; null when it reached the end. <paramref name="lead"/> is how far along
-    /// the route the lead car stands at the start.
-    /// </summary>
-    public DesignIssue? Issue(float lead) => Outcome switch
-    {
-        "completed" => null,
-        "stalled" => new DesignIssue(IssueKind.Stalls, Reached, $"The preview's train stalls at {Reached:0} m at a slider speed of {Speed:0}"),
-        "derailed" => new DesignIssue(IssueKind.Derails, Stats.EndDistance + lead, $"The preview's train leaves the track at {Stats.EndDistance + lead:0} m at a slider speed of {Speed:0}"),
-        _ => new DesignIssue(IssueKind.Stalls, Reached, $"The preview's train does not reach the end (it got to {Reached:0} m)"),
-    };
 }

@@ -47,7 +47,6 @@ public static class DesignRoutes
         foreach (var m in design.Markers) Mark(b, m);
         var route = b.Build();
 
-        var look = new LayoutOptions();
         var points = new System.Numerics.Vector3[route.SampleCount];
         var distances = new float[route.SampleCount];
         for (int i = 0; i < points.Length; i++)
@@ -62,8 +61,6 @@ public static class DesignRoutes
             Elements = [.. spans],
             Failure = failure,
             SharpTurns = [.. sharp],
-            DriveAcceleration = look.DriveForce / look.CarMass,
-            BrakeAcceleration = look.BrakeForce / look.CarMass,
         });
     }
 

@@ -91,13 +91,13 @@ public sealed class WorkshopScreen : Component
             {
                 _result = result;
                 // the ride's own word on a stall or a derailment the checks did not see coming
-                if (result.Issue(new LayoutOptions().LeadDistance) is { } found && !_issues.Any(i => i.Kind == found.Kind))
+                if (DesignChecker.Ridden(result, new LayoutOptions().LeadDistance) is { } found)
                 {
                     _issues = [.. _issues, found];
                     FaultMesh.Mesh = WorkshopTrackView.Faults(_laid!.Route, _issues, "WorkshopFaults");
                     ShowChecks();
-                    RideButton.Interactable = false;
                 }
+                RideButton.Interactable = _issues.Count == 0;
                 Repaint();
                 ShowFigures();
             }
@@ -222,6 +222,11 @@ public sealed class WorkshopScreen : Component
             Say("Mend the marked faults first: a design that fails the checks is kept, not ridden");
             return;
         }
+        if (_result is null)
+        {
+            Say("The preview is still riding it: RIDE opens when it has reached the end");
+            return;
+        }
         _preview?.Stop();
         WorkshopRide.Set(World, new WorkshopRide(Editor.Design, Session.Mode));
         World.LoadScene(SceneNames.GamePlayScene);
@@ -303,7 +308,7 @@ public sealed class WorkshopScreen : Component
         UndoButton.Interactable = Editor.CanUndo;
         RedoButton.Interactable = Editor.CanRedo;
         DeleteButton.Interactable = design.Elements.Count > 0;
-        RideButton.Interactable = _issues.Count == 0;
+        RideButton.Interactable = _issues.Count == 0 && _result is not null;
         SpeedText.Value = $"Slider speed {Session.Speed:0}";
         ModeText.Value = $"MODE {Session.Mode}";
     }

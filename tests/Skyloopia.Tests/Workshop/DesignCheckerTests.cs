@@ -16,8 +16,6 @@ public sealed class DesignCheckerTests
         { "under", IssueKind.BelowGround, 45f + 40f - 2f, 45f + 40f + 1f },
         // 2.5 + 10 + 50 + 20 m: the highest point, at the top of the last climb
         { "tall", IssueKind.TooHigh, Start + 150f + 80f - 2f, Start + 150f + 80f + 1f },
-        // at a slider speed of 3 nothing gets round a 20 m loop: the train stops on its way up
-        { "stall", IssueKind.Stalls, Start + 5f, Start + 2f * MathF.PI * 20f * 0.5f },
         // the marker stands 40 % into the turn
         { "sharp", IssueKind.Derails, Start + 5f, Start + 2f * MathF.PI * 12f / 4f * 0.5f },
     };
@@ -27,7 +25,6 @@ public sealed class DesignCheckerTests
         "circle" => (Design([E(ElementKind.Turn, 270, 20, 0), E(ElementKind.Turn, 90, 20, 0), E(ElementKind.Straight, 40)]), 10f),
         "under" => (Design([E(ElementKind.Drop, 40, 10), E(ElementKind.Straight, 20)]), 10f),
         "tall" => (Design([E(ElementKind.Climb, 150, 50), E(ElementKind.Climb, 80, 20)]), 10f),
-        "stall" => (Design([E(ElementKind.Loop, 20)]), 3f),
         "sharp" => (Design([E(ElementKind.Turn, 90, 12, 20)]), 18f),
         _ => throw new ArgumentOutOfRangeException(nameof(name)),
     };

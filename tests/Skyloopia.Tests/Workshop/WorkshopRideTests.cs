@@ -64,6 +64,24 @@ public sealed class WorkshopRideTests
             $"peak {peak.LeadVertical:0.00} g at {peak.Distance + lead:0} m, {peak.Speed:0.0} m/s: predicted {predicted:0.00} g");
     }
 
+    [Theory]
+    // at a crawl no train gets round a 20 m loop, nor up 22 m in 30 m: steeper than the drive pulls at its middle
+    [InlineData(ElementKind.Loop, 20f, 0f)]
+    [InlineData(ElementKind.Climb, 30f, 22f)]
+    public void A_climb_the_train_cannot_make_at_the_slider_speed_is_found_where_it_stalls(ElementKind kind, float a, float b)
+    {
+        RideStatics.Reset();
+        var design = new CoasterDesign("Stall", "park", [new(ElementKind.Climb, 40, 10), new(kind, a, b), new(ElementKind.Straight, 30)]);
+        var (from, to) = DesignRoutes.Lay(design).Shape.Elements[1];
+        var preview = DesignRideRunner.Ride(design, 1f, 1);
+        var issue = DesignChecker.Ridden(preview, new LayoutOptions().LeadDistance);
+        Assert.Equal(IssueKind.Stalls, issue?.Kind);
+        Assert.InRange(issue!.Value.Distance, from, to);
+        Assert.Contains($"{issue.Value.Distance:0} m", issue.Value.Reason);
+        // and at a speed it carries up there, it is ridden to the end
+        Assert.Null(DesignChecker.Ridden(DesignRideRunner.Ride(design, 8f, 1), new LayoutOptions().LeadDistance));
+    }
+
     [Fact]
     public void A_workshop_ride_credits_nothing_and_keeps_no_letters_or_bests()
     {

@@ -96,7 +96,16 @@ public sealed class WorkshopSceneTests : IDisposable
     {
         var editor = WorkshopSession.Of(_world).Editor;
         editor.Open(ExampleDesigns.Load("family"));
+        var ride = _world.Find("RideButton")!.GetComponent<Button>()!;
+        // RIDE opens once the preview has ridden it to the end
         _driver.Step(2);
+        Assert.False(ride.Interactable);
+        for (int i = 0; i < 3000 && !ride.Interactable; i++)
+        {
+            Thread.Sleep(2);
+            _driver.Step();
+        }
+        Assert.True(ride.Interactable);
         var design = Design;
         Click("RideButton");
         _driver.Step(3);
