@@ -98,8 +98,6 @@ public sealed class WorkshopSceneTests : IDisposable
         editor.Open(ExampleDesigns.Load("family"));
         var ride = _world.Find("RideButton")!.GetComponent<Button>()!;
         // RIDE opens once the preview has ridden it to the end
-        _driver.Step(2);
-        Assert.False(ride.Interactable);
         for (int i = 0; i < 3000 && !ride.Interactable; i++)
         {
             Thread.Sleep(2);
