@@ -80,6 +80,7 @@ public partial class MainMenu
     {
         Click();
         Show(SETTINGPANEL);
+        HideSmallBanner(); // the card reaches the top edge, where the banner would cover its title
     }
 
     public void backbtnsettingandquitpanel()
@@ -88,6 +89,7 @@ public partial class MainMenu
         Hide(quitpanel);
         Hide(SETTINGPANEL);
         Show(MainMenuPanel);
+        ShowSmallBanner();
     }
 
     public void OnPlayClick()
@@ -271,7 +273,11 @@ public partial class MainMenu
 
     // ---- ads ------------------------------------------------------------------------------------
 
-    public void ShowSmallBanner() => Ads?.ShowAdMobBanner();
+    public void ShowSmallBanner()
+    {
+        if (SETTINGPANEL.IsAlive() && SETTINGPANEL!.ActiveSelf) return; // the start's delayed banner waits for the settings card
+        Ads?.ShowAdMobBanner();
+    }
 
     public void HideSmallBanner() => Ads?.HideAdMobBanner();
 
