@@ -24,6 +24,7 @@ internal sealed partial class MenuSceneBuilder
         MenuScenery.PlanAhead();
         MenuSprites.PaintAhead();
         DailyRewardArt.PaintAhead();
+        MusicSynth.PlanAhead(MusicSynth.MenuTheme);
         _world = world;
         world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         var menuObject = world.CreateObject("MainMenu");
@@ -38,6 +39,7 @@ internal sealed partial class MenuSceneBuilder
         _garage = garageObject.AddComponent<Garageee>();
         _garage.au = au;
         _garage.btn = click;
+        MusicSynth.Place(world, MusicSynth.MenuTheme());
     }
 
     public void Build()

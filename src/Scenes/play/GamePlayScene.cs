@@ -36,6 +36,8 @@ public static class GamePlayScene
         var layoutRoutes = routes.Where(r => r.Key != FreeRoute.Name).ToDictionary();
         if (design is null && ShownEnvironment(world) is { } shown) RideScenery.PlanAhead(shown, layoutRoutes, freeRoute);
         if (design is null || !design.Preview) RideScenery.PlanAhead(Birds.Name, layoutRoutes, freeRoute);
+        string music = RideMusic(world);
+        if (design is not { Preview: true }) MusicSynth.PlanAhead(() => MusicSynth.RideTheme(music));
         foreach (var entry in entries) RouteInstaller.PlanAhead(routes[entry.Name], entry.Look);
 
         // before the ride rules, whose start reports to it; a preview reports nothing
@@ -43,6 +45,7 @@ public static class GamePlayScene
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
+        if (design is not { Preview: true }) MusicSynth.Place(world, MusicSynth.RideTheme(music));
         SaveFailureStrip.Place(world);
         if (design is not { Preview: true }) SceneAds.Place(world);
 
@@ -122,6 +125,13 @@ public static class GamePlayScene
         var route = DesignRoutes.Lay(ride.Design).Route;
         return new LayoutEntry(DesignRoutes.LayoutName, () => route) { Look = new() { SpineColor = Color.FromHex(0xE2553B) } };
     }
+
+    /// <summary>Whose music the ride plays: the level's environment, space under a space sky, the jungle's on the free ride.</summary>
+    private static string RideMusic(World world) =>
+        MainMenu.challange == 1 ? nameof(LevelEnvironment.Jungle)
+        : LevelCatalogue.Find(world.Settings.GetInt(SavedKeys.Level)) is not { } plan ? nameof(LevelEnvironment.City)
+        : plan.Sky == LevelSky.Space ? nameof(LevelSky.Space)
+        : plan.Environment.ToString();
 
     /// <summary>The name of the environment the play screen will show for the stored level (the free ride's is the jungle).</summary>
     private static string? ShownEnvironment(World world) =>

@@ -241,6 +241,8 @@ public class AudioSourceTests
     [InlineData("crash")]
     [InlineData("rumble")]
     [InlineData("wind")]
+    [InlineData("menu theme")]
+    [InlineData("space ride")]
     public void SynthesisedSoundsStayInRangeAndLoopsJoinWithoutAClick(string which)
     {
         var clip = which switch
@@ -250,6 +252,8 @@ public class AudioSourceTests
             "coin3" => SoundSynth.Coin(3),
             "crash" => SoundSynth.Crash(),
             "rumble" => SoundSynth.RailRumbleLoop(),
+            "menu theme" => MusicSynth.MenuTheme(),
+            "space ride" => MusicSynth.RideTheme("Space"),
             _ => SoundSynth.WindLoop(),
         };
         var s = clip.Samples;
@@ -260,7 +264,7 @@ public class AudioSourceTests
         for (int i = 1; i < s.Length; i++) steps.Add(MathF.Abs(s[i] - s[i - 1]));
         steps.Sort();
         float p99 = steps[(int)(steps.Count * 0.99)];
-        if (which is "rumble" or "wind")
+        if (which is "rumble" or "wind" or "menu theme" or "space ride")
         {
             // the jump from the last sample back to the first is no bigger than the clip's usual steps
             Assert.True(MathF.Abs(s[0] - s[^1]) <= p99, $"seam {MathF.Abs(s[0] - s[^1])} vs p99 {p99}");

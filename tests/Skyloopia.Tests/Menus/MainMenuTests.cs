@@ -99,6 +99,16 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void TheMenuLoopsItsThemeOnTheMusicChannel()
+    {
+        var f = new MenuSceneFixture().OpenMenu();
+        var music = f.World.Find("Music")!.GetComponent<Skyloopia.Engine.Audio.AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.Equal(Skyloopia.Engine.Audio.AudioChannel.Music, music.Channel);
+        Assert.Same(Skyloopia.Scenes.Art.MusicSynth.MenuTheme(), music.Clip);
+    }
+
+    [Fact]
     public void TheSoundToggleMutesOnTheFirstPressAndTheMuteOutlivesTheMenu()
     {
         var f = new MenuSceneFixture().OpenMenu();

@@ -2,10 +2,12 @@ using Skyloopia.Engine.Platform;
 using System.Reflection;
 using Keelhaven.Track;
 using Skyloopia.Engine;
+using Skyloopia.Engine.Audio;
 using Skyloopia.Engine.Physics;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Art;
 using Skyloopia.Tests.LevelPlay;
 using Skyloopia.Scenes.Play;
 using Skyloopia.Workshop;
@@ -132,6 +134,20 @@ public class GamePlaySceneTests
         var world = Load(level, free: free);
         foreach (var n in shown) Assert.True(world.Find(n) is not null, $"{n} is not shown");
         foreach (var n in hidden) Assert.True(world.Find(n) is null, $"{n} is shown");
+    }
+
+    [Theory]
+    [InlineData(1, false, "City")]
+    [InlineData(1, true, "Jungle")]
+    [InlineData(3, false, "Mountain")]
+    [InlineData(5, false, "Space")]   // no scenery of its own, the space sky
+    public void TheRideLoopsItsEnvironmentsMusicOnTheMusicChannel(int level, bool free, string environment)
+    {
+        var world = Load(level, free: free);
+        var music = world.Find("Music")!.GetComponent<AudioSource>()!;
+        Assert.True(music.IsPlaying && music.Loop);
+        Assert.Equal(AudioChannel.Music, music.Channel);
+        Assert.Same(MusicSynth.RideTheme(environment), music.Clip);
     }
 
     [Theory]
