@@ -85,6 +85,9 @@ public sealed class TrackCurve
 
     public float Length => _length;
 
+    /// <summary>The end position the curve was made for.</summary>
+    public Vector3 EndPosition => _endPosition;
+
     public static Vector3 CalcHermite(Vector3 p1, Vector3 t1, Vector3 p2, Vector3 t2, float fraction)
     {
         float t = fraction, t2s = t * t, t3 = t2s * t;

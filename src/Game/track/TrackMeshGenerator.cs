@@ -114,6 +114,12 @@ public sealed class TrackMeshGenerator
             mesh.Clear();
             return;
         }
+        var key = ShapeKey.Of(this, track);
+        if (Built.TryGet(key, out var built))
+        {
+            mesh.Set(built.Positions, built.Normals, built.Uvs, built.Indices);
+            return;
+        }
         _positions.Clear();
         _normals.Clear();
         _uvs.Clear();
@@ -123,7 +129,68 @@ public sealed class TrackMeshGenerator
         if (capMesh is not null) BuildCaps(capMesh, track);
         if (tieMesh is not null) BuildTies(tieMesh, track, poses);
 
-        mesh.Set(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
+        var made = new BuiltMesh(_positions.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray());
+        Built.Add(key, made);
+        mesh.Set(made.Positions, made.Normals, made.Uvs, made.Indices);
+    }
+
+    /// <summary>
+    /// Everything a build reads: the cuts and tie mesh it bends (a cut is made anew whenever its rail changes), the
+    /// piece's curve in its own frame, its sampling and which ends get caps. Equal keys build equal meshes, wherever
+    /// the piece stands.
+    /// </summary>
+    private readonly record struct ShapeKey(
+        MiniMesh? Rail, MiniMesh? Caps, Mesh? Tie, int TieVersion, CurveType Curve,
+        int EndX, int EndY, int EndZ, int RotX, int RotY, int RotZ, int RotW,
+        int StartStrength, int EndStrength, int Resolution, int TieInterval, bool CapStart, bool CapEnd)
+    {
+        public static ShapeKey Of(TrackMeshGenerator g, Track track)
+        {
+            // the curve's own inputs, not the piece's fields: those may have moved on without the curve
+            var curve = track.Curve;
+            var end = curve.EndPosition;
+            var turn = curve.end.rotation;
+            bool force = track.forceEndCaps;
+            return new ShapeKey(
+                g.railMesh, g.capMesh, g.tieMesh, g.tieMesh?.Version ?? 0, curve.curveType,
+                Bits(end.X), Bits(end.Y), Bits(end.Z), Bits(turn.X), Bits(turn.Y), Bits(turn.Z), Bits(turn.W),
+                Bits(curve.startStrength), Bits(curve.endStrength), Bits(track.resolution), Bits(track.tieInterval),
+                force || track.PrevTrack is null, force || track.NextTrack is null);
+        }
+
+        // bit for bit: a -0 or a NaN must not pass for a neighbouring input
+        private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
+    }
+
+    private sealed record BuiltMesh(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, int[] Indices);
+
+    /// <summary>
+    /// Meshes built once per process and shared read-only by every later build of the same shape (every ride load
+    /// of a route builds the same pieces again). Bounded: an editor that reshapes pieces all day must not fill memory.
+    /// </summary>
+    private static class Built
+    {
+        private const long MaxVertices = 4_000_000;
+        private static readonly Dictionary<ShapeKey, BuiltMesh> Meshes = [];
+        private static long _vertices;
+
+        public static bool TryGet(ShapeKey key, out BuiltMesh built)
+        {
+            lock (Meshes) return Meshes.TryGetValue(key, out built!);
+        }
+
+        public static void Add(ShapeKey key, BuiltMesh built)
+        {
+            lock (Meshes)
+            {
+                if (_vertices + built.Positions.Length > MaxVertices)
+                {
+                    Meshes.Clear();
+                    _vertices = 0;
+                }
+                if (Meshes.TryAdd(key, built)) _vertices += built.Positions.Length;
+            }
+        }
     }
 
     private void BuildRails(MiniMesh rail, SimpleTransform[] poses)

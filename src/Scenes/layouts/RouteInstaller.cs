@@ -77,12 +77,17 @@ public static class RouteInstaller
         public required Material Gold, Diamond, Letter;
     }
 
+    // the pieces' source meshes are the process's, never changed: the same shape bent from them again is the
+    // mesh already built (the track mesh generator keeps what it built by its sources and the piece's curve)
+    private static readonly Mesh SharedRail = TrackArt.RailMesh(), SharedTie = TrackArt.TieMesh(),
+        SharedFarRail = TrackArt.FarRailMesh(), SharedFarTie = TrackArt.FarTieMesh();
+
     private static Kit KitOf(World world) => world.Services.Get(static _ => new Kit
     {
-        Rail = TrackArt.RailMesh(),
-        Tie = TrackArt.TieMesh(),
-        FarRail = TrackArt.FarRailMesh(),
-        FarTie = TrackArt.FarTieMesh(),
+        Rail = SharedRail,
+        Tie = SharedTie,
+        FarRail = SharedFarRail,
+        FarTie = SharedFarTie,
         Ring = EnvPickups.CoinRing(),
         // a ring a dozen pixels across shows no more than eight sides
         FarRing = EnvPickups.CoinRing(around: 8, tube: 3),
