@@ -166,30 +166,46 @@ public sealed class TrackMeshGenerator
 
     /// <summary>
     /// Meshes built once per process and shared read-only by every later build of the same shape (every ride load
-    /// of a route builds the same pieces again). Bounded: an editor that reshapes pieces all day must not fill memory.
+    /// of a route builds the same pieces again). Bounded, so that an editor reshaping pieces all day cannot fill
+    /// memory: two generations, the older dropped when the newer is full, and a mesh asked for again moves to the newer.
     /// </summary>
     private static class Built
     {
-        private const long MaxVertices = 4_000_000;
-        private static readonly Dictionary<ShapeKey, BuiltMesh> Meshes = [];
-        private static long _vertices;
+        // a few routes' worth (the longest route's near and far models are about 200,000 vertices)
+        private const long GenerationVertices = 500_000;
+        private static readonly object Gate = new();
+        private static Dictionary<ShapeKey, BuiltMesh> _newer = [], _older = [];
+        private static long _newerVertices;
 
         public static bool TryGet(ShapeKey key, out BuiltMesh built)
         {
-            lock (Meshes) return Meshes.TryGetValue(key, out built!);
+            lock (Gate)
+            {
+                if (_newer.TryGetValue(key, out built!)) return true;
+                if (!_older.Remove(key, out built!)) return false;
+                Keep(key, built);
+                return true;
+            }
         }
 
         public static void Add(ShapeKey key, BuiltMesh built)
         {
-            lock (Meshes)
+            lock (Gate)
             {
-                if (_vertices + built.Positions.Length > MaxVertices)
-                {
-                    Meshes.Clear();
-                    _vertices = 0;
-                }
-                if (Meshes.TryAdd(key, built)) _vertices += built.Positions.Length;
+                if (!_newer.ContainsKey(key)) Keep(key, built);
             }
+        }
+
+        private static void Keep(ShapeKey key, BuiltMesh built)
+        {
+            if (_newerVertices + built.Positions.Length > GenerationVertices && _newer.Count > 0)
+            {
+                _older = _newer;
+                _newer = [];
+                _newerVertices = 0;
+            }
+            _newer[key] = built;
+            _newerVertices += built.Positions.Length;
         }
     }
 

@@ -133,6 +133,56 @@ public class TrackMeshGeneratorTests
         Assert.Equal(12, generator.capMesh!.tris.Count / 3);
     }
 
+    // a later load builds the same route again from the same source meshes; anything that shapes a piece builds anew
+    [Theory]
+    [InlineData("nothing")]
+    [InlineData("end")]
+    [InlineData("turn")]
+    [InlineData("strength")]
+    [InlineData("resolution")]
+    [InlineData("tie spacing")]
+    [InlineData("neighbour")]
+    [InlineData("rail")]
+    [InlineData("tie")]
+    public void ASecondLoadReusesThePiecesMeshesUnlessTheirShapeChanged(string change)
+    {
+        Mesh rail = BoxRail(), tie = PointTie(), farRail = BoxRail(0.05f);
+        var first = LoadedPiece(new World(), Vector3.Zero);
+        var world = new World();
+        var second = LoadedPiece(world, new Vector3(40, 3, -7), piece =>
+        {
+            switch (change)
+            {
+                case "end": piece.TrackEnd = new SimpleTransform(new Vector3(1, 0, 9), Quaternion.Identity); break;
+                case "turn": piece.TrackEnd = new SimpleTransform(new Vector3(0, 0, 9), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f)); break;
+                case "strength": piece.curveEndStrength = 1f; break;
+                case "resolution": piece.resolution = 2f; break;
+                case "tie spacing": piece.tieInterval = 1f; break;
+                case "neighbour": piece.NextTrack = Piece(world, "next"); break;
+                case "rail": rail.Vertices = rail.Vertices.Select(v => v * new Vector3(2, 1, 1)).ToArray(); break;
+                case "tie": tie.Vertices = tie.Vertices.Select(v => v + Vector3.UnitY).ToArray(); break;
+            }
+        });
+
+        bool same = change == "nothing";
+        Assert.Equal(same, ReferenceEquals(first.generatedMesh!.Vertices, second.generatedMesh!.Vertices));
+        Assert.Equal(same, first.generatedMesh.Vertices.SequenceEqual(second.generatedMesh.Vertices));
+        // the far model is kept the same way; the rail and tie changed are the near model's alone
+        Assert.Equal(same || change is "rail" or "tie", ReferenceEquals(first.generatedFarMesh!.Vertices, second.generatedFarMesh!.Vertices));
+        // each piece has its own mesh objects round the shared arrays: the renderer and collider see one mesh per piece
+        Assert.NotSame(first.generatedMesh, second.generatedMesh);
+
+        Keelhaven.Track.Track LoadedPiece(World w, Vector3 at, Action<Keelhaven.Track.Track>? before = null)
+        {
+            var piece = Piece(w, "piece", at, Quaternion.Identity, new Vector3(0, 2, 9), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -0.2f));
+            piece.GameObject.AddComponent<MeshRenderer>();
+            (piece.railMesh, piece.tieMesh, piece.farRailMesh, piece.tieInterval) = (rail, tie, farRail, 2f);
+            before?.Invoke(piece);
+            piece.BuildIfDirty();
+            return piece;
+        }
+    }
+
     [Theory]
     [InlineData(false, false, false, 2)]
     [InlineData(true, true, false, 0)]
