@@ -52,6 +52,7 @@ public sealed class SavedKeyRules : ISettingsValidator
             {
                 rules[PersonalBests.TimeKey(level, mode)] = new(SavedKeys.KeyType.Float, 0, PersonalBests.MaxSeconds);
                 rules[PersonalBests.SpeedKey(level, mode)] = new(SavedKeys.KeyType.Float, 0, PersonalBests.MaxSpeed);
+                rules[LevelStars.Key(level, mode)] = new(SavedKeys.KeyType.Int, 0, 7);
             }
         return rules;
     }

@@ -106,6 +106,7 @@ public static class SavedKeys
             {
                 list.Add(new Entry(PersonalBests.TimeKey(level, mode), KeyType.Float, 0f, "fastest completion of the level in the mode, seconds; 0 = none"));
                 list.Add(new Entry(PersonalBests.SpeedKey(level, mode), KeyType.Float, 0f, "highest top speed on the level in the mode, m/s; 0 = none"));
+                list.Add(new Entry(LevelStars.Key(level, mode), KeyType.Int, 0, "stars of the best ride of the level in the mode: 1 completed, 2 pickups, 4 par; 0 = none"));
             }
         return list;
     }

@@ -56,6 +56,12 @@ public sealed class RideRecorder : Component
     /// <summary>The personal bests after the ride (level rides only); null otherwise.</summary>
     public PersonalBests.Outcome? Bests { get; private set; }
 
+    /// <summary>The ride's stars and the best of its level and mode (level rides only); null otherwise.</summary>
+    public LevelStars.Outcome? Stars { get; private set; }
+
+    private int _coinsOnRoute;
+    private string? _letterKey;
+
     /// <summary>Track ahead of the lead car when the train started, to the end of the line (or the first break), metres.</summary>
     public float PlannedLength { get; private set; }
 
@@ -68,6 +74,9 @@ public sealed class RideRecorder : Component
     protected override void Start()
     {
         FindCars();
+        // what the pickups star counts against: the rings and the letter the ride starts with
+        _coinsOnRoute = World.FindAllWithTag(SceneNames.Coin).Count;
+        _letterKey = LevelStars.LetterToTake(Settings, Settings.GetInt(SavedKeys.Level));
         _events = RideEvents.Of(World);
         _events.Ended += OnRideEnded;
     }
@@ -206,7 +215,14 @@ public sealed class RideRecorder : Component
                 });
         }
         Stats = RideStats.From(_samples, end, _sampleStep > 0f ? _sampleStep : Time.FixedDeltaTime);
-        if (ending is { } told) Bests = PersonalBests.Record(Settings, told, Stats);
+        if (ending is { } told)
+        {
+            Bests = PersonalBests.Record(Settings, told, Stats);
+            var ride = new StarRide(end == RideEnd.Completed, told.FreeRide, PlayUI.count, _coinsOnRoute,
+                _letterKey is not null, _letterKey is not null && Settings.GetInt(_letterKey) == 1,
+                Stats.RideSeconds, LevelPars.Seconds(told.Level, told.Mode));
+            Stars = LevelStars.Record(Settings, told, ride);
+        }
         Finished?.Invoke(this);
     }
 

@@ -70,9 +70,13 @@ internal sealed partial class MenuSceneBuilder
         Icon(coins.Transform, "Icon", MenuIcons.Coin, Left, new Vector2(4, 0), 48f);
         var gems = Strip(t, "HomeDiamondBalance", TopLeft, new Vector2(232, -124), new Vector2(148, 56));
         Icon(gems.Transform, "Icon", MenuIcons.Diamond, Left, new Vector2(4, 0), 48f);
+        // the stars of every level's best in both modes, out of all there are
+        var stars = Strip(t, "HomeStarTotal", TopLeft, new Vector2(392, -124), new Vector2(200, 56));
+        Icon(stars.Transform, "Icon", MenuIcons.Star, Left, new Vector2(4, 0), 48f);
         var balance = t.GameObject.AddComponent<MenuHomeBalance>();
         balance.coins = Label(coins.Transform, "Text", "0", 28f, MenuPalette.Text, Right, new Vector2(-18, 0), new Vector2(120, 50), alignment: TextAlignment.Right);
         balance.diamonds = Label(gems.Transform, "Text", "0", 28f, MenuPalette.Text, Right, new Vector2(-18, 0), new Vector2(80, 50), alignment: TextAlignment.Right);
+        balance.stars = Label(stars.Transform, "Text", "0", 28f, MenuPalette.Text, Right, new Vector2(-18, 0), new Vector2(132, 50), alignment: TextAlignment.Right);
 
         Round(t, "SettingsButton", MenuIcons.Gear, MenuPalette.Navy, TopRight, new Vector2(-130, -30), 80f, _menu.SETTING);
         Round(t, "QuitButton", MenuIcons.Power, MenuPalette.Red, TopRight, new Vector2(-30, -30), 80f, _menu.Quitbtn).IsCancel = true;

@@ -31,13 +31,23 @@ public sealed partial class GamePlayHud
         return box;
     }
 
+    /// <summary>The three stars across the dialog's top, each with the line that says what it was for under it.</summary>
     private static void Stars(Transform parent)
     {
+        var stars = parent.GameObject.AddComponent<HudStars>();
+        stars.Icons = new Image?[3];
+        stars.Reasons = new Text?[3];
         for (int i = -1; i <= 1; i++)
         {
-            var star = UiBuilder.CreateImage(parent, $"Star{i + 2}", Sprite.BuiltIn(SpriteShape.Star), Color.White);
-            float lift = i == 0 ? 12f : 0f;
-            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(i * 110, -66 - (i == 0 ? 0 : 14) + lift), i == 0 ? new Vector2(100, 100) : new Vector2(78, 78));
+            var star = UiBuilder.CreateImage(parent, $"Star{i + 2}", Sprite.BuiltIn(SpriteShape.Star), HudStars.Unlit);
+            // left of centre: the share button takes the dialog's top right corner
+            float x = i * 172 - 40;
+            star.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -60), new Vector2(64, 64));
+            var why = UiBuilder.CreateText(parent, $"StarReason{i + 2}", "", 16f, UiStyle.TextDim, TextAlignment.Center);
+            why.Wrap = true;
+            why.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(x, -120), new Vector2(168, 46));
+            stars.Icons[i + 1] = star;
+            stars.Reasons[i + 1] = why;
         }
     }
 

@@ -32,6 +32,15 @@ public sealed record RideResult(
     /// <summary>What the riders felt, from the train's recorder, and the personal bests after the ride.</summary>
     [JsonPropertyName("stats")] public RideStatsReport? Stats { get; init; }
 
+    /// <summary>The stars this ride earned (0 to 3; a free ride none).</summary>
+    [JsonPropertyName("stars")] public int Stars { get; init; }
+
+    /// <summary>What each star was for ("Completed, Pickups, Par"; "None").</summary>
+    [JsonPropertyName("starReasons")] public string StarReasons { get; init; } = "None";
+
+    /// <summary>The level's par time in this mode; null on a free ride.</summary>
+    [JsonPropertyName("parSeconds")] public float? ParSeconds { get; init; }
+
     /// <summary>How long the ride scene took to load, part of <see cref="WallSeconds"/>.</summary>
     [JsonPropertyName("loadSeconds")] public double LoadSeconds { get; init; }
 

@@ -43,6 +43,9 @@ public sealed class RideRunner
     /// <summary>Whether to say where the frames' time went (<see cref="RideResult.Split"/>); it costs a few timestamps a frame.</summary>
     public bool Profile { get; init; }
 
+    /// <summary>The reference driver of the par times on the slider instead of a constant setting (speed is then ignored).</summary>
+    public bool Reference { get; init; }
+
     /// <summary>Rides a workshop design in the ride scene, as the workshop's RIDE does (level 0 in the result).</summary>
     public RideResult RunDesign(CoasterDesign design, int mode, float speed) => Run(0, mode, speed, design: design);
 
@@ -50,6 +53,7 @@ public sealed class RideRunner
 
     private RideResult Run(int level, int mode, float speed, bool free = false, CoasterDesign? design = null)
     {
+        var reference = Reference ? new ReferenceDriver() : null;
         var wall = Stopwatch.StartNew();
         int previousChallenge = MainMenu.challange;
         var world = CreateWorld?.Invoke() ?? new World(new MemorySettingsStore());
@@ -85,7 +89,8 @@ public sealed class RideRunner
             for (int i = 0; i < 10 && !(PlayUI.ins?.PlayPanel?.ActiveInHierarchy ?? false); i++) Frame(world, step, progress);
             var slider = PlayUI.ins?.SpeedSlider ?? throw new InvalidOperationException("The ride scene has no speed slider.");
             float startTime = world.Time.Time;
-            if (speed > 0f)
+            if (reference is not null) reference.AfterFrame(world, slider);
+            else if (speed > 0f)
             {
                 driver.DragSlider(slider, speed);
                 // a drag lands on a pixel; finish on the exact value with the slider's arrow keys if need be
@@ -108,6 +113,7 @@ public sealed class RideRunner
             }
             float rideSeconds = world.Time.Time - startTime;
 
+            var recorder = RideRecorder.OfShownTrain(world);
             var unlocked = new List<int>();
             for (int n = 0; n <= LevelCatalogue.Count; n++)
                 if (world.Settings.GetInt(SavedKeys.UnlockLevel(n)) == 1) unlocked.Add(n);
@@ -119,6 +125,9 @@ public sealed class RideRunner
                 PhysicsSteps = timing.Count,
                 Events = [.. events.Events.Select(RideEvent.Of)],
                 Stats = RideStatsReport.Of(world, outcome),
+                Stars = recorder?.Stars is { } stars ? LevelStars.Count(stars.Earned) : 0,
+                StarReasons = recorder?.Stars is { } why ? why.Earned.ToString() : "None",
+                ParSeconds = free ? null : LevelPars.Seconds(level, mode),
                 LoadSeconds = Math.Round(loadSeconds, 3),
                 FramesPerSecond = steppingTicks > 0 ? Math.Round(progress.Frames * (double)Stopwatch.Frequency / steppingTicks) : 0,
                 Split = profile is null ? null : FrameSplit.Of(profile),
@@ -143,6 +152,7 @@ public sealed class RideRunner
             steppingTicks += Stopwatch.GetTimestamp() - t0;
             p.Frames++;
             rider.AfterFrame(w);
+            if (reference is not null && PlayUI.ins?.SpeedSlider is { } s) reference.AfterFrame(w, s);
             OnFrame?.Invoke(w, p);
         }
     }
