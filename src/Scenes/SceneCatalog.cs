@@ -14,6 +14,7 @@ public static class SceneCatalog
 {
     public static void RegisterAll(World world)
     {
+        Art.CueSynth.Install(world);
         DemoScene.Register(world);
         world.Scenes.Register(SplashScene.Name, SplashScene.Build);
         MainMenuScene.Register(world);

@@ -359,9 +359,12 @@ public sealed class AdsController : Component
 
     public void HandleRewardBasedVideoClosed() => Log.Debug("HandleRewardBasedVideoClosed event received");
 
-    public void HandleRewardBasedVideoRewarded(AdReward reward) =>
+    public void HandleRewardBasedVideoRewarded(AdReward reward)
+    {
         Log.Debug("HandleRewardBasedVideoRewarded event received for " +
                   reward.Amount.ToString(System.Globalization.CultureInfo.InvariantCulture) + " " + reward.Type);
+        GameCues.Of(World).Play(Cue.Reward);
+    }
 
     public void HandleRewardBasedVideoLeftApplication() => Log.Debug("HandleRewardBasedVideoLeftApplication event received");
 

@@ -74,6 +74,7 @@ public class Alphabetcheck : Component
             if (!entering.CompareTag(tag)) continue;
             Show(panel);
             if (WorkshopRide.Of(World) is null) Settings.SetInt(key, 1);
+            GameCues.Of(World).Play(Cue.Letter);
             Show(AlphabetPanel);
             World.Destroy(entering);
             Invoke(nameof(Alphabetpaneloff), 2.0f);
@@ -84,6 +85,7 @@ public class Alphabetcheck : Component
             if (WorkshopRide.Of(World) is null) Settings.SetInt(SavedKeys.NWord, 1);
             Show(AlphabetPanel);
             Show(CongratspAnel);
+            GameCues.Of(World).Play(Cue.WordComplete);
             World.Destroy(entering);
             Invoke(nameof(AlphabetPanelHide), 5.0f);
         }

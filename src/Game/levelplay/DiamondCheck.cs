@@ -12,6 +12,7 @@ public class DiamondCheck : Component
     {
         if (!other.GameObject.CompareTag(SceneNames.LeadCarTag)) return;
         PlayUI.countDiamond += 1;
+        GameCues.Of(World).Play(Cue.Diamond);
         if (!Diamond.IsAlive()) return;
         Diamond.Value = " " + PlayUI.countDiamond.ToString(CultureInfo.InvariantCulture);
         World.Destroy(GameObject);

@@ -19,6 +19,7 @@ public partial class GamePlay
     public void DetrackCoaster()
     {
         _derailedAt = Transform.Position;
+        GameCues.Of(World).Play(Cue.Derail);
         Derail(GameObject, hasCoupling: true);
         Derail(World.Find(SceneNames.Cart2), hasCoupling: true, SceneNames.Cart2);
         Derail(World.Find(SceneNames.Cart3), hasCoupling: true, SceneNames.Cart3);

@@ -14,6 +14,9 @@ internal sealed class RideCountdown(PlayUI ui)
     /// <summary>Seconds left; the level set-up gives the level's time.</summary>
     public int Seconds;
 
+    /// <summary>The last seconds, each heard as a tick before time is up.</summary>
+    public const int LastSeconds = 5;
+
     public void Start() => ui.StartCoroutine(TimeLeft());
 
     private IEnumerator TimeLeft()
@@ -25,6 +28,7 @@ internal sealed class RideCountdown(PlayUI ui)
             if (!ui.TimeText.IsAlive()) yield break;
             ui.TimeText.Value = Seconds.ToString(CultureInfo.InvariantCulture);
             if (Seconds == 0) TimeUp();
+            else if (Seconds <= LastSeconds) GameCues.Of(ui.World).Play(Cue.CountdownTick);
             yield return PlaySecond();
         }
     }

@@ -228,6 +228,7 @@ public class Garageee : Component
         Hide(Lock(0));
         Hide(Buy(0));
         Usable(true);
+        GameCues.Of(World).Play(Cue.Purchase);
         // sent after the coaster is owned: a missing wrapper must not leave the coins taken and no coaster
         GameAnalytics.Of(World)?.SelectedItemEvent("Coaster2");
     }
@@ -251,6 +252,7 @@ public class Garageee : Component
         Hide(Lock(1));
         Hide(Buy(1));
         Usable(true);
+        GameCues.Of(World).Play(Cue.Purchase);
         GameAnalytics.Of(World)?.SelectedItemEvent("Coaster3");
     }
 

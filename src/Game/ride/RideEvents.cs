@@ -34,6 +34,9 @@ public sealed class RideEvents
     /// <summary>How the last ride ended first; null while it goes on and before the first.</summary>
     public RideEnding? Last { get; private set; }
 
+    /// <summary>The end being told is its ride's first (a listener that acts once a ride asks this).</summary>
+    public bool IsFirstEnd { get; private set; }
+
     /// <summary>A new ride starts: the one before it, if it never ended, is forgotten.</summary>
     public void Begin()
     {
@@ -45,7 +48,8 @@ public sealed class RideEvents
     public void End(RideEnding ending)
     {
         if (ending.Outcome == RideEnd.Riding) return;
-        if (Riding || Last is null) Last = ending;
+        IsFirstEnd = Riding || Last is null;
+        if (IsFirstEnd) Last = ending;
         Riding = false;
         if (Ended is not { } listeners) return;
         foreach (var listener in listeners.GetInvocationList())

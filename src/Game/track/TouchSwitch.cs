@@ -44,6 +44,7 @@ public class TouchSwitch : Component
         HoldTrain(GameObject, RigidbodyConstraints.FreezePosition);
         Show(ChangeTracktext);
         Show(ChangeTrackBtn);
+        GameCues.Of(World).Play(Cue.SwitchPrompt);
         Invoke(nameof(ChangecameraOn), 2.0f);
     }
 
@@ -52,6 +53,7 @@ public class TouchSwitch : Component
     {
         if (!switcher.IsAlive()) return;
         switcher.Switch();
+        GameCues.Of(World).Play(Cue.SwitchSwing);
         Hide(ChangeTrackBtn);
         Hide(ChangeTracktext);
         Show(PlayPanel);
@@ -96,6 +98,8 @@ public class TouchSwitch : Component
 
     protected override void OnPointerDown(PointerEvent e)
     {
-        if (switcher.IsAlive()) switcher.Switch();
+        if (!switcher.IsAlive()) return;
+        switcher.Switch();
+        GameCues.Of(World).Play(Cue.SwitchSwing);
     }
 }

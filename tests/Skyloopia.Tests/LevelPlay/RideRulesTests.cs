@@ -91,9 +91,12 @@ public class RideRulesTests
     {
         var ride = new RideFixture(level, mode: 2, freeRide: freeRide);
         ride.Step(3);
+        var cues = new List<Cue>();
+        GameCues.Of(ride.World).Played += cues.Add;
         ride.Ui.SpeedSlider!.Value = speed;
         ride.Enter(SceneNames.Turn);
         ride.Step();
+        Assert.Equal(derails, cues.Contains(Cue.Derail));   // heard as the train leaves the rail, not at the panel
 
         foreach (var car in ride.Cars)
             Assert.Equal(!derails, car.GetComponent<TrackCart>()!.Enabled);

@@ -208,6 +208,7 @@ public sealed class DailyRewardsInterface : Component
     public void OnClaimPrize(int day)
     {
         Need(panelReward).SetActive(true);
+        GameCues.Of(World).Play(Cue.GiftClaim);
         var r = Need(dailyRewards).GetReward(day);
         Need(imageReward).Sprite = r.sprite;
         if (r.reward >= 1)
@@ -228,6 +229,7 @@ public sealed class DailyRewardsInterface : Component
     {
         Log.Debug("Daily reward Main Close wala btn presss howa hai");
         Need(panelReward).SetActive(false);
+        GameCues.Of(World).Play(Cue.GiftCollect);
         Need(canvas).GameObject.SetActive(Need(dailyRewards).keepOpen);
     }
 
