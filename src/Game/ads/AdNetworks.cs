@@ -22,7 +22,7 @@ public static class AdNetworks
             return Off();
         }
         if (world.Renderer is null) return Off();
-        var house = new HouseAdNetwork(world, ids.HouseFillRate);
+        var house = new HouseAdNetwork(world, ids.HouseFillRate, pacing: new FullScreenPacing(ids.HouseFirstFullScreenSeconds, ids.HouseFullScreenGapSeconds));
         return new Pair(house, house);
     }
 

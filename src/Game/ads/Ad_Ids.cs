@@ -27,6 +27,10 @@ public sealed class Ad_Ids
     public bool ShowDebugs;
     /// <summary>The house network's share of loads that are filled, 0..1; the rest fail, so the failure paths can be tried.</summary>
     public double HouseFillRate = 1.0;
+    /// <summary>The house network fills no interstitial or plain video in the player's first this many seconds...</summary>
+    public double HouseFirstFullScreenSeconds = 120;
+    /// <summary>...nor within this many seconds of the last one.</summary>
+    public double HouseFullScreenGapSeconds = 90;
 
     /// <summary>The values the game ships with.</summary>
     public static Ad_Ids Defaults() => Parse(ShippedNode()) ?? new Ad_Ids();
@@ -79,6 +83,8 @@ public sealed class Ad_Ids
             throw new InvalidDataException($"'{nameof(MoreLink)}' is not a link the game opens ({why})");
         if (!double.IsFinite(HouseFillRate) || HouseFillRate < 0 || HouseFillRate > 1)
             throw new InvalidDataException($"'{nameof(HouseFillRate)}' must lie between 0 and 1");
+        if (!double.IsFinite(HouseFirstFullScreenSeconds) || HouseFirstFullScreenSeconds < 0 || !double.IsFinite(HouseFullScreenGapSeconds) || HouseFullScreenGapSeconds < 0)
+            throw new InvalidDataException($"'{nameof(HouseFirstFullScreenSeconds)}' and '{nameof(HouseFullScreenGapSeconds)}' must be seconds, 0 or more");
         if (!Enum.IsDefined(_BannerPosition) || !Enum.IsDefined(_LargeBannerPosition))
             throw new InvalidDataException("a banner position is not one the network knows");
     }

@@ -20,13 +20,15 @@ public sealed class AdIdsTests
     {
         using var dir = new TempFolder();
         var path = Path.Combine(dir.Path, Ad_Ids.FileName);
-        File.WriteAllText(path, """{ "HouseFillRate": 0.25, "_BannerPosition": "Bottom", "ShowDebugs": true }""");
+        File.WriteAllText(path, """{ "HouseFillRate": 0.25, "_BannerPosition": "Bottom", "ShowDebugs": true, "HouseFullScreenGapSeconds": 300 }""");
         var log = new Log();
         log.Capture();
 
         var ids = Ad_Ids.Load(log, path);
 
         Assert.Equal(0.25, ids.HouseFillRate);
+        Assert.Equal(300, ids.HouseFullScreenGapSeconds);
+        Assert.Equal(Ad_Ids.Defaults().HouseFirstFullScreenSeconds, ids.HouseFirstFullScreenSeconds);
         Assert.Equal(AdPosition.Bottom, ids._BannerPosition);
         Assert.True(ids.ShowDebugs);
         Assert.Equal(Ad_Ids.Defaults().AppId, ids.AppId);
@@ -42,6 +44,7 @@ public sealed class AdIdsTests
     [InlineData("{ \"_BannerPosition\": \"Sideways\" }")]           // no such position
     [InlineData("{ \"_BannerPosition\": 3 }")]
     [InlineData("{ \"HouseFillRate\": 1.5 }")]                      // out of range
+    [InlineData("{ \"HouseFullScreenGapSeconds\": -1 }")]
     [InlineData("{ \"AppId\": null }")]
     [InlineData("{ \"AdmobBanerId\": \"typo\" }")]                  // a key the game does not know
     [InlineData("{ \"HouseFillRate\": 0.5, \"HouseFillRate\": 0.5 }")] // a key twice

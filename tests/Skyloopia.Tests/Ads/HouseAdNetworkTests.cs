@@ -17,13 +17,13 @@ public sealed class HouseAdNetworkTests
 
     private sealed class Rig
     {
-        public Rig(double fill = 1.0, int width = 1280, int height = 720)
+        public Rig(double fill = 1.0, int width = 1280, int height = 720, FullScreenPacing? pacing = null)
         {
             World.Log.Capture();
             Input.ScreenSize = new Vector2(width, height);
             World.Input.Source = Input;
             Driver = new UiTestDriver(World, Input);
-            Net = new HouseAdNetwork(World, fill, seed: 7);
+            Net = new HouseAdNetwork(World, fill, seed: 7, pacing);
             World.Build(() =>
             {
                 Watcher = World.CreateObject("Watcher").AddComponent<KeyWatcher>();
@@ -99,6 +99,40 @@ public sealed class HouseAdNetworkTests
         r.Driver.TapKey(Key.Escape);
         Assert.Equal([ShowResult.Skipped, ShowResult.Skipped], results);
         Assert.Equal(0, r.Watcher.Escapes);
+    }
+
+    [Fact]
+    public void ACappedNetworkDeclinesFullScreenAdsButNeverTheRewardedVideo()
+    {
+        var r = new Rig(pacing: new FullScreenPacing(firstAfterSeconds: 10, gapSeconds: 20));
+        r.Video.Initialize("game");
+        var ad = r.Net.CreateInterstitial("unit");
+        ad.Load();
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+        var results = new List<ShowResult>();
+
+        // the first seconds: the interstitial stays loaded and closed, the plain video fails, the rewarded one plays
+        ad.Show();
+        Assert.False(r.Net.Screen.IsOpen);
+        Assert.True(ad.IsLoaded);
+        r.Video.Show(null, results.Add);
+        Assert.Equal([ShowResult.Failed], results);
+        r.Video.Show("rewardedVideo", results.Add);
+        Assert.Equal("RewardedVideo", r.Net.Screen.OpenKind);
+        r.Wait(HouseAdScreen.VideoSeconds + 0.5f);
+        r.Driver.Click(r.Net.Screen.CloseButton!);
+        Assert.False(r.Net.Screen.IsOpen);
+
+        // past them the same interstitial opens; a video straight after it is within the gap
+        r.Wait(10f);
+        ad.Show();
+        Assert.Equal("Interstitial", r.Net.Screen.OpenKind);
+        r.Wait(HouseAdScreen.InterstitialCloseDelay + 0.1f);
+        r.Driver.TapKey(Key.Enter);
+        Assert.False(r.Net.Screen.IsOpen);
+        r.Video.Show(null, results.Add);
+        Assert.Equal(ShowResult.Failed, results[^1]);
+        Assert.Contains(r.World.Log.Captured, e => e.Message.Contains("frequency cap"));
     }
 
     [Fact]

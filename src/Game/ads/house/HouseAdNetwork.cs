@@ -1,3 +1,4 @@
+using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Engine.UI;
 
@@ -26,15 +27,39 @@ public sealed class HouseAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
     private HouseAdScreen? _screen;
     private int _offers;
 
-    public HouseAdNetwork(World world, double fillRate = 1.0, int? seed = null)
+    public HouseAdNetwork(World world, double fillRate = 1.0, int? seed = null, FullScreenPacing? pacing = null)
     {
         _world = world;
+        // built on its own (tests, tools) it fills whenever it can; the game's configuration paces it
+        Pacing = pacing ?? new FullScreenPacing(0, 0);
         FillRate = Math.Clamp(double.IsFinite(fillRate) ? fillRate : 1.0, 0.0, 1.0);
         _random = seed is { } s ? new Random(s) : new Random();
         RewardedVideo = new HouseRewardedVideo(this);
     }
 
     public double FillRate { get; }
+
+    public FullScreenPacing Pacing { get; }
+
+    /// <summary>Whether a full-screen ad the game asked for fills now; a declined one is logged and never opens.</summary>
+    internal bool MayOpenFullScreen(string kind)
+    {
+        double now = _world.Time.UnscaledTime;
+        if (Pacing.MayFill(now, ProudResults())) return true;
+        _world.Log.Debug($"House ads: no fill for the {kind} at {now:0} s (frequency cap)");
+        return false;
+    }
+
+    internal void OpenedFullScreen() => Pacing.Shown(_world.Time.UnscaledTime);
+
+    /// <summary>An ended ride's results are up, and the ride set a new best or earned three stars.</summary>
+    private bool ProudResults()
+    {
+        if (RideEvents.Of(_world) is not { Riding: false, Last: not null }) return false;
+        if (RideRecorder.OfShownTrain(_world) is not { Stats: not null } recorder) return false;
+        return recorder.Bests is { NewTime: true } or { NewSpeed: true }
+            || recorder.Stars is { } stars && LevelStars.Count(stars.Earned) == LevelStars.Max;
+    }
 
     public bool DisplayInitialized { get; private set; }
 
@@ -91,6 +116,11 @@ public sealed class HouseAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
             return;
         }
         bool rewarded = placement == AdsController.RewardedPlacement;
+        if (!rewarded && !MayOpenFullScreen("video"))
+        {
+            result?.Invoke(ShowResult.Failed);
+            return;
+        }
         bool opened = Screen.OpenVideo(rewarded, NextOffer(), r =>
         {
             result?.Invoke(r);
@@ -100,6 +130,7 @@ public sealed class HouseAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
             result?.Invoke(ShowResult.Failed);
             return;
         }
+        if (!rewarded) OpenedFullScreen();
         _ready[placement] = false;
         // a real video network has the next one on the way as soon as one plays
         LoadPlacement(placement);

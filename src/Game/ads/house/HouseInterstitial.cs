@@ -32,7 +32,10 @@ internal sealed class HouseInterstitial : IInterstitialAd
     public void Show()
     {
         if (!IsLoaded || _used || _destroyed) return;
+        // capped: it stays loaded, for the next moment the game asks
+        if (!_network.MayOpenFullScreen("interstitial")) return;
         if (!_network.Screen.OpenInterstitial(_network.NextOffer(), () => Closed?.Invoke())) return;
+        _network.OpenedFullScreen();
         _used = true;
         IsLoaded = false;
         Opening?.Invoke();
