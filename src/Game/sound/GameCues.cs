@@ -18,6 +18,8 @@ public enum Cue
     Reward,
     SwitchPrompt,
     SwitchSwing,
+    AdStart,
+    AdEnd,
 }
 
 /// <summary>

@@ -33,6 +33,8 @@ public static class CueSynth
         (Cue.Reward, Bells("Reward", 0.1f, 0.55f, 1.2f, 1046.5f, 1318.5f, 1568f)),
         (Cue.SwitchPrompt, Bells("SwitchPrompt", 0.16f, 0.45f, 0.8f, 880f, 659.3f)),
         (Cue.SwitchSwing, Clunk()),
+        (Cue.AdStart, Bells("AdStart", 0.08f, 0.35f, 0.6f, 659.3f, 880f)),
+        (Cue.AdEnd, Bells("AdEnd", 0.08f, 0.35f, 0.6f, 880f, 659.3f)),
     ]);
 
     // a short rising figure of bell notes, each ringing on under the next

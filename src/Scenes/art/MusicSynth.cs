@@ -61,18 +61,21 @@ public static class MusicSynth
     public static void PlanAhead(Func<AudioClip> music) => _ = Task.Run(music);
 
     /// <summary>Loops <paramref name="clip"/> on the music channel of the scene being built, under its effects.</summary>
-    public static AudioSource Place(World world, AudioClip clip)
+    public static AudioSource Place(World world, AudioClip clip, float level)
     {
         var source = world.CreateObject("Music").AddComponent<AudioSource>();
         source.Channel = AudioChannel.Music;
         source.Clip = clip;
         source.Loop = true;
-        source.Volume = MusicLevel;
+        source.Volume = level;
         return source;
     }
 
-    /// <summary>The music's own level: under the ride's rumble and the chimes before the player's music volume.</summary>
-    public const float MusicLevel = 0.3f;
+    /// <summary>The menus' music level (nothing else plays there for long) before the player's music volume.</summary>
+    public const float MenuLevel = 0.55f;
+
+    /// <summary>The ride's music level: under the rumble and the chimes.</summary>
+    public const float RideLevel = 0.3f;
 
     // ---- composing ------------------------------------------------------------------------------------
 

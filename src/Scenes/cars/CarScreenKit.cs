@@ -28,6 +28,7 @@ internal sealed class CarScreenKit
         var screen = world.CreateObject("CarScreen");
         _au = screen.AddComponent<AudioSource>();
         _au.PlayOnAwake = false;
+        _au.IgnoreListenerPause = true;
         _click = SoundSynth.Click();
 
         var things = world.CreateObject("Showroom");

@@ -31,6 +31,8 @@ internal sealed partial class MenuSceneBuilder
         _menu = menuObject.AddComponent<MainMenu>();
         var au = menuObject.AddComponent<AudioSource>();
         au.PlayOnAwake = false;
+        // a button's click is heard through the ad it opens (an open ad holds the listener's pause)
+        au.IgnoreListenerPause = true;
         var click = SoundSynth.Click();
         _menu.au = au;
         _menu.btn = click;
@@ -39,7 +41,7 @@ internal sealed partial class MenuSceneBuilder
         _garage = garageObject.AddComponent<Garageee>();
         _garage.au = au;
         _garage.btn = click;
-        MusicSynth.Place(world, MusicSynth.MenuTheme());
+        MusicSynth.Place(world, MusicSynth.MenuTheme(), MusicSynth.MenuLevel);
     }
 
     public void Build()

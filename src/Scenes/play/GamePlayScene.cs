@@ -45,7 +45,7 @@ public static class GamePlayScene
         var skies = new GamePlaySkies();
         Look(world, skies);
         var hud = GamePlayHud.Build(world);
-        if (design is not { Preview: true }) MusicSynth.Place(world, MusicSynth.RideTheme(music));
+        if (design is not { Preview: true }) MusicSynth.Place(world, MusicSynth.RideTheme(music), MusicSynth.RideLevel);
         SaveFailureStrip.Place(world);
         if (design is not { Preview: true }) SceneAds.Place(world);
 

@@ -54,10 +54,13 @@ public sealed class HouseAdNetworkTests
         Assert.True(r.Video.IsReady("rewardedVideo"));
 
         var results = new List<ShowResult>();
+        var cues = new List<Cue>();
+        GameCues.Of(r.World).Played += cues.Add;
         r.World.Time.TimeScale = 0f; // a paused game still plays its ads
         r.Video.Show("rewardedVideo", results.Add);
         Assert.Equal("RewardedVideo", r.Net.Screen.OpenKind);
         Assert.True(AudioListener.Of(r.World).Paused);
+        Assert.Equal([Cue.AdStart], cues);
         var bar = r.World.AllObjects().First(o => o.Name == "Fill").GetComponent<Image>()!;
         r.Wait(HouseAdScreen.VideoSeconds / 2);
         Assert.InRange(bar.FillAmount, 0.4f, 0.6f);
@@ -75,6 +78,7 @@ public sealed class HouseAdNetworkTests
         Assert.Equal([ShowResult.Finished], results);
         Assert.False(r.Net.Screen.IsOpen);
         Assert.False(AudioListener.Of(r.World).Paused);
+        Assert.Equal(Cue.AdEnd, cues[^1]);
         r.Driver.Click(r.GameButton);
         Assert.Equal(1, r.GameClicks);
     }

@@ -232,6 +232,7 @@ public sealed class HouseAdScreen : Component
         var listener = AudioListener.Of(World);
         _soundWasPaused = listener.Paused;
         listener.Paused = true;
+        GameCues.Of(World).Play(Cue.AdStart);
         Tick(open, 0f);
     }
 
@@ -282,6 +283,7 @@ public sealed class HouseAdScreen : Component
         if (_open != open) return;
         _open = null;
         AudioListener.Of(World).Paused = _soundWasPaused;
+        GameCues.Of(World).Play(Cue.AdEnd);
         World.Destroy(open.Root.GameObject);
         // a video closed from its end card was watched to the end
         if (open.Video) open.VideoDone?.Invoke(open.Ended ? ShowResult.Finished : result);
