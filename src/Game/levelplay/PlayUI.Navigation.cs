@@ -12,6 +12,8 @@ public partial class PlayUI
         Time.TimeScale = 0f;
         Hide(PlayPanel);
         Listener.Volume = 0f;
+        // the pause turns the ride down: its own cue plays on a voice that does not follow
+        GameCues.Of(World).Play(Cue.Pause);
         Show(PausePanel);
         Hide(PlayPanel);
         AdsAtAStop();
@@ -26,6 +28,7 @@ public partial class PlayUI
     public void OnResume()
     {
         Listener.Volume = 1f;
+        GameCues.Of(World).Play(Cue.Resume);
         Hide(PausePanel);
         Show(PlayPanel);
         Time.TimeScale = 1f;

@@ -20,6 +20,8 @@ public enum Cue
     SwitchSwing,
     AdStart,
     AdEnd,
+    Pause,
+    Resume,
 }
 
 /// <summary>

@@ -35,6 +35,8 @@ public static class CueSynth
         (Cue.SwitchSwing, Clunk()),
         (Cue.AdStart, Bells("AdStart", 0.08f, 0.35f, 0.6f, 659.3f, 880f)),
         (Cue.AdEnd, Bells("AdEnd", 0.08f, 0.35f, 0.6f, 880f, 659.3f)),
+        (Cue.Pause, Bells("Pause", 0.07f, 0.35f, 0.5f, 784f, 587.3f)),
+        (Cue.Resume, Bells("Resume", 0.07f, 0.35f, 0.5f, 587.3f, 784f)),
     ]);
 
     // a short rising figure of bell notes, each ringing on under the next

@@ -185,8 +185,11 @@ public class PlayScreenTests
         var ride = new RideFixture(level: 2);
         ride.RunSeconds(2.5f);
         Assert.Equal("148", ride.Ui.TimeText!.Value);
+        var cues = new List<Cue>();
+        GameCues.Of(ride.World).Played += cues.Add;
 
         ride.Ui.OnPause();
+        Assert.Equal([Cue.Pause], cues);
         Assert.Equal(0f, ride.World.Time.TimeScale);
         Assert.Equal(0f, ride.Volume);
         Assert.True(ride["PausePanel"].ActiveSelf);
@@ -195,6 +198,7 @@ public class PlayScreenTests
         Assert.Equal("148", ride.Ui.TimeText.Value);
 
         ride.Ui.OnResume();
+        Assert.Equal([Cue.Pause, Cue.Resume], cues);
         Assert.Equal(1f, ride.World.Time.TimeScale);
         Assert.Equal(1f, ride.Volume);
         Assert.False(ride["PausePanel"].ActiveSelf);
