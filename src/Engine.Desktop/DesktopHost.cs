@@ -244,7 +244,7 @@ public sealed class DesktopHost : IDisposable
     public void WarpPointer(System.Numerics.Vector2 point) => Raylib.SetMousePosition((int)point.X, (int)point.Y);
 
     /// <summary>The window's close button was pressed or the game asked to quit.</summary>
-    public bool ShouldStop => Raylib.WindowShouldClose() || Platform.QuitRequested;
+    public bool ShouldStop => Input.CloseRequested || Raylib.WindowShouldClose() || Platform.QuitRequested;
 
     /// <summary>Runs frames until the window closes or the game quits, then shuts down.</summary>
     public void Run()

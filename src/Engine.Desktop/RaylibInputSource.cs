@@ -72,6 +72,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     /// </summary>
     internal void Collect()
     {
+        // Raylib keeps the close request of the latest poll only, and the host polls several times a frame
+        CloseRequested |= Raylib.WindowShouldClose();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
             _pressed.Add(k);
         _mouseDelta += Raylib.GetMouseDelta();
@@ -118,6 +120,9 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         _rawButtons?.Dispose();
         _rawButtons = null;
     }
+
+    /// <summary>The window was asked to close (its close button, the window manager) at any poll so far.</summary>
+    internal bool CloseRequested { get; private set; }
 
     /// <summary>Polls the window's events now and collects them (between the frame's steps).</summary>
     internal void Pump()
