@@ -97,12 +97,15 @@ public static class MenuWidgets
         float textWidth = size.X - 24f - (icon is null ? 0f : iconSize + 8f);
         if (icon is not null)
         {
-            // icon and text centred together as one group
+            // icon and text centred together as one group; the text starts at the icon's edge and runs right, so a
+            // label wider than its estimate can never reach back over the icon
             float groupWidth = iconSize + 8f + MathF.Min(textWidth, EstimateWidth(label, fontSize));
             float left = -groupWidth / 2f;
+            float textLeft = left + iconSize + 8f;
+            float textBox = size.X / 2f - 12f - textLeft;
             Icon(rt.Transform, "Icon", icon, Center, new Vector2(left + iconSize / 2f, 0), iconSize);
             Label(rt.Transform, "Text", label, fontSize, MenuPalette.Text, Center,
-                new Vector2(left + iconSize + 8f + MathF.Min(textWidth, EstimateWidth(label, fontSize)) / 2f, 0), new Vector2(textWidth, size.Y));
+                new Vector2(textLeft + textBox / 2f, 0), new Vector2(textBox, size.Y), alignment: TextAlignment.Left);
         }
         else Label(rt.Transform, "Text", label, fontSize, MenuPalette.Text, Center, Vector2.Zero, new Vector2(textWidth, size.Y));
         return b;
