@@ -4,7 +4,11 @@ using System.Text.Json;
 namespace Skyloopia.Workshop;
 
 /// <summary>A design file that cannot be read as a design; the message is one line for the player or the bench.</summary>
-public sealed class DesignFormatException(string message) : Exception(message);
+public sealed class DesignFormatException(string message, bool newerVersion = false) : Exception(message)
+{
+    /// <summary>The file is whole but a newer version of the game wrote it: kept as it is, never written over.</summary>
+    public bool NewerVersion { get; } = newerVersion;
+}
 
 /// <summary>
 /// The design file: versioned JSON with each element's numbers by name, for instance
@@ -12,14 +16,19 @@ public sealed class DesignFormatException(string message) : Exception(message);
 /// "pickups":[{"kind":"coin","at":90,"count":5},{"kind":"letter","at":140,"letter":"D"}]}</c>.
 /// Reading checks everything (kinds, ranges, sizes) and either gives the whole design or throws
 /// <see cref="DesignFormatException"/>; a number a kind does not have, or a newer version, is refused.
+/// A design kept in the library also carries what the player's rides of it left (<see cref="SavedDesign"/>): the
+/// intensity word and the bests per mode, optional fields that files without them do without.
 /// </summary>
 public static class DesignJson
 {
     /// <summary>Design files larger than this are refused before they are parsed.</summary>
     public const int MaxBytes = 256 * 1024;
 
-    public static string Write(CoasterDesign design)
+    public static string Write(CoasterDesign design) => Write(new SavedDesign(design));
+
+    public static string Write(SavedDesign saved)
     {
+        var design = saved.Design;
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
@@ -48,12 +57,30 @@ public static class DesignJson
                 w.WriteEndObject();
             }
             w.WriteEndArray();
+            if (saved.Intensity is { } intensity) w.WriteString("intensity", intensity);
+            if (saved.Best1 is not null || saved.Best2 is not null)
+            {
+                w.WriteStartArray("bests");
+                for (int mode = 1; mode <= SavedDesign.Modes; mode++)
+                {
+                    if (saved.Best(mode) is not { } best) continue;
+                    w.WriteStartObject();
+                    w.WriteNumber("mode", mode);
+                    w.WriteNumber("time", best.Seconds);
+                    w.WriteNumber("speed", best.TopSpeed);
+                    w.WriteEndObject();
+                }
+                w.WriteEndArray();
+            }
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    public static CoasterDesign Read(string json)
+    public static CoasterDesign Read(string json) => ReadSaved(json).Design;
+
+    /// <summary>A design with what the player's rides of it left, as the library keeps it.</summary>
+    public static SavedDesign ReadSaved(string json)
     {
         if (Encoding.UTF8.GetByteCount(json) > MaxBytes) throw new DesignFormatException($"the file is larger than {MaxBytes / 1024} KiB");
         JsonDocument doc;
@@ -63,9 +90,10 @@ public static class DesignJson
         {
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new DesignFormatException("a design is a JSON object");
-            Only(root, "the design", "version", "name", "environment", "elements", "pickups");
             int version = (int)Number(root, "version", "the design");
-            if (version > CoasterDesign.Version) throw new DesignFormatException($"made by a newer version of the game (design version {version})");
+            // a newer file may hold fields this version has never heard of: its version is the word on it
+            if (version > CoasterDesign.Version) throw new DesignFormatException($"made by a newer version of the game (design version {version})", newerVersion: true);
+            Only(root, "the design", "version", "name", "environment", "elements", "pickups", "intensity", "bests");
             if (version < 1) throw new DesignFormatException($"unknown design version {version}");
             string name = root.TryGetProperty("name", out var n) ? Text(n, "name") : "My coaster";
             string environment = Text(Get(root, "environment", "the design"), "environment");
@@ -78,19 +106,42 @@ public static class DesignJson
                     markers.Add(Marker(m, markers.Count + 1));
             var design = new CoasterDesign(name, environment, elements, markers);
             if (design.Problem() is { } problem) throw new DesignFormatException(problem);
-            return design;
+            string? intensity = root.TryGetProperty("intensity", out var i) ? Text(i, "intensity") : null;
+            if (intensity is not null && !SavedDesign.IntensityWords.Contains(intensity))
+                throw new DesignFormatException($"\"intensity\" must be one of {string.Join(", ", SavedDesign.IntensityWords)}");
+            var saved = new SavedDesign(design, intensity);
+            if (root.TryGetProperty("bests", out _))
+                foreach (var b in Array(root, "bests"))
+                    saved = Best(saved, b);
+            return saved;
         }
     }
 
+    private static SavedDesign Best(SavedDesign saved, JsonElement b)
+    {
+        const string where = "a best";
+        if (b.ValueKind != JsonValueKind.Object) throw new DesignFormatException($"{where} is not an object");
+        Only(b, where, "mode", "time", "speed");
+        float mode = Number(b, "mode", where), time = Number(b, "time", where), speed = Number(b, "speed", where);
+        if (mode is not (1 or 2)) throw new DesignFormatException($"{where}: mode must be 1 or 2");
+        if (saved.Best((int)mode) is not null) throw new DesignFormatException($"{where}: mode {mode} is there twice");
+        var best = new DesignBest(time, speed);
+        if (best.Problem() is { } p) throw new DesignFormatException($"{where}: {p}");
+        return saved.WithBest((int)mode, best);
+    }
+
     /// <summary>Reads a design file from the disk; a missing, unreadable or bad file throws <see cref="DesignFormatException"/>.</summary>
-    public static CoasterDesign ReadFile(string path)
+    public static CoasterDesign ReadFile(string path) => Read(ReadText(path));
+
+    /// <summary>A design file's text, refused (<see cref="DesignFormatException"/>) when missing, too large or not UTF-8.</summary>
+    public static string ReadText(string path)
     {
         try
         {
             var info = new FileInfo(path);
             if (!info.Exists) throw new DesignFormatException($"no such file: {path}");
             if (info.Length > MaxBytes) throw new DesignFormatException($"the file is larger than {MaxBytes / 1024} KiB");
-            return Read(File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true)));
+            return File.ReadAllText(path, new UTF8Encoding(false, throwOnInvalidBytes: true));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or DecoderFallbackException)
         {

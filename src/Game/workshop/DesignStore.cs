@@ -25,8 +25,7 @@ public sealed class DesignStore(string folder, Log? log = null)
         catch (DesignFormatException ex)
         {
             log?.Error($"The workshop's design {Path} could not be read ({ex.Message}); it is kept aside and the workshop starts afresh");
-            try { File.Move(Path, $"{Path}.corrupt-{DateTime.UtcNow:yyyyMMddHHmmss}", overwrite: true); }
-            catch (Exception move) when (move is IOException or UnauthorizedAccessException) { log?.Warning($"Could not move it aside: {move.Message}"); }
+            if (!ReadOnly) DesignFiles.SetAside(Path, log);
             return null;
         }
     }
@@ -35,14 +34,9 @@ public sealed class DesignStore(string folder, Log? log = null)
     public bool Save(CoasterDesign design)
     {
         if (ReadOnly) return false;
-        var files = DiskSettingsFiles.Instance;
-        string tmp = Path + ".tmp";
         try
         {
-            files.CreateFolder(folder);
-            files.WriteDurably(tmp, System.Text.Encoding.UTF8.GetBytes(DesignJson.Write(design)));
-            files.Move(tmp, Path, overwrite: true);
-            files.FlushFolder(folder);
+            DesignFiles.WriteWhole(DiskSettingsFiles.Instance, Path, DesignJson.Write(design));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)

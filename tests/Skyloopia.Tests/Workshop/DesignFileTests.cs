@@ -12,7 +12,7 @@ public sealed class DesignFileTests
     /// <summary>One of every kind, then each kind at the ends of its ranges, with every pickup kind along it.</summary>
     public static TheoryData<string> Designs => [.. Table.Keys];
 
-    private static readonly Dictionary<string, CoasterDesign> Table = new()
+    internal static readonly Dictionary<string, CoasterDesign> Table = new()
     {
         ["every kind"] = new("Every kind", "park",
         [
