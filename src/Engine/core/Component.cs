@@ -54,8 +54,20 @@ public abstract class Component : EngineObject
         {
             if (_enabled == value) return;
             _enabled = value;
+            _gameObject?.UiChanged();
             World.ComponentEnabledChanged(this);
         }
+    }
+
+    /// <summary>Tells the UI layout that something it reads on this component changed.</summary>
+    internal void UiChanged() => _gameObject?.UiChanged();
+
+    /// <summary>Sets a field the UI layout reads, telling it when the value really changed.</summary>
+    internal void UiSet<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        _gameObject?.UiChanged();
     }
 
     public bool IsActiveAndEnabled => _enabled && _gameObject is not null && Running;

@@ -59,7 +59,17 @@ public sealed class GameObject : EngineObject
         if (_activeSelf == value || IsDestroyed) return;
         bool was = ActiveInHierarchy;
         _activeSelf = value;
+        UiChanged();
         World.HierarchyActivationChanged(this, was);
+    }
+
+    /// <summary>The object's UI rect, once it has one: only UI objects tell the layout about their changes.</summary>
+    internal UI.RectTransform? Rect;
+
+    /// <summary>Something the UI layout reads changed here: the canvases above lay out again.</summary>
+    internal void UiChanged()
+    {
+        if (Rect is not null) World.Ui?.MarkDirty(this);
     }
 
     public ListView<Component> Components => new(_components);
@@ -83,6 +93,8 @@ public sealed class GameObject : EngineObject
         if (c.GameObjectOrNull is not null) throw new InvalidOperationException("Component already belongs to an object.");
         c.Bind(this);
         _components.Add(c);
+        if (c is UI.RectTransform rt) Rect ??= rt;
+        UiChanged();
         World.ComponentAdded(c);
     }
 

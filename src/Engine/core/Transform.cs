@@ -67,7 +67,13 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkStale(); }
+        set
+        {
+            // a UI element's scale sizes it and its children
+            if (value != _localScale) GameObject.UiChanged();
+            _localScale = value;
+            MarkStale();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (see <see cref="MathUtil.ToEuler"/>).</summary>
@@ -230,6 +236,7 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var wasActive = GameObject.ActiveInHierarchy;
+        GameObject.UiChanged(); // the canvas it leaves
 
         if (_parent is null) GameObject.World.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
@@ -237,6 +244,7 @@ public sealed class Transform
         if (parent is null) GameObject.World.AddRoot(GameObject);
         else parent._children.Add(this);
         HierarchyChanged();
+        GameObject.UiChanged(); // and the one it joins
 
         if (worldPositionStays) SetPositionAndRotation(worldPos, worldRot);
         else MarkStale();
@@ -245,6 +253,7 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
+        GameObject.UiChanged();
         if (_parent is null) GameObject.World.RemoveRoot(GameObject);
         else _parent._children.Remove(this);
         _parent = null;

@@ -30,6 +30,9 @@ public sealed partial class World
     private int _building;
     private readonly List<Component> _deferred = [];
 
+    /// <summary>The world's UI system once it exists (objects tell it what changed under its canvases).</summary>
+    internal UI.UiEventSystem? Ui;
+
     public World(ISettingsStore? settings = null)
     {
         Log = new Log(() => Time.Time);
@@ -235,6 +238,7 @@ public sealed partial class World
     private void DestroyComponentNow(Component c)
     {
         if (c.IsDestroyed) return;
+        c.GameObjectOrNull?.UiChanged();
         DeactivateComponent(c);
         if (c.Awoken) RunMoment(c, Moment.OnDestroy);
         c.IsDestroyed = true;

@@ -70,6 +70,7 @@ public sealed partial class World
         }
         if (!c.Enabled || c.Running) return;
         c.Running = true;
+        go.UiChanged();
         var kind = ComponentTraits.Of(c.GetType());
         if ((kind & ComponentTraits.Kind.Update) != 0) _update.Add(c);
         if ((kind & ComponentTraits.Kind.FixedUpdate) != 0) _fixed.Add(c);
@@ -82,6 +83,7 @@ public sealed partial class World
     {
         if (!c.Running) return;
         c.Running = false;
+        c.GameObjectOrNull?.UiChanged();
         _update.Remove(c);
         _fixed.Remove(c);
         _late.Remove(c);

@@ -12,9 +12,13 @@ public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1280, 720);
 
-    public int SortOrder { get; set; }
-    public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
-    public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.Fit;
+    private int _sortOrder;
+    private Vector2 _reference = DefaultReferenceResolution;
+    private CanvasScaleMode _scaleMode = CanvasScaleMode.Fit;
+
+    public int SortOrder { get => _sortOrder; set => UiSet(ref _sortOrder, value); }
+    public Vector2 ReferenceResolution { get => _reference; set => UiSet(ref _reference, value); }
+    public CanvasScaleMode ScaleMode { get => _scaleMode; set => UiSet(ref _scaleMode, value); }
 
     /// <summary>Window pixels per canvas unit, as of the last layout.</summary>
     public float Scale { get; internal set; } = 1f;
@@ -26,6 +30,13 @@ public sealed class Canvas : Component
     public Vector2 ScreenSize { get; internal set; } = DefaultReferenceResolution;
 
     internal int EnableOrder;
+
+    // what the last layout of this canvas gave, kept while nothing it reads changes
+    internal bool LayoutDirty = true;
+    internal int VisitStamp = -1, ShownStamp = -1;
+    internal readonly List<UiNode> Nodes = [];
+    internal readonly List<ScrollRect> ScrollRects = [];
+    internal readonly List<Selectable> Selectables = [];
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 

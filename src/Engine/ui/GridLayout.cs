@@ -7,16 +7,20 @@ namespace Skyloopia.Engine.UI;
 /// </summary>
 public sealed class GridLayout : LayoutGroup
 {
-    public Vector2 CellSize { get; set; } = new(100, 100);
+    private Vector2 _cellSize = new(100, 100), _cellSpacing = new(10, 10);
+    private int _columns;
+    private bool _centered = true;
+
+    public Vector2 CellSize { get => _cellSize; set => UiSet(ref _cellSize, value); }
 
     /// <summary>Gap between columns (x) and rows (y).</summary>
-    public Vector2 CellSpacing { get; set; } = new(10, 10);
+    public Vector2 CellSpacing { get => _cellSpacing; set => UiSet(ref _cellSpacing, value); }
 
     /// <summary>Cells per row; 0 = as many as fit the width.</summary>
-    public int Columns { get; set; }
+    public int Columns { get => _columns; set => UiSet(ref _columns, value); }
 
     /// <summary>Centre each row's block horizontally.</summary>
-    public bool Centered { get; set; } = true;
+    public bool Centered { get => _centered; set => UiSet(ref _centered, value); }
 
     internal int ColumnsFor(float width)
     {

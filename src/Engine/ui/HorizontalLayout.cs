@@ -4,7 +4,9 @@ namespace Skyloopia.Engine.UI;
 public sealed class HorizontalLayout : LayoutGroup
 {
     /// <summary>Centre the row in the element instead of starting at the left.</summary>
-    public bool Centered { get; set; } = true;
+    private bool _centered = true;
+
+    public bool Centered { get => _centered; set => UiSet(ref _centered, value); }
 
     internal override float ContentHeight(IReadOnlyList<RectTransform> children, float width)
     {

@@ -7,9 +7,13 @@ namespace Skyloopia.Engine.UI;
 /// </summary>
 public abstract class LayoutGroup : Component
 {
-    public Padding Padding { get; set; } = Padding.None;
-    public float Spacing { get; set; }
-    public bool FitContent { get; set; }
+    private Padding _padding = Padding.None;
+    private float _spacing;
+    private bool _fit;
+
+    public Padding Padding { get => _padding; set => UiSet(ref _padding, value); }
+    public float Spacing { get => _spacing; set => UiSet(ref _spacing, value); }
+    public bool FitContent { get => _fit; set => UiSet(ref _fit, value); }
 
     public RectTransform RectTransform => GetComponent<RectTransform>() ?? GameObject.AddComponent<RectTransform>();
 

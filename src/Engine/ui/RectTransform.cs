@@ -11,11 +11,14 @@ namespace Skyloopia.Engine.UI;
 /// </summary>
 public sealed class RectTransform : Component
 {
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchoredPosition { get; set; }
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    private Vector2 _anchorMin = new(0.5f, 0.5f), _anchorMax = new(0.5f, 0.5f), _pivot = new(0.5f, 0.5f), _position, _size = new(100, 100);
+
+    // the layout writes these too (layout groups, sliders, scroll views): only a real change asks for another pass
+    public Vector2 AnchorMin { get => _anchorMin; set => UiSet(ref _anchorMin, value); }
+    public Vector2 AnchorMax { get => _anchorMax; set => UiSet(ref _anchorMax, value); }
+    public Vector2 Pivot { get => _pivot; set => UiSet(ref _pivot, value); }
+    public Vector2 AnchoredPosition { get => _position; set => UiSet(ref _position, value); }
+    public Vector2 SizeDelta { get => _size; set => UiSet(ref _size, value); }
 
     /// <summary>Where the element was laid out last, in canvas units (bottom-left origin, y up).</summary>
     public Rect Rect { get; internal set; }

@@ -15,10 +15,12 @@ public sealed class ScrollRect : Component
 
     public ScrollRect() => OnValueChanged = new UiEvent<float>(this, "onValueChanged");
 
-    public RectTransform? Content { get; set; }
+    private RectTransform? _content, _viewport;
+
+    public RectTransform? Content { get => _content; set => UiSet(ref _content, value); }
 
     /// <summary>The visible window; by default the scroll view's own rect.</summary>
-    public RectTransform? Viewport { get; set; }
+    public RectTransform? Viewport { get => _viewport; set => UiSet(ref _viewport, value); }
 
     /// <summary>Canvas units per wheel notch.</summary>
     public float ScrollSensitivity { get; set; } = 60f;
@@ -54,7 +56,7 @@ public sealed class ScrollRect : Component
             if (!float.IsFinite(value)) return;
             value = Math.Clamp(value, 0f, 1f);
             _velocity = 0f;
-            if (!_measured) { _pendingNormalized = value; return; }
+            if (!_measured) { _pendingNormalized = value; UiChanged(); return; }
             SetOffset((1f - value) * ScrollRange);
         }
     }
@@ -95,6 +97,7 @@ public sealed class ScrollRect : Component
         _pendingNormalized = null;
         if (clamped == _offset) return;
         _offset = clamped;
+        UiChanged();
         OnValueChanged.Invoke(VerticalNormalizedPosition);
     }
 

@@ -13,7 +13,10 @@ public abstract class Selectable : Component
     private Graphic? _target;
     private bool _targetSet;
 
-    public bool Interactable { get; set; } = true;
+    private bool _interactable = true, _pressed;
+    private float _pressScale = 0.96f;
+
+    public bool Interactable { get => _interactable; set => UiSet(ref _interactable, value); }
 
     /// <summary>The graphic the state tints; by default the graphic on the same object.</summary>
     public Graphic? TargetGraphic
@@ -28,10 +31,10 @@ public abstract class Selectable : Component
     public ColorBlock Colors { get; set; } = ColorBlock.Default;
 
     /// <summary>Drawn this much smaller while pressed (with its children), for a tactile press.</summary>
-    public float PressScale { get; set; } = 0.96f;
+    public float PressScale { get => _pressScale; set => UiSet(ref _pressScale, value); }
 
     public bool IsHovered { get; internal set; }
-    public bool IsPressed { get; internal set; }
+    public bool IsPressed { get => _pressed; internal set => UiSet(ref _pressed, value); }
 
     /// <summary>The keyboard (or gamepad) focus is on it: Enter presses it, the arrows move on from it.</summary>
     public bool IsFocused { get; internal set; }

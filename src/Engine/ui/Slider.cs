@@ -19,20 +19,24 @@ public sealed class Slider : Selectable
     /// <summary>Told the new value after every change, however it came.</summary>
     public UiEvent<float> OnValueChanged { get; }
 
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
-    public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
+    private RectTransform? _fillRect, _handleRect;
+    private SliderDirection _direction = SliderDirection.LeftToRight;
+
+    // the layout places the fill and the handle by these
+    public RectTransform? FillRect { get => _fillRect; set => UiSet(ref _fillRect, value); }
+    public RectTransform? HandleRect { get => _handleRect; set => UiSet(ref _handleRect, value); }
+    public SliderDirection Direction { get => _direction; set => UiSet(ref _direction, value); }
 
     public float MinValue
     {
         get => _min;
-        set { if (float.IsFinite(value)) { _min = value; Set(_value, true); } }
+        set { if (float.IsFinite(value)) { UiSet(ref _min, value); Set(_value, true); } }
     }
 
     public float MaxValue
     {
         get => _max;
-        set { if (float.IsFinite(value)) { _max = value; Set(_value, true); } }
+        set { if (float.IsFinite(value)) { UiSet(ref _max, value); Set(_value, true); } }
     }
 
     public bool WholeNumbers
@@ -77,6 +81,7 @@ public sealed class Slider : Selectable
         }
         if (v == _value) return;
         _value = v;
+        UiChanged();
         if (notify) OnValueChanged.Invoke(v);
     }
 

@@ -161,7 +161,7 @@ public sealed partial class UiEventSystem
     {
         if (!s.IsInteractable()) return false;
         var rt = s.GetComponent<RectTransform>();
-        if (rt is null || rt.LayoutStamp != _layoutStamp) return false;
+        if (rt is null || !ShownByLastLayout(rt)) return false;
         return SelectableFor(RaycastUi(rt.ScreenRect.Center)) == s;
     }
 }

@@ -2,34 +2,61 @@ using System.Numerics;
 
 namespace Skyloopia.Engine.UI;
 
-// Layout: every active canvas laid out for the window, the elements recorded in drawing order.
+// Layout: every active canvas laid out for the window, the elements recorded in drawing order. A canvas is laid out
+// again only when something it reads changed: its objects and components tell it (rects, scale, parents, activation,
+// enabling, sliders, scroll offsets, layout groups, presses), and so do the window's size and the set of canvases.
 public sealed partial class UiEventSystem
 {
     private readonly List<List<RectTransform>> _childLists = []; // one per depth, reused every layout
+    private readonly List<Canvas> _roots = [], _lastRoots = [];
     private int _layoutStamp;
-    private bool _tintPass;
+    private bool _allDirty = true;
+
+    // the canvas whose elements the visit is recording
+    private Canvas _recording = null!;
+
+    /// <summary>Root canvases laid out since the system was made (the ones that were unchanged are not counted).</summary>
+    internal int CanvasLayouts { get; private set; }
 
     /// <summary>Lays out every canvas for the last window size.</summary>
     public void Layout() => Layout(ScreenSize);
 
-    /// <summary>Lays out every active canvas for a window of <paramref name="screenSize"/> pixels.</summary>
+    /// <summary>Lays out every active canvas for a window of <paramref name="screenSize"/> pixels (those that changed).</summary>
     public void Layout(Vector2 screenSize)
     {
         if (screenSize.X <= 0 || screenSize.Y <= 0) screenSize = ScreenSize;
+        if (screenSize != ScreenSize) _allDirty = true;
         ScreenSize = screenSize;
         _layoutStamp++;
-        _nodes.Clear();
-        _scrollRects.Clear();
         _canvases.RemoveAll(c => c.IsDestroyed);
         SortCanvases();
-        var full = new Rect(0, 0, screenSize.X, screenSize.Y);
-        // by index, not over a copy: laying out adds or removes no canvas
-        for (int i = 0; i < _canvases.Count; i++)
+        _roots.Clear();
+        foreach (var canvas in _canvases)
         {
-            var canvas = _canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             // a canvas inside another is only an element of that one
             if (canvas.Transform.Parent?.GameObject.GetComponentInParent<Canvas>() is { } outer && outer.IsActiveAndEnabled) continue;
+            _roots.Add(canvas);
+        }
+        bool all = _allDirty || !_roots.SequenceEqual(_lastRoots);
+        _allDirty = false;
+        bool any = all;
+        var full = new Rect(0, 0, screenSize.X, screenSize.Y);
+        // by index, not over a copy: laying out adds or removes no canvas
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var canvas = _roots[i];
+            canvas.ShownStamp = _layoutStamp;
+            if (!all && !canvas.LayoutDirty) continue;
+            // cleared first: what the pass itself moves (a layout group's children, a slider's handle) marks it
+            // again, so a pass that changed something is followed by one that confirms it
+            canvas.LayoutDirty = false;
+            canvas.VisitStamp = _layoutStamp;
+            canvas.Nodes.Clear();
+            canvas.ScrollRects.Clear();
+            canvas.Selectables.Clear();
+            CanvasLayouts++;
+            any = true;
             float scale = canvas.ScaleFor(screenSize);
             canvas.Scale = scale;
             canvas.ScreenSize = screenSize;
@@ -38,8 +65,48 @@ public sealed partial class UiEventSystem
             rt.LocalRect = new Rect(0, 0, canvas.Size.X, canvas.Size.Y);
             rt.MapScale = Vector2.One;
             rt.MapOffset = Vector2.Zero;
+            _recording = canvas;
             Visit(canvas, rt, full, false, 1f, Vector2.Zero, 0);
         }
+        _recording = null!;
+        if (!any) return;
+        _lastRoots.Clear();
+        _lastRoots.AddRange(_roots);
+        _nodes.Clear();
+        _scrollRects.Clear();
+        _selectables.Clear();
+        foreach (var canvas in _roots)
+        {
+            _nodes.AddRange(canvas.Nodes);
+            _scrollRects.AddRange(canvas.ScrollRects);
+            _selectables.AddRange(canvas.Selectables);
+        }
+    }
+
+    /// <summary>Lays every canvas out at the next layout, changed or not.</summary>
+    internal void InvalidateLayout() => _allDirty = true;
+
+    /// <summary>Something under <paramref name="go"/> that the layout reads changed: every canvas above it lays out again.</summary>
+    internal void MarkDirty(GameObject go)
+    {
+        for (var t = go.Transform; t is not null; t = t.Parent)
+        {
+            var obj = t.GameObject;
+            if (obj.Rect is null) continue;
+            foreach (var c in obj.Components)
+                if (c is Canvas canvas) { canvas.LayoutDirty = true; break; }
+        }
+    }
+
+    /// <summary>Whether <paramref name="rt"/> was shown by the last layout (its canvas then, and it within that canvas's pass).</summary>
+    private bool ShownByLastLayout(RectTransform rt) =>
+        rt.Canvas is { } c && c.ShownStamp == _layoutStamp && rt.LayoutStamp == c.VisitStamp;
+
+    /// <summary>Eases every shown selectable's tint towards its state's colour, once a frame.</summary>
+    private void UpdateTints(float unscaledDt)
+    {
+        foreach (var s in _selectables)
+            if (!s.IsDestroyed) s.UpdateTint(unscaledDt);
     }
 
     private Rect ToScreen(Canvas c, Rect r) =>
@@ -90,7 +157,7 @@ public sealed partial class UiEventSystem
             }
         }
 
-        if (selectable is not null && _tintPass) selectable.UpdateTint(World.Time.UnscaledDeltaTime);
+        if (selectable is not null) _recording.Selectables.Add(selectable);
         if (selectable is not null && selectable.VisualScale != 1f)
         {
             // shrink about the element's visual centre: compose with the inherited visual mapping
@@ -103,8 +170,9 @@ public sealed partial class UiEventSystem
             screen.Width * visualScale, screen.Height * visualScale);
 
         if (graphic is not null && !graphic.Enabled) graphic = null;
-        int index = _nodes.Count;
-        _nodes.Add(new UiNode(rt, graphic, canvas, screen, visual, clip, clipped, canvas.Scale * MathF.Abs(contentScale.Y) * visualScale, depth));
+        var nodes = _recording.Nodes;
+        int index = nodes.Count;
+        nodes.Add(new UiNode(rt, graphic, canvas, screen, visual, clip, clipped, canvas.Scale * MathF.Abs(contentScale.Y) * visualScale, depth));
 
         if (masks)
         {
@@ -112,7 +180,9 @@ public sealed partial class UiEventSystem
             clipped = true;
         }
 
-        int scrollsBefore = _scrollRects.Count;
+        var scrolls = _recording.ScrollRects;
+        int scrollsBefore = scrolls.Count;
+        int selectablesBefore = _recording.Selectables.Count;
         LayoutChildren(canvas, rt, contentScale, contentOffset, clip, clipped, visualScale, visualOffset, depth);
 
         if (scroll is { Enabled: true, Content: { IsDestroyed: false } content } && content.LayoutStamp == _layoutStamp)
@@ -122,11 +192,12 @@ public sealed partial class UiEventSystem
             {
                 // the offset changed (clamped or scrolled): lay the subtree out again with the content moved
                 content.AnchoredPosition = pos;
-                _nodes.RemoveRange(index + 1, _nodes.Count - index - 1);
-                _scrollRects.RemoveRange(scrollsBefore, _scrollRects.Count - scrollsBefore);
+                nodes.RemoveRange(index + 1, nodes.Count - index - 1);
+                scrolls.RemoveRange(scrollsBefore, scrolls.Count - scrollsBefore);
+                _recording.Selectables.RemoveRange(selectablesBefore, _recording.Selectables.Count - selectablesBefore);
                 LayoutChildren(canvas, rt, contentScale, contentOffset, clip, clipped, visualScale, visualOffset, depth);
             }
-            _scrollRects.Add(scroll);
+            scrolls.Add(scroll);
         }
     }
 

@@ -15,11 +15,13 @@ public sealed partial class UiEventSystem : IWorldSystem
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiNode> _nodes = [];
     private readonly List<ScrollRect> _scrollRects = [];
+    private readonly List<Selectable> _selectables = [];
     private int _enableCounter;
 
     private UiEventSystem(World world)
     {
         World = world;
+        world.Ui = this;
         CameraRay = DefaultCameraRay;
         SceneRaycast = DefaultSceneRaycast;
     }
@@ -90,6 +92,7 @@ public sealed partial class UiEventSystem : IWorldSystem
     {
         if (_canvases.Contains(c)) return;
         c.EnableOrder = ++_enableCounter;
+        c.LayoutDirty = true;
         _canvases.Add(c);
         SortCanvases();
     }
@@ -115,23 +118,12 @@ public sealed partial class UiEventSystem : IWorldSystem
         float dt = World.Time.UnscaledDeltaTime;
         foreach (var sr in _scrollRects)
             if (!sr.IsDestroyed && sr.IsActiveAndEnabled && !(_scrollDragging && sr == _scrollCandidate)) sr.Glide(dt);
-        _tintPass = true;
-        try { Layout(World.Input.ScreenSize); }
-        finally { _tintPass = false; }
-        _lateLayoutFrame = World.Time.FrameCount;
+        Layout(World.Input.ScreenSize);
+        UpdateTints(dt);
     }
 
-    private int _lateLayoutFrame = -1;
-
-    /// <summary>
-    /// Lays out for drawing at <paramref name="screenSize"/>, unless this frame's closing layout already did at that
-    /// size: nothing runs between it and the drawing, so a second pass would only repeat it.
-    /// </summary>
-    public void LayoutForPaint(Vector2 screenSize)
-    {
-        if (_lateLayoutFrame == World.Time.FrameCount && screenSize == ScreenSize) return;
-        Layout(screenSize);
-    }
+    /// <summary>Lays out for drawing at <paramref name="screenSize"/>: only what changed since the frame's closing layout (the frame's destroys).</summary>
+    public void LayoutForPaint(Vector2 screenSize) => Layout(screenSize);
 
     public void SceneUnloaded()
     {
@@ -145,7 +137,9 @@ public sealed partial class UiEventSystem : IWorldSystem
         Selected = null;
         _nodes.Clear();
         _scrollRects.Clear();
+        _selectables.Clear();
+        _lastRoots.Clear();
+        _allDirty = true;
         _canvases.RemoveAll(c => c.IsDestroyed);
-        _lateLayoutFrame = -1;
     }
 }

@@ -1,3 +1,4 @@
+using Skyloopia.Engine.UI;
 using Skyloopia.Harness;
 using Skyloopia.Tests.LevelPlay;
 
@@ -20,5 +21,35 @@ public sealed class MonkeyTests
         Assert.Equal(0, result.NonFinite);
         Assert.True(result.MinCoins >= 0f && result.MinDiamonds >= 0f, result.ToJson());
         Assert.Empty(result.FirstErrors);
+    }
+
+    [Fact]
+    public void TheLayoutKeptForUnchangedCanvasesIsAlwaysWhatAFreshLayoutGives()
+    {
+        RideStatics.Reset();
+        int frames = 0, stale = 0;
+        string? first = null;
+        var monkey = new MonkeyRunner
+        {
+            AfterFrame = world =>
+            {
+                if (world.GetSystem<UiEventSystem>() is not { } ui) return;
+                frames++;
+                ui.Layout(ui.ScreenSize);
+                var kept = ui.Nodes.ToArray();
+                ui.InvalidateLayout();
+                ui.Layout(ui.ScreenSize);
+                if (kept.SequenceEqual(ui.Nodes)) return;
+                stale++;
+                first ??= $"{world.ActiveScene}, frame {world.Time.FrameCount}: "
+                    + string.Join(", ", kept.Zip(ui.Nodes).Where(p => p.First != p.Second).Take(3).Select(p => p.Second.Element.Name));
+            },
+        };
+        var result = monkey.Run(150, seed: 11);
+        RideStatics.Reset();
+
+        Assert.True(result.SceneLoads >= 3, result.ToJson()); // into a ride and out of the menu
+        Assert.True(frames > 1000);
+        Assert.True(stale == 0, $"{stale} stale layouts, the first at {first}");
     }
 }
