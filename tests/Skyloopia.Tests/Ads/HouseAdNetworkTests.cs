@@ -224,6 +224,47 @@ public sealed class HouseAdNetworkTests
     }
 
     [Theory]
+    [InlineData("Interstitial", 1280, 720)]
+    [InlineData("Interstitial", 2560, 1440)]
+    [InlineData("Video", 2560, 1440)]
+    [InlineData("MediumRectangle", 2560, 1440)]
+    [InlineData("MediumRectangle", 1280, 720)]
+    public void AnAdsPictureIsPaintedAtTheSizeItIsShownAtAlsoAfterAResize(string kind, int width, int height)
+    {
+        var r = new Rig(width: width, height: height);
+        r.Video.Initialize("game");
+        var ad = r.Net.CreateInterstitial("unit");
+        ad.Load();
+        var banner = r.Net.CreateBanner("l", AdSize.MediumRectangle, AdPosition.CenterLeft);
+        banner.Load();
+        if (kind != "MediumRectangle") banner.Hide();
+        r.Wait(HouseAdNetwork.LoadSeconds + 0.1f);
+        if (kind == "Interstitial") ad.Show();
+        if (kind == "Video") r.Video.Show(null);
+
+        // the picture is sharp from its first frame drawn, before any layout measured it
+        var picture = r.World.AllObjects().Where(o => o.Name == "Picture" && o.ActiveInHierarchy)
+            .Select(o => o.GetComponent<HouseAdPicture>()!).Single();
+        var sprite = picture.Sprite!;
+        AssertPaintedAsShown();
+
+        // a resize (or full screen) paints the same sprite again at the new size
+        r.Input.ScreenSize = new Vector2(width, height) * 0.75f + new Vector2(0, 100);
+        r.Driver.Step(2);
+        AssertPaintedAsShown();
+        Assert.Same(sprite, picture.Sprite);
+
+        void AssertPaintedAsShown()
+        {
+            UiEventSystem.Of(r.World).Layout(r.Input.ScreenSize);
+            var shown = picture.GetComponent<RectTransform>()!.ScreenRect;
+            Assert.True(shown.Width > 200f, $"{kind} picture is {shown.Width} px wide");
+            Assert.Equal(MathF.Round(shown.Width), sprite.Width);
+            Assert.Equal(MathF.Round(shown.Height), sprite.Height);
+        }
+    }
+
+    [Theory]
     [InlineData(LevelEnvironment.Jungle, LevelSky.RainSky, "in the rainy jungle")]
     [InlineData(LevelEnvironment.City, LevelSky.CitySky, "over the city")]
     [InlineData(LevelEnvironment.Park, LevelSky.Snow, "in the snowy park")]

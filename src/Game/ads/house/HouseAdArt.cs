@@ -44,51 +44,111 @@ internal static class HouseAdArt
         };
     }
 
-    private static Sprite? _coasterScene;
-    private static Sprite? _emptyTrack;
-
-    /// <summary>A coaster running over green hills, painted once.</summary>
-    public static Sprite CoasterScene => _coasterScene ??= PaintCoasterScene(320, 160, train: true);
-
-    /// <summary>The same hills and track with no train: the video moves its own over it.</summary>
-    public static Sprite EmptyTrack => _emptyTrack ??= PaintCoasterScene(320, 160, train: false);
-
     public static float TrackY(float x, int w, int h) =>
         h * 0.42f + h * 0.16f * MathF.Sin(x / w * MathF.PI * 3f) + h * 0.06f * MathF.Sin(x / w * MathF.PI * 7f);
 
-    private static Sprite PaintCoasterScene(int w, int h, bool train)
+    /// <summary>
+    /// A coaster running over green hills (or only its track, for the video to run its own train on), painted at
+    /// <paramref name="w"/>×<paramref name="h"/> pixels with smooth edges: the design is 320×160 units, and every
+    /// line keeps its thickness in units at any size, so the picture is painted for the size it is shown at.
+    /// </summary>
+    public static byte[] PaintCoasterScene(int w, int h, bool train)
     {
-        var px = new Color[w * h];
+        var px = new byte[w * h * 4];
+        float k = h / 160f; // pixels per unit, across and down alike
+        float across = w / 320f; // the design's x runs over the whole width
         var rail = Color.FromHex(0xE8403A);
+        var tie = Color.FromHex(0xA8302B);
         var support = Color.FromHex(0xF0F0F0);
-        for (int y = 0; y < h; y++)
+        var grassTop = Color.FromHex(0x5BC65A);
+        var grassBottom = Color.FromHex(0x2F8F3C);
+        for (int x = 0; x < w; x++)
         {
-            for (int x = 0; x < w; x++)
+            float fx = x + 0.5f;
+            float ux = fx / across; // the design's x
+            float hill = h * (0.72f + 0.08f * MathF.Sin(ux * 0.035f) + 0.05f * MathF.Sin(ux * 0.011f + 1f));
+            float track = TrackY(fx, w, h);
+            float slope = (TrackY(fx + 0.5f, w, h) - TrackY(fx - 0.5f, w, h));
+            float normal = 1f / MathF.Sqrt(1f + slope * slope); // a vertical distance times this is the distance to the line
+            // a support every 28 units, 3 wide; a tie every 9 units between the two rails
+            float supportAcross = Cover(1.5f * k - MathF.Abs(Nearest(ux, 28f, 1.5f) * across));
+            float tieAcross = Cover(0.9f * k - MathF.Abs(Nearest(ux, 9f, 0f) * across));
+            for (int y = 0; y < h; y++)
             {
-                float t = (float)y / h;
-                var c = Color.Lerp(Sky, SkyBottom, t);
-                float hill = h * 0.72f + h * 0.08f * MathF.Sin(x * 0.035f) + h * 0.05f * MathF.Sin(x * 0.011f + 1f);
-                float track = TrackY(x, w, h);
-                if (y > hill) c = Color.Lerp(Color.FromHex(0x5BC65A), Color.FromHex(0x2F8F3C), (y - hill) / (h - hill + 1));
-                else if (x % 28 < 3 && y > track) c = support;
-                if (MathF.Abs(y - track) < 2.2f || MathF.Abs(y - track - 6) < 1.2f) c = rail;
-                px[y * w + x] = c;
+                float fy = y + 0.5f;
+                var c = Color.Lerp(Sky, SkyBottom, fy / h);
+                if (supportAcross > 0f && fy > track) c = Color.Lerp(c, support, supportAcross);
+                c = Color.Lerp(c, Color.Lerp(grassTop, grassBottom, (fy - hill) / (h - hill + 1f)), Cover(fy - hill));
+                if (tieAcross > 0f && fy > track && fy < track + 6f * k) c = Color.Lerp(c, tie, tieAcross);
+                c = Color.Lerp(c, rail, Cover(2.2f * k - MathF.Abs(fy - track) * normal));
+                c = Color.Lerp(c, rail, Cover(1.2f * k - MathF.Abs(fy - track - 6f * k) * normal));
+                Put(px, (y * w + x) * 4, c);
             }
         }
-        // a three-car train near the crest
+        // a three-car train climbing to the crest, the gold lead car in front, sitting on the top rail and leaning with it
         for (int car = 0; car < (train ? 3 : 0); car++)
+            PaintCar(px, w, h, (148 - car * 26) * across, k, car == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24));
+        return px;
+    }
+
+    private static void PaintCar(byte[] px, int w, int h, float x, float k, Color body)
+    {
+        float track = TrackY(x, w, h);
+        float angle = MathF.Atan(TrackY(x + 0.5f, w, h) - TrackY(x - 0.5f, w, h));
+        var along = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var up = new Vector2(along.Y, -along.X);
+        // the body's centre: half its height and the rail's half width above the rail's middle
+        var centre = new Vector2(x, track) + up * (2.2f * k + 6.5f * k);
+        var half = new Vector2(10f * k, 6f * k);
+        var wheel = Color.FromHex(0x33475F);
+        var trim = Color.FromHex(0x8A5A00);
+        int reach = (int)MathF.Ceiling(13f * k);
+        for (int y = Math.Max(0, (int)centre.Y - reach); y < Math.Min(h, (int)centre.Y + reach); y++)
         {
-            int cx = 96 + car * 26;
-            int top = (int)TrackY(cx, w, h) - 14;
-            for (int y = top; y < top + 12; y++)
-                for (int x = cx - 10; x < cx + 10; x++)
-                    if (x >= 0 && x < w && y >= 0 && y < h) px[y * w + x] = car == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24);
+            for (int x0 = Math.Max(0, (int)centre.X - reach); x0 < Math.Min(w, (int)centre.X + reach); x0++)
+            {
+                var d = new Vector2(x0 + 0.5f, y + 0.5f) - centre;
+                var local = new Vector2(Vector2.Dot(d, along), -Vector2.Dot(d, up)); // y down, as the picture
+                int i = (y * w + x0) * 4;
+                var c = Get(px, i);
+                foreach (float wx in (ReadOnlySpan<float>)[-6f, 6f])
+                    c = Color.Lerp(c, wheel, Cover(2.4f * k - Vector2.Distance(local, new Vector2(wx * k, half.Y))));
+                float box = RoundedBox(local, half, 3f * k);
+                c = Color.Lerp(c, trim, Cover(-box));
+                c = Color.Lerp(c, body, Cover(-box - 1.2f * k));
+                Put(px, i, c);
+            }
         }
-        return Sprite.FromColors(train ? "HouseCoasterScene" : "HouseEmptyTrack", w, h, px);
+    }
+
+    /// <summary>How much of a pixel an edge <paramref name="inside"/> pixels away covers (0 outside, 1 well inside).</summary>
+    private static float Cover(float inside) => Math.Clamp(inside + 0.5f, 0f, 1f);
+
+    /// <summary>The signed distance from <paramref name="x"/> to the nearest of a row of marks every <paramref name="every"/> units.</summary>
+    private static float Nearest(float x, float every, float offset)
+    {
+        float t = (x - offset) / every;
+        return (t - MathF.Round(t)) * every;
+    }
+
+    private static float RoundedBox(Vector2 p, Vector2 half, float radius)
+    {
+        var q = Vector2.Abs(p) - half + new Vector2(radius);
+        return Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - radius;
+    }
+
+    private static Color Get(byte[] px, int i) => new(px[i] / 255f, px[i + 1] / 255f, px[i + 2] / 255f);
+
+    private static void Put(byte[] px, int i, Color c)
+    {
+        px[i] = (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255);
+        px[i + 1] = (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255);
+        px[i + 2] = (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255);
+        px[i + 3] = 255;
     }
 
     /// <summary>A banner's content for an offer, filling <paramref name="root"/> (320×50 strip or 300×250 rectangle).</summary>
-    public static void BuildBanner(RectTransform root, AdSize size, int offer)
+    public static void BuildBanner(HouseAdScreen screen, RectTransform root, AdSize size, int offer)
     {
         var (headline, line, action) = Offers[offer % Offers.Length];
         var back = UiBuilder.CreateImage(root.Transform, "Back", null, Color.White);
@@ -107,10 +167,9 @@ internal static class HouseAdArt
         }
         else
         {
-            var pic = UiBuilder.CreateImage(back.Transform, "Picture", CoasterScene, Color.White);
-            pic.PreserveAspect = false;
-            pic.RaycastTarget = false;
+            var pic = UiBuilder.CreateImage(back.Transform, "Picture", null, Color.White);
             pic.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-12, 132));
+            HouseAdPicture.Show(pic, screen.Slot("HouseBannerPicture"), train: true, new Vector2(size.Width - 12, 132));
             Decal(back.Transform, "Icon", Icon(offer), new Vector2(0, 0), new Vector2(10, 58), new Vector2(40, 40));
             Label(back.Transform, "Headline", headline, 19f, Ink, new Vector2(58, -158), new Vector2(232, 24), bold: true, anchor: new Vector2(0, 1));
             Label(back.Transform, "Line", line, 12f, Color.FromHex(0x385070), new Vector2(58, -182), new Vector2(232, 18), anchor: new Vector2(0, 1));

@@ -38,7 +38,11 @@ public sealed class HouseAdScreen : Component
         public bool Ended;
     }
 
+    /// <summary>The pictures' size on the canvas, in units.</summary>
+    public static readonly Vector2 InterstitialPictureSize = new(720, 320), VideoPictureSize = new(960, 480);
+
     private readonly List<(double Due, Action Run)> _timers = [];
+    private readonly Dictionary<string, Sprite> _pictures = [];
     private double _clock;
     private Canvas? _banners;
     private Canvas? _full;
@@ -70,6 +74,14 @@ public sealed class HouseAdScreen : Component
         gate.Screen = this;
     }
 
+    /// <summary>The screen's one sprite for a kind of picture, painted over at each size it is shown at.</summary>
+    internal Sprite Slot(string name)
+    {
+        if (!_pictures.TryGetValue(name, out var sprite))
+            _pictures[name] = sprite = Sprite.FromPixels(name, 1, 1, [0, 0, 0, 0]);
+        return sprite;
+    }
+
     /// <summary>Runs <paramref name="run"/> after <paramref name="seconds"/> of real time.</summary>
     internal void After(float seconds, Action run) => _timers.Add((_clock + seconds, run));
 
@@ -99,7 +111,7 @@ public sealed class HouseAdScreen : Component
         var root = UiBuilder.CreateElement(_banners!.Transform, size.Height <= 60 ? "HouseBanner" : "HouseMediumRectangle");
         var (anchor, offset) = Place(position);
         root.Place(anchor, offset, new Vector2(size.Width, size.Height));
-        HouseAdArt.BuildBanner(root, size, offer);
+        HouseAdArt.BuildBanner(this, root, size, offer);
         root.GameObject.SetActive(false);
         return root;
     }
@@ -131,10 +143,9 @@ public sealed class HouseAdScreen : Component
         var card = UiBuilder.CreatePanel(root.Transform, "Card", Color.White, 24f);
         card.GradientBottom = Color.FromHex(0xE4F1FF);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 540));
-        var pic = UiBuilder.CreateImage(card.Transform, "Picture", HouseAdArt.CoasterScene, Color.White);
-        pic.PreserveAspect = false;
-        pic.RaycastTarget = false;
-        pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), new Vector2(720, 320));
+        var pic = UiBuilder.CreateImage(card.Transform, "Picture", null, Color.White);
+        pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), InterstitialPictureSize);
+        HouseAdPicture.Show(pic, Slot("HouseInterstitialPicture"), train: true, InterstitialPictureSize);
         HouseAdArt.Decal(card.Transform, "Icon", HouseAdArt.Icon(offer), new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
         HouseAdArt.Label(card.Transform, "Headline", headline, 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
         HouseAdArt.Label(card.Transform, "Line", line, 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
@@ -157,10 +168,9 @@ public sealed class HouseAdScreen : Component
         HouseAdArt.Label(root.Transform, "Headline", headline, 34f, Color.White, new Vector2(160, -60), new Vector2(900, 44), bold: true, anchor: new Vector2(0, 1));
         HouseAdArt.Label(root.Transform, "Line", line, 20f, Color.FromHex(0xB8CCE6), new Vector2(160, -96), new Vector2(900, 28), anchor: new Vector2(0, 1));
 
-        var screen = UiBuilder.CreateImage(root.Transform, "Picture", HouseAdArt.EmptyTrack, Color.White);
-        screen.PreserveAspect = false;
-        screen.RaycastTarget = false;
-        screen.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(960, 480));
+        var screen = UiBuilder.CreateImage(root.Transform, "Picture", null, Color.White);
+        screen.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), VideoPictureSize);
+        HouseAdPicture.Show(screen, Slot("HouseVideoPicture"), train: false, VideoPictureSize);
         var cars = new RectTransform[3];
         for (int i = 0; i < cars.Length; i++)
         {
@@ -252,10 +262,11 @@ public sealed class HouseAdScreen : Component
         // the train laps the picture a little more than once, cars on the rail one behind the other
         for (int i = 0; i < open.Cars.Length; i++)
         {
-            float x = ((t * 1.3f * 960f) - i * 66f + 960f * 4f) % 960f;
-            float y = HouseAdArt.TrackY(x / 3f, 320, 160) * 3f;
+            float w = VideoPictureSize.X;
+            float x = ((t * 1.3f * w) - i * 66f + w * 4f) % w;
+            float y = HouseAdArt.TrackY(x, (int)w, (int)VideoPictureSize.Y);
             open.Cars[i].AnchoredPosition = new Vector2(x, -y + 3f);
-            open.Cars[i].GameObject.SetActive(x > 30f && x < 930f);
+            open.Cars[i].GameObject.SetActive(x > 30f && x < w - 30f);
         }
         if (!open.Ended && open.Elapsed >= open.Length)
         {
