@@ -51,6 +51,7 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
     private readonly HashSet<KeyboardKey> _pressed = [];
     private readonly HashSet<GamepadButton> _padPressed = [];
     private readonly List<PointerEdge> _edges = [];
+    private readonly System.Text.StringBuilder _typed = new();
     private Vector2 _mouseDelta;
     private float _wheel;
 
@@ -75,7 +76,14 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         // Raylib keeps the close request of the latest poll only, and the host polls several times a frame
         CloseRequested |= Raylib.WindowShouldClose();
         for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
             _pressed.Add(k);
+            if (k == KeyboardKey.Backspace) _typed.Append('\b');
+        }
+        // a held Backspace goes on deleting at the system's repeat rate
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace)) _typed.Append('\b');
+        for (int c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is > 0 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
         _mouseDelta += Raylib.GetMouseDelta();
         _wheel += Raylib.GetMouseWheelMove();
         var at = Raylib.GetMousePosition();
@@ -149,6 +157,8 @@ public sealed class RaylibInputSource : IInputSource, IDisposable
         }
         Map(new RawInput(keys, _mouseDelta, _down, Raylib.GetMousePosition(), _wheel,
             new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), _edges), frame, MouseSensitivity);
+        frame.Typed.Append(_typed);
+        _typed.Clear();
         _pressed.Clear();
         _edges.Clear();
         _mouseDelta = Vector2.Zero;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 
 namespace Skyloopia.Engine.Input;
 
@@ -20,6 +21,9 @@ public sealed class InputFrame
     public float Wheel { get; set; }
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
+    /// <summary>What was typed since the last frame, in order: the characters, and '\b' for each Backspace (repeats too).</summary>
+    public StringBuilder Typed { get; } = new();
+
     /// <summary>Clears the per-frame state; pointer position and screen size carry over.</summary>
     internal void Reset(InputFrame previous)
     {
@@ -29,6 +33,7 @@ public sealed class InputFrame
         Wheel = 0f;
         PointerHeld = false;
         PointerEdges.Clear();
+        Typed.Clear();
         PointerPosition = previous.PointerPosition;
         ScreenSize = previous.ScreenSize;
     }

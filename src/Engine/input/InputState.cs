@@ -34,12 +34,38 @@ public sealed class InputState
     public bool GetButtonDown(string name) => _current.Buttons.Contains(name) && !_previous.Buttons.Contains(name);
     public bool GetButtonUp(string name) => !_current.Buttons.Contains(name) && _previous.Buttons.Contains(name);
 
-    public bool GetKey(Key key) => _current.Keys.Contains(key);
-    public bool GetKeyDown(Key key) => _current.Keys.Contains(key) && !_previous.Keys.Contains(key);
-    public bool GetKeyUp(Key key) => !_current.Keys.Contains(key) && _previous.Keys.Contains(key);
+    // while a text field has the keyboard the game hears no keys; keys still down when it lets go stay unheard until released
+    public bool GetKey(Key key) => Heard(key) && _current.Keys.Contains(key);
+    public bool GetKeyDown(Key key) => Heard(key) && _current.Keys.Contains(key) && !_previous.Keys.Contains(key);
+    public bool GetKeyUp(Key key) => Heard(key) && !_current.Keys.Contains(key) && _previous.Keys.Contains(key);
 
     /// <summary>The back key (Escape) went down this frame.</summary>
     public bool BackPressed => GetKeyDown(Key.Escape);
+
+    private object? _textOwner;
+    private readonly HashSet<Key> _unheard = [];
+
+    private bool Heard(Key key) => _textOwner is null && !_unheard.Contains(key);
+
+    /// <summary>A text field has the keyboard: typing goes to it alone (<see cref="Typed"/>, <see cref="TextKeyDown"/>).</summary>
+    public bool TextCaptured => _textOwner is not null;
+
+    /// <summary>Gives the keyboard to <paramref name="owner"/> (a text field) until it lets go; the last to ask has it.</summary>
+    public void CaptureText(object owner) => _textOwner = owner;
+
+    /// <summary>The owner lets the keyboard go; the key that ended the typing (Enter, Escape) is not heard again as the game's.</summary>
+    public void ReleaseText(object owner)
+    {
+        if (_textOwner != owner) return;
+        _textOwner = null;
+        _unheard.UnionWith(_current.Keys);
+    }
+
+    /// <summary>What was typed this frame ('\b' for Backspace), for the text field that has the keyboard; empty for anyone else.</summary>
+    public string Typed(object owner) => _textOwner == owner && _current.Typed.Length > 0 ? _current.Typed.ToString() : "";
+
+    /// <summary>The key went down this frame, for the text field that has the keyboard (Enter, Escape).</summary>
+    public bool TextKeyDown(object owner, Key key) => _textOwner == owner && _current.Keys.Contains(key) && !_previous.Keys.Contains(key);
 
     /// <summary>Pointer in window pixels, origin top left.</summary>
     public Vector2 PointerPosition => _current.PointerPosition;
@@ -64,6 +90,7 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Reset(_previous);
         Source?.Poll(_current);
+        _unheard.RemoveWhere(k => !_current.Keys.Contains(k));
         _edges.Clear();
         if (_current.PointerEdges.Count > 0) _edges.AddRange(_current.PointerEdges);
         else if (_current.PointerHeld != _previous.PointerHeld) _edges.Add(new PointerEdge(_current.PointerHeld, _current.PointerPosition));

@@ -42,6 +42,9 @@ public sealed class ScriptedInput : IInputSource
         f.PointerPosition = at;
     });
 
+    /// <summary>Text typed in the next frame ('\b' is a Backspace).</summary>
+    public void Type(string text) => _oneFrame.Enqueue(f => f.Typed.Append(text));
+
     /// <summary>Wheel movement for exactly the next frame.</summary>
     public void Scroll(float amount) => _oneFrame.Enqueue(f => f.Wheel += amount);
 
