@@ -51,13 +51,22 @@ public class GameAnalytics : Component
     // the workshop's events and their parameters
     public const string WorkshopOpen = "workshop_open";
     public const string WorkshopRide = "workshop_ride";
+    public const string WorkshopSave = "workshop_save";
     public const string ElementsParameter = "elements";
     public const string ModeParameter = "mode";
+    public const string DesignsParameter = "designs";
+    public const string FirstParameter = "first";
+    public const string RiddenParameter = "ridden";
 
     public void WorkshopOpenEvent(int elements) => Service.CustomEvent(WorkshopOpen, new AnalyticsParameter(ElementsParameter, elements));
 
     public void WorkshopRideEvent(Skyloopia.Workshop.CoasterDesign design, int mode) =>
         Service.CustomEvent(WorkshopRide, new AnalyticsParameter(ElementsParameter, design.Elements.Count), new AnalyticsParameter(ModeParameter, mode));
+
+    /// <summary>A design kept in the library: its elements, how many designs the library holds now, 1 when it was a new entry, 1 when it has a best.</summary>
+    public void WorkshopSaveEvent(Skyloopia.Workshop.CoasterDesign design, int designs, bool first, bool ridden) =>
+        Service.CustomEvent(WorkshopSave, new AnalyticsParameter(ElementsParameter, design.Elements.Count), new AnalyticsParameter(DesignsParameter, designs),
+            new AnalyticsParameter(FirstParameter, first ? 1 : 0), new AnalyticsParameter(RiddenParameter, ridden ? 1 : 0));
 
     public void PlayGameEvent() => Service.CustomEvent("Play");
 

@@ -217,7 +217,9 @@ public sealed class RideRecorder : Component
         Stats = RideStats.From(_samples, end, _sampleStep > 0f ? _sampleStep : Time.FixedDeltaTime);
         if (ending is { } told)
         {
-            Bests = PersonalBests.Record(Settings, told, Stats);
+            // a workshop ride's bests are its design's, kept with it in the workshop and never among the levels'
+            Bests = told.Workshop ? Skyloopia.Workshop.WorkshopSession.Find(World)?.Ridden(Skyloopia.Workshop.WorkshopRide.Of(World), Stats)
+                : PersonalBests.Record(Settings, told, Stats);
             var ride = new StarRide(end == RideEnd.Completed, told.FreeRide, PlayUI.count, _coinsOnRoute,
                 _letterKey is not null, _letterKey is not null && Settings.GetInt(_letterKey) == 1,
                 Stats.RideSeconds, LevelPars.Seconds(told.Level, told.Mode));

@@ -18,6 +18,13 @@ public static class DesignRoutes
 
     public sealed record Laid(Route Route, DesignShape Shape);
 
+    /// <summary>The design's route in brief, for its library entry's pictures and length.</summary>
+    public static DesignOutline Outline(CoasterDesign design)
+    {
+        var shape = Lay(design).Shape;
+        return DesignOutline.Of(shape.Length, shape.Points);
+    }
+
     public static Laid Lay(CoasterDesign design)
     {
         var b = LayoutKit.FromStation(LayoutName);

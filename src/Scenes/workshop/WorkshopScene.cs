@@ -72,6 +72,8 @@ public static class WorkshopScene
         w.FaultMesh = Drawn("Faults", glow);
         w.PickupMesh = Drawn("Pickups", glow);
         w.ShowEnvironment = environment => Dress(world, skies, ground, environment);
+        // over everything else on the screen
+        w.Library = LibraryPanel.Build(ui, w);
     }
 
     /// <summary>The ground and sky of an environment, as its levels show them.</summary>
@@ -145,6 +147,9 @@ public static class WorkshopScene
             }
             Pill(ui, "NewDesign", "NEW", null, MenuPalette.Purple, TopRight, new Vector2(-12, -16), new Vector2(92, 44),
                 () => _w.Open(CoasterDesign.Empty(_w.Session.Editor.Design.Environment)), 18f);
+            // the library's two, over the view's top left
+            Pill(ui, "SaveDesign", "SAVE", null, MenuPalette.Green, TopLeft, new Vector2(350, -72), new Vector2(100, 40), () => _w.SaveDesign(), 17f);
+            Pill(ui, "LibraryButton", "LIBRARY", null, MenuPalette.Teal, TopLeft, new Vector2(456, -72), new Vector2(120, 40), () => _w.ShowLibrary(), 17f);
         }
 
         private void PalettePanel()

@@ -29,6 +29,7 @@ public sealed class WorkshopScreen : Component
     public Text PlaceText = null!;
     public Slider Speed = null!;
     public Action<string> ShowEnvironment = null!;
+    public LibraryPanel Library = null!;
 
     private DesignPreview? _preview;
     private DesignRoutes.Laid? _laid;
@@ -70,10 +71,15 @@ public sealed class WorkshopScreen : Component
 
     protected override void Update()
     {
-        if (Input.BackPressed) { Back(); return; }
-        if (Input.GetKeyDown(Key.P)) Place();
-        if (Input.GetKeyDown(Key.Backspace)) DeleteLast();
-        if (Input.GetKeyDown(Key.R)) FrameAll();
+        // the library and its dialogs over the screen have the keys
+        if (!Library.Covers)
+        {
+            // Escape that closed one of them this frame is theirs
+            if (Input.BackPressed && !UiEventSystem.Of(World).BackTaken) { Back(); return; }
+            if (Input.GetKeyDown(Key.P)) Place();
+            if (Input.GetKeyDown(Key.Backspace)) DeleteLast();
+            if (Input.GetKeyDown(Key.R)) FrameAll();
+        }
 
         if (_dirty)
         {
@@ -90,6 +96,7 @@ public sealed class WorkshopScreen : Component
             if (result is not null && result.Design.Equals(Editor.Design) && result.Speed == Session.Speed && result.Mode == Session.Mode)
             {
                 _result = result;
+                Session.Previewed(result);
                 // the ride's own word on a stall or a derailment the checks did not see coming
                 if (DesignChecker.Ridden(result, new LayoutOptions().LeadDistance) is { } found)
                 {
@@ -193,11 +200,68 @@ public sealed class WorkshopScreen : Component
 
     public void PickEnvironment(string environment) => Editor.SetEnvironment(environment);
 
+    /// <summary>Starts on another design (an example, a fresh one): no library entry's.</summary>
     public void Open(CoasterDesign design)
+    {
+        Session.Keep(null);
+        Reopen(design);
+    }
+
+    private void Reopen(CoasterDesign design)
     {
         Session.Selected = -1;
         Editor.Open(design);
         _framed = false;
+    }
+
+    // ---- the library -------------------------------------------------------------------
+
+    public void ShowLibrary() => Library.Show();
+
+    /// <summary>Keeps the design in the library: over its entry when it is one's, else under a name asked for.</summary>
+    public void SaveDesign()
+    {
+        if (Session.Library is not { } library) { Say("No data folder: designs cannot be kept"); return; }
+        if (library.ReadOnly) { Say(DesignLibrary.ReadOnlyMessage); return; }
+        if (Session.Entry is { } entry && entry.Name == Editor.Design.Name)
+        {
+            Kept(library, library.Save(entry, Session.Saved, out var problem, DesignRoutes.Outline(Editor.Design)), problem, first: false);
+            return;
+        }
+        string suggested = Editor.Design.Name.Length > 0 ? Editor.Design.Name : "My coaster";
+        Library.AskName("NAME YOUR DESIGN", suggested, name =>
+        {
+            Editor.Rename(name);
+            Kept(library, library.SaveNew(Session.Saved, out var problem, DesignRoutes.Outline(Editor.Design)), problem, first: true);
+        });
+    }
+
+    private void Kept(DesignLibrary library, LibraryEntry? entry, string? problem, bool first)
+    {
+        if (entry is null)
+        {
+            Say(problem ?? "The design was not saved");
+            return;
+        }
+        Session.Keep(entry);
+        GameAnalytics.Of(World)?.WorkshopSaveEvent(Editor.Design, library.Entries.Count, first, Session.Saved is { Best1: not null } or { Best2: not null });
+        Say($"Saved “{entry.Name}” in your designs");
+    }
+
+    /// <summary>A design opened from the library: the working design now, with its bests, and SAVE writes over its entry.</summary>
+    public void OpenSaved(LibraryEntry entry, SavedDesign saved)
+    {
+        Session.Keep(entry, saved);
+        Reopen(saved.Design);
+        Say($"Opened “{entry.Name}”");
+    }
+
+    /// <summary>A library entry was renamed: the working design follows when it is that entry's.</summary>
+    public void Renamed(LibraryEntry old, LibraryEntry renamed)
+    {
+        if (Session.Entry?.File != old.File) return;
+        Session.Keep(renamed);
+        Editor.Rename(renamed.Name);
     }
 
     public void ToggleMode()
@@ -354,7 +418,7 @@ public sealed class WorkshopScreen : Component
     private void ShowPickup() =>
         PickupText.Value = $"Pickups at {_pickupAt:0} m ({Editor.Design.Markers.Count} placed)";
 
-    private void Say(string message) => Status.Value = message;
+    public void Say(string message) => Status.Value = message;
 
     private static string NumberText(ElementNumber n, float value) =>
         string.Create(CultureInfo.CurrentCulture, $"{n.Name} {value:0.##}{(n.Unit.Length > 0 && n.Unit != "°" ? " " : "")}{n.Unit}");

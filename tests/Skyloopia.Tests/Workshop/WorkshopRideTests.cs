@@ -100,6 +100,52 @@ public sealed class WorkshopRideTests
         Assert.DoesNotContain(ride.Events, e => e.Name.StartsWith("level_", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_saved_design_keeps_the_players_best_time_and_top_speed_on_it_like_a_levels()
+    {
+        RideStatics.Reset();
+        string data = Directory.CreateTempSubdirectory("design-bests").FullName;
+        try
+        {
+            var design = ExampleDesigns.Load("family").WithName("Family");
+            var library = new DesignLibrary(data);
+            var session = new WorkshopSession(null, design, library);
+            var entry = library.SaveNew(session.Saved, out _)!;
+            session.Keep(entry);
+            RideResult Ride(float speed) => new RideRunner
+            {
+                CreateWorld = () =>
+                {
+                    var world = new World(new MemorySettingsStore());
+                    world.Services.Set(session);
+                    return world;
+                },
+            }.RunDesign(design, 2, speed);
+
+            var fast = Ride(12f);
+            Assert.Equal("completed", fast.Outcome);
+            Assert.Equal((fast.Stats!.Ride.RideSeconds, fast.Stats.Ride.TopSpeed, true, true),
+                (fast.Stats.BestTime, fast.Stats.BestSpeed, fast.Stats.NewBestTime, fast.Stats.NewBestSpeed));
+            var slow = Ride(6f);
+            Assert.Equal((fast.Stats.Ride.RideSeconds, false), (slow.Stats!.BestTime, slow.Stats.NewBestTime));
+
+            // kept in the design's own file, for the mode it was ridden in, with the last ride's intensity
+            var listed = Reload(data);
+            Assert.Equal(new DesignBest(fast.Stats.Ride.RideSeconds, fast.Stats.Ride.TopSpeed), listed.Best2);
+            Assert.Null(listed.Best1);
+            Assert.Equal(slow.Stats.Ride.Intensity, listed.Intensity);
+            Assert.Equal(design, library.Open(listed, out _)!.Design);
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    private static LibraryEntry Reload(string data)
+    {
+        var library = new DesignLibrary(data);
+        library.Refresh();
+        return Assert.Single(library.Entries);
+    }
+
     private static float RadiusAt(DesignShape shape, float at)
     {
         int i = Array.BinarySearch(shape.Distances, at);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
@@ -10,13 +11,14 @@ using Skyloopia.Workshop;
 
 namespace Skyloopia.Tests.Workshop;
 
-/// <summary>The building scene worked through its buttons and keys as a player works it, headless.</summary>
+/// <summary>The building scene and its library worked through their buttons and keys as a player works them, headless.</summary>
 [Collection(RideStatics.Name)]
 public sealed class WorkshopSceneTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("workshop-scene").FullName;
     private readonly World _world = new(new MemorySettingsStore());
     private readonly ScriptedInput _input = new() { ScreenSize = new Vector2(1280, 720) };
+    private readonly MemoryAnalytics _events = new();
     private readonly UiTestDriver _driver;
 
     public WorkshopSceneTests()
@@ -25,6 +27,8 @@ public sealed class WorkshopSceneTests : IDisposable
         _world.Input.Source = _input;
         _driver = new UiTestDriver(_world, _input);
         SceneCatalog.RegisterAll(_world);
+        AnalyticsServices.Set(_world, _events);
+        _world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
         WorkshopSession.Of(_world, _folder).Editor.Open(CoasterDesign.Empty());
         _world.LoadSceneNow(WorkshopScene.Name);
         _driver.Step(2);
@@ -118,5 +122,124 @@ public sealed class WorkshopSceneTests : IDisposable
         Assert.Equal(design, Design);
         Assert.True(editor.CanUndo, "the undo history outlives the ride");
         Assert.Null(WorkshopRide.Of(_world));
+    }
+
+    private WorkshopSession Session => WorkshopSession.Of(_world);
+    private DesignLibrary Library => Session.Library!;
+    private LibraryPanel Panel => _world.FindObjectOfType<LibraryPanel>(includeInactive: true)!;
+
+    private void Tap(Key key, int frames = 1)
+    {
+        _driver.TapKey(key);
+        _driver.Step(frames);
+    }
+
+    private void TypeName(string name)
+    {
+        _input.Type("\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b\b" + name);
+        _driver.Step();
+        Tap(Key.Enter, 2);
+    }
+
+    private string Text(string name) => _world.AllObjects().First(g => g.Name == name && g.ActiveInHierarchy).GetComponent<Text>()!.Value;
+
+    [Fact]
+    public void Designs_saved_with_the_mouse_are_listed_opened_renamed_copied_and_deleted_with_the_keys()
+    {
+        var editor = Session.Editor;
+        foreach (var (example, name) in new[] { ("family", "Alpha"), ("looping", "Beta"), ("tall", "Gamma") })
+        {
+            Click(example switch { "family" => "ExampleFAMILY", "looping" => "ExampleLOOPING", _ => "ExampleTALL" });
+            Click("SaveDesign");
+            Assert.True(Panel.NameDialog.ActiveSelf, "the first save asks for a name");
+            // while the name is typed the workshop's own keys (P places, Backspace deletes) do nothing
+            int elements = editor.Design.Elements.Count;
+            _input.HoldKey(Key.P);
+            TypeName(name);
+            _input.HoldKey(Key.P, false);
+            _driver.Step();
+            Assert.Equal(elements, editor.Design.Elements.Count);
+            Assert.Equal(name, editor.Design.Name);
+        }
+        Assert.Equal(["Alpha", "Beta", "Gamma"], Library.Entries.Select(e => e.Name));
+        Assert.Equal(3, Directory.GetFiles(Path.Combine(_folder, DesignLibrary.FolderName), "*.json").Length);
+        var saves = _events.Events.Where(e => e.Name == GameAnalytics.WorkshopSave).ToList();
+        Assert.Equal(3, saves.Count);
+        Assert.Equal(new AnalyticsParameter(GameAnalytics.DesignsParameter, 3), saves[^1].Parameters[1]);
+        Assert.Equal(new AnalyticsParameter(GameAnalytics.FirstParameter, 1), saves[^1].Parameters[2]);
+
+        // saving again writes over its own entry without asking
+        editor.Place(new DesignElement(ElementKind.Straight, 10));
+        _driver.Step();
+        Click("SaveDesign");
+        Assert.False(Panel.NameDialog.ActiveSelf);
+        Assert.Equal(3, Library.Entries.Count);
+        Assert.Equal(editor.Design, Library.Open(Library.Entries[2], out _)!.Design);
+
+        // the keys alone from here: open the library, go to Alpha, open it
+        Click("LibraryButton");
+        Assert.True(Panel.IsOpen);
+        Assert.Equal("1–3 of 3 designs", Text("Position"));
+        Tap(Key.Home);
+        Tap(Key.Enter, 2);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal("Alpha", editor.Design.Name);
+        Assert.Equal(ExampleDesigns.Load("family").Elements, editor.Design.Elements);
+        Assert.Equal(WorkshopScene.Name, _world.ActiveScene);
+
+        // rename Beta, then copy it
+        Click("LibraryButton");
+        Tap(Key.Down);
+        Click("LibraryRename");
+        TypeName("Big Beta");
+        Assert.Contains(Library.Entries, e => e.Name == "Big Beta" && e.File == "big-beta.json");
+        Click("LibraryDuplicate");
+        Assert.Equal(["Alpha", "Big Beta", "Big Beta copy", "Gamma"], Library.Entries.Select(e => e.Name));
+
+        // delete asks first; KEEP (Enter, the safe answer) keeps it, DELETE deletes
+        Click("LibraryDelete");
+        Assert.True(Panel.DeleteQuestion.ActiveSelf);
+        Tap(Key.Enter);
+        Assert.Equal(4, Library.Entries.Count);
+        Click("LibraryDelete");
+        Click("DeleteYes");
+        Assert.Equal(["Alpha", "Big Beta", "Gamma"], Library.Entries.Select(e => e.Name));
+
+        // Escape closes the library and stays in the workshop
+        Tap(Key.Escape, 2);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal(WorkshopScene.Name, _world.ActiveScene);
+    }
+
+    [Fact]
+    public void A_library_of_a_hundred_scrolls_by_keys_wheel_and_drag_and_draws_each_entry_once_it_shows()
+    {
+        var library = new DesignLibrary(_folder);
+        var outline = DesignRoutes.Outline(ExampleDesigns.Load("looping"));
+        for (int i = 0; i < 100; i++)
+            library.SaveNew(new SavedDesign(ExampleDesigns.Load("looping").WithName($"Coaster {i:000}")), out _, i == 99 ? null : outline);
+        Click("LibraryButton");
+        Assert.Equal("1–5 of 100 designs", Text("Position"));
+        Assert.NotNull(Panel.Rows[0].TopView.Sprite);
+
+        Tap(Key.PageDown);
+        Assert.Equal("Coaster 005", Panel.Selected!.Name);
+        Tap(Key.End);
+        Assert.Equal("96–100 of 100 designs", Text("Position"));
+        // the one saved without its outline is laid out when it first shows
+        _driver.Step(2);
+        Assert.NotNull(Panel.Rows[^1].Shown!.Outline);
+        Assert.NotNull(Panel.Rows[^1].SideView.Sprite);
+
+        var list = Panel.ListArea;
+        _driver.Scroll(list.GetComponent<RectTransform>()!, 3);
+        _driver.Step();
+        Assert.Equal("93–97 of 100 designs", Text("Position"));
+        var at = _driver.ScreenCenter(list);
+        _driver.Drag(at, at - new Vector2(0, 200));
+        _driver.Step();
+        Assert.NotEqual("93–97 of 100 designs", Text("Position"));
+        Tap(Key.Home);
+        Assert.Equal("1–5 of 100 designs", Text("Position"));
     }
 }
