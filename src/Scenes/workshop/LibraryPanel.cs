@@ -249,9 +249,12 @@ public sealed class LibraryPanel : Component
             row.Go.SetActive(shown);
             if (!shown) { row.Shown = null; continue; }
             var entry = entries[index];
-            var (top, bottom) = index == _selected ? MenuPalette.Orange : MenuPalette.Navy;
+            bool chosen = index == _selected;
+            var (top, bottom) = chosen ? MenuPalette.Orange : MenuPalette.Navy;
             row.Face.Color = top;
             row.Face.GradientBottom = bottom;
+            // gold reads on navy, not on the chosen row's orange
+            row.Bests.Color = chosen ? MenuPalette.Text : entry.Best1 is null && entry.Best2 is null ? MenuPalette.TextDim : MenuPalette.Gold;
             if (ReferenceEquals(row.Shown, entry)) continue;
             row.Shown = entry;
             row.Name.Value = entry.Name;
@@ -338,6 +341,9 @@ public sealed class LibraryPanel : Component
             var face = UiBuilder.CreatePanel(list.Transform, "Row" + i, null, 16f);
             face.RectTransform.Place(TopLeft, new Vector2(0, -i * (RowHeight + 6f)), new Vector2(960, RowHeight));
             var t = face.Transform;
+            var frame = UiBuilder.CreatePanel(t, "Pictures", Color.FromHex(0x0C1426, 0.55f), 10f);
+            frame.RectTransform.Place(Left, new Vector2(4, 0), new Vector2(DesignThumbnail.TopWidth + DesignThumbnail.SideWidth + 16, DesignThumbnail.Height + 4));
+            frame.RaycastTarget = false;
             var topView = UiBuilder.CreateImage(t, "TopView", null, Color.Clear);
             topView.RectTransform.Place(Left, new Vector2(8, 0), new Vector2(DesignThumbnail.TopWidth, DesignThumbnail.Height));
             topView.RaycastTarget = false;
