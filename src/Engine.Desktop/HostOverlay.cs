@@ -12,7 +12,8 @@ namespace Skyloopia.Engine.Desktop;
 /// </summary>
 internal sealed class HostOverlay(DesktopHost host) : IOverlayPainter
 {
-    private readonly UiShapes _shapes = new();
+    // one or two boxes that fade and change width: an atlas of its own (50 MB of texture, framebuffer and copy) would hold nothing steady
+    private readonly UiShapes _shapes = new() { UseAtlas = false };
     private static readonly EColor Backing = new(0.08f, 0.1f, 0.16f, 0.82f);
 
     public void Paint(World world, int width, int height)
