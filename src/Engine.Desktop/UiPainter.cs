@@ -75,6 +75,10 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         foreach (var img in world.FindObjectsOfType<EImage>(includeInactive: true))
             if (img.Sprite is { } sprite) sprites.Add(sprite);
         _sprites.Prepare(sprites);
+        // the font atlases and the shapes' atlas too: made in the first frame, they took some 50 ms of it
+        _fonts.Log ??= world.Log;
+        _ = _fonts.Regular;
+        _shapes.Prepare();
     }
 
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;

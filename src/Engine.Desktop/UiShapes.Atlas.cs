@@ -96,8 +96,8 @@ internal sealed partial class UiShapes
         }
         if (_atlas.Id == 0)
         {
-            _atlas = Raylib.LoadRenderTexture(AtlasSize, AtlasSize);
-            if (_atlas.Id == 0 || !Raylib.IsRenderTextureValid(_atlas))
+            _atlas = LoadColourTarget(AtlasSize);
+            if (_atlas.Id == 0)
             {
                 UseAtlas = false;
                 return false;
@@ -114,6 +114,33 @@ internal sealed partial class UiShapes
             Raylib.EndTextureMode();
         }
         return true;
+    }
+
+    /// <summary>Makes the atlas now (a new screen's loading, not its first frame, then pays for it); false without one.</summary>
+    public bool Prepare() => UseAtlas && AtlasUsable();
+
+    /// <summary>
+    /// A framebuffer with a colour texture only: the shapes are drawn without a depth test, and the depth buffer
+    /// Raylib's render textures come with would hold another 16 MB for nothing.
+    /// </summary>
+    private static RenderTexture2D LoadColourTarget(int size)
+    {
+        uint fbo = Rlgl.LoadFramebuffer();
+        if (fbo == 0) return default;
+        uint tex;
+        unsafe { tex = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1); }
+        Rlgl.EnableFramebuffer(fbo);
+        Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        bool complete = tex != 0 && Rlgl.FramebufferComplete(fbo);
+        Rlgl.DisableFramebuffer();
+        var target = new RenderTexture2D
+        {
+            Id = fbo,
+            Texture = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+        if (complete) return target;
+        Raylib.UnloadRenderTexture(target);
+        return default;
     }
 
     /// <summary>Copies the shape from the atlas when it is there; otherwise counts it towards going in. False: draw it.</summary>
