@@ -32,6 +32,19 @@ internal sealed class BenchArgs(string[] args)
         return args[++_at];
     }
 
+    /// <summary>The next argument as it is, named <paramref name="what"/> in the message when it is missing ("-" is an argument too).</summary>
+    public string Operand(string what)
+    {
+        if (!Next()) throw new BadArgumentException($"{what} is missing");
+        return Flag;
+    }
+
+    /// <summary>Nothing may follow what was read.</summary>
+    public void End()
+    {
+        if (Next()) throw new BadArgumentException($"nothing goes after that, not '{Flag}'");
+    }
+
     public int Whole(int min, int max = int.MaxValue) => Whole(Text(), min, max);
 
     /// <summary>A comma-separated list of whole numbers, each in range.</summary>

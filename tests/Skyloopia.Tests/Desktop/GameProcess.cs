@@ -39,15 +39,25 @@ internal static class GameProcess
             env.Remove("WAYLAND_DISPLAY");
         }, TimeSpan.FromMinutes(2));
 
-    public static (int Code, string Out, string Err) RunDll(string dll, string[] args, Action<IDictionary<string, string?>>? environment, TimeSpan patience)
+    /// <summary>Runs a program's dll to its end; <paramref name="input"/>, when given, is its standard input (a program may stop reading it early).</summary>
+    public static (int Code, string Out, string Err) RunDll(string dll, string[] args, Action<IDictionary<string, string?>>? environment, TimeSpan patience, string? input = null)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = input is not null };
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         environment?.Invoke(start.Environment);
         using var p = Process.Start(start)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
+        if (input is not null)
+        {
+            try
+            {
+                p.StandardInput.Write(input);
+                p.StandardInput.Close();
+            }
+            catch (IOException) { /* it read what it wanted and went */ }
+        }
         if (!p.WaitForExit(patience))
         {
             p.Kill(entireProcessTree: true);

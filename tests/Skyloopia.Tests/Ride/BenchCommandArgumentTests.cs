@@ -41,6 +41,10 @@ public sealed class BenchCommandArgumentTests
         new[] { "funnel", "--file" },
         new[] { "savecrash", "--kills", "0" },
         new[] { "monkey", "--actions", "x" },
+        new[] { "design" },
+        new[] { "design", "print", "x.json" },
+        new[] { "design", "encode" },
+        new[] { "design", "decode", "SKY1", "again" },
     };
 
     [Theory]

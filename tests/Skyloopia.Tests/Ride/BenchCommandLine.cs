@@ -9,4 +9,8 @@ internal static class BenchCommandLine
 
     public static (int Code, string Out, string Err) Run(params string[] args) =>
         GameProcess.RunDll(Dll, args, environment: null, TimeSpan.FromMinutes(1));
+
+    /// <summary>As <see cref="Run"/>, with <paramref name="input"/> on its standard input.</summary>
+    public static (int Code, string Out, string Err) RunWithInput(string input, params string[] args) =>
+        GameProcess.RunDll(Dll, args, environment: null, TimeSpan.FromMinutes(1), input);
 }
