@@ -46,15 +46,7 @@ public static class LibraryIndex
                 if (e.Outline is { } o)
                 {
                     w.WriteNumber("length", o.Length);
-                    w.WriteStartArray("outline");
-                    // a tenth of a metre is finer than the pictures' pixels
-                    foreach (var p in o.Points)
-                    {
-                        w.WriteNumberValue(MathF.Round(p.X, 1));
-                        w.WriteNumberValue(MathF.Round(p.Y, 1));
-                        w.WriteNumberValue(MathF.Round(p.Z, 1));
-                    }
-                    w.WriteEndArray();
+                    w.WriteString("outline", Pack(o.Points));
                 }
                 w.WriteEndObject();
             }
@@ -78,12 +70,7 @@ public static class LibraryIndex
                 string file = Text(e, "file");
                 DesignOutline? outline = null;
                 if (e.TryGetProperty("outline", out var o))
-                {
-                    var n = o.EnumerateArray().Select(v => v.GetSingle()).ToArray();
-                    var points = new Vector3[n.Length / 3];
-                    for (int k = 0; k < points.Length; k++) points[k] = new Vector3(n[3 * k], n[3 * k + 1], n[3 * k + 2]);
-                    outline = new DesignOutline(e.GetProperty("length").GetSingle(), points);
-                }
+                    outline = new DesignOutline(e.GetProperty("length").GetSingle(), Unpack(Text(e, "outline")));
                 var entry = new LibraryEntry(file, Text(e, "name"), Text(e, "environment"),
                     e.GetProperty("elements").GetInt32(), e.TryGetProperty("intensity", out var i) ? i.GetString() : null,
                     Best(e, 1), Best(e, 2), e.TryGetProperty("newer", out var nw) && nw.GetBoolean(), outline);
@@ -95,6 +82,36 @@ public static class LibraryIndex
             found.Clear();
         }
         return found;
+    }
+
+    // an outline's points as quarter metres in 16 bits each (±8 km, far finer than the pictures' pixels), in base 64:
+    // a few hundred bytes an entry that read back without a number parsed each
+    private const float Step = 0.25f;
+
+    private static string Pack(Vector3[] points)
+    {
+        var bytes = new byte[points.Length * 6];
+        for (int i = 0; i < points.Length; i++)
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float v = axis == 0 ? points[i].X : axis == 1 ? points[i].Y : points[i].Z;
+                short q = (short)Math.Clamp(MathF.Round(v / Step), short.MinValue, short.MaxValue);
+                System.Buffers.Binary.BinaryPrimitives.WriteInt16LittleEndian(bytes.AsSpan(i * 6 + axis * 2), q);
+            }
+        return Convert.ToBase64String(bytes);
+    }
+
+    private static Vector3[] Unpack(string packed)
+    {
+        var bytes = Convert.FromBase64String(packed);
+        if (bytes.Length % 6 != 0 || bytes.Length / 6 > DesignOutline.MaxPoints) throw new FormatException("not an outline");
+        var points = new Vector3[bytes.Length / 6];
+        for (int i = 0; i < points.Length; i++)
+        {
+            float At(int axis) => System.Buffers.Binary.BinaryPrimitives.ReadInt16LittleEndian(bytes.AsSpan(i * 6 + axis * 2)) * Step;
+            points[i] = new Vector3(At(0), At(1), At(2));
+        }
+        return points;
     }
 
     private static string Text(JsonElement e, string name) => e.GetProperty(name).GetString() ?? throw new FormatException($"no {name}");
