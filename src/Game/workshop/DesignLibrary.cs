@@ -26,7 +26,8 @@ public sealed class DesignLibrary
     private readonly Dictionary<string, (string Stamp, LibraryEntry Entry)> _known = new(StringComparer.Ordinal);
     private readonly List<LibraryEntry> _entries = [];
     private readonly List<string> _notices = [];
-    private bool _indexDirty;
+    private bool _indexDirty, _listed;
+    private string? _working;
 
     public DesignLibrary(string dataFolder, Log? log = null, bool readOnly = false, ISettingsFiles? files = null)
     {
@@ -52,11 +53,11 @@ public sealed class DesignLibrary
     /// <summary>Lists the folder again: files the index knows unchanged cost nothing, the rest are read and checked.</summary>
     public void Refresh()
     {
-        if (_known.Count == 0 && File.Exists(IndexPath))
+        if (!_listed && File.Exists(IndexPath))
         {
             try
             {
-                foreach (var (file, known) in LibraryIndex.Read(File.ReadAllText(IndexPath))) _known[file] = known;
+                foreach (var (file, known) in LibraryIndex.Read(File.ReadAllText(IndexPath), out _working)) _known[file] = known;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _log?.Warning($"The design library's index was not read: {ex.Message}"); }
         }
@@ -87,8 +88,29 @@ public sealed class DesignLibrary
             _known.Remove(gone);
             _indexDirty = true;
         }
+        _listed = true;
         Sort();
         SaveIndex();
+    }
+
+    /// <summary>
+    /// The entry the workshop's working design belongs to, remembered across runs (in the index): SAVE after a
+    /// restart writes over it rather than asking for a name again. Null when none, or the entry is gone.
+    /// </summary>
+    public LibraryEntry? Working
+    {
+        get
+        {
+            if (!_listed) Refresh();
+            return _working is null ? null : _entries.Find(e => e.File == _working);
+        }
+        set
+        {
+            if (value?.File == _working) return;
+            _working = value?.File;
+            _indexDirty = true;
+            SaveIndex();
+        }
     }
 
     /// <summary>Reads the entry's file whole and checks it; a file that has gone bad is set aside (null, with why).</summary>
@@ -207,7 +229,7 @@ public sealed class DesignLibrary
         if (!_indexDirty || ReadOnly) return;
         try
         {
-            DesignFiles.WriteWhole(_files, IndexPath, LibraryIndex.Write(_entries.Select(e => (_known[e.File].Stamp, e))));
+            DesignFiles.WriteWhole(_files, IndexPath, LibraryIndex.Write(_entries.Select(e => (_known[e.File].Stamp, e)), _working));
             _indexDirty = false;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { _log?.Warning($"The design library's index was not saved: {ex.Message}"); }

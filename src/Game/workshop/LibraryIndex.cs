@@ -17,13 +17,15 @@ public static class LibraryIndex
     public static string Stamp(FileInfo file) =>
         file.Length.ToString(CultureInfo.InvariantCulture) + ":" + file.LastWriteTimeUtc.Ticks.ToString(CultureInfo.InvariantCulture);
 
-    public static string Write(IEnumerable<(string Stamp, LibraryEntry Entry)> entries)
+    /// <param name="working">the file of the design the workshop was working on, so SAVE after a restart writes over it</param>
+    public static string Write(IEnumerable<(string Stamp, LibraryEntry Entry)> entries, string? working = null)
     {
         using var stream = new MemoryStream();
         using (var w = new Utf8JsonWriter(stream))
         {
             w.WriteStartObject();
             w.WriteNumber("version", Version);
+            if (working is not null) w.WriteString("working", working);
             w.WriteStartArray("entries");
             foreach (var (stamp, e) in entries)
             {
@@ -56,15 +58,19 @@ public static class LibraryIndex
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
-    /// <summary>The entries by file; empty when the index is missing, damaged or of another version.</summary>
-    public static Dictionary<string, (string Stamp, LibraryEntry Entry)> Read(string json)
+    /// <summary>The entries by file (and the working design's file); empty when the index is missing, damaged or of another version.</summary>
+    public static Dictionary<string, (string Stamp, LibraryEntry Entry)> Read(string json) => Read(json, out _);
+
+    public static Dictionary<string, (string Stamp, LibraryEntry Entry)> Read(string json, out string? working)
     {
+        working = null;
         var found = new Dictionary<string, (string, LibraryEntry)>(StringComparer.Ordinal);
         try
         {
             using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 6 });
             var root = doc.RootElement;
             if (root.GetProperty("version").GetInt32() != Version) return found;
+            if (root.TryGetProperty("working", out var wk)) working = wk.GetString();
             foreach (var e in root.GetProperty("entries").EnumerateArray())
             {
                 string file = Text(e, "file");
@@ -80,6 +86,7 @@ public static class LibraryIndex
         catch (Exception ex) when (ex is JsonException or KeyNotFoundException or InvalidOperationException or FormatException or IndexOutOfRangeException)
         {
             found.Clear();
+            working = null;
         }
         return found;
     }

@@ -47,6 +47,14 @@ public sealed class WorkshopSession
     {
         Entry = entry;
         if (saved is not null) _record = saved;
+        if (Library is { ReadOnly: false } library) library.Working = entry;
+    }
+
+    /// <summary>The working design's entry, also after a restart (the library remembers it while the name still matches).</summary>
+    public LibraryEntry? EntryOfWorkingDesign()
+    {
+        if (Entry is null && Library?.Working is { } remembered && remembered.Name == Editor.Design.Name) Entry = remembered;
+        return Entry;
     }
 
     /// <summary>The intensity the preview's ride of the working design earned, kept with it when it is saved.</summary>

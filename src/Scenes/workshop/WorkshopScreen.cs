@@ -223,7 +223,7 @@ public sealed class WorkshopScreen : Component
     {
         if (Session.Library is not { } library) { Say("No data folder: designs cannot be kept"); return; }
         if (library.ReadOnly) { Say(DesignLibrary.ReadOnlyMessage); return; }
-        if (Session.Entry is { } entry && entry.Name == Editor.Design.Name)
+        if (Session.EntryOfWorkingDesign() is { } entry && entry.Name == Editor.Design.Name)
         {
             Kept(library, library.Save(entry, Session.Saved, out var problem, DesignRoutes.Outline(Editor.Design)), problem, first: false);
             return;

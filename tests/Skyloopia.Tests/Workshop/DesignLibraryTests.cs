@@ -162,8 +162,17 @@ public sealed class DesignLibraryTests : IDisposable
         var entry = library.SaveNew(Saved("every kind"), out _)!;
         library.Outlined(entry, d => new DesignOutline(321f, [new(0, 1, 2), new(3, 4, 5)]));
         library.SaveIndex();
-        var listed = Assert.Single(Library().Entries);
+        library.Working = entry;
+        var again = Library();
+        var listed = Assert.Single(again.Entries);
         Assert.Equal(321f, listed.Outline!.Length);
+        Assert.Equal([new(0, 1, 2), new(3, 4, 5)], listed.Outline.Points);
+        // the design the workshop works on is remembered for the next run's SAVE, and forgotten with its file
+        Assert.Equal(entry.File, again.Working?.File);
+        again.Delete(listed, out _);
+        Assert.Null(Library().Working);
+        library = Library();
+        entry = library.SaveNew(Saved("every kind"), out _)!;
 
         // a file changed behind the index's back is read again
         File.WriteAllText(Path.Combine(Folder, entry.File), DesignJson.Write(CoasterDesign.Empty().WithName("Changed")));
