@@ -4,7 +4,8 @@ namespace Skyloopia.Scenes.Layouts;
 /// Layout L8, the camelback (levels 9, 14 and 19: mountain, park and city): a left turn out of the station,
 /// the tall lift, a hairpin at the top, the big drop past the eagle's snag and a run of four airtime hills,
 /// each lower than the one before; a wide banked turn back, a dip, two sharp corners with a hill between them
-/// and the run-in to the end deck. About 780 m, short enough for the 80 s of level 19.
+/// and the run-in to the end deck. About 780 m, short enough for the 80 s of level 19. On the hard levels the
+/// hairpin is sharp too, on 19 also the wide turn after the hills, which has coins of its own on the run-in.
 /// </summary>
 public static class LayoutL8
 {
@@ -21,7 +22,7 @@ public static class LayoutL8
             .Coins(6, 9f, offset: -78f, height: 1.5f)
             .Straight(8)
             .Trigger(SceneNames.Cam, offset: -4f)
-            .Turn(180, 20, bank: 30)
+            .SharpTurn(180, 20, bank: 30, on: [14, 19])
             .Diamond(offset: -31f, height: 1.6f)
             .Drop(80, 30)
             .Coins(5, 7f, offset: -56f, height: 1.4f)
@@ -37,7 +38,7 @@ public static class LayoutL8
             .Coins(3, 4f, offset: -27f, height: 1.8f)
             .Hill(40, 7)
             .Diamond(offset: -20f, height: 1.9f)
-            .Turn(180, 24, bank: 45)
+            .SharpTurn(180, 24, bank: 45, warning: 80f, on: [19], at: 0.4f)
             .Coins(4, 7f, offset: -50f, height: 1.3f)
             // the crow waits beside the dip out of the turn
             .Trigger(SceneNames.Bird, offset: -2f)
@@ -47,10 +48,11 @@ public static class LayoutL8
             .Trigger(SceneNames.Cam, offset: 4f)
             .Hill(40, 6)
             .Coins(3, 4f, offset: -24f, height: 1.6f)
-            .SharpTurn(-90, 14, bank: 22)
+            .SharpTurn(-90, 14, bank: 22, warning: 50f)
             .Diamond(offset: -10f)
             .EndOfRide(70)
-            .Coins(4, 6f, offset: -64f, height: 1.3f);
+            .Coins(4, 6f, offset: -64f, height: 1.3f)
+            .On([19], m => m.Coins(4, 7f, offset: -40f, height: 1.3f));
         return b.Build();
     }
 }

@@ -8,7 +8,8 @@ namespace Skyloopia.Scenes.Layouts;
 /// top, the drop straight into the tunnel under the jungle hill, a banked turn south past the crow's snag, an
 /// airtime hill, a dip with the letter N, the first sharp corner, a climbing helix, a drop, a wide banked
 /// U-turn, a hill, the second sharp corner and the run-in to the end deck. About 1,060 m: some 87 s at a
-/// slider speed of 12, against the 110 s of levels 12 and 18.
+/// slider speed of 12, against the 110 s of levels 12 and 18. Level 18 also takes the hairpin and the turn after
+/// the tunnel at the limit, and has coins down the drop after the helix.
 /// </summary>
 public static class LayoutL9
 {
@@ -29,14 +30,14 @@ public static class LayoutL9
             .Coins(6, 9f, offset: -80f, height: 1.5f)
             .Straight(8)
             .Trigger(SceneNames.Cam, offset: -4f)
-            .Turn(-180, 20, bank: 35)
+            .SharpTurn(-180, 20, bank: 35, on: [18])
             .Diamond(offset: -31f, height: 1.6f)
             .Drop(80, 27)
             .Coins(5, 7f, offset: -58f, height: 1.4f)
             // under the hill: the tunnel starts at the foot of the drop
             .Straight(TunnelLength + 8f)
             .Coins(4, 8f, offset: -TunnelLength + 6f, height: 1.3f)
-            .Turn(-90, 22, bank: 40)
+            .SharpTurn(-90, 22, bank: 40, on: [18])
             .Hill(50, 10)
             .Coins(3, 4f, offset: -29f, height: 1.8f)
             .Trigger(SceneNames.Bird, offset: -2f)
@@ -49,6 +50,7 @@ public static class LayoutL9
             .Helix(1.25f, 20, climb: 12, bank: 35)
             .Coins(6, 12f, offset: -120f, height: 1.4f)
             .Drop(60, 13)
+            .On([18], m => m.Coins(4, 8f, offset: -48f, height: 1.4f))
             // the eagle's snag stands outside the hairpin at the foot of the drop
             .Trigger(SceneNames.Eagle, offset: -2f)
             .Turn(-180, 26, bank: 45)

@@ -28,6 +28,9 @@ public sealed record LayoutOptions
     /// <summary>Parents for marker groups kept outside the layout (the shared "TutorialCollider" set).</summary>
     public Dictionary<string, Transform> Groups { get; init; } = [];
 
+    /// <summary>The level the ride is of: its own markers are laid out besides the shared ones (0: the shared ones only).</summary>
+    public int Level { get; init; }
+
     /// <summary>Which coaster model the cars show before the ride's own set-up picks one (1…3).</summary>
     public int ShownCoaster { get; init; } = 1;
 }

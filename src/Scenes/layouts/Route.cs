@@ -30,6 +30,9 @@ public sealed class Route
 
     public IReadOnlyList<RoutePiece> Pieces { get; }
     public IReadOnlyList<RouteMarker> Markers { get; }
+
+    /// <summary>The markers a ride of this level lays out (0: the ones every level shares).</summary>
+    public IEnumerable<RouteMarker> MarkersOn(int level) => Markers.Where(m => m.ShownOn(level));
     public IReadOnlyList<RouteSegment> Segments { get; }
 
     public int SampleCount => _poses.Length;
@@ -108,7 +111,8 @@ public sealed class Route
         return (distance, at, other);
     }
 
-    internal int SampleIndexAt(float distance)
+    /// <summary>The index of the sample nearest a distance along the path.</summary>
+    public int SampleIndexAt(float distance)
     {
         int i = Array.BinarySearch(_distances, distance);
         if (i >= 0) return i;

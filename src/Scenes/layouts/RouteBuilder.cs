@@ -29,6 +29,7 @@ public sealed class RouteBuilder
     private readonly List<(string Kind, int First, int Last, int Pieces)> _segments = [];
     private readonly List<RouteMarker> _markers = [];
 
+    private IReadOnlySet<int>? _levels;
     private float _yaw;
     private float _elevation;
     private float _roll;
@@ -56,6 +57,9 @@ public sealed class RouteBuilder
 
     /// <summary>Where the path ends now.</summary>
     public Vector3 HerePosition => _positions[^1];
+
+    /// <summary>Length of the element added last, metres (0 before any).</summary>
+    public float LastElementLength => _segments.Count == 0 ? 0f : Here - _distances[_segments[^1].First];
 
     /// <summary>Heading at the current end, degrees.</summary>
     public float Heading => _yaw;
@@ -136,7 +140,7 @@ public sealed class RouteBuilder
     public RouteBuilder Trigger(string tag, string group = "", float offset = 0f, Vector3? size = null, string name = "")
     {
         _markers.Add(new RouteMarker(MarkerKind.Trigger, Here + offset, tag, group, Size: size ?? RouteMarker.DefaultTriggerSize,
-            Name: name.Length > 0 ? name : tag));
+            Name: name.Length > 0 ? name : tag, Levels: _levels));
         return this;
     }
 
@@ -144,26 +148,41 @@ public sealed class RouteBuilder
     public RouteBuilder Coins(int count, float spacing, float offset = 0f, float lateral = 0f, float height = 1.4f)
     {
         for (int i = 0; i < count; i++)
-            _markers.Add(new RouteMarker(MarkerKind.Coin, Here + offset + i * spacing, SceneNames.Coin, Lateral: lateral, Height: height));
+            _markers.Add(new RouteMarker(MarkerKind.Coin, Here + offset + i * spacing, SceneNames.Coin, Lateral: lateral, Height: height, Levels: _levels));
         return this;
     }
 
     public RouteBuilder Diamond(float offset = 0f, float lateral = 0f, float height = 1.5f)
     {
-        _markers.Add(new RouteMarker(MarkerKind.Diamond, Here + offset, "Diamond", Lateral: lateral, Height: height));
+        _markers.Add(new RouteMarker(MarkerKind.Diamond, Here + offset, "Diamond", Lateral: lateral, Height: height, Levels: _levels));
         return this;
     }
 
     /// <summary>A letter pickup; tag "Dword", "Rword", ...</summary>
     public RouteBuilder Letter(string tag, float offset = 0f, float lateral = 0f, float height = 1.6f)
     {
-        _markers.Add(new RouteMarker(MarkerKind.Letter, Here + offset, tag, Lateral: lateral, Height: height, Name: tag[..1]));
+        _markers.Add(new RouteMarker(MarkerKind.Letter, Here + offset, tag, Lateral: lateral, Height: height, Name: tag[..1], Levels: _levels));
         return this;
     }
 
     public RouteBuilder Mark(RouteMarker marker)
     {
         _markers.Add(marker);
+        return this;
+    }
+
+    /// <summary>
+    /// Markers for some of the levels only: those <paramref name="markers"/> places are laid out on those levels and
+    /// no others. The track is every level's, so no element may be added in here.
+    /// </summary>
+    public RouteBuilder On(IEnumerable<int> levels, Action<RouteBuilder> markers)
+    {
+        if (_levels is not null) throw new InvalidOperationException("Level markers do not nest.");
+        int elements = _segments.Count;
+        _levels = new SortedSet<int>(levels);
+        try { markers(this); }
+        finally { _levels = null; }
+        if (_segments.Count != elements) throw new InvalidOperationException("Only markers differ between levels, never the track.");
         return this;
     }
 

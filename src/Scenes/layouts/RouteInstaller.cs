@@ -363,7 +363,7 @@ public static class RouteInstaller
         var markers = world.CreateObject("Markers", root).Transform;
         var pickups = world.CreateObject("Pickups", root).Transform;
         var groups = new Dictionary<string, Transform>(o.Groups) { [SceneNames.TurnColliders] = parts.TurnColliders.Transform };
-        foreach (var m in parts.Route.Markers)
+        foreach (var m in parts.Route.MarkersOn(o.Level))
         {
             var pose = parts.Route.PoseAt(m.Distance);
             Transform parent;

@@ -66,12 +66,15 @@ public static class GamePlayScene
         city.SetActive(false);
         var scenery = RideScenery.Build(world, null, layoutRoutes, freeRoute);
 
+        // each layout lays out the markers of the level being ridden (a free ride's are the shared ones)
+        int level = design is null && MainMenu.challange != 1 ? world.Settings.GetInt(SavedKeys.Level) : 0;
         // each layout's root, and what is hidden and shown with it (its holder, or the root itself)
         var layouts = new Dictionary<string, (LayoutParts Parts, GameObject Shown)>();
         foreach (var entry in entries)
         {
             var holder = entry.Holder is null ? null : world.CreateObject(entry.Holder);
             var look = hints.TryGetValue(entry.Name, out var set) ? entry.Look with { Groups = new() { [LayoutKit.TutorialGroup] = set.Transform } } : entry.Look;
+            look = look with { Level = level };
             var parts = RouteInstaller.Install(world, holder?.Transform, entry.Name, routes[entry.Name], look);
             entry.Dress?.Invoke(world, parts);
             layouts[entry.Name] = (parts, holder ?? parts.Root);

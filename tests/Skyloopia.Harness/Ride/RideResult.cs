@@ -41,6 +41,15 @@ public sealed record RideResult(
     /// <summary>The level's par time in this mode; null on a free ride.</summary>
     [JsonPropertyName("parSeconds")] public float? ParSeconds { get; init; }
 
+    /// <summary>A reference ride's slider moves and the braking among them (<see cref="ReferenceDriver"/>); null for any other ride.</summary>
+    [JsonPropertyName("sliderChanges")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? SliderChanges { get; init; }
+
+    [JsonPropertyName("brakingZones")]
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public int? BrakingZones { get; init; }
+
     /// <summary>How long the ride scene took to load, part of <see cref="WallSeconds"/>.</summary>
     [JsonPropertyName("loadSeconds")] public double LoadSeconds { get; init; }
 

@@ -128,6 +128,8 @@ public sealed class RideRunner
                 Stars = recorder?.Stars is { } stars ? LevelStars.Count(stars.Earned) : 0,
                 StarReasons = recorder?.Stars is { } why ? why.Earned.ToString() : "None",
                 ParSeconds = free ? null : LevelPars.Seconds(level, mode),
+                SliderChanges = reference?.SliderChanges,
+                BrakingZones = reference?.BrakingZones,
                 LoadSeconds = Math.Round(loadSeconds, 3),
                 FramesPerSecond = steppingTicks > 0 ? Math.Round(progress.Frames * (double)Stopwatch.Frequency / steppingTicks) : 0,
                 Split = profile is null ? null : FrameSplit.Of(profile),

@@ -42,9 +42,9 @@ internal sealed class LayoutRide
         if (outcome != "completed") return null;
         if (spacing) gaps.AssertKept();
         Assert.True(r.RideSeconds <= 0.85f * limit, $"{r.RideSeconds} s of the {limit} s");
-        // every ring and diamond hangs where the train passes through it
-        Assert.Equal(route.Markers.Count(m => m.Kind == MarkerKind.Coin), r.Coins);
-        Assert.Equal(route.Markers.Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
+        // every ring and diamond the level lays out hangs where the train passes through it
+        Assert.Equal(route.MarkersOn(level).Count(m => m.Kind == MarkerKind.Coin), r.Coins);
+        Assert.Equal(route.MarkersOn(level).Count(m => m.Kind == MarkerKind.Diamond), r.Diamonds);
         // the birds by the track take off as the train passes their triggers
         if (birds is not null) Assert.Equal(birds, flew);
         return new LayoutRide(store, r);

@@ -1,4 +1,5 @@
 using Skyloopia.Harness;
+using Skyloopia.Scenes.Layouts;
 using Skyloopia.Tests.LevelPlay;
 
 namespace Skyloopia.Tests.Ride;
@@ -38,6 +39,34 @@ public class LevelParTests
         Assert.InRange(LevelPars.Seconds(level, mode)!.Value, expected - 0.15f, expected + 0.15f);
         Assert.Equal(r.ParSeconds, LevelPars.Seconds(level, mode));
         Assert.Equal(3, r.Stars);
+    }
+
+    [Fact]
+    public void LaterHardLevelsAskForMoreChangesOfSpeed()
+    {
+        var zones = LevelCatalogue.Levels.Where(l => l.SharpTurnsDerail)
+            .Select(l => (l.Number, Zones: Assert.IsType<int>(new RideRunner { Reference = true }.Run(l.Number, mode: 2, 0f).BrakingZones))).ToList();
+
+        for (int i = 1; i < zones.Count; i++)
+            Assert.True(zones[i].Zones >= zones[i - 1].Zones, $"level {zones[i].Number} brakes {zones[i].Zones} times, level {zones[i - 1].Number} {zones[i - 1].Zones}");
+        Assert.True(zones[^1].Zones > zones[0].Zones);
+    }
+
+    [Fact]
+    public void HardLevelsThatShareALayoutAskDifferentThingsOfIt()
+    {
+        foreach (var shared in LevelCatalogue.Levels.Where(l => l.SharpTurnsDerail).GroupBy(l => l.Layout))
+        {
+            var route = LayoutTable.Find(shared.Key)!.Route;
+            var levels = shared.ToList();
+            for (int i = 0; i < levels.Count; i++)
+                for (int j = i + 1; j < levels.Count; j++)
+                {
+                    int a = levels[i].Number, b = levels[j].Number;
+                    Assert.False(route.MarkersOn(a).SequenceEqual(route.MarkersOn(b)), $"levels {a} and {b} lay out {shared.Key} alike");
+                    Assert.NotEqual(LevelPars.Seconds(a, 2), LevelPars.Seconds(b, 2));
+                }
+        }
     }
 
     [Theory]

@@ -103,6 +103,18 @@ public class RouteBuilderTests
     }
 
     [Fact]
+    public void MarkersForSomeLevelsAreLaidOutOnThoseLevelsAloneAndTheTrackIsEveryLevels()
+    {
+        var b = Start().Straight(40).Coins(2, 4, offset: -30).On([11, 16], m => m.Coins(1, 4, offset: -10).Trigger("Turn", "TurnColliders", offset: -5));
+        var route = b.Straight(10).Build();
+        Assert.Equal(4, route.MarkersOn(11).Count());
+        Assert.Equal(4, route.MarkersOn(16).Count());
+        Assert.Equal(2, route.MarkersOn(12).Count());
+        Assert.Equal(2, route.MarkersOn(0).Count());
+        Assert.Throws<InvalidOperationException>(() => Start().On([11], m => m.Straight(10)));
+    }
+
+    [Fact]
     public void ImpossibleSlopesAreRefusedWithAReason()
     {
         var ex = Assert.Throws<ArgumentException>(() => Start().Drop(20, 30));
