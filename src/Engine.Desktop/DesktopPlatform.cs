@@ -64,6 +64,9 @@ public sealed class DesktopPlatform : IPlatform
         }
     }
 
+    // the window keeps the last drop's paths until they are taken
+    public IReadOnlyList<string> TakeDroppedFiles() => WindowOpen && Raylib.IsFileDropped() ? Raylib.GetDroppedFiles() : [];
+
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;

@@ -16,6 +16,9 @@ public interface IPlatform
 
     string Clipboard { get; set; }
 
+    /// <summary>Paths of the files dropped onto the window since the last call, in the order they came; none where nothing can be dropped.</summary>
+    IReadOnlyList<string> TakeDroppedFiles() => [];
+
     /// <summary>Asks the game to end after the current frame.</summary>
     void Quit();
 

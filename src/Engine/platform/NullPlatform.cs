@@ -13,6 +13,18 @@ public sealed class NullPlatform(Log? log = null) : IPlatform
     public bool ScreenSleepAllowed { get; set; } = true;
     public string Clipboard { get; set; } = "";
 
+    private readonly List<string> _dropped = [];
+
+    /// <summary>Files dropped onto the window, as the player would (tests).</summary>
+    public void Drop(params string[] paths) => _dropped.AddRange(paths);
+
+    public IReadOnlyList<string> TakeDroppedFiles()
+    {
+        string[] taken = [.. _dropped];
+        _dropped.Clear();
+        return taken;
+    }
+
     public bool QuitRequested { get; private set; }
     public int QuitCount { get; private set; }
 

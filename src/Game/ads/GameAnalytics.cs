@@ -68,6 +68,23 @@ public class GameAnalytics : Component
         Service.CustomEvent(WorkshopSave, new AnalyticsParameter(ElementsParameter, design.Elements.Count), new AnalyticsParameter(DesignsParameter, designs),
             new AnalyticsParameter(FirstParameter, first ? 1 : 0), new AnalyticsParameter(RiddenParameter, ridden ? 1 : 0));
 
+    // a design's text code: copied (to the clipboard, or into a code file) and opened (from either), with what came of it
+    public const string DesignCodeCopy = "design_code_copy";
+    public const string DesignCodeOpen = "design_code_open";
+    public const string CharactersParameter = "characters";
+    public const string FileParameter = "file";
+    public const string OkParameter = "ok";
+    public const string FaultParameter = "fault";
+
+    public void DesignCodeCopyEvent(Skyloopia.Workshop.CoasterDesign design, int characters, bool file) =>
+        Service.CustomEvent(DesignCodeCopy, new AnalyticsParameter(ElementsParameter, design.Elements.Count), new AnalyticsParameter(CharactersParameter, characters),
+            new AnalyticsParameter(FileParameter, file ? 1 : 0));
+
+    /// <summary>A code opened or refused: its design's elements (0 when none), and the reason class (<see cref="Skyloopia.Workshop.CodeFault"/>'s number, 0 when it opened).</summary>
+    public void DesignCodeOpenEvent(Skyloopia.Workshop.CodeResult result, bool file) =>
+        Service.CustomEvent(DesignCodeOpen, new AnalyticsParameter(ElementsParameter, result.Design?.Elements.Count ?? 0), new AnalyticsParameter(OkParameter, result.Ok ? 1 : 0),
+            new AnalyticsParameter(FaultParameter, (int)result.Fault), new AnalyticsParameter(FileParameter, file ? 1 : 0));
+
     public void PlayGameEvent() => Service.CustomEvent("Play");
 
     public void SelectedItemEvent(string _name) => Service.CustomEvent(_name);

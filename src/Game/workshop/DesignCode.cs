@@ -2,19 +2,21 @@ using System.Text;
 
 namespace Skyloopia.Workshop;
 
-/// <summary>Why a design code did not open; also the reason class the analytics carry.</summary>
+/// <summary>Why a design code did not open. The analytics carry the numbers: they never change, new ones go last.</summary>
 public enum CodeFault
 {
-    None,
-    Empty,
-    TooLong,
-    NotACode,
-    NewerVersion,
-    Junk,
-    CutShort,
-    Damaged,
-    BadDesign,
-    FailsChecks,
+    None = 0,
+    Empty = 1,
+    TooLong = 2,
+    NotACode = 3,
+    NewerVersion = 4,
+    Junk = 5,
+    CutShort = 6,
+    Damaged = 7,
+    BadDesign = 8,
+    FailsChecks = 9,
+    /// <summary>The file it was to come from could not be read (missing, too large, not text).</summary>
+    Unreadable = 10,
 }
 
 /// <summary>A code read: the design, or why not in one line the player can act on.</summary>
@@ -22,7 +24,7 @@ public sealed record CodeResult(CoasterDesign? Design, CodeFault Fault, string M
 {
     public bool Ok => Design is not null;
 
-    internal static CodeResult Fail(CodeFault fault, string message) => new(null, fault, message);
+    public static CodeResult Fail(CodeFault fault, string message) => new(null, fault, message);
 }
 
 /// <summary>
@@ -52,6 +54,9 @@ public static class DesignCode
 
     // "SKY", the version, the length in three symbols
     private const int HeadLength = 7;
+
+    // the head, the smallest body (an environment and three counts, 4 bytes) and the check
+    private const int MinCodeLength = HeadLength + (8 * 8 + 4) / 5;
 
     public static string Encode(CoasterDesign design) => Seal(CodeFormat.Latest.Write(design));
 
@@ -103,6 +108,9 @@ public static class DesignCode
         if (count < HeadLength) return CutShort();
 
         int declared = (symbols[4] << 10) | (symbols[5] << 5) | symbols[6];
+        // no code is that long, or that short: the head itself is wrong, so "cut short" would be a guess
+        if (declared > MaxCodeLength || declared < MinCodeLength)
+            return CodeResult.Fail(CodeFault.Damaged, "The code is damaged: it does not give its own length right; copy it again as it was sent");
         if (count < declared)
             return CodeResult.Fail(CodeFault.CutShort, $"The code is cut short: {declared - count} of its {declared} characters are missing; copy all of it");
         if (count > declared)

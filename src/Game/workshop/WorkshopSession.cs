@@ -31,6 +31,9 @@ public sealed class WorkshopSession
     /// <summary>The player's saved designs; null without a data folder.</summary>
     public DesignLibrary? Library { get; }
 
+    /// <summary>The design codes kept as .txt files; null without a data folder.</summary>
+    public CodeFiles? Codes { get; init; }
+
     /// <summary>The library entry the working design was opened from or last saved as (SAVE writes over it); null for one never saved.</summary>
     public LibraryEntry? Entry { get; private set; }
 
@@ -102,14 +105,16 @@ public sealed class WorkshopSession
     {
         DesignStore? store = null;
         DesignLibrary? library = null;
+        CodeFiles? codes = null;
         try
         {
             string data = folder ?? DataFolder.Path;
             bool readOnly = w.Settings is FileSettingsStore { Blocked: SettingsBlock.AnotherCopy };
             store = new DesignStore(data, w.Log) { ReadOnly = readOnly };
             library = new DesignLibrary(data, w.Log, readOnly);
+            codes = new CodeFiles(data, readOnly);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException) { w.Log.Warning($"No data folder for the workshop: {ex.Message}"); }
-        return new WorkshopSession(store, store?.Load() ?? ExampleDesigns.Load(ExampleDesigns.Names[0]), library);
+        return new WorkshopSession(store, store?.Load() ?? ExampleDesigns.Load(ExampleDesigns.Names[0]), library) { Codes = codes };
     });
 }

@@ -74,6 +74,7 @@ public static class WorkshopScene
         w.ShowEnvironment = environment => Dress(world, skies, ground, environment);
         // over everything else on the screen
         w.Library = LibraryPanel.Build(ui, w);
+        w.CodePanel = CodeFilesPanel.Build(ui, w);
     }
 
     /// <summary>The ground and sky of an environment, as its levels show them.</summary>
@@ -150,6 +151,10 @@ public static class WorkshopScene
             // the library's two, over the view's top left
             Pill(ui, "SaveDesign", "SAVE", null, MenuPalette.Green, TopLeft, new Vector2(350, -72), new Vector2(100, 40), () => _w.SaveDesign(), 17f);
             Pill(ui, "LibraryButton", "LIBRARY", null, MenuPalette.Teal, TopLeft, new Vector2(456, -72), new Vector2(120, 40), () => _w.ShowLibrary(), 17f);
+            // the design's text code under them: to and from the clipboard, and as .txt files
+            Pill(ui, "CopyCode", "COPY CODE", null, MenuPalette.Blue, TopLeft, new Vector2(350, -118), new Vector2(120, 40), () => _w.CopyCode(), 16f);
+            Pill(ui, "PasteCode", "PASTE CODE", null, MenuPalette.Blue, TopLeft, new Vector2(476, -118), new Vector2(124, 40), () => _w.PasteCode(), 16f);
+            Pill(ui, "CodeFiles", "CODE FILES", null, MenuPalette.Purple, TopLeft, new Vector2(606, -118), new Vector2(124, 40), () => _w.ShowCodeFiles(), 16f);
         }
 
         private void PalettePanel()
@@ -223,8 +228,12 @@ public static class WorkshopScene
             Pill(ui, "DiamondButton", "GEM", MenuIcons.Diamond, MenuPalette.Teal, BottomLeft, new Vector2(996, 12), new Vector2(96, 50), () => _w.AddDiamond(), 17f);
             Pill(ui, "LetterButton", "LETTER", null, MenuPalette.Pink, BottomLeft, new Vector2(1098, 12), new Vector2(96, 50), () => _w.AddLetter(), 17f);
             Pill(ui, "RemovePickup", "X", null, MenuPalette.Red, BottomLeft, new Vector2(1200, 12), new Vector2(70, 50), () => _w.RemovePickup(), 20f);
+            // a dark band keeps what the workshop says readable over any ground and sky
+            var band = UiBuilder.CreatePanel(ui, "StatusBand", Color.FromHex(0x0C1426, 0.72f), 12f);
+            band.RectTransform.Place(Bottom, new Vector2(0, 68), new Vector2(1120, 32));
+            band.RaycastTarget = false;
             _w.Status = Label(ui, "Status", "Drag to turn the view, wheel to zoom; keys: A/D W/S, Shift+W/S, P place, Backspace delete, R frame", 16f,
-                MenuPalette.TextDim, Bottom, new Vector2(0, 70), new Vector2(560, 28), bold: false);
+                MenuPalette.TextDim, Bottom, new Vector2(0, 70), new Vector2(1100, 28));
         }
 
         private Image Panel(string name, Vector2 anchor, Vector2 position, Vector2 size)

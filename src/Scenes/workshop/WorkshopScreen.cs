@@ -2,9 +2,11 @@ using System.Globalization;
 using System.Text;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
+using Skyloopia.Engine.Platform;
 using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes.Layouts;
+using Skyloopia.Scenes.Menu;
 using Skyloopia.Workshop;
 
 namespace Skyloopia.Scenes.Workshop;
@@ -30,6 +32,7 @@ public sealed class WorkshopScreen : Component
     public Slider Speed = null!;
     public Action<string> ShowEnvironment = null!;
     public LibraryPanel Library = null!;
+    public CodeFilesPanel CodePanel = null!;
 
     private DesignPreview? _preview;
     private DesignRoutes.Laid? _laid;
@@ -52,6 +55,8 @@ public sealed class WorkshopScreen : Component
             Refresh();
         });
         GameAnalytics.Of(World)?.WorkshopOpenEvent(Editor.Design.Elements.Count);
+        // a file dropped on the window before the workshop opened was not meant for it
+        PlatformServices.Of(World).TakeDroppedFiles();
     }
 
     protected override void OnDestroy()
@@ -72,13 +77,22 @@ public sealed class WorkshopScreen : Component
     protected override void Update()
     {
         // the library and its dialogs over the screen have the keys
-        if (!Library.Covers)
+        if (!Library.Covers && !CodePanel.IsOpen)
         {
             // Escape that closed one of them this frame is theirs
             if (Input.BackPressed && !UiEventSystem.Of(World).BackTaken) { Back(); return; }
             if (Input.GetKeyDown(Key.P)) Place();
             if (Input.GetKeyDown(Key.Backspace)) DeleteLast();
             if (Input.GetKeyDown(Key.R)) FrameAll();
+            bool ctrl = Input.GetKey(Key.LeftControl) || Input.GetKey(Key.RightControl);
+            if (ctrl && Input.GetKeyDown(Key.V)) PasteCode();
+            if (ctrl && Input.GetKeyDown(Key.C)) CopyCode();
+        }
+        // a dropped file waits while the library or a name being typed has the screen
+        if (!Library.Covers && PlatformServices.Of(World).TakeDroppedFiles() is [var dropped, ..] files)
+        {
+            if (OpenCodeFile(dropped)) CodePanel.Close();
+            if (files.Count > 1) Say($"{Status.Value} (one file at a time: the first of the {files.Count} dropped)");
         }
 
         if (_dirty)
@@ -264,6 +278,88 @@ public sealed class WorkshopScreen : Component
         Editor.Rename(renamed.Name);
     }
 
+    // ---- design codes ------------------------------------------------------------------
+
+    /// <summary>Puts the design's code on the clipboard, for a chat or a mail.</summary>
+    public void CopyCode()
+    {
+        if (Code() is not { } code) return;
+        PlatformServices.Of(World).Clipboard = code;
+        GameAnalytics.Of(World)?.DesignCodeCopyEvent(Editor.Design, code.Length, file: false);
+        Say($"The code of “{Shown(Editor.Design)}” is on the clipboard ({code.Length} characters): paste it into a chat or a mail");
+    }
+
+    /// <summary>Opens the design whose code is on the clipboard (an edit UNDO takes back); a bad code changes nothing and says why.</summary>
+    public void PasteCode()
+    {
+        string text = PlatformServices.Of(World).Clipboard;
+        if (string.IsNullOrWhiteSpace(text))
+        {
+            GameAnalytics.Of(World)?.DesignCodeOpenEvent(DesignCode.Decode(text), file: false);
+            Warn("The clipboard is empty: copy a design code first, then PASTE CODE (or Ctrl+V)");
+            return;
+        }
+        OpenCode(text, file: false);
+    }
+
+    /// <summary>Writes the design's code to its .txt file in the data folder's codes folder; the path, or null (and why on the screen).</summary>
+    public string? SaveCodeFile()
+    {
+        if (Session.Codes is not { } codes) { Warn("No data folder: code files cannot be kept"); return null; }
+        if (Code() is not { } code) return null;
+        var path = codes.Save(Editor.Design, code, out var problem);
+        if (path is null) { Warn(problem!); return null; }
+        GameAnalytics.Of(World)?.DesignCodeCopyEvent(Editor.Design, code.Length, file: true);
+        Say($"The code of “{Shown(Editor.Design)}” is saved in {path}");
+        return path;
+    }
+
+    /// <summary>Opens the design whose code a .txt file holds; false (and why on the screen) when it did not open.</summary>
+    public bool OpenCodeFile(string path)
+    {
+        if (CodeFiles.Read(path, out var problem) is { } text) return OpenCode(text, file: true);
+        GameAnalytics.Of(World)?.DesignCodeOpenEvent(CodeResult.Fail(CodeFault.Unreadable, problem!), file: true);
+        Warn(problem!);
+        CodePanel.Say(problem!);
+        return false;
+    }
+
+    public void ShowCodeFiles() => CodePanel.Show();
+
+    private bool OpenCode(string text, bool file)
+    {
+        var read = DesignCode.Decode(text, d => DesignRoutes.Lay(d).Shape);
+        GameAnalytics.Of(World)?.DesignCodeOpenEvent(read, file);
+        if (read.Design is not { } design)
+        {
+            Warn(read.Message);
+            CodePanel.Say(read.Message);
+            return false;
+        }
+        if (design.Equals(Editor.Design))
+        {
+            Say("That code is the design you have open");
+            return true;
+        }
+        Open(design);
+        Say($"Opened “{Shown(design)}” from its code; UNDO goes back to the design you had");
+        return true;
+    }
+
+    /// <summary>The design's code, or null (and why on the screen) when it fails the checks a code must pass to open.</summary>
+    private string? Code()
+    {
+        var design = Editor.Design;
+        if (DesignCode.ChecksProblem(design, DesignRoutes.Lay(design).Shape) is { } problem)
+        {
+            Warn($"No code for a design that fails the checks (it would not open): {problem}");
+            return null;
+        }
+        return DesignCode.Encode(design);
+    }
+
+    private static string Shown(CoasterDesign design) => design.Name.Length > 0 ? design.Name : "My coaster";
+
     public void ToggleMode()
     {
         Session.Mode = Session.Mode == 1 ? 2 : 1;
@@ -418,7 +514,20 @@ public sealed class WorkshopScreen : Component
     private void ShowPickup() =>
         PickupText.Value = $"Pickups at {_pickupAt:0} m ({Editor.Design.Markers.Count} placed)";
 
-    public void Say(string message) => Status.Value = message;
+    public void Say(string message)
+    {
+        Status.Value = message;
+        Status.Color = MenuPalette.Text;
+    }
+
+    /// <summary>A message about something that did not happen, in red until the next one.</summary>
+    public void Warn(string message)
+    {
+        Status.Value = message;
+        Status.Color = WarnColor;
+    }
+
+    private static readonly Color WarnColor = Color.FromHex(0xFF8A80);
 
     private static string NumberText(ElementNumber n, float value) =>
         string.Create(CultureInfo.CurrentCulture, $"{n.Name} {value:0.##}{(n.Unit.Length > 0 && n.Unit != "°" ? " " : "")}{n.Unit}");

@@ -112,6 +112,8 @@ public sealed class DesignCodeTests
                 { "SKY0" + good[4..], CodeFault.NotACode, "no code version 0" },
                 { "SKY2" + good[4..], CodeFault.NewerVersion, "newer version of the game (code version 2)" },
                 { good[..^5], CodeFault.CutShort, "5 of its" },
+                // all of it code symbols, but its length says no code could be this
+                { "SKY1 this is not it", CodeFault.Damaged, "does not give its own length right" },
                 { good + "SKY1", CodeFault.Damaged, "4 characters more" },
                 { good[..20] + other + good[21..], CodeFault.Damaged, "its check does not match" },
                 { good[..12] + "*" + good[12..], CodeFault.Junk, "\"*\" (character 13)" },

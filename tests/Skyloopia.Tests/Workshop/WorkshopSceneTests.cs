@@ -13,43 +13,8 @@ namespace Skyloopia.Tests.Workshop;
 
 /// <summary>The building scene and its library worked through their buttons and keys as a player works them, headless.</summary>
 [Collection(RideStatics.Name)]
-public sealed class WorkshopSceneTests : IDisposable
+public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Empty())
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("workshop-scene").FullName;
-    private readonly World _world = new(new MemorySettingsStore());
-    private readonly ScriptedInput _input = new() { ScreenSize = new Vector2(1280, 720) };
-    private readonly MemoryAnalytics _events = new();
-    private readonly UiTestDriver _driver;
-
-    public WorkshopSceneTests()
-    {
-        RideStatics.Reset();
-        _world.Input.Source = _input;
-        _driver = new UiTestDriver(_world, _input);
-        SceneCatalog.RegisterAll(_world);
-        AnalyticsServices.Set(_world, _events);
-        _world.CreateObject("GameAnalytics").AddComponent<GameAnalytics>();
-        WorkshopSession.Of(_world, _folder).Editor.Open(CoasterDesign.Empty());
-        _world.LoadSceneNow(WorkshopScene.Name);
-        _driver.Step(2);
-    }
-
-    public void Dispose()
-    {
-        _world.FindObjectOfType<WorkshopScreen>()?.Back();
-        _driver.Step(2);
-        Directory.Delete(_folder, recursive: true);
-    }
-
-    private CoasterDesign Design => WorkshopSession.Of(_world).Editor.Design;
-
-    private void Click(string name)
-    {
-        var go = _world.AllObjects().FirstOrDefault(g => g.Name == name && g.ActiveInHierarchy) ?? throw new InvalidOperationException($"no {name} shown");
-        _driver.Click(go);
-        _driver.Step();
-    }
-
     [Fact]
     public void A_lift_a_drop_a_loop_a_banked_turn_and_a_hill_built_with_the_mouse_are_kept_on_the_disk()
     {
