@@ -68,6 +68,23 @@ public partial class PlayUI
         World.LoadScene(SceneNames.GamePlayScene);
     }
 
+    /// <summary>
+    /// Level <paramref name="level"/> instead (a house ad's PLAY NOW, from this ride's start or its results): left the way
+    /// the next level button leaves it, so an ended ride keeps what it credited.
+    /// </summary>
+    public void PlayLevel(int level)
+    {
+        LeaveRide();
+        IsNextLevelButtonClick = true;
+        MainMenu.challange = 0;
+        Listener.Volume = 1f;
+        _ads.BackToRide();
+        Time.TimeScale = 1f;
+        if (LevelCatalogue.Find(level) is not null) Settings.SetInt(SavedKeys.Level, level);
+        Show(LoadingPanel);
+        World.LoadScene(SceneNames.GamePlayScene);
+    }
+
     /// <summary>Plays the level just completed once more; "Level" is left as it is.</summary>
     public void OnLevelCompleteReplay()
     {

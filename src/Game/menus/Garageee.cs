@@ -14,6 +14,9 @@ public class Garageee : Component
     public const float CoinsPerVideo = 300f;
     public const float DiamondsPerVideo = 10f;
 
+    /// <summary>The three coasters' names, as the garage and its buy question show them.</summary>
+    public static readonly string[] CoasterNames = ["CLASSIC RED", "GREEN BULLET", "ORANGE TIGER"];
+
     /// <summary>The garage created last; the ad controller grants video rewards through it.</summary>
     public static Garageee? Instance { get; private set; }
 
@@ -71,11 +74,14 @@ public class Garageee : Component
     protected override void OnDisable() => BalanceNotice.Of(World).Stop(ShowBalances);
 
     /// <summary>Coaster <paramref name="index"/> (0 to 2) belongs to the player: the first always, the others once bought.</summary>
-    public bool Owned(int index) => index switch
+    public bool Owned(int index) => Owns(Settings, index);
+
+    /// <summary>Whether the saved progress in <paramref name="settings"/> owns coaster <paramref name="index"/> (0 to 2).</summary>
+    public static bool Owns(ISettingsStore settings, int index) => index switch
     {
         0 => true,
-        1 => Settings.GetInt(SavedKeys.Coaster2) == 1 || Settings.GetInt(SavedKeys.NWord) == 1,
-        2 => Settings.GetInt(SavedKeys.Coaster3) == 1,
+        1 => settings.GetInt(SavedKeys.Coaster2) == 1 || settings.GetInt(SavedKeys.NWord) == 1,
+        2 => settings.GetInt(SavedKeys.Coaster3) == 1,
         _ => false,
     };
 

@@ -72,6 +72,7 @@ public partial class MainMenu
         }
         HideLargeBanner();
         ShowSmallBanner();
+        HouseAdTrips.MenuStarted(this);
     }
 
     // ---- panels ---------------------------------------------------------------------------------
@@ -97,6 +98,11 @@ public partial class MainMenu
         Click();
         if (GameAnalytics.Of(World) is not { } analytics) return;
         analytics.PlayGameEvent();
+        ShowGarage();
+    }
+
+    private void ShowGarage()
+    {
         Show(Garagethings);
         Hide(Mainmenuthings);
         Hide(MainMenuPanel);
@@ -270,6 +276,54 @@ public partial class MainMenu
     }
 
     public void waiting() => Show(CoasterSelectionPanel);
+
+    // ---- where a house ad's action leads -----------------------------------------------------------
+
+    /// <summary>The garage, on coaster <paramref name="coaster"/> (0 to 2), from whatever the menu shows.</summary>
+    public void OpenGarageOn(int coaster)
+    {
+        PutAwayForAnAd(calendarToo: true);
+        Garageee.Coastercounter = Math.Clamp(coaster, 0, Garageee.CoasterNames.Length - 1);
+        ShowGarage();
+    }
+
+    /// <summary>The daily gift calendar, over the menu's home screen.</summary>
+    public void OpenDailyGift()
+    {
+        PutAwayForAnAd(calendarToo: false);
+        Show(Mainmenuthings);
+        Hide(Garagethings);
+        Hide(RollerCoasters);
+        Hide(CoasterSelectionPanel);
+        Show(MainMenuPanel);
+        ShowSmallBanner();
+        Show(Marlowfen.DailyRewardsInterface.WindowOf(World) ?? Dailyrewardcanvas);
+    }
+
+    /// <summary>An open level, in the mode last chosen (the easy one if none was), without a level button's ad.</summary>
+    public void PlayLevel(int level)
+    {
+        PutAwayForAnAd(calendarToo: true);
+        challange = 0;
+        Settings.SetInt(SavedKeys.Level, level);
+        if (Settings.GetInt(SavedKeys.Mode) is not (1 or 2)) Settings.SetInt(SavedKeys.Mode, 1);
+        Show(LoadingPanel);
+        LoadGamePlay();
+    }
+
+    // the question, card or panel the ad came over goes, and so does a ride on its way from a level button
+    private void PutAwayForAnAd(bool calendarToo)
+    {
+        CancelInvoke(nameof(LoadGamePlay));
+        Hide(LoadingPanel);
+        Hide(ExitPanel);
+        Hide(quitpanel);
+        Hide(SETTINGPANEL);
+        Hide(Storepanel);
+        Hide(LevelsPanel);
+        Hide(ModePanel);
+        if (calendarToo) Hide(Marlowfen.DailyRewardsInterface.WindowOf(World) ?? Dailyrewardcanvas);
+    }
 
     // ---- ads ------------------------------------------------------------------------------------
 

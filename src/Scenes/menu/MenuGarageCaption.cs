@@ -6,7 +6,7 @@ namespace Skyloopia.Scenes.Menu;
 /// <summary>Names the coaster on show under the garage's title, with its place in the line-up.</summary>
 public sealed class MenuGarageCaption : Component
 {
-    public static readonly string[] CoasterNames = ["CLASSIC RED", "GREEN BULLET", "ORANGE TIGER"];
+    public static string[] CoasterNames => Garageee.CoasterNames;
 
     public Text? label;
 

@@ -15,21 +15,6 @@ internal static class HouseAdArt
     public static readonly Color Badge = Color.FromHex(0xF6D860);
     public static readonly Color Cta = Color.FromHex(0x2DBE6C);
 
-    /// <summary>The level the third offer invites the player to.</summary>
-    public const int AdvertisedLevel = 12;
-
-    /// <summary>The three things the house ads offer, in the order loads take them.</summary>
-    public static readonly (string Headline, string Line, string Action)[] Offers =
-    [
-        ("THE THUNDER COASTER", "New in the garage: loops, lifts and speed", "OPEN GARAGE"),
-        ("YOUR DAILY GIFT", "Come back each day for coins and diamonds", "CLAIM GIFT"),
-        LevelOffer(LevelCatalogue.Find(AdvertisedLevel)!),
-    ];
-
-    /// <summary>A level's offer, saying where it rides as the level table has it.</summary>
-    private static (string, string, string) LevelOffer(LevelPlan level) =>
-        ($"LEVEL {level.Number} AWAITS", $"Sharp turns {Where(level)}. Slow down!", "PLAY NOW");
-
     /// <summary>Where a level rides, in an ad's words: "in the rainy jungle", "over the city", "in space".</summary>
     internal static string Where(LevelPlan level)
     {
@@ -85,8 +70,8 @@ internal static class HouseAdArt
                 Put(px, (y * w + x) * 4, c);
             }
         }
-        // a three-car train climbing to the crest, the gold lead car in front, sitting on the top rail and leaning with it
-        for (int car = 0; car < (train ? 3 : 0); car++)
+        // the game's four-car train climbing to the crest, the gold lead car in front, sitting on the top rail and leaning with it
+        for (int car = 0; car < (train ? 4 : 0); car++)
             PaintCar(px, w, h, (148 - car * 26) * across, k, car == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24));
         return px;
     }
@@ -147,22 +132,25 @@ internal static class HouseAdArt
         px[i + 3] = 255;
     }
 
-    /// <summary>A banner's content for an offer, filling <paramref name="root"/> (320×50 strip or 300×250 rectangle).</summary>
+    /// <summary>A banner's content for offer <paramref name="offer"/>, filling <paramref name="root"/> (320×50 strip or 300×250 rectangle).</summary>
     public static void BuildBanner(HouseAdScreen screen, RectTransform root, AdSize size, int offer)
     {
-        var (headline, line, action) = Offers[offer % Offers.Length];
+        var view = root.GameObject.AddComponent<HouseAdOfferView>();
+        view.Index = offer;
         var back = UiBuilder.CreateImage(root.Transform, "Back", null, Color.White);
         back.GradientBottom = Color.FromHex(0xDDEEFF);
         back.CornerRadius = 6f;
         back.OutlineColor = Color.FromHex(0x9DB7D6);
         back.OutlineWidth = 1.5f;
         back.RectTransform.Stretch();
+        Button action;
         if (size.Height <= 60)
         {
-            Decal(back.Transform, "Picture", Icon(offer), new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
-            Label(back.Transform, "Headline", headline, 16f, Ink, new Vector2(52, 9), new Vector2(200, 22), bold: true);
-            Label(back.Transform, "Line", line, 11f, Color.FromHex(0x385070), new Vector2(52, -11), new Vector2(200, 16));
-            ActionPlate(back.Transform, "GO", 14f, 6f, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(52, 26));
+            view.Icon = Decal(back.Transform, "Picture", null, new Vector2(0, 0.5f), new Vector2(8, 0), new Vector2(36, 36));
+            view.Headline = Label(back.Transform, "Headline", "", 16f, Ink, new Vector2(52, 9), new Vector2(200, 22), bold: true);
+            view.Line = Label(back.Transform, "Line", "", 11f, Color.FromHex(0x385070), new Vector2(52, -11), new Vector2(200, 16));
+            // the strip has room for the short word only
+            action = ActionButton(back.Transform, "GO", 14f, 6f, new Vector2(1, 0), new Vector2(-8, 6), new Vector2(52, 26), out _);
             AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-3, -3), 9f);
         }
         else
@@ -170,18 +158,25 @@ internal static class HouseAdArt
             var pic = UiBuilder.CreateImage(back.Transform, "Picture", null, Color.White);
             pic.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), new Vector2(0, -6), new Vector2(-12, 132));
             HouseAdPicture.Show(pic, screen.Slot("HouseBannerPicture"), train: true, new Vector2(size.Width - 12, 132));
-            Decal(back.Transform, "Icon", Icon(offer), new Vector2(0, 0), new Vector2(10, 58), new Vector2(40, 40));
-            Label(back.Transform, "Headline", headline, 19f, Ink, new Vector2(58, -158), new Vector2(232, 24), bold: true, anchor: new Vector2(0, 1));
-            Label(back.Transform, "Line", line, 12f, Color.FromHex(0x385070), new Vector2(58, -182), new Vector2(232, 18), anchor: new Vector2(0, 1));
-            ActionPlate(back.Transform, action, 16f, 8f, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(276, 34));
+            view.Icon = Decal(back.Transform, "Icon", null, new Vector2(0, 0), new Vector2(10, 58), new Vector2(40, 40));
+            view.Headline = Label(back.Transform, "Headline", "", 19f, Ink, new Vector2(58, -158), new Vector2(232, 24), bold: true, anchor: new Vector2(0, 1));
+            view.Line = Label(back.Transform, "Line", "", 12f, Color.FromHex(0x385070), new Vector2(58, -182), new Vector2(232, 18), anchor: new Vector2(0, 1));
+            action = ActionButton(back.Transform, "", 16f, 8f, new Vector2(0.5f, 0), new Vector2(0, 10), new Vector2(276, 34), out var label);
+            view.ActionLabel = label;
             AdBadge(back.Transform, new Vector2(1, 1), new Vector2(-10, -10), 10f);
         }
+        view.Action = action;
+        action.OnClick.AddListener(() =>
+        {
+            if (view.Offer is { } shown) HouseAdTrips.Go(view.World, shown, view.MadeAt);
+        });
+        view.Refresh();
     }
 
-    public static Sprite Icon(int offer) => (offer % Offers.Length, HouseAdNetwork.OfferIcons) switch
+    public static Sprite Icon(HouseAdOffer offer) => (offer.Icon, HouseAdNetwork.OfferIcons) switch
     {
-        (0, { } icons) => icons.Coin,
-        (1, { } icons) => icons.Diamond,
+        (HouseAdIcon.Coin, { } icons) => icons.Coin,
+        (HouseAdIcon.Diamond, { } icons) => icons.Diamond,
         _ => Sprite.BuiltIn(SpriteShape.Star),
     };
 
@@ -194,15 +189,18 @@ internal static class HouseAdArt
         return img;
     }
 
-    /// <summary>The green call to action: drawn like a button, though a house ad leads nowhere.</summary>
-    public static void ActionPlate(Transform parent, string text, float fontSize, float radius, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>The green call to action: pressed, it takes the player to what the ad shows.</summary>
+    public static Button ActionButton(Transform parent, string text, float fontSize, float radius, Vector2 anchor, Vector2 position, Vector2 size, out Text label)
     {
-        var plate = Decal(parent, "Action", null, anchor, position, size);
-        plate.Color = Cta;
+        var plate = UiBuilder.CreateImage(parent, "AdActionButton", null, Cta);
         plate.CornerRadius = radius;
-        var label = UiBuilder.CreateText(plate.Transform, "Text", text, fontSize, Color.White);
+        plate.RectTransform.Place(anchor, position, size);
+        var button = plate.GameObject.AddComponent<Button>();
+        button.TargetGraphic = plate;
+        label = UiBuilder.CreateText(plate.Transform, "Text", text, fontSize, Color.White);
         label.Bold = true;
         label.RectTransform.Stretch();
+        return button;
     }
 
     /// <summary>The small "AD" tag every ad carries.</summary>

@@ -19,12 +19,13 @@ internal sealed class HouseAdInputGate : IWorldSystem
         var world = Screen.World;
         var input = world.Input;
         bool back = input.GetKeyDown(Key.Escape);
-        bool confirm = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space);
+        bool enter = input.GetKeyDown(Key.Enter);
+        bool confirm = enter || input.GetKeyDown(Key.Space);
         var frame = input.Current;
         frame.Keys.Clear();
         frame.Buttons.Clear();
         frame.Axes.Clear();
         frame.Wheel = 0f;
-        if (back || confirm) Screen.KeyPressed(back);
+        if (back || confirm) Screen.KeyPressed(back, enter);
     }
 }

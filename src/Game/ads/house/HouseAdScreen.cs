@@ -36,6 +36,7 @@ public sealed class HouseAdScreen : Component
         public RectTransform[] Cars = [];
         public GameObject? EndCard;
         public bool Ended;
+        public HouseAdOfferView? View;
     }
 
     /// <summary>The pictures' size on the canvas, in units.</summary>
@@ -139,23 +140,28 @@ public sealed class HouseAdScreen : Component
     {
         if (_open is not null) return false;
         var root = FullScreenRoot("HouseInterstitial", HouseAdArt.Sky, HouseAdArt.SkyBottom);
-        var (headline, line, action) = HouseAdArt.Offers[offer % HouseAdArt.Offers.Length];
+        var view = OfferView(root, offer);
         var card = UiBuilder.CreatePanel(root.Transform, "Card", Color.White, 24f);
         card.GradientBottom = Color.FromHex(0xE4F1FF);
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 540));
         var pic = UiBuilder.CreateImage(card.Transform, "Picture", null, Color.White);
         pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), InterstitialPictureSize);
         HouseAdPicture.Show(pic, Slot("HouseInterstitialPicture"), train: true, InterstitialPictureSize);
-        HouseAdArt.Decal(card.Transform, "Icon", HouseAdArt.Icon(offer), new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
-        HouseAdArt.Label(card.Transform, "Headline", headline, 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
-        HouseAdArt.Label(card.Transform, "Line", line, 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
-        HouseAdArt.ActionPlate(card.Transform, action, 26f, 14f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58));
+        view.Icon = HouseAdArt.Decal(card.Transform, "Icon", null, new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
+        view.Headline = HouseAdArt.Label(card.Transform, "Headline", "", 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
+        view.Line = HouseAdArt.Label(card.Transform, "Line", "", 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
+        view.Action = HouseAdArt.ActionButton(card.Transform, "", 26f, 14f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58), out var label);
+        view.ActionLabel = label;
         HouseAdArt.AdBadge(root.Transform, new Vector2(0, 1), new Vector2(40, -28), 16f);
 
-        var open = new Open { Root = root, Video = false, Closed = closed, Length = InterstitialCloseDelay };
+        var open = new Open { Root = root, Video = false, Closed = closed, Length = InterstitialCloseDelay, View = view };
         open.Countdown = CornerText(root.Transform);
         open.Close = MakeCloseButton(root.Transform, open);
         open.Close.GameObject.SetActive(false);
+        // the action closes the ad the way its close button does, then goes; it waits for the close button like it
+        view.ActionReady = () => open.Close.GameObject.ActiveSelf;
+        view.Action.OnClick.AddListener(() => TakeOffer(open));
+        view.Refresh();
         Begin(open);
         return true;
     }
@@ -164,14 +170,15 @@ public sealed class HouseAdScreen : Component
     {
         if (_open is not null) return false;
         var root = FullScreenRoot(rewarded ? "HouseRewardedVideo" : "HouseVideo", Color.FromHex(0x0B1626), Color.FromHex(0x152A48));
-        var (headline, line, _) = HouseAdArt.Offers[offer % HouseAdArt.Offers.Length];
-        HouseAdArt.Label(root.Transform, "Headline", headline, 34f, Color.White, new Vector2(160, -60), new Vector2(900, 44), bold: true, anchor: new Vector2(0, 1));
-        HouseAdArt.Label(root.Transform, "Line", line, 20f, Color.FromHex(0xB8CCE6), new Vector2(160, -96), new Vector2(900, 28), anchor: new Vector2(0, 1));
+        var view = OfferView(root, offer);
+        view.Headline = HouseAdArt.Label(root.Transform, "Headline", "", 34f, Color.White, new Vector2(160, -60), new Vector2(900, 44), bold: true, anchor: new Vector2(0, 1));
+        view.Line = HouseAdArt.Label(root.Transform, "Line", "", 20f, Color.FromHex(0xB8CCE6), new Vector2(160, -96), new Vector2(900, 28), anchor: new Vector2(0, 1));
+        view.Refresh();
 
         var screen = UiBuilder.CreateImage(root.Transform, "Picture", null, Color.White);
         screen.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), VideoPictureSize);
         HouseAdPicture.Show(screen, Slot("HouseVideoPicture"), train: false, VideoPictureSize);
-        var cars = new RectTransform[3];
+        var cars = new RectTransform[4]; // the game's trains have four cars
         for (int i = 0; i < cars.Length; i++)
         {
             var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24));
@@ -208,6 +215,14 @@ public sealed class HouseAdScreen : Component
         open.Skip = skip;
         Begin(open);
         return true;
+    }
+
+    private HouseAdOfferView OfferView(RectTransform root, int offer)
+    {
+        var view = root.GameObject.AddComponent<HouseAdOfferView>();
+        view.Index = offer;
+        view.OpenedAtSceneLoad = World.SceneLoadCount;
+        return view;
     }
 
     private RectTransform FullScreenRoot(string name, Color top, Color bottom)
@@ -281,12 +296,28 @@ public sealed class HouseAdScreen : Component
         if (open.Skip!.GameObject.ActiveSelf) open.Countdown.Value = "";
     }
 
-    /// <summary>Escape skips a video (or closes what may be closed); Enter and Space close what may be closed.</summary>
-    internal void KeyPressed(bool back)
+    /// <summary>The open ad's action button once it may be pressed, else null.</summary>
+    public Button? ActionButton => _open?.View?.UsableAction;
+
+    /// <summary>
+    /// Escape skips a video (or closes what may be closed); Enter takes the ad's offer where it has an action to take,
+    /// and otherwise, like Space, closes what may be closed.
+    /// </summary>
+    internal void KeyPressed(bool back, bool enter)
     {
         if (_open is not { } open) return;
-        if (CloseButton is not null) Finish(open, ShowResult.Finished);
+        if (enter && ActionButton is not null) TakeOffer(open);
+        else if (CloseButton is not null) Finish(open, ShowResult.Finished);
         else if (back && SkipButton is not null) Finish(open, ShowResult.Skipped);
+    }
+
+    /// <summary>The ad's action: closed as its close button closes it (its callbacks run first), then off to what it shows.</summary>
+    private void TakeOffer(Open open)
+    {
+        if (_open != open || open.View?.Offer is not { } offer || open.View.UsableAction is null) return;
+        int madeAt = open.View.MadeAt;
+        Finish(open, ShowResult.Finished);
+        HouseAdTrips.Go(World, offer, madeAt);
     }
 
     private void Finish(Open open, ShowResult result)

@@ -1,0 +1,52 @@
+using Skyloopia.Engine;
+using Skyloopia.Engine.UI;
+
+/// <summary>
+/// Keeps what an ad shows true: its offer is worked out again each time the ad comes on the screen (a banner stays
+/// loaded for a long time, while coasters are bought and gifts claimed), and its action button is there only where
+/// the player can go from (<see cref="HouseAdTrips"/>).
+/// </summary>
+public sealed class HouseAdOfferView : Component
+{
+    internal int Index;
+    /// <summary>The scene count when a full-screen ad opened; null for a banner, which never counts as a ride's start.</summary>
+    internal int? OpenedAtSceneLoad;
+    internal Text? Headline, Line, ActionLabel;
+    internal Image? Icon;
+    internal Button? Action;
+    /// <summary>Whether the action may be pressed yet (an interstitial's waits for its close button).</summary>
+    internal Func<bool>? ActionReady;
+
+    /// <summary>The offer as shown now.</summary>
+    public HouseAdOffer? Offer { get; private set; }
+
+    /// <summary>Where the ad counts as made, for <see cref="HouseAdTrips.Where"/>.</summary>
+    public int MadeAt => OpenedAtSceneLoad ?? World.SceneLoadCount;
+
+    /// <summary>The action button, when it can be pressed now.</summary>
+    public Button? UsableAction => Action is { } b && b.GameObject.ActiveSelf && b.Interactable ? b : null;
+
+    internal void Refresh()
+    {
+        var offer = HouseAdOffer.For(World, Index);
+        Offer = offer;
+        if (Headline.IsAlive()) Headline.Value = offer.Headline;
+        if (Line.IsAlive()) Line.Value = offer.Line;
+        if (ActionLabel.IsAlive()) ActionLabel.Value = offer.Action;
+        if (Icon.IsAlive()) Icon.Sprite = HouseAdArt.Icon(offer);
+        ShowAction();
+    }
+
+    protected override void OnEnable() => Refresh();
+
+    protected override void Update() => ShowAction();
+
+    private void ShowAction()
+    {
+        if (!Action.IsAlive()) return;
+        bool can = HouseAdTrips.CanGo(World, MadeAt);
+        if (Action.GameObject.ActiveSelf != can) Action.GameObject.SetActive(can);
+        bool ready = ActionReady?.Invoke() ?? true;
+        if (Action.Interactable != ready) Action.Interactable = ready;
+    }
+}
