@@ -61,11 +61,14 @@ public sealed partial class GamePlayHud
         LevelCompletePanel.SetActive(false);
     }
 
-    /// <summary>The end of a workshop ride: the figures and chart, what was collected, and plainly that none of it is kept.</summary>
+    /// <summary>
+    /// The end of a workshop ride: the figures and chart with the design's own bests, what was collected, and plainly
+    /// that none of it is kept.
+    /// </summary>
     private void BuildWorkshopComplete(Transform root)
     {
         var panel = Dialog(root, "LevelCompletePanel", "RIDE COMPLETE!", new Vector2(660, 540));
-        RideStatsPanel.Attach(panel, bests: false);
+        RideStatsPanel.Attach(panel, bests: true);
         Summary(panel, 30);
         var note = UiBuilder.CreateText(panel.Transform, "NotCredited", "A workshop ride: its coins, diamonds and letters are not credited.", 24f, UiStyle.Gold);
         note.Wrap = true;
