@@ -14,7 +14,8 @@ namespace Skyloopia.Bench;
 /// the first) and without one (the first open after the files came from elsewhere), each the median of R opens;
 /// then the library panel headless in the workshop scene: the frame that opens it, and every frame of a scroll
 /// through the whole list a page (Page Down) at a time and back a row (Up) at a time, painting each entry's
-/// pictures as it first shows. Prints one JSON line per size.
+/// pictures as it first shows; again without the index (each design laid out on a worker as it first shows).
+/// Prints one JSON line per size.
 /// </summary>
 public sealed class LibraryCommand : IBenchCommand
 {
@@ -67,6 +68,10 @@ public sealed class LibraryCommand : IBenchCommand
 
             var (openMs, frames) = Scroll(data, designs);
             frames.Sort();
+            // the same with files the index does not know (copied in from elsewhere): each is laid out as it first shows
+            File.Delete(index);
+            var (bareOpenMs, bare) = Scroll(data, designs);
+            bare.Sort();
             return new
             {
                 designs,
@@ -78,6 +83,10 @@ public sealed class LibraryCommand : IBenchCommand
                 scrollFrameMedianMs = Math.Round(frames[frames.Count / 2], 3),
                 scrollFrameP99Ms = Math.Round(frames[(int)(frames.Count * 0.99)], 3),
                 scrollFrameMaxMs = Math.Round(frames[^1], 3),
+                unindexedPanelOpenFrameMs = Math.Round(bareOpenMs, 2),
+                unindexedScrollFrameMedianMs = Math.Round(bare[bare.Count / 2], 3),
+                unindexedScrollFrameP99Ms = Math.Round(bare[(int)(bare.Count * 0.99)], 3),
+                unindexedScrollFrameMaxMs = Math.Round(bare[^1], 3),
             };
         }
         finally

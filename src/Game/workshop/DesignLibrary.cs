@@ -204,23 +204,16 @@ public sealed class DesignLibrary
         return true;
     }
 
-    /// <summary>The entry's outline, laid out now (by <paramref name="lay"/>, the scene side's route builder) if the index had none.</summary>
-    public LibraryEntry Outlined(LibraryEntry entry, Func<CoasterDesign, DesignOutline> lay)
+    /// <summary>
+    /// The entry with the outline laid out from its design (the scene side lays it out, off the main thread if it
+    /// likes); null when the entry has gone or its file changed since the design was read.
+    /// </summary>
+    public LibraryEntry? Outlined(LibraryEntry entry, DesignOutline outline)
     {
-        if (entry.Outline is not null || entry.Newer) return entry;
-        string path = PathOf(entry.File);
-        try
-        {
-            var saved = DesignJson.ReadSaved(ReadText(path));
-            var outlined = LibraryEntry.Of(entry.File, saved, lay(saved.Design));
-            Remember(entry.File, outlined);
-            return outlined;
-        }
-        catch (DesignFormatException ex)
-        {
-            Unreadable(entry.File, ex);
-            return entry;
-        }
+        if (!_known.TryGetValue(entry.File, out var known) || !ReferenceEquals(known.Entry, entry)) return null;
+        var outlined = entry with { Outline = outline };
+        Remember(entry.File, outlined);
+        return outlined;
     }
 
     /// <summary>Writes the index if it changed (it is a cache: a failure only makes the next open slower).</summary>

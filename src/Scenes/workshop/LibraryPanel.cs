@@ -228,14 +228,39 @@ public sealed class LibraryPanel : Component
                 ScrollTo(_top - whole);
             }
         }
-        // an entry the index had no outline for is laid out when it first shows, one a frame
-        for (int i = 0; i < Rows.Length; i++)
-            if (Rows[i].Shown is { Outline: null, Newer: false } bare && Library is not null)
+        LayOutlines();
+    }
+
+    private Task<(LibraryEntry Entry, DesignOutline Outline)>? _laying;
+
+    /// <summary>
+    /// An entry the index had no outline for (a file from elsewhere) is laid out when it first shows, one at a time
+    /// on a worker: the builder takes milliseconds a design, which a scroll through a hundred new files would feel.
+    /// </summary>
+    private void LayOutlines()
+    {
+        if (Library is not { } library) return;
+        if (_laying is { IsCompleted: true } done)
+        {
+            _laying = null;
+            if (done.IsCompletedSuccessfully && library.Outlined(done.Result.Entry, done.Result.Outline) is not null) ShowRows();
+            else if (done.Exception is { } ex) Log.Error($"A design's outline could not be laid out: {ex.InnerException?.Message}");
+        }
+        if (_laying is not null) return;
+        foreach (var row in Rows)
+        {
+            if (row.Shown is not { Outline: null, Newer: false } bare) continue;
+            // read (and checked) here, laid out there
+            if (library.Open(bare, out var problem) is not { } saved)
             {
-                Library.Outlined(bare, DesignRoutes.Outline);
-                ShowRows();
-                break;
+                if (problem is not null) Say(problem);
+                Choose(_selected);
+                return;
             }
+            var entry = library.Entries.First(e => e.File == bare.File);
+            _laying = Task.Run(() => (entry, DesignRoutes.Outline(saved.Design)));
+            return;
+        }
     }
 
     private void ShowRows()

@@ -160,7 +160,7 @@ public sealed class DesignLibraryTests : IDisposable
     {
         var library = Library();
         var entry = library.SaveNew(Saved("every kind"), out _)!;
-        library.Outlined(entry, d => new DesignOutline(321f, [new(0, 1, 2), new(3, 4, 5)]));
+        library.Outlined(entry, new DesignOutline(321f, [new(0, 1, 2), new(3, 4, 5)]));
         library.SaveIndex();
         library.Working = entry;
         var again = Library();

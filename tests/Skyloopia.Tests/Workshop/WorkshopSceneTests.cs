@@ -191,8 +191,12 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
         Assert.Equal("Coaster 005", Panel.Selected!.Name);
         Tap(Key.End);
         Assert.Equal("96–100 of 100 designs", Text("Position"));
-        // the one saved without its outline is laid out when it first shows
-        _driver.Step(2);
+        // the one saved without its outline is laid out (on a worker) when it first shows
+        for (int i = 0; i < 3000 && Panel.Rows[^1].Shown!.Outline is null; i++)
+        {
+            Thread.Sleep(1);
+            _driver.Step();
+        }
         Assert.NotNull(Panel.Rows[^1].Shown!.Outline);
         Assert.NotNull(Panel.Rows[^1].SideView.Sprite);
 
