@@ -59,7 +59,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             Raylib.ClearBackground(RlColor.Black);
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             long t0 = Stopwatch.GetTimestamp();
-            var stats = DrawCameras(world, w, h);
+            var stats = DrawScene(world, w, h);
             long t1 = Stopwatch.GetTimestamp();
             PaintOverlays(world, w, h);
             long t2 = Stopwatch.GetTimestamp();
@@ -113,6 +113,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             if (r.Material.Texture is { } tex) _textures.Get(tex);
         }
         PrepareOverlays(world);
+        // a new scene: whatever was kept of the last one's view is not this one's
+        _behindKept = false;
     }
 
     /// <summary>Keeps the pixels of the next drawn frame in <see cref="LastCapture"/>.</summary>
@@ -151,6 +153,8 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         foreach (var p in _programs) p?.Dispose();
+        _behind.Dispose(Raylib.IsWindowReady());
+        _whole.Dispose(Raylib.IsWindowReady());
         UnloadSky();
     }
 }

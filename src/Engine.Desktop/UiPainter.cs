@@ -10,10 +10,12 @@ namespace Skyloopia.Engine.Desktop;
 
 /// <summary>
 /// Draws the world's canvases over the 3D view: back canvas first, each in hierarchy order, scroll views
-/// clipped, pressed buttons a touch smaller. Register it with <see cref="Install"/> (or add it to
-/// <see cref="DesktopHost.Overlays"/>).
+/// clipped, pressed buttons a touch smaller. A UI whose picture has held still since the last frame is drawn from
+/// a texture of it, one quad; what it is made of (every element's place, clip, colours, tint, text, sprite and
+/// focus ring) is compared each frame, and the first difference draws it afresh. Register it with
+/// <see cref="Install"/> (or add it to <see cref="DesktopHost.Overlays"/>).
 /// </summary>
-public sealed class UiPainter : IOverlayPainter, IDisposable
+public sealed partial class UiPainter : IOverlayPainter, IDisposable
 {
     private readonly UiShapes _shapes = new();
     private readonly UiSpriteTextures _sprites = new();
@@ -36,18 +38,104 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
 
     public void Paint(World world, int width, int height)
     {
+        bool begun = _begun;
+        _begun = false;
+        if (!begun && BeginFrame(world, width, height) < 0) return;
+        try
+        {
+            if (_drawnWithScene)
+            {
+                // the renderer drew the whole UI with the view behind the backdrop
+                _layer.ReleaseIfIdle();
+                return;
+            }
+            var nodes = _nodes!;
+            var plan = _planned ? _plan : Plan(_from, _layer);
+            if (plan != Keeping.None && LayerTexture.Usable(width, height) && _layer.Ensure(width, height, out bool fresh))
+            {
+                if (plan == Keeping.Draw || fresh)
+                {
+                    _layer.Begin(Color.Blank);
+                    LayerTexture.BeginLayerBlending();
+                    try { DrawKept(); }
+                    finally
+                    {
+                        LayerTexture.EndLayerBlending();
+                        _layer.End();
+                    }
+                }
+                _layer.DrawOver();
+                DrawMoving();
+                return;
+            }
+            KeptLost(_layer);
+            _layer.ReleaseIfIdle();
+            DrawNodes(nodes, _from, nodes.Count);
+        }
+        finally { _nodes = null; }
+    }
+
+    private bool _begun, _planned, _drawnWithScene;
+    private Keeping _plan;
+    private int _from;
+    private IReadOnlyList<UiNode>? _nodes;
+    private int _width, _height;
+
+    /// <summary>
+    /// Lays the UI out for this frame's drawing and readies the shapes; returns how many elements lie under the
+    /// front-most backdrop that covers the window (0 when none does, -1 when there is no UI).
+    /// The renderer calls it before the 3D view, so that it may draw those with the scene behind them.
+    /// </summary>
+    internal int BeginFrame(World world, int width, int height)
+    {
         _fonts.Log ??= world.Log;
         _textScale = Skyloopia.Engine.Platform.PlayerOptions.Of(world).TextScale;
+        _from = 0;
+        _nodes = null;
+        _planned = _drawnWithScene = false;
         var ui = world.GetSystem<UiEventSystem>();
-        if (ui is null || ui.Canvases.Count == 0) return;
+        if (ui is null || ui.Canvases.Count == 0) return -1;
         ui.LayoutForPaint(new Vector2(width, height));
+        // the atlas draws into a texture of its own: before any layer's, which cannot be nested
         _shapes.BeginFrame();
+        _begun = true;
+        _nodes = ui.Nodes;
+        _width = width;
+        _height = height;
+        return ui.BackdropEnd();
+    }
+
+    /// <summary>
+    /// This frame's <see cref="Paint"/> draws the elements from <paramref name="from"/> on (the renderer drew the
+    /// ones before), planned for the picture <paramref name="holder"/> keeps; the plan is returned. Once a frame.
+    /// </summary>
+    internal Keeping PlanFrom(int from, object holder)
+    {
+        _from = from;
+        _plan = Plan(from, holder);
+        _planned = true;
+        return _plan;
+    }
+
+    /// <summary>Draws elements [<paramref name="from"/>, <paramref name="to"/>) now, into whatever is being drawn.</summary>
+    internal void DrawNow(int from, int to)
+    {
+        if (_nodes is { } nodes) DrawNodes(nodes, from, Math.Min(to, nodes.Count));
+    }
+
+    /// <summary>The elements this frame, as laid out for it.</summary>
+    internal int ElementCount => _nodes?.Count ?? 0;
+
+    /// <summary>The renderer drew the whole UI this frame: <see cref="Paint"/> draws nothing.</summary>
+    internal void DrawnWithScene() => _drawnWithScene = true;
+
+    private void DrawNodes(IReadOnlyList<UiNode> nodes, int from, int to)
+    {
         _scissor = null;
         try
         {
-            var nodes = ui.Nodes;
             // by index: the list's enumerator through its interface would be boxed every frame
-            for (int i = 0; i < nodes.Count; i++)
+            for (int i = from; i < to; i++)
             {
                 var node = nodes[i];
                 if (node.Graphic is not { } g) continue;
@@ -81,6 +169,8 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         _shapes.Prepare();
     }
 
+    private bool CoversWindow(Rect r) => r.X <= 0f && r.Y <= 0f && r.XMax >= _width && r.YMax >= _height;
+
     private static bool Overlaps(Rect a, Rect b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private void SetClip(Rect? clip)
@@ -112,6 +202,12 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         }
 
         float radius = img.CornerRadius * k;
+        if (CoversWindow(r) && img.GradientBottom is null && img.ShadowColor.A <= 0f && (img.OutlineWidth <= 0f || img.OutlineColor.A <= 0f))
+        {
+            // a dim over the whole window: its edge and corners lie outside it, so one quad gives the same pixels
+            Raylib.DrawRectangle(0, 0, _width, _height, ToRl(color));
+            return;
+        }
         if (img.ShadowColor.A > 0f)
         {
             var off = new Vector2(img.ShadowOffset.X, -img.ShadowOffset.Y) * k; // canvas y is up, the screen's down
@@ -321,6 +417,7 @@ public sealed class UiPainter : IOverlayPainter, IDisposable
         bool live = Raylib.IsWindowReady();
         _sprites.Dispose(live);
         _shapes.Dispose(live);
+        _layer.Dispose(live);
         _fonts.Dispose(live);
     }
 }

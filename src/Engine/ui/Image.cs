@@ -31,6 +31,12 @@ public sealed class Image : Graphic
         set => _fill = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : _fill;
     }
 
+    /// <summary>
+    /// A dim behind a dialog: while it covers the window, what lies under it (the 3D view and the UI behind) is only
+    /// seen through it, so the renderer may refresh that at a lower rate than the frame.
+    /// </summary>
+    public bool Backdrop { get; set; }
+
     /// <summary>Keep the sprite's aspect ratio, fitted and centred inside the rect.</summary>
     public bool PreserveAspect { get; set; } = true;
 }

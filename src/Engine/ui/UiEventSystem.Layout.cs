@@ -83,6 +83,27 @@ public sealed partial class UiEventSystem
         }
     }
 
+    /// <summary>A backdrop at least this opaque hides enough of what is under it for that to be refreshed less often.</summary>
+    public const float BackdropMinAlpha = 0.5f;
+
+    /// <summary>
+    /// The number of elements (of <see cref="Nodes"/>, in drawing order) up to and including the front-most
+    /// <see cref="Image.Backdrop"/> that covers the whole window as of the last layout; 0 when none does.
+    /// </summary>
+    public int BackdropEnd()
+    {
+        for (int i = _nodes.Count - 1; i >= 0; i--)
+        {
+            var n = _nodes[i];
+            if (n.Graphic is not Image { Backdrop: true, Sprite: null } img || img.IsDestroyed) continue;
+            var r = n.VisualRect;
+            bool covers = r.X <= 0f && r.Y <= 0f && r.XMax >= ScreenSize.X && r.YMax >= ScreenSize.Y
+                && (!n.Clipped || (n.Clip.X <= 0f && n.Clip.Y <= 0f && n.Clip.XMax >= ScreenSize.X && n.Clip.YMax >= ScreenSize.Y));
+            if (covers && img.DrawColor.A >= BackdropMinAlpha && (img.Type != ImageType.Filled || img.FillAmount >= 1f)) return i + 1;
+        }
+        return 0;
+    }
+
     /// <summary>Lays every canvas out at the next layout, changed or not.</summary>
     internal void InvalidateLayout() => _allDirty = true;
 

@@ -53,6 +53,7 @@ public static class MenuWidgets
         var img = UiBuilder.CreateImage(parent, "Dim", null, color ?? MenuPalette.Dim);
         img.RectTransform.Stretch();
         img.RaycastTarget = true;
+        img.Backdrop = true;
         return img;
     }
 

@@ -17,6 +17,7 @@ public sealed partial class GamePlayHud
     {
         var cover = UiBuilder.CreateImage(root, name, null, Dim);
         cover.RectTransform.Stretch();
+        cover.Backdrop = true;
         var box = UiBuilder.CreatePanel(cover.Transform, "Dialog");
         box.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         var ribbon = UiBuilder.CreateImage(box.Transform, "Ribbon", null, titleColor ?? UiStyle.Button);
