@@ -12,8 +12,8 @@ using Skyloopia.Workshop;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `ride --level N --mode M --speed S [--free] [--bare] [--window DIR] [--data DIR]`: one ride of the real ride scene, the
-/// slider moved as a player would and held at S; prints one JSON line with the outcome, the load time, the physics
+/// `ride --level N --mode M --speed S [--free] [--bare] [--reference] [--window DIR] [--data DIR]`: one ride of the real ride
+/// scene, the slider moved as a player would and held at S (or, with --reference, driven as the par times are); prints one JSON line with the outcome, the load time, the physics
 /// step figure, the analytics events the ride sent ("events", in order, each with its parameters) and the ride
 /// recorder's figures with the bests after the ride ("stats"). --bare adds the same ride's solver world stepped on
 /// its own (<see cref="BareStepTiming"/>).
@@ -29,13 +29,13 @@ public sealed class RideCommand : IBenchCommand
 {
     public string Name => "ride";
 
-    public string Usage => $"usage: ride (--level 1..{LevelCatalogue.Count} | --design FILE) --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
+    public string Usage => $"usage: ride (--level 1..{LevelCatalogue.Count} | --design FILE) --mode 1|2 --speed 0..{SpeedReadout.SliderMax} [--free] [--bare] [--reference] [--window DIR] [--data DIR] [--switch join|nojoin|none] [--samples FILE.csv] [--size WxH]";
 
     public int Run(string[] args)
     {
         int level = 1, mode = 2;
         float speed = 12f;
-        bool free = false, bare = false;
+        bool free = false, bare = false, reference = false;
         string? window = null, data = null, samples = null, designFile = null;
         int width = 1280, height = 720;
         var choice = BrokenRouteChoice.Join;
@@ -48,6 +48,7 @@ public sealed class RideCommand : IBenchCommand
                 case "--mode": mode = a.Whole(1, 2); break;
                 case "--speed": speed = a.Number(SpeedReadout.SliderMin, SpeedReadout.SliderMax); break;
                 case "--free": free = true; break;
+                case "--reference": reference = true; break;
                 case "--design": designFile = a.Text(); break;
                 case "--bare": bare = true; break;
                 case "--window": window = a.Folder(); break;
@@ -59,21 +60,21 @@ public sealed class RideCommand : IBenchCommand
             }
         }
         if (designFile is not null) return Design(designFile, mode, speed);
-        if (window is not null) return Windowed(window, level, mode, speed, free, width, height);
+        if (window is not null) return Windowed(window, level, mode, speed, free, width, height, reference);
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
         // wall-clock timer, and a headless ride is over before it gets round to it
-        for (int i = 0; i < 2; i++) new RideRunner { Switch = choice }.Run(level, mode, speed, free);
+        for (int i = 0; i < 2; i++) new RideRunner { Switch = choice, Reference = reference }.Run(level, mode, speed, free);
         // a ride of its own says where the frames' time goes, so the measured one carries no profiling timestamps
-        var split = new RideRunner { Switch = choice, Profile = true }.Run(level, mode, speed, free).Split;
-        if (data is not null) return OnDisk(data, level, mode, speed, free, choice);
+        var split = new RideRunner { Switch = choice, Profile = true, Reference = reference }.Run(level, mode, speed, free).Split;
+        if (data is not null) return OnDisk(data, level, mode, speed, free, choice, reference);
         RideRecorder? recorder = null;
-        var result = new RideRunner { Switch = choice, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free) with { Split = split };
+        var result = new RideRunner { Switch = choice, Reference = reference, OnFrame = (w, _) => recorder ??= RideRecorder.OfShownTrain(w) }.Run(level, mode, speed, free) with { Split = split };
         if (bare)
         {
             // a ride of its own carries the bare probes, so that they cannot touch the measured one
             var probes = new BareStepTiming();
-            var probed = new RideRunner { Switch = choice, OnFrame = probes.AfterFrame }.Run(level, mode, speed, free);
+            var probed = new RideRunner { Switch = choice, Reference = reference, OnFrame = probes.AfterFrame }.Run(level, mode, speed, free);
             double bareMicros = probes.MedianMicros();
             // the ratio comes from that one ride, whose whole steps and bare steps take turns: a busy machine slows both alike
             result = result with
@@ -106,7 +107,7 @@ public sealed class RideCommand : IBenchCommand
     }
 
     /// <summary>The measured ride on a real store in <paramref name="dir"/>, so sessions of rides can be checked on the disk.</summary>
-    private static int OnDisk(string dir, int level, int mode, float speed, bool free, BrokenRouteChoice choice)
+    private static int OnDisk(string dir, int level, int mode, float speed, bool free, BrokenRouteChoice choice, bool reference)
     {
         using var claim = Skyloopia.Engine.Platform.DataFolderLock.TryAcquire(dir, out var failure);
         if (claim is null)
@@ -119,6 +120,7 @@ public sealed class RideCommand : IBenchCommand
         var result = new RideRunner
         {
             Switch = choice,
+            Reference = reference,
             CreateWorld = () =>
             {
                 var world = new World();
@@ -151,7 +153,7 @@ public sealed class RideCommand : IBenchCommand
             : throw new BadArgumentException($"{flag} takes a window size such as 1920x1080, not '{text}'");
     }
 
-    private static int Windowed(string dir, int level, int mode, float speed, bool free, int width, int height)
+    private static int Windowed(string dir, int level, int mode, float speed, bool free, int width, int height, bool reference)
     {
         if (!DesktopHost.DisplayAvailable)
         {
@@ -168,6 +170,7 @@ public sealed class RideCommand : IBenchCommand
         var shots = new Shots(dir);
         var runner = new RideRunner
         {
+            Reference = reference,
             CreateWorld = () => WindowWorld(out host, width, height),
             StepFrame = w =>
             {
