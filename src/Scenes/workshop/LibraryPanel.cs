@@ -167,7 +167,8 @@ public sealed class LibraryPanel : Component
         DeleteQuestion.SetActive(false);
         if (Selected is not { } entry || Library is null) return;
         if (!Library.Delete(entry, out var problem)) { Say(problem!); return; }
-        if (Screen.Session.Entry?.File == entry.File) Screen.Session.Keep(null);
+        // the working design was this one: it is no saved design's now, and its bests went with the file
+        if (Screen.Session.Entry?.File == entry.File) Screen.Session.Keep(null, new SavedDesign(Screen.Session.Editor.Design));
         Choose(Math.Min(_selected, Entries.Count - 1));
         Say($"Deleted “{entry.Name}”");
     }
