@@ -170,6 +170,15 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
         Click("DeleteYes");
         Assert.Equal(["Alpha", "Big Beta", "Gamma"], Library.Entries.Select(e => e.Name));
 
+        // deleting the design being worked on leaves it unsaved, its bests gone with the file
+        var alpha = Library.Entries[0];
+        Session.Keep(alpha, Library.Open(alpha, out _)!.WithBest(1, new DesignBest(30f, 20f)));
+        Tap(Key.Home);
+        Click("LibraryDelete");
+        Click("DeleteYes");
+        Assert.Equal((null, null), (Session.Entry, Session.Saved.Best1));
+        Assert.Equal(["Big Beta", "Gamma"], Library.Entries.Select(e => e.Name));
+
         // Escape closes the library and stays in the workshop
         Tap(Key.Escape, 2);
         Assert.False(Panel.IsOpen);
