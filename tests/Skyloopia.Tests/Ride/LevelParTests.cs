@@ -77,6 +77,8 @@ public class LevelParTests
         {
             var r = new RideRunner().Run(level, mode: 2, speed);
             Assert.True(r.Stars < 3, $"slider {speed} earned three stars ({r.StarReasons}) in {Seconds(r)} s against a par of {r.ParSeconds} s");
+            // whatever the pickups: a steady slider either leaves the track or misses the par
+            if (r.Outcome == "completed") Assert.True(Seconds(r) > r.ParSeconds, $"slider {speed} beat the par of {r.ParSeconds} s in {Seconds(r)} s");
             if (speed == LevelRides.SafeSpeed) Assert.Equal("completed", r.Outcome);
         }
     }

@@ -56,6 +56,15 @@ public class TurnWarningTests
     }
 
     [Fact]
+    public void TheTimeToActCoversTheArrowKeysFromTheTopToTheLimit()
+    {
+        // a press steps at once, a held key repeats after the delay and then at each interval
+        int steps = (int)MathF.Ceiling((SpeedReadout.SliderMax - Keelhaven.Track.GamePlay.TurnSpeedLimit) / ((SpeedReadout.SliderMax - SpeedReadout.SliderMin) * 0.1f));
+        float keys = Engine.UI.Slider.KeyRepeatDelay + (steps - 2) * Engine.UI.Slider.KeyRepeatInterval;
+        Assert.True(TurnWarning.ActSeconds >= keys - 1e-4f, $"the arrow keys take {keys} s");
+    }
+
+    [Fact]
     public void OnlyTheHardLevelsShowTheWarnings()
     {
         var route = Fixture(70f);
