@@ -14,7 +14,7 @@ public sealed partial class RaylibRenderer
     /// <summary>How often the view behind a backdrop is drawn afresh, in the world's unscaled seconds.</summary>
     public const float BehindBackdropSeconds = 1f / 20f;
 
-    private readonly LayerTexture _behind = new(depth: true), _whole = new(depth: false);
+    private readonly LayerTexture _behind = new(), _whole = new();
     private bool _behindKept, _wholeKept;
     private World? _behindWorld;
     private float _behindAt;

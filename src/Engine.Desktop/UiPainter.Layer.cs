@@ -36,7 +36,7 @@ public sealed partial class UiPainter
     /// <summary>How far past its rect an element may draw (shadows, focus rings, text a little wider than its box), in canvas units.</summary>
     private const float DrawMargin = 32f;
 
-    private readonly LayerTexture _layer = new(depth: false);
+    private readonly LayerTexture _layer = new();
     private Look[] _looks = new Look[256], _lastLooks = new Look[256], _keptLooks = new Look[256];
     private int _lookCount = -1, _lastLookCount = -1, _keptCount = -1;
     private (int W, int H, float TextScale, int From) _frame, _lastFrame, _keptFrame;
@@ -63,7 +63,7 @@ public sealed partial class UiPainter
         if (!KeepLayer) return Forget();
         if (ReferenceEquals(_keptFor, holder) && KeptStillShows()) return Keeping.Copy;
         // the same elements changed as last frame (none, or a pulse): keep the rest
-        if (!_movingNow.SequenceEqual(_movingLast) || !Uncovered(_movingNow)) return Forget();
+        if (!SameMoving() || !Uncovered(_movingNow)) return Forget();
         Array.Copy(_looks, _keptLooks, _lookCount);
         if (_keptMoving.Length < _lookCount) _keptMoving = new bool[_looks.Length];
         Array.Clear(_keptMoving);
@@ -75,6 +75,14 @@ public sealed partial class UiPainter
         _keptFor = holder;
         LayerDraws++;
         return Keeping.Draw;
+    }
+
+    private bool SameMoving()
+    {
+        if (_movingNow.Count != _movingLast.Count) return false;
+        for (int i = 0; i < _movingNow.Count; i++)
+            if (_movingNow[i] != _movingLast[i]) return false;
+        return true;
     }
 
     private Keeping Forget()
