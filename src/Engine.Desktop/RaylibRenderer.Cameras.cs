@@ -44,7 +44,8 @@ public sealed partial class RaylibRenderer
 
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableScissorTest();
-            Rlgl.Scissor(gx, gy, gw, gh);
+            // the warm-up draws into one pixel the frame's clear takes back
+            Rlgl.Scissor(gx, gy, _warming ? 1 : gw, _warming ? 1 : gh);
             Clear(cam, settings);
 
             Raylib.BeginMode3D(PlaceholderCamera);

@@ -123,6 +123,7 @@ public sealed partial class RaylibRenderer
 
     private void DrawRenderer(MeshRenderer r, EngineMesh mesh, ref int draws, ref int tris)
     {
+        if (_warming && !WarmUpStandIn(r, ref mesh)) return;
         var entry = _meshes.Get(mesh, _frame);
         if (entry is null) return;
         var m = r.Material!;

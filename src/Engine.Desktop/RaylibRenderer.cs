@@ -112,6 +112,7 @@ public sealed partial class RaylibRenderer : IFrameRenderer, IDisposable
             if (r.FarMesh is { VertexCount: > 0 } far) _meshes.Get(far, _frame);
             if (r.Material.Texture is { } tex) _textures.Get(tex);
         }
+        WarmUpPasses(world);
         PrepareOverlays(world);
         // a new scene: whatever was kept of the last one's view is not this one's
         _behindKept = false;

@@ -116,6 +116,7 @@ public static class GamePlayScene
                 try { piece.BuildIfDirty(); }
                 catch (Exception ex) { world.Log.Error($"Building {piece.GameObject.Name} failed: {ex}"); }
             }
+            CameraClearance.Of(world).Boxes.IndexDrawn();
             try { world.Renderer?.Prepare(world); }
             catch (Exception ex) { world.Log.Error($"Preparing the ride's first frame failed: {ex}"); }
         }

@@ -185,6 +185,9 @@ public sealed class SceneryBoxes
         return t < best ? t : best;
     }
 
+    /// <summary>Indexes what is drawn now: the scene's loading, not its first frame, then pays for it (some 10 ms).</summary>
+    public void IndexDrawn() => Prepare();
+
     /// <summary>The drawn solid meshes, with any not indexed yet put in the grid; once a frame, those that moved since are marked.</summary>
     private void Prepare()
     {

@@ -127,6 +127,32 @@ public class RendererWindowTests
     }
 
     [WindowFact]
+    public void WarmingUpTheSceneWhileItLoadsLeavesItsFramesAsTheyWere()
+    {
+        WindowTestHost.Run(host =>
+        {
+            var world = WindowTestHost.Attach(host);
+            var eye = Eye(world, "Main", Color.Black);
+            // one of each mix the warm-up stands in for: plain, textured, blended, both sides
+            Card(world, "Plain", new Vector3(-2, 0, 10), Red);
+            var textured = Card(world, "Textured", new Vector3(2, 0, 10), Color.White);
+            textured.GetComponent<MeshRenderer>()!.Material!.Texture = Texture2D.FromFunction(8, 8, (u, _) => u < 0.5f ? Red : Yellow);
+            var glass = Card(world, "Glass", new Vector3(0, 0, 8), Blue.WithAlpha(0.5f), half: 0.8f);
+            glass.GetComponent<MeshRenderer>()!.Material!.Transparent = true;
+            var both = Card(world, "Both", new Vector3(0, 2, 10), Green, away: true, half: 0.5f);
+            both.GetComponent<MeshRenderer>()!.Material!.DoubleSided = true;
+            WindowTestHost.Step(host, 2);
+            var before = host.Capture();
+
+            host.Renderer.Prepare(world);
+            WindowTestHost.Step(host, 1);
+            var after = host.Capture();
+            Assert.Equal(before.Rgba, after.Rgba);
+            AssertNear(Green, At(after, eye, new Vector3(0, 2, 10)));
+        });
+    }
+
+    [WindowFact]
     public void AMeshUploadsOnceAndAgainOnlyAfterItChanged()
     {
         WindowTestHost.Run(host =>
