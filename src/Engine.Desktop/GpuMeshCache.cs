@@ -170,9 +170,26 @@ internal sealed class GpuMeshCache : IDisposable
                 pi[i + 2] = (ushort)ptris[i + 1];
             }
             Raylib_cs.Raylib.UploadMesh(ref rm, false);
+            DropCpuCopy(ref rm);
             result.Add(rm);
         }
         return [.. result];
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays Raylib keeps beside the uploaded buffers (36 bytes a vertex the scene never reads
+    /// again: it draws from the buffers). The indices stay: Raylib draws indexed only while it has them.
+    /// </summary>
+    private static unsafe void DropCpuCopy(ref RlMesh rm)
+    {
+        Raylib_cs.Raylib.MemFree(rm.Vertices);
+        Raylib_cs.Raylib.MemFree(rm.Normals);
+        Raylib_cs.Raylib.MemFree(rm.TexCoords);
+        Raylib_cs.Raylib.MemFree(rm.Colors);
+        rm.Vertices = null;
+        rm.Normals = null;
+        rm.TexCoords = null;
+        rm.Colors = null;
     }
 
     private static bool ValidTriangle(int[] tris, int t, int n) =>
