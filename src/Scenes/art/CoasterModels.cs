@@ -13,26 +13,27 @@ public static class CoasterModels
     /// <summary>Object names of the models, coaster 1 first. The trailing space of "wagen " is part of the name.</summary>
     public static readonly string[] Names = [SceneNames.WagenModel, SceneNames.GreenModel, SceneNames.OrangeModel];
 
-    private sealed class Kit
+    // the same in every scene: built once per process, shared read-only and kept uploaded (a load used to build and
+    // upload all three again); the paint stays the world's own, to change as it likes
+    private static readonly Lazy<Mesh[]> Meshes = new(() => [CoasterDesigns.Classic().Share(), CoasterDesigns.Bullet().Share(), CoasterDesigns.Tiger().Share()]);
+
+    private sealed class Paint
     {
-        public required Mesh[] Meshes;
-        public required Material Material;
+        public readonly Material Material = new("CoasterPaint") { FlatShading = true, UseVertexColors = true };
     }
+
+    /// <summary>The shared model of coaster <paramref name="coaster"/> (1…3).</summary>
+    public static Mesh MeshOf(int coaster) =>
+        coaster is < 1 or > 3 ? throw new ArgumentOutOfRangeException(nameof(coaster), coaster, "coasters are numbered 1 to 3") : Meshes.Value[coaster - 1];
 
     /// <summary>Creates the model of coaster <paramref name="coaster"/> (1…3) as a child of <paramref name="parent"/>, active.</summary>
     public static GameObject Create(int coaster, Transform parent)
     {
-        if (coaster is < 1 or > 3) throw new ArgumentOutOfRangeException(nameof(coaster), coaster, "coasters are numbered 1 to 3");
+        var mesh = MeshOf(coaster);
         var world = parent.GameObject.World;
-        // built once per world and shared by every car (12 cars in a ride would otherwise mean 36 uploads)
-        var kit = world.Services.Get(static _ => new Kit
-        {
-            Meshes = [CoasterDesigns.Classic(), CoasterDesigns.Bullet(), CoasterDesigns.Tiger()],
-            Material = new Material("CoasterPaint") { FlatShading = true, UseVertexColors = true },
-        });
         var go = world.CreateObject(Names[coaster - 1], parent);
-        go.AddComponent<MeshFilter>().Mesh = kit.Meshes[coaster - 1];
-        go.AddComponent<MeshRenderer>().Material = kit.Material;
+        go.AddComponent<MeshFilter>().Mesh = mesh;
+        go.AddComponent<MeshRenderer>().Material = world.Services.Get(static _ => new Paint()).Material;
         return go;
     }
 
