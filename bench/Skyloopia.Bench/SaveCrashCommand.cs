@@ -40,7 +40,7 @@ public sealed class SaveCrashCommand : IBenchCommand
         {
             for (int k = 0; k < kills; k++)
             {
-                int acknowledged = RunAndKill(dir, random);
+                int acknowledged = RunAndKill("savecrash", dir, random);
 
                 using (var claim = DataFolderLock.TryAcquire(dir))
                     if (claim is null) staleLocks++;
@@ -66,14 +66,17 @@ public sealed class SaveCrashCommand : IBenchCommand
         return lost == 0 && corrupt == 0 && staleLocks == 0 ? 0 : 1;
     }
 
-    /// <summary>Starts a saving child, kills it at a random moment once it saves, and returns the last save it reported done.</summary>
-    private static int RunAndKill(string dir, Random random)
+    /// <summary>
+    /// Starts <paramref name="command"/>'s saving child (the same command with "--child DIR"), kills it at a random moment
+    /// once it saves, and returns the last save it reported done (each save's number, one a line, once it is on the disk).
+    /// </summary>
+    internal static int RunAndKill(string command, string dir, Random random)
     {
         var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true };
         // run as this process was: through the dotnet host with the assembly, or as the app itself
         if (Path.GetFileName(Environment.ProcessPath!) is "dotnet" or "dotnet.exe")
             start.ArgumentList.Add(typeof(SaveCrashCommand).Assembly.Location);
-        foreach (var a in new[] { "savecrash", "--child", dir }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { command, "--child", dir }) start.ArgumentList.Add(a);
 
         int acknowledged = 0;
         using var firstSave = new ManualResetEventSlim();
