@@ -59,8 +59,6 @@ public static class LibraryIndex
     }
 
     /// <summary>The entries by file (and the working design's file); empty when the index is missing, damaged or of another version.</summary>
-    public static Dictionary<string, (string Stamp, LibraryEntry Entry)> Read(string json) => Read(json, out _);
-
     public static Dictionary<string, (string Stamp, LibraryEntry Entry)> Read(string json, out string? working)
     {
         working = null;

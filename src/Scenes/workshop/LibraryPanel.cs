@@ -46,6 +46,7 @@ public sealed class LibraryPanel : Component
     }
 
     private int _top, _selected;
+    private RectTransform? _list;
     private float _dragRows;
     private bool _dragging;
     private Action<string>? _named;
@@ -206,7 +207,7 @@ public sealed class LibraryPanel : Component
         if (input.GetKeyDown(Key.End)) Choose(Entries.Count - 1);
         if (input.GetKeyDown(Key.Delete)) AskDelete();
 
-        var list = ListArea.GetComponent<RectTransform>()!.ScreenRect;
+        var list = (_list ??= ListArea.GetComponent<RectTransform>()!).ScreenRect;
         bool over = list.Contains(input.PointerPosition);
         if (input.Wheel != 0f && over) ScrollTo(_top - (int)MathF.Round(input.Wheel));
         if (input.PointerPressed && over)
