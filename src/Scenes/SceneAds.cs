@@ -12,7 +12,7 @@ public static class SceneAds
 {
     public static void Place(World world, bool firstScene = false)
     {
-        HouseAdNetwork.OfferIcons ??= (RideIcons.Coin(), RideIcons.Diamond());
+        HouseAdNetwork.OfferIcons ??= (size => RideIcons.Coin(size), size => RideIcons.Diamond(size));
         var go = world.CreateObject("AdsController");
         go.AddComponent<AdsController>();
         if (!firstScene) return;

@@ -229,6 +229,7 @@ public sealed class HouseAdNetworkTests
     [InlineData("Video", 2560, 1440)]
     [InlineData("MediumRectangle", 2560, 1440)]
     [InlineData("MediumRectangle", 1280, 720)]
+    [InlineData("Interstitial", 3840, 2160)]
     public void AnAdsPictureIsPaintedAtTheSizeItIsShownAtAlsoAfterAResize(string kind, int width, int height)
     {
         var r = new Rig(width: width, height: height);
@@ -261,6 +262,9 @@ public sealed class HouseAdNetworkTests
             Assert.True(shown.Width > 200f, $"{kind} picture is {shown.Width} px wide");
             Assert.Equal(MathF.Round(shown.Width), sprite.Width);
             Assert.Equal(MathF.Round(shown.Height), sprite.Height);
+            // the offer's icon is painted at its size or above, never below it
+            if (picture.GetComponentInParent<HouseAdOfferView>()!.Icon is { } icon)
+                Assert.InRange(icon.Sprite!.Width, icon.RectTransform.ScreenRect.Height, 2f * icon.RectTransform.ScreenRect.Height + 64f);
         }
     }
 

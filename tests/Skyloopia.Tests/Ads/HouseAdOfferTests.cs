@@ -22,6 +22,7 @@ public sealed class HouseAdOfferTests
 
         Assert.Equal((headline, line, HouseAdOffer.OpenGarage, coaster), (offer.Headline, offer.Line, offer.Action, offer.Target));
         Assert.Contains(offer.Headline.Replace("THE ", ""), MenuGarageCaption.CoasterNames.Append("YOUR GARAGE"));
+        Assert.Equal(coaster, offer.Look.Coaster); // the picture's train is that coaster, in its colours
     }
 
     [Theory]
@@ -40,6 +41,8 @@ public sealed class HouseAdOfferTests
 
         Assert.Equal((headline, line, HouseAdOffer.PlayNow), (offer.Headline, offer.Line, offer.Action));
         Assert.Equal(Math.Min(completed + 1, LevelCatalogue.Count), offer.Target);
+        var plan = LevelCatalogue.Find(offer.Target)!;
+        Assert.Equal((plan.Environment, plan.Sky), (offer.Look.Environment, offer.Look.Sky)); // the picture rides where the level does
     }
 
     [Theory]
@@ -57,8 +60,9 @@ public sealed class HouseAdOfferTests
         });
         calendar!.availableReward = due;
 
-        var offer = HouseAdOffer.Gift(calendar);
+        var offer = HouseAdOffer.Gift(calendar, world.Settings);
 
         Assert.Equal((headline, line, action), (offer.Headline, offer.Line, offer.Action));
+        Assert.True(offer.Look.Gift);
     }
 }

@@ -10,10 +10,10 @@ using Skyloopia.Engine.UI;
 public sealed class HouseAdNetwork : IDisplayAdNetwork, IVideoAdNetwork
 {
     /// <summary>
-    /// The coin and diamond offers' pictures: the game's own icons, which its scenes hand over (the ads are game
-    /// code and do not know the scenes' art); until then those offers show a star.
+    /// The coin and diamond offers' pictures at a size in pixels: the game's own icons, which its scenes hand over (the
+    /// ads are game code and do not know the scenes' art); until then those offers show a star.
     /// </summary>
-    public static (Sprite Coin, Sprite Diamond)? OfferIcons { get; set; }
+    public static (Func<int, Sprite> Coin, Func<int, Sprite> Diamond)? OfferIcons { get; set; }
 
     public const string DefaultPlacement = "video";
     /// <summary>Real seconds a load takes.</summary>

@@ -23,7 +23,8 @@ public enum HouseAdIcon
 /// owned), the gift due today (or the calendar, when none is), the furthest level open. <see cref="Target"/> is the
 /// coaster (0 to 2) or the level number the action leads to.
 /// </summary>
-public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string Line, string Action, int Target, HouseAdIcon Icon)
+public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string Line, string Action, int Target, HouseAdIcon Icon,
+    HouseAdLook Look)
 {
     public const string OpenGarage = "OPEN GARAGE", ClaimGift = "CLAIM GIFT", SeeGifts = "SEE GIFTS", PlayNow = "PLAY NOW";
 
@@ -31,7 +32,7 @@ public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string
     public static HouseAdOffer For(World world, int index) => (HouseAdOfferKind)(index % 3) switch
     {
         HouseAdOfferKind.Garage => Garage(world.Settings),
-        HouseAdOfferKind.DailyGift => Gift(Marlowfen.DailyRewards.RegisteredIn(world)),
+        HouseAdOfferKind.DailyGift => Gift(Marlowfen.DailyRewards.RegisteredIn(world), world.Settings),
         _ => Level(world.Settings),
     };
 
@@ -45,25 +46,27 @@ public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string
                 ? $"{Amount(Garageee.Coaster2Price)} coins"
                 : $"{Amount(Garageee.Coaster3Price)} diamonds";
             return new(HouseAdOfferKind.Garage, $"THE {Garageee.CoasterNames[coaster]}", $"In the garage now, for {price}", OpenGarage, coaster,
-                coaster == 1 ? HouseAdIcon.Coin : HouseAdIcon.Diamond);
+                coaster == 1 ? HouseAdIcon.Coin : HouseAdIcon.Diamond, HouseAdLook.Park(coaster));
         }
-        int inUse = Math.Clamp(settings.GetInt(SavedKeys.Coaster) - 1, 0, Garageee.CoasterNames.Length - 1);
-        return new(HouseAdOfferKind.Garage, "YOUR GARAGE", "All three coasters are yours: pick one", OpenGarage, inUse, HouseAdIcon.Star);
+        int inUse = InUse(settings);
+        return new(HouseAdOfferKind.Garage, "YOUR GARAGE", "All three coasters are yours: pick one", OpenGarage, inUse, HouseAdIcon.Star,
+            HouseAdLook.Park(inUse));
     }
 
     /// <summary>The day that can be claimed now; when none is (or there is no calendar yet), the calendar itself.</summary>
-    public static HouseAdOffer Gift(Marlowfen.DailyRewards? calendar)
+    public static HouseAdOffer Gift(Marlowfen.DailyRewards? calendar, ISettingsStore settings)
     {
+        var look = HouseAdLook.Park(InUse(settings), gift: true);
         if (calendar is { availableReward: >= 1 } c && c.availableReward <= c.rewards.Count)
         {
             var day = c.GetReward(c.availableReward);
             string what = day.reward >= 1 ? $"{Amount(day.reward)} {day.unit.ToLowerInvariant()}" : day.unit.ToLowerInvariant();
             return new(HouseAdOfferKind.DailyGift, "DAILY GIFT READY", $"Day {c.availableReward}: {what}, yours to claim", ClaimGift, 0,
-                day.reward >= 1 ? HouseAdIcon.Coin : HouseAdIcon.Star);
+                day.reward >= 1 ? HouseAdIcon.Coin : HouseAdIcon.Star, look);
         }
         int most = calendar?.rewards.Select(r => r.reward).DefaultIfEmpty(0).Max() ?? 0;
         string line = most >= 1 ? $"A gift every day of the week, up to {Amount(most)} coins" : "A gift every day of the week";
-        return new(HouseAdOfferKind.DailyGift, "A GIFT EVERY DAY", line, SeeGifts, 0, HouseAdIcon.Coin);
+        return new(HouseAdOfferKind.DailyGift, "A GIFT EVERY DAY", line, SeeGifts, 0, HouseAdIcon.Coin, look);
     }
 
     /// <summary>The furthest level open, in the mode last chosen: sharp turns are named only where they derail.</summary>
@@ -73,7 +76,8 @@ public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string
         string line = level.SharpTurnsDerail && settings.GetInt(SavedKeys.Mode) == 2
             ? $"Sharp turns {HouseAdArt.Where(level)}. Slow down!"
             : $"A ride {HouseAdArt.Where(level)}, {level.Seconds} s on the clock";
-        return new(HouseAdOfferKind.Level, $"LEVEL {level.Number} AWAITS", line, PlayNow, level.Number, HouseAdIcon.Star);
+        return new(HouseAdOfferKind.Level, $"LEVEL {level.Number} AWAITS", line, PlayNow, level.Number, HouseAdIcon.Star,
+            new HouseAdLook(level.Environment, level.Sky, InUse(settings), Gift: false));
     }
 
     /// <summary>The highest level whose button is open (level 1 always is).</summary>
@@ -83,6 +87,9 @@ public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string
             if (settings.GetInt(SavedKeys.UnlockLevel(level - 1)) == 1) return level;
         return 1;
     }
+
+    /// <summary>The coaster the next ride takes (0 to 2).</summary>
+    private static int InUse(ISettingsStore settings) => Math.Clamp(settings.GetInt(SavedKeys.Coaster) - 1, 0, Garageee.CoasterNames.Length - 1);
 
     private static string Amount(float amount) => amount.ToString("0.##", CultureInfo.InvariantCulture);
 }

@@ -13,7 +13,10 @@ public sealed class HouseAdOfferView : Component
     internal int? OpenedAtSceneLoad;
     internal Text? Headline, Line, ActionLabel;
     internal Image? Icon;
+    internal HouseAdPicture? Picture;
     internal Button? Action;
+    /// <summary>Said in the action's place where it is not offered (a ride under way): where to find the offer.</summary>
+    internal Text? Note;
     /// <summary>Whether the action may be pressed yet (an interstitial's waits for its close button).</summary>
     internal Func<bool>? ActionReady;
 
@@ -33,19 +36,36 @@ public sealed class HouseAdOfferView : Component
         if (Headline.IsAlive()) Headline.Value = offer.Headline;
         if (Line.IsAlive()) Line.Value = offer.Line;
         if (ActionLabel.IsAlive()) ActionLabel.Value = offer.Action;
-        if (Icon.IsAlive()) Icon.Sprite = HouseAdArt.Icon(offer);
+        if (Icon.IsAlive()) ShowIcon(Icon.RectTransform.SizeDelta.Y * (GetComponentInParent<Canvas>()?.ScaleFor(World.Input.ScreenSize) ?? 1f));
+        if (Picture.IsAlive()) Picture.Look = offer.Look;
         ShowAction();
     }
 
     protected override void OnEnable() => Refresh();
 
-    protected override void Update() => ShowAction();
+    protected override void Update()
+    {
+        ShowAction();
+        // a resize or full screen: the icon painted for its new size
+        if (Icon.IsAlive() && Icon.RectTransform.ScreenRect.Height >= 1f) ShowIcon(Icon.RectTransform.ScreenRect.Height);
+    }
+
+    private void ShowIcon(float pixels)
+    {
+        if (Offer is not { } offer || !Icon.IsAlive()) return;
+        if (Icon.Sprite is { } shown && shown.Width == HouseAdArt.IconSize(pixels) && _iconFor == offer.Icon) return;
+        Icon.Sprite = HouseAdArt.Icon(offer, pixels);
+        _iconFor = offer.Icon;
+    }
+
+    private HouseAdIcon? _iconFor;
 
     private void ShowAction()
     {
         if (!Action.IsAlive()) return;
         bool can = HouseAdTrips.CanGo(World, MadeAt);
         if (Action.GameObject.ActiveSelf != can) Action.GameObject.SetActive(can);
+        if (Note.IsAlive() && Note.GameObject.ActiveSelf == can) Note.GameObject.SetActive(!can);
         bool ready = ActionReady?.Invoke() ?? true;
         if (Action.Interactable != ready) Action.Interactable = ready;
     }

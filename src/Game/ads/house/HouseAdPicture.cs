@@ -4,7 +4,8 @@ using Skyloopia.Engine.UI;
 
 /// <summary>
 /// Keeps a house ad's picture painted at the pixel size it is shown at: for the window's size when the ad is made,
-/// and again whenever that size changes (a resize, full screen), so the picture is never a small one scaled up.
+/// and again whenever that size changes (a resize, full screen), so the picture is never a small one scaled up; and
+/// painted again when its offer's look changes (a banner shown again after a purchase).
 /// Each kind of picture has one sprite per ad screen, painted over in place, so no texture is left behind.
 /// </summary>
 public sealed class HouseAdPicture : Component
@@ -14,13 +15,29 @@ public sealed class HouseAdPicture : Component
 
     private Sprite? _sprite;
     private bool _train;
+    private Vector2 _units;
+    private HouseAdLook? _look;
+    private (int W, int H, HouseAdLook Look)? _painted;
 
     /// <summary>The picture's sprite, as painted now.</summary>
     public Sprite? Sprite => _sprite;
 
+    /// <summary>What the picture shows; set, it is painted at once for the window's size now.</summary>
+    public HouseAdLook? Look
+    {
+        get => _look;
+        set
+        {
+            _look = value;
+            // the canvas's scale for this frame's window: the first frame drawn is already sharp
+            float scale = GetComponentInParent<Canvas>()?.ScaleFor(World.Input.ScreenSize) ?? 1f;
+            Fit(_units * scale);
+        }
+    }
+
     /// <summary>
     /// Shows the coaster picture in <paramref name="image"/>, laid out <paramref name="units"/> big on its canvas, in
-    /// <paramref name="sprite"/> (painted over to fit).
+    /// <paramref name="sprite"/> (painted over to fit once its <see cref="Look"/> is set).
     /// </summary>
     internal static HouseAdPicture Show(Image image, Sprite sprite, bool train, Vector2 units)
     {
@@ -30,26 +47,24 @@ public sealed class HouseAdPicture : Component
         var picture = image.GameObject.AddComponent<HouseAdPicture>();
         picture._sprite = sprite;
         picture._train = train;
-        // the canvas's scale for this frame's window: the first frame drawn is already sharp
-        float scale = image.GetComponentInParent<Canvas>()?.ScaleFor(image.World.Input.ScreenSize) ?? 1f;
-        picture.Fit(units * scale);
+        picture._units = units;
         return picture;
     }
 
     protected override void Update()
     {
-        var shown = RectTransform.ScreenRect;
+        var shown = GetComponent<RectTransform>()!.ScreenRect;
         if (shown.Width >= 1f && shown.Height >= 1f) Fit(new Vector2(shown.Width, shown.Height));
     }
 
-    private RectTransform RectTransform => GetComponent<RectTransform>()!;
-
     private void Fit(Vector2 pixels)
     {
-        if (_sprite is not { } sprite) return;
+        if (_sprite is not { } sprite || _look is not { } look) return;
         int w = Math.Clamp((int)MathF.Round(pixels.X), 1, MaxSide);
         int h = Math.Clamp((int)MathF.Round(pixels.Y), 1, MaxSide);
-        if (sprite.Width == w && sprite.Height == h && sprite.Version > 0) return;
-        sprite.SetPixels(w, h, HouseAdArt.PaintCoasterScene(w, h, _train));
+        // the slot may have been painted for another ad since: this one paints it once at least
+        if (_painted == (w, h, look) && sprite.Width == w && sprite.Height == h) return;
+        sprite.SetPixels(w, h, HouseAdArt.PaintCoasterScene(w, h, _train, look));
+        _painted = (w, h, look);
     }
 }

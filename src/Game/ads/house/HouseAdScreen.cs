@@ -146,12 +146,13 @@ public sealed class HouseAdScreen : Component
         card.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), new Vector2(760, 540));
         var pic = UiBuilder.CreateImage(card.Transform, "Picture", null, Color.White);
         pic.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, -20), InterstitialPictureSize);
-        HouseAdPicture.Show(pic, Slot("HouseInterstitialPicture"), train: true, InterstitialPictureSize);
+        view.Picture = HouseAdPicture.Show(pic, Slot("HouseInterstitialPicture"), train: true, InterstitialPictureSize);
         view.Icon = HouseAdArt.Decal(card.Transform, "Icon", null, new Vector2(0f, 0f), new Vector2(40, 104), new Vector2(64, 64));
         view.Headline = HouseAdArt.Label(card.Transform, "Headline", "", 38f, HouseAdArt.Ink, new Vector2(118, 152), new Vector2(600, 46), bold: true, anchor: new Vector2(0, 0));
         view.Line = HouseAdArt.Label(card.Transform, "Line", "", 22f, Color.FromHex(0x385070), new Vector2(118, 114), new Vector2(600, 30), anchor: new Vector2(0, 0));
         view.Action = HouseAdArt.ActionButton(card.Transform, "", 26f, 14f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(360, 58), out var label);
         view.ActionLabel = label;
+        view.Note = HouseAdArt.ActionNote(card.Transform, 20f, new Vector2(0.5f, 0f), new Vector2(0, 24), new Vector2(600, 58));
         HouseAdArt.AdBadge(root.Transform, new Vector2(0, 1), new Vector2(40, -28), 16f);
 
         var open = new Open { Root = root, Video = false, Closed = closed, Length = InterstitialCloseDelay, View = view };
@@ -173,17 +174,19 @@ public sealed class HouseAdScreen : Component
         var view = OfferView(root, offer);
         view.Headline = HouseAdArt.Label(root.Transform, "Headline", "", 34f, Color.White, new Vector2(160, -60), new Vector2(900, 44), bold: true, anchor: new Vector2(0, 1));
         view.Line = HouseAdArt.Label(root.Transform, "Line", "", 20f, Color.FromHex(0xB8CCE6), new Vector2(160, -96), new Vector2(900, 28), anchor: new Vector2(0, 1));
-        view.Refresh();
 
         var screen = UiBuilder.CreateImage(root.Transform, "Picture", null, Color.White);
         screen.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -10), VideoPictureSize);
-        HouseAdPicture.Show(screen, Slot("HouseVideoPicture"), train: false, VideoPictureSize);
+        view.Picture = HouseAdPicture.Show(screen, Slot("HouseVideoPicture"), train: false, VideoPictureSize);
+        view.Refresh();
+        // the train that runs over the picture is the offer's coaster, in its colours
+        var (body, trim) = view.Offer!.Look.Car;
         var cars = new RectTransform[4]; // the game's trains have four cars
         for (int i = 0; i < cars.Length; i++)
         {
-            var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? UiStyle.Gold : Color.FromHex(0xF08A24));
+            var car = UiBuilder.CreateImage(screen.Transform, $"Car{i + 1}", null, i == 0 ? HouseAdArt.LeadCar(body) : body);
             car.CornerRadius = 6f;
-            car.OutlineColor = Color.FromHex(0x8A5A00);
+            car.OutlineColor = trim;
             car.OutlineWidth = 2f;
             car.RaycastTarget = false;
             car.RectTransform.Set(new Vector2(0, 1), new Vector2(0, 1), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(58, 32));
