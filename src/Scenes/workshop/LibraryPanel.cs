@@ -15,7 +15,8 @@ namespace Skyloopia.Scenes.Workshop;
 /// The player's saved designs over the workshop: a list of a few rows that show whichever entries the scroll has
 /// reached (so a library of any size costs the same to show), each with the design's top and side views, name,
 /// length, intensity and bests; OPEN, RENAME, DUPLICATE and DELETE (behind a question) on the chosen one. Up/Down,
-/// Page Up/Down, Home/End, the wheel and a drag move through the list; a click chooses; Enter opens; Escape closes.
+/// Page Up/Down, Home/End, the wheel and a drag move through the list; a click chooses, a double click or Enter opens;
+/// Escape closes.
 /// It also asks for names (saving a design the first time, renaming), with the engine's text field.
 /// </summary>
 public sealed class LibraryPanel : Component
@@ -45,6 +46,8 @@ public sealed class LibraryPanel : Component
         public LibraryEntry? Shown;
     }
 
+    private const float DoubleClickSeconds = 0.4f;
+    private float _lastClick = float.NegativeInfinity;
     private int _top, _selected;
     private RectTransform? _list;
     private float _dragRows;
@@ -215,7 +218,20 @@ public sealed class LibraryPanel : Component
             _dragging = true;
             _dragRows = 0f;
             for (int i = 0; i < Rows.Length; i++)
-                if (Rows[i].Go.ActiveSelf && Rows[i].Face.RectTransform.ScreenRect.Contains(input.PointerPosition)) Choose(_top + i);
+            {
+                if (!Rows[i].Go.ActiveSelf || !Rows[i].Face.RectTransform.ScreenRect.Contains(input.PointerPosition)) continue;
+                // a second click on the same row soon after opens it, as a file list does
+                float now = World.Time.UnscaledTime;
+                bool again = _top + i == _selected && now - _lastClick < DoubleClickSeconds;
+                _lastClick = now;
+                Choose(_top + i);
+                if (again)
+                {
+                    _dragging = false;
+                    OpenSelected();
+                    return;
+                }
+            }
         }
         if (!input.PointerHeld) _dragging = false;
         if (_dragging && input.PointerDelta.Y != 0f)

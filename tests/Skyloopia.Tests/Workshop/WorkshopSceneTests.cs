@@ -219,5 +219,14 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
         Assert.NotEqual("93–97 of 100 designs", Text("Position"));
         Tap(Key.Home);
         Assert.Equal("1–5 of 100 designs", Text("Position"));
+
+        // a double click on a row opens it
+        _driver.Click(Panel.Rows[2].Face);
+        _driver.Step();
+        Assert.True(Panel.IsOpen, "one click only chooses");
+        _driver.Click(Panel.Rows[2].Face);
+        _driver.Step(2);
+        Assert.False(Panel.IsOpen);
+        Assert.Equal("Coaster 002", Session.Editor.Design.Name);
     }
 }
