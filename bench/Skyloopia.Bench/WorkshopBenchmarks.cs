@@ -1,15 +1,17 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Skyloopia.Harness.Workshop;
 using Skyloopia.Scenes.Workshop;
 using Skyloopia.Workshop;
 
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// What the workshop does after an edit of a 1 km design (the tall example with a hill, a turn and a straight
-/// more): on the main thread, laying the design out and checking it, then drawing its track; off it, the
-/// preview's whole headless ride in the ride scene. Each invocation changes the last hill by a metre, as a
-/// stepper does, so nothing is reused from the one before.
+/// What the workshop does after an edit of a design: on the main thread, laying the design out and checking it,
+/// then drawing its track and the ghost of the next element (which lays the design out once more); off it, the
+/// preview's whole headless ride in the ride scene. The designs: "1km", the tall example with a hill, a turn and
+/// a straight more; "80" and "200", serpentines of that many elements (3.6 and 8.9 km). Each invocation changes
+/// the last hill by a metre, as a stepper does, so nothing is reused from the one before.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,21 +19,29 @@ namespace Skyloopia.Bench;
 public class WorkshopBenchmarks
 {
     private CoasterDesign _design = null!;
-    private int _edit;
+    private int _edit, _hill;
+
+    [Params("1km", "80", "200")]
+    public string Design { get; set; } = "1km";
 
     [GlobalSetup]
     public void SetUp()
     {
-        var tall = ExampleDesigns.Load("tall");
-        _design = tall.WithElements([.. tall.Elements, new(ElementKind.Hill, 60, 8), new(ElementKind.Turn, 90, 30, 30), new(ElementKind.Straight, 60)]);
-        float length = DesignRoutes.Lay(_design).Route.Length;
-        if (length is < 950f or > 1100f) throw new InvalidOperationException($"the benchmark's design is {length:0} m, not about 1 km");
+        if (Design == "1km")
+        {
+            var tall = ExampleDesigns.Load("tall");
+            _design = tall.WithElements([.. tall.Elements, new(ElementKind.Hill, 60, 8), new(ElementKind.Turn, 90, 30, 30), new(ElementKind.Straight, 60)]);
+            float length = DesignRoutes.Lay(_design).Route.Length;
+            if (length is < 950f or > 1100f) throw new InvalidOperationException($"the benchmark's design is {length:0} m, not about 1 km");
+        }
+        else _design = LongDesigns.Serpentine(int.Parse(Design, System.Globalization.CultureInfo.InvariantCulture), pickupEvery: 40f);
+        _hill = _design.Elements.ToList().FindLastIndex(e => e.Kind == ElementKind.Hill);
     }
 
     private CoasterDesign Edited()
     {
         var list = _design.Elements.ToArray();
-        list[^3] = list[^3] with { B = 8 + (_edit++ % 4) };
+        list[_hill] = list[_hill] with { B = _design.Elements[_hill].B + (_edit++ % 4) };
         return _design.WithElements(list);
     }
 
@@ -48,6 +58,16 @@ public class WorkshopBenchmarks
     {
         var route = DesignRoutes.Lay(Edited()).Route;
         return WorkshopTrackView.Track(route, 0f, route.Length, WorkshopTrackView.Forces(null, null), "Bench").Vertices.Length;
+    }
+
+    /// <summary>The ghost of a 20 m straight after the last element, as the palette shows it.</summary>
+    [Benchmark]
+    public int DrawGhost()
+    {
+        var design = Edited();
+        var with = DesignRoutes.Lay(design.WithElements([.. design.Elements, new(ElementKind.Straight, 20)]));
+        var (start, end) = with.Shape.Elements[^1];
+        return WorkshopTrackView.Track(with.Route, start, end, _ => default, "Bench").Vertices.Length;
     }
 
     [Benchmark]

@@ -10,7 +10,9 @@ public sealed class CoasterDesign : IEquatable<CoasterDesign>
     /// <summary>The design file's format; a file of a newer one is refused, never half-read.</summary>
     public const int Version = 1;
 
-    public const int MaxElements = 80;
+    /// <summary>The most elements a design holds: its code still fits a long chat message, and its layout, check and
+    /// redraw after an edit stay within a few frames.</summary>
+    public const int MaxElements = 200;
     public const int MaxMarkers = 200;
     public const int MaxNameLength = 40;
 

@@ -13,12 +13,18 @@ namespace Skyloopia.Scenes.Workshop;
 /// The workshop's preview: one ride of the design in the real ride scene, in a world of its own with no window,
 /// stepped at 60 frames per simulated second as fast as the machine goes. The slider is dragged to the speed as a
 /// player drags it, so the figures are the ones the player gets riding it. A train that stops short of the end
-/// and stays there stalled; one still going after <see cref="MaxRideSeconds"/> timed out.
+/// and stays there stalled; one still going after <see cref="TimeLimit"/> timed out.
 /// </summary>
 public static class DesignRideRunner
 {
     public const float FrameSeconds = 1f / 60f;
     public const float MaxRideSeconds = 400f;
+
+    /// <summary>Slowest average, metres a second, a long route is given time for beyond <see cref="MaxRideSeconds"/>.</summary>
+    public const float SlowestAverage = 10f;
+
+    /// <summary>How long the preview rides a route of this length before calling it timed out: a 4 km route gets 400 s, longer ones as long again at 10 m/s.</summary>
+    public static float TimeLimit(float length) => MathF.Max(MaxRideSeconds, length / SlowestAverage);
 
     /// <summary>A train that gets no further along the route than this for this long has stalled.</summary>
     private const float StallSeconds = 8f;
@@ -50,7 +56,8 @@ public static class DesignRideRunner
         float start = world.Time.Time, reached = 0f, lastGain = start;
         int near = 0;
         bool stalled = false;
-        while (recorder.Stats is null && world.Time.Time - start < MaxRideSeconds)
+        float limit = TimeLimit(route.Length);
+        while (recorder.Stats is null && world.Time.Time - start < limit)
         {
             cancel.ThrowIfCancellationRequested();
             world.Step(FrameSeconds);

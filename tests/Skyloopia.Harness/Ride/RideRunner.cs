@@ -7,6 +7,7 @@ using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Play;
+using Skyloopia.Scenes.Workshop;
 using Skyloopia.Workshop;
 
 namespace Skyloopia.Harness;
@@ -100,8 +101,10 @@ public sealed class RideRunner
 
             string outcome = "timeout";
             // a frame cap too, in case something leaves the time scale at 0 with no end shown
-            int maxFrames = (int)(MaxRideSeconds / FrameSeconds * 1.5f);
-            while (world.Time.Time - startTime < MaxRideSeconds && progress.Frames < maxFrames)
+            // a long design gets the time its preview gives it
+            float limit = design is null ? MaxRideSeconds : MathF.Max(MaxRideSeconds, DesignRideRunner.TimeLimit(DesignRoutes.Lay(design).Route.Length));
+            int maxFrames = (int)(limit / FrameSeconds * 1.5f);
+            while (world.Time.Time - startTime < limit && progress.Frames < maxFrames)
             {
                 Frame(world, step, progress);
                 var ended = Outcome(world);

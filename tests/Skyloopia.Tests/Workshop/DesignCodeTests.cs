@@ -120,7 +120,7 @@ public sealed class DesignCodeTests
                 { good[..12] + "U" + good[13..], CodeFault.Junk, "\"U\"" },
                 { new string('A', DesignCode.MaxTextLength + 1), CodeFault.TooLong, "far too long" },
                 { "SKY1" + new string('A', DesignCode.MaxCodeLength), CodeFault.TooLong, "too long" },
-                { DesignCode.Encode(Long(CoasterDesign.MaxElements + 1, 0, seed: 4)), CodeFault.BadDesign, "81 elements and a design holds up to 80" },
+                { DesignCode.Encode(Long(CoasterDesign.MaxElements + 1, 0, seed: 4)), CodeFault.BadDesign, "201 elements and a design holds up to 200" },
                 { DesignCode.Encode(new("Big", "park", [E(ElementKind.Loop, 30)])), CodeFault.BadDesign, "element 1: a loop's radius must be 6 to 20, not 30" },
                 { DesignCode.Encode(new("Late", "park", [], [new(PickupKind.Coin, 5000)])), CodeFault.BadDesign, "distance must be 0 to 4000" },
                 { DesignCode.Encode(new(new string('n', 41), "park", [])), CodeFault.BadDesign, "a name is up to 40" },

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Keelhaven.Track;
 using Skyloopia.Engine;
 using Skyloopia.Harness;
+using Skyloopia.Harness.Workshop;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Workshop;
 using Skyloopia.Tests.LevelPlay;
@@ -29,6 +30,28 @@ public sealed class WorkshopRideTests
         Assert.Equal(JsonSerializer.Serialize(ride.Stats!.Ride), JsonSerializer.Serialize(preview.Stats));
         Assert.Equal(ride.Stats!.Ride.FrontAirtimeStretches, preview.Stats.FrontAirtimeStretches);
         Assert.Equal(ride.Stats!.Ride.BackAirtimeStretches, preview.Stats.BackAirtimeStretches);
+    }
+
+    [Fact]
+    public void The_largest_design_opens_from_its_code_and_its_preview_rides_it_to_the_end()
+    {
+        RideStatics.Reset();
+        var design = LongDesigns.Serpentine(CoasterDesign.MaxElements, pickupEvery: 40f);
+        var read = DesignCode.Decode(DesignCode.Encode(design), d => DesignRoutes.Lay(d).Shape);
+        Assert.True(read.Ok, read.Message);
+        Assert.Equal(design, read.Design);
+
+        // longer than the preview's plain 400 s at the slider speed: a long route gets the time it takes
+        float length = DesignRoutes.Lay(design).Route.Length;
+        Assert.True(length > DesignRideRunner.MaxRideSeconds * 12f, $"{length:0} m");
+        var preview = DesignRideRunner.Ride(design, 12f, 2);
+        Assert.Equal("completed", preview.Outcome);
+        Assert.Null(DesignChecker.Ridden(preview, new LayoutOptions().LeadDistance));
+
+        // and it is full: one more is not placed
+        var editor = new DesignEditor(design);
+        Assert.False(editor.Place(new DesignElement(ElementKind.Straight, 20)));
+        Assert.Equal(design, editor.Design);
     }
 
     [Fact]
