@@ -1,3 +1,4 @@
+using Skyloopia.Harness.Workshop;
 using Skyloopia.Scenes.Workshop;
 using Skyloopia.Workshop;
 
@@ -8,21 +9,30 @@ namespace Skyloopia.Bench;
 /// input) prints the design file the code stands for. They read a code as the workshop's PASTE CODE does and write
 /// one as its COPY CODE does (a design that fails the checks of its track gets no code, as no code of it would
 /// open). A bad file or code gets one line on stderr and exit code 2, at once whatever its size: standard input is
-/// read no further than the longest text a code can be.
+/// read no further than the longest text a code can be. `design serpentine N` prints the file of a long design
+/// of N elements that passes the checks, with a pickup every 40 m (the bench's and the tests' long design), to
+/// measure with (`ride --design`, `frames --design`).
 /// </summary>
 public sealed class DesignCommand : IBenchCommand
 {
     public string Name => "design";
 
-    public string Usage => "usage: design encode FILE | design decode CODE|-";
+    public string Usage => $"usage: design encode FILE | design decode CODE|- | design serpentine 1..{CoasterDesign.MaxElements}";
 
     public int Run(string[] args)
     {
         var a = new BenchArgs(args);
-        string verb = a.Operand("encode or decode");
-        if (verb is not ("encode" or "decode")) throw new BadArgumentException($"say encode or decode, not '{verb}'");
-        string operand = a.Operand(verb == "encode" ? "FILE" : "CODE");
+        string verb = a.Operand("encode, decode or serpentine");
+        if (verb is not ("encode" or "decode" or "serpentine")) throw new BadArgumentException($"say encode, decode or serpentine, not '{verb}'");
+        string operand = a.Operand(verb switch { "encode" => "FILE", "decode" => "CODE", _ => "N" });
         a.End();
+        if (verb == "serpentine")
+        {
+            if (!int.TryParse(operand, out int n) || n is < 1 or > CoasterDesign.MaxElements)
+                throw new BadArgumentException($"a serpentine has 1 to {CoasterDesign.MaxElements} elements, not '{operand}'");
+            Console.WriteLine(DesignJson.Write(LongDesigns.Serpentine(n, pickupEvery: 40f)));
+            return 0;
+        }
         return verb == "encode" ? Encode(operand) : Decode(operand == "-" ? Bounded(Console.In) : operand);
     }
 

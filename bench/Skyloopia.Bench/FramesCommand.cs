@@ -8,9 +8,10 @@ using Skyloopia.Scenes;
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `frames --scene NAME [--level N] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]`:
+/// `frames --scene NAME [--level N | --design FILE] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]`:
 /// opens the window, draws the scene uncapped and prints one JSON line of frame times, what was drawn, the load
-/// time, the bytes allocated per frame and the collections. --loads N then loads the scene again N - 1 times, a
+/// time, the bytes allocated per frame and the collections. --design FILE loads the ride scene on a workshop design
+/// (as its RIDE does, in mode 2) instead of a level. --loads N then loads the scene again N - 1 times, a
 /// few frames drawn after each as a player would see them, and adds every load's time (the first one too) as loadsMs and
 /// the time of the frame right after each load (where its meshes go up to the GPU) as firstFramesMs. With --via each
 /// repeat load comes after SCENE has been shown for a few seconds, as a ride comes after the menu. --baseline then draws the meshes the main camera saw
@@ -27,7 +28,7 @@ public sealed class FramesCommand : IBenchCommand
 
     public string Name => "frames";
 
-    public string Usage => "usage: frames --scene NAME [--level N] [--frames N] [--width W --height H] [--msaa] [--screenshot PATH] " +
+    public string Usage => "usage: frames --scene NAME [--level N | --design FILE] [--frames N] [--width W --height H] [--msaa] [--screenshot PATH] " +
         "[--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]";
 
     public int Run(string[] args)
@@ -37,6 +38,7 @@ public sealed class FramesCommand : IBenchCommand
         int? level = null;
         bool msaa = false, baseline = false;
         string? screenshot = null, via = null;
+        Skyloopia.Workshop.CoasterDesign? design = null;
         string pass = "all";
         var a = new BenchArgs(args);
         while (a.Next())
@@ -45,6 +47,7 @@ public sealed class FramesCommand : IBenchCommand
             {
                 case "--scene": scene = a.Text(); break;
                 case "--level": level = a.Whole(1, 25); break;
+                case "--design": design = Design(a.Text()); break;
                 case "--frames": frames = a.Whole(1); break;
                 case "--width": width = a.Whole(320, 7680); break;
                 case "--height": height = a.Whole(240, 4320); break;
@@ -67,6 +70,7 @@ public sealed class FramesCommand : IBenchCommand
         world.Log.SinkLevel = LogLevel.Warning;
         world.Log.AddSink(Log.ConsoleSink);
         if (level is { } n) world.Settings.SetInt("Level", n);
+        if (design is not null) Skyloopia.Workshop.WorkshopRide.Set(world, new Skyloopia.Workshop.WorkshopRide(design, 2));
         var options = new DesktopOptions { Width = width, Height = height, TargetFps = 0, VSync = false, Msaa = msaa };
         using var host = new DesktopHost(options, world);
         UiPainter.Install(host);
@@ -209,5 +213,11 @@ public sealed class FramesCommand : IBenchCommand
         double idx = p * (sorted.Count - 1);
         int lo = (int)Math.Floor(idx), hi = (int)Math.Ceiling(idx);
         return sorted[lo] + (sorted[hi] - sorted[lo]) * (idx - lo);
+    }
+
+    private static Skyloopia.Workshop.CoasterDesign Design(string file)
+    {
+        try { return Skyloopia.Workshop.DesignJson.ReadFile(file); }
+        catch (Skyloopia.Workshop.DesignFormatException ex) { throw new BadArgumentException($"--design {file}: {ex.Message}"); }
     }
 }

@@ -22,8 +22,8 @@ namespace Skyloopia.Bench;
 /// --switch join (the default) presses the change-track button 1 s after it shows, nojoin goes on without
 /// joining, none presses nothing and the train waits. With --data DIR the measured ride plays on a real store in
 /// DIR (settings.json there, and its events in analytics.jsonl) instead of one in memory. --samples writes the
-/// ride recorder's trace, one physics step a line. `ride --design FILE [--speed S] [--mode M]` rides a workshop design
-/// file instead (the workshop's preview gives the same figures). A bad argument or design file gets one line and exit code 2.
+/// ride recorder's trace, one physics step a line. `ride --design FILE [--speed S] [--mode M] [--window DIR]` rides a workshop design
+/// file instead (the workshop's preview gives the same figures; in the window, a picture every minute of the ride too). A bad argument or design file gets one line and exit code 2.
 /// </summary>
 public sealed class RideCommand : IBenchCommand
 {
@@ -59,7 +59,7 @@ public sealed class RideCommand : IBenchCommand
                 default: throw a.Unknown();
             }
         }
-        if (designFile is not null) return Design(designFile, mode, speed);
+        if (designFile is not null) return Design(designFile, mode, speed, window, width, height);
         if (window is not null) return Windowed(window, level, mode, speed, free, width, height, reference);
 
         // rides first, so that the measured one runs fully optimised code: the runtime promotes hot code on a
@@ -89,7 +89,7 @@ public sealed class RideCommand : IBenchCommand
     }
 
     /// <summary>A workshop design file ridden as the workshop's RIDE rides it, after two warm-up rides.</summary>
-    private static int Design(string file, int mode, float speed)
+    private static int Design(string file, int mode, float speed, string? window, int width, int height)
     {
         CoasterDesign design;
         try { design = DesignJson.ReadFile(file); }
@@ -101,6 +101,7 @@ public sealed class RideCommand : IBenchCommand
         // what the workshop's checker says goes to stderr, one line each; the ride is ridden all the same
         foreach (var issue in DesignChecker.Check(design, Scenes.Workshop.DesignRoutes.Lay(design).Shape, speed, mode))
             Console.Error.WriteLine($"ride: {file}: {issue.Reason}");
+        if (window is not null) return Windowed(window, 0, mode, speed, false, width, height, reference: false, design);
         for (int i = 0; i < 2; i++) new RideRunner().RunDesign(design, mode, speed);
         Console.WriteLine(new RideRunner().RunDesign(design, mode, speed).ToJson());
         return 0;
@@ -153,7 +154,7 @@ public sealed class RideCommand : IBenchCommand
             : throw new BadArgumentException($"{flag} takes a window size such as 1920x1080, not '{text}'");
     }
 
-    private static int Windowed(string dir, int level, int mode, float speed, bool free, int width, int height, bool reference)
+    private static int Windowed(string dir, int level, int mode, float speed, bool free, int width, int height, bool reference, CoasterDesign? design = null)
     {
         if (!DesktopHost.DisplayAvailable)
         {
@@ -167,7 +168,8 @@ public sealed class RideCommand : IBenchCommand
         var sceneMs = new List<double>();
         var overlayMs = new List<double>();
         var drawCalls = new List<int>();
-        var shots = new Shots(dir);
+        // a design's ride may be long: a picture every minute of it too
+        var shots = new Shots(dir) { Every = design is null ? 0f : 60f };
         var runner = new RideRunner
         {
             Reference = reference,
@@ -185,7 +187,7 @@ public sealed class RideCommand : IBenchCommand
             },
             OnFrame = (w, p) => shots.During(host!, w, p),
         };
-        var result = runner.Run(level, mode, speed, free);
+        var result = design is null ? runner.Run(level, mode, speed, free) : runner.RunDesign(design, mode, speed);
         shots.Panels(host!);
         host!.Dispose();
 
@@ -232,6 +234,9 @@ public sealed class RideCommand : IBenchCommand
         private float _frontAt = -1f, _seatAt = -1f;
         private readonly List<GameObject> _turnsPassed = [];
 
+        /// <summary>Seconds of ride between pictures beside the fixed ones; 0: none.</summary>
+        public float Every { get; init; }
+
         public void During(DesktopHost host, World w, RideProgress p)
         {
             var ui = PlayUI.ins;
@@ -244,6 +249,7 @@ public sealed class RideCommand : IBenchCommand
             if (rules is { j: 1 } && _frontAt < 0f) _frontAt = t;
             if (_frontAt >= 0f && t > _frontAt + 2f) Take(host, "04-front-view");
             if (t > 24f) Take(host, "05-drop");
+            if (Every > 0f && t >= Every) Take(host, $"20-ride-{(int)(t / Every) * Every:000}s");
             // the view blends over for a second or so
             if (rules is { j: 2 } && _seatAt < 0f) _seatAt = t;
             if (_seatAt >= 0f && t > _seatAt + 2f) Take(host, "06-seat-view");

@@ -13,7 +13,8 @@ namespace Skyloopia.Scenes.Workshop;
 public sealed class WorkshopCamera : Component
 {
     public const float MinDistance = 12f;
-    public const float MaxDistance = 900f;
+    /// <summary>Far enough back to frame the longest design (some 2 km across).</summary>
+    public const float MaxDistance = 2500f;
 
     public Vector3 Target { get; set; }
     public float Yaw { get; set; } = 215f;
@@ -80,5 +81,11 @@ public sealed class WorkshopCamera : Component
         var offset = new Vector3(MathF.Sin(y) * MathF.Cos(p), MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p)) * Distance;
         Transform.Position = Target + offset;
         Transform.LookAt(Target);
+        // from far back the whole ground is in view, and nothing is near enough to need a fine near plane
+        if (GetComponent<Camera>() is { } cam)
+        {
+            cam.FarClipPlane = MathF.Max(3000f, Distance * 4f);
+            cam.NearClipPlane = Math.Clamp(Distance / 500f, 0.3f, 3f);
+        }
     }
 }

@@ -72,6 +72,15 @@ public static class WorkshopScene
         w.FaultMesh = Drawn("Faults", glow);
         w.PickupMesh = Drawn("Pickups", glow);
         w.ShowEnvironment = environment => Dress(world, skies, ground, environment);
+        float groundHalf = GroundStep;
+        // a long coaster gets ground under all of it
+        w.FitGround = (min, max) =>
+        {
+            float half = GroundHalf(min, max);
+            if (half == groundHalf || ground.GetComponent<MeshFilter>() is not { } filter) return;
+            groundHalf = half;
+            filter.Mesh = GroundMesh(half);
+        };
         // over everything else on the screen
         w.Library = LibraryPanel.Build(ui, w);
         w.CodePanel = CodeFilesPanel.Build(ui, w);
@@ -94,21 +103,42 @@ public static class WorkshopScene
 
     private static MeshRenderer Ground(World world)
     {
-        var b = new CoasterMeshBuilder();
-        var rng = new Random(5);
-        const float half = 600f, step = 20f;
-        for (float x = -half; x < half; x += step)
-        for (float z = -half; z < half; z += step)
-        {
-            // a faint chequer to judge distance and height by
-            var shade = Color.Lerp(Color.White, Color.FromHex(0xD8D8D8), (float)rng.NextDouble() * 0.5f + (((int)(x / step) + (int)(z / step)) & 1) * 0.25f);
-            b.Quad(new Vector3(x, 0f, z), new Vector3(x, 0f, z + step), new Vector3(x + step, 0f, z + step), new Vector3(x + step, 0f, z), shade);
-        }
         var go = world.CreateObject("Ground");
-        go.AddComponent<MeshFilter>().Mesh = b.ToMesh("WorkshopGround");
+        go.AddComponent<MeshFilter>().Mesh = GroundMesh(GroundStep);
         var r = go.AddComponent<MeshRenderer>();
         r.Material = new Material("WorkshopGround", Color.FromHex(0x7CB65A)) { UseVertexColors = true, FlatShading = true };
         return r;
+    }
+
+    /// <summary>The ground's half width at its smallest, and what it grows by.</summary>
+    public const float GroundStep = 600f;
+
+    /// <summary>How far the ground reaches past the track.</summary>
+    private const float GroundMargin = 100f;
+
+    /// <summary>The ground's half width for a track in this box: 600 m, or as many times that as it takes to hold the track with room round it.</summary>
+    public static float GroundHalf(Vector3 min, Vector3 max)
+    {
+        float reach = MathF.Max(MathF.Max(-min.X, max.X), MathF.Max(-min.Z, max.Z)) + GroundMargin;
+        return MathF.Max(1f, MathF.Ceiling(reach / GroundStep)) * GroundStep;
+    }
+
+    /// <summary>The ground <paramref name="half"/> metres each way of the middle: the same number of squares however large, each 20 m at 600.</summary>
+    private static Mesh GroundMesh(float half)
+    {
+        var b = new CoasterMeshBuilder();
+        var rng = new Random(5);
+        const int across = 60;
+        float step = 2f * half / across;
+        for (int i = 0; i < across; i++)
+        for (int j = 0; j < across; j++)
+        {
+            float x = -half + i * step, z = -half + j * step;
+            // a faint chequer to judge distance and height by
+            var shade = Color.Lerp(Color.White, Color.FromHex(0xD8D8D8), (float)rng.NextDouble() * 0.5f + ((i + j) & 1) * 0.25f);
+            b.Quad(new Vector3(x, 0f, z), new Vector3(x, 0f, z + step), new Vector3(x + step, 0f, z + step), new Vector3(x + step, 0f, z), shade);
+        }
+        return b.ToMesh("WorkshopGround");
     }
 
     /// <summary>The screen's panels and buttons.</summary>

@@ -31,6 +31,8 @@ public sealed class WorkshopScreen : Component
     public Text PlaceText = null!;
     public Slider Speed = null!;
     public Action<string> ShowEnvironment = null!;
+    /// <summary>Makes the ground reach under a track in this box.</summary>
+    public Action<System.Numerics.Vector3, System.Numerics.Vector3> FitGround = (_, _) => { };
     public LibraryPanel Library = null!;
     public CodeFilesPanel CodePanel = null!;
 
@@ -414,6 +416,7 @@ public sealed class WorkshopScreen : Component
         PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, _pickupAt, "WorkshopPickups");
         GhostMesh.Mesh = Session.Selected < 0 ? Ghost(design) : null;
         var (min, max) = _laid.Route.Bounds();
+        FitGround(min, max);
         if (!_framed || (_follow && !View.Holds(min with { Y = MathF.Min(min.Y, 0f) }, max)))
         {
             _framed = true;

@@ -1,5 +1,8 @@
 using System.Text;
+using System.Numerics;
 using Skyloopia.Engine;
+using Skyloopia.Harness.Workshop;
+using Skyloopia.Scenes.Workshop;
 using Skyloopia.Tests.Core;
 using Skyloopia.Workshop;
 
@@ -153,6 +156,36 @@ public sealed class DesignLibraryTests : IDisposable
         Assert.Equal(["Big Dipper copy", "LOOP"], left.Select(e => e.Name));
         // the other "Loop" lost nothing but its old name
         Assert.Equal(Encoding.UTF8.GetString(otherBytes).Replace("\"Loop\"", "\"LOOP\""), File.ReadAllText(Path.Combine(Folder, "loop-2.json")));
+    }
+
+    [Theory]
+    [InlineData("looping")]
+    [InlineData("serpentine 80")]
+    [InlineData("serpentine 200")]
+    public void An_outline_follows_the_whole_route_to_its_end_within_a_pixel_of_its_pictures(string name)
+    {
+        var design = name.StartsWith("serpentine", StringComparison.Ordinal) ? LongDesigns.Serpentine(int.Parse(name[11..])) : ExampleDesigns.Load(name);
+        var dense = DesignRoutes.Lay(design).Shape.Points;
+        var outline = DesignRoutes.Outline(design).Points;
+        Assert.InRange(outline.Length, 2, DesignOutline.MaxPoints);
+        Assert.Equal((dense[0], dense[^1]), (outline[0], outline[^1]));
+
+        // a pixel of the top view, the smaller picture, at the scale that fits the route's longer way into it
+        var (min, max) = (dense.Aggregate(Vector3.Min), dense.Aggregate(Vector3.Max));
+        float pixel = MathF.Max(max.X - min.X, max.Z - min.Z) / DesignThumbnail.Height;
+        for (int i = 0; i < dense.Length; i += 20)
+        {
+            var p = dense[i];
+            float off = Enumerable.Range(1, outline.Length - 1).Min(k => FromSegment(p, outline[k - 1], outline[k]));
+            Assert.True(off <= pixel, $"{off:0.0} m off the outline at sample {i} of {dense.Length} (a pixel is {pixel:0.0} m)");
+        }
+    }
+
+    private static float FromSegment(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = b - a;
+        float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector3.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+        return Vector3.Distance(p, a + ab * t);
     }
 
     [Fact]

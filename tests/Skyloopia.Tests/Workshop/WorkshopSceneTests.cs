@@ -2,7 +2,9 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Input;
 using Skyloopia.Engine.Platform;
+using Skyloopia.Engine.Rendering;
 using Skyloopia.Engine.UI;
+using Skyloopia.Harness.Workshop;
 using Skyloopia.Scenes;
 using Skyloopia.Scenes.Layouts;
 using Skyloopia.Scenes.Workshop;
@@ -58,6 +60,34 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
         Assert.Equal(WorkshopScene.Name, _world.ActiveScene);
         Assert.Contains("into the ground", _world.AllObjects().First(g => g.Name == "Checks").GetComponent<Text>()!.Value);
         Assert.NotNull(new DesignStore(_folder).Load());
+    }
+
+    [Fact]
+    public void The_largest_design_stands_on_ground_and_frame_all_takes_all_of_it_in()
+    {
+        var screen = _world.FindObjectOfType<WorkshopScreen>()!;
+        screen.Open(LongDesigns.Serpentine(CoasterDesign.MaxElements));
+        _driver.Step(2);
+        var (min, max) = DesignRoutes.Lay(Design).Route.Bounds();
+        // some 1.4 km across: past the ground a short coaster stands on
+        Assert.True(max.X - min.X > 2f * WorkshopScene.GroundStep, $"{min} to {max}");
+
+        var ground = _world.Find("Ground")!.GetComponent<MeshFilter>()!.Mesh!.Vertices;
+        Assert.True(ground.Min(v => v.X) < min.X && ground.Max(v => v.X) > max.X && ground.Min(v => v.Z) < min.Z && ground.Max(v => v.Z) > max.Z,
+            $"ground {ground.Aggregate(Vector3.Min)} to {ground.Aggregate(Vector3.Max)} under a track from {min} to {max}");
+
+        _driver.TapKey(Key.R);
+        _driver.Step();
+        var cam = _world.Find("Main Camera")!;
+        var view = cam.GetComponent<WorkshopCamera>()!;
+        float radius = (max - min).Length() / 2f, fov = cam.GetComponent<Camera>()!.FieldOfView;
+        Assert.True(view.Distance * MathF.Sin(fov * 0.5f * MathF.PI / 180f) >= 0.9f * radius, $"{view.Distance:0} m back for a coaster {2 * radius:0} m across");
+        Assert.True(cam.GetComponent<Camera>()!.FarClipPlane >= view.Distance + radius, "the far end is past the far plane");
+
+        // back to a small one, the ground is as it was
+        screen.Open(ExampleDesigns.Load("family"));
+        _driver.Step(2);
+        Assert.Equal(WorkshopScene.GroundStep, _world.Find("Ground")!.GetComponent<MeshFilter>()!.Mesh!.Vertices.Max(v => v.X));
     }
 
     [Fact]
