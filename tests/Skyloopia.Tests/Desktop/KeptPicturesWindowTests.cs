@@ -2,7 +2,11 @@ using System.Numerics;
 using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.Rendering;
+using Skyloopia.Engine.Input;
 using Skyloopia.Engine.UI;
+using Skyloopia.Scenes;
+using Skyloopia.Scenes.Menu;
+using Skyloopia.Scenes.Play;
 
 namespace Skyloopia.Tests.Desktop;
 
@@ -171,5 +175,31 @@ public class KeptPicturesWindowTests
             int after = host.Renderer.BehindBackdropDraws;
             WindowTestHost.Step(host, 10);
             Assert.Equal(after, host.Renderer.BehindBackdropDraws);
+        });
+
+    [WindowFact]
+    public void ARidePausedShowsItsDimmedViewAsDrawingItAllAfreshDoes() =>
+        WindowTestHost.Run(host =>
+        {
+            MainMenu.challange = 0;
+            PlayUI.IsNextLevelButtonClick = false;
+            var world = WindowTestHost.Attach(host, SceneCatalog.RegisterAll);
+            var input = new ScriptedInput { ScreenSize = new Vector2(host.Width, host.Height) };
+            world.Input.Source = input;
+            var driver = new UiTestDriver(world, input) { StepFrame = host.Frame };
+            world.Settings.SetInt("Level", 1);
+            world.LoadSceneNow(GamePlayScene.Name);
+            driver.Step(10);
+            var ui = world.FindObjectOfType<PlayUI>()!;
+            ui.SpeedSlider!.Value = 18f;
+            driver.Step(60);
+            ui.OnPause();
+            driver.Step(30);
+            Assert.True(UiEventSystem.Of(world).BackdropEnd() > 0, "the pause is over a backdrop");
+            // the sky moves on in a paused ride: compare on the frame the view behind was drawn
+            int before = host.Renderer.BehindBackdropDraws;
+            for (int i = 0; i < 4 && host.Renderer.BehindBackdropDraws == before; i++) driver.Step(1);
+            Assert.True(host.Renderer.BehindBackdropDraws > before);
+            AssertShowsWhatIsThere(host, "the paused ride");
         });
 }
