@@ -109,8 +109,20 @@ internal sealed class LayerTexture
     /// <summary>Draws the kept picture over the whole window, its colours as they are (the 3D view).</summary>
     public void DrawOpaque() => Draw(BlendMode.Custom, One, Zero);
 
-    /// <summary>Draws the kept picture over what is there, as the drawing it holds would have (the UI).</summary>
-    public void DrawOver() => Draw(BlendMode.AlphaPremultiply, 0, 0);
+    /// <summary>
+    /// Draws the parts <paramref name="parts"/> (window pixels, top down, apart from each other) of the kept picture over
+    /// what is there, as the drawing it holds would have (the UI): the rest of it is clear, and left out.
+    /// </summary>
+    public void DrawOver(List<Rectangle> parts)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // the copy's rows run bottom up: a part's top row is the picture's row from the bottom
+        foreach (var p in parts)
+            Raylib.DrawTexturePro(_picture, new Rectangle(p.X, Height - p.Y - p.Height, p.Width, -p.Height), p, Vector2.Zero, 0f, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
 
     /// <summary>
     /// While drawing into a layer that is later laid over the screen: colours blend as on the screen, and the

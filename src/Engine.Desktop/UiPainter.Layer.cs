@@ -73,6 +73,7 @@ public sealed partial class UiPainter
         _keptCount = _lookCount;
         _keptFrame = _frame;
         _keptFor = holder;
+        FindKeptParts();
         LayerDraws++;
         return Keeping.Draw;
     }
@@ -168,6 +169,47 @@ public sealed partial class UiPainter
         float pad = (DrawMargin + MathF.Abs(look.ShadowOffset.X) + MathF.Abs(look.ShadowOffset.Y)) * MathF.Max(look.Scale, 0.01f);
         var r = look.Visual;
         return new Rect(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
+    }
+
+    /// <summary>Side of the squares the kept picture is drawn back in: only those something kept lies on.</summary>
+    private const int PartSize = 32;
+
+    private bool[] _covered = [];
+    private readonly List<Raylib_cs.Rectangle> _parts = [];
+
+    /// <summary>The parts of the window the kept picture has something on, in runs of squares along each row.</summary>
+    internal List<Raylib_cs.Rectangle> KeptParts => _parts;
+
+    private void FindKeptParts()
+    {
+        int cols = (_width + PartSize - 1) / PartSize, rows = (_height + PartSize - 1) / PartSize;
+        if (_covered.Length < cols * rows) _covered = new bool[cols * rows];
+        Array.Clear(_covered);
+        for (int i = 0; i < _lookCount; i++)
+        {
+            if (_keptMoving[i] || _looks[i].Graphic is null) continue;
+            var r = Around(i);
+            // wrapped lines, and a line that may grow past its box, can reach anywhere
+            if (_looks[i].Text is not null && (_looks[i].Wrap || !_looks[i].Shrink)) r = new Rect(0, 0, _width, _height);
+            if (_looks[i].Clipped) r = r.Intersect(_looks[i].Clip);
+            int x0 = Math.Max(0, (int)MathF.Floor(r.X / PartSize)), x1 = Math.Min(cols - 1, (int)MathF.Floor(r.XMax / PartSize));
+            int y0 = Math.Max(0, (int)MathF.Floor(r.Y / PartSize)), y1 = Math.Min(rows - 1, (int)MathF.Floor(r.YMax / PartSize));
+            for (int y = y0; y <= y1; y++)
+                for (int x = x0; x <= x1; x++) _covered[y * cols + x] = true;
+        }
+        _parts.Clear();
+        for (int y = 0; y < rows; y++)
+        {
+            for (int x = 0; x < cols; x++)
+            {
+                if (!_covered[y * cols + x]) continue;
+                int end = x;
+                while (end + 1 < cols && _covered[y * cols + end + 1]) end++;
+                float px = x * PartSize, py = y * PartSize;
+                _parts.Add(new Raylib_cs.Rectangle(px, py, MathF.Min((end + 1) * PartSize, _width) - px, MathF.Min(py + PartSize, _height) - py));
+                x = end;
+            }
+        }
     }
 
     /// <summary>Draws what the kept picture holds: the planned elements but the changing ones.</summary>

@@ -50,7 +50,7 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
                 return;
             }
             var nodes = _nodes!;
-            var plan = _planned ? _plan : Plan(_from, _layer);
+            var plan = Plan(0, _layer);
             if (plan != Keeping.None && LayerTexture.Usable(width, height) && _layer.Ensure(width, height, out bool fresh))
             {
                 if (plan == Keeping.Draw || fresh)
@@ -64,20 +64,18 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
                         _layer.End();
                     }
                 }
-                _layer.DrawOver();
+                _layer.DrawOver(KeptParts);
                 DrawMoving();
                 return;
             }
             KeptLost(_layer);
             _layer.ReleaseIfIdle();
-            DrawNodes(nodes, _from, nodes.Count);
+            DrawNodes(nodes, 0, nodes.Count);
         }
         finally { _nodes = null; }
     }
 
-    private bool _begun, _planned, _drawnWithScene;
-    private Keeping _plan;
-    private int _from;
+    private bool _begun, _drawnWithScene;
     private IReadOnlyList<UiNode>? _nodes;
     private int _width, _height;
 
@@ -90,9 +88,8 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
     {
         _fonts.Log ??= world.Log;
         _textScale = Skyloopia.Engine.Platform.PlayerOptions.Of(world).TextScale;
-        _from = 0;
         _nodes = null;
-        _planned = _drawnWithScene = false;
+        _drawnWithScene = false;
         var ui = world.GetSystem<UiEventSystem>();
         if (ui is null || ui.Canvases.Count == 0) return -1;
         ui.LayoutForPaint(new Vector2(width, height));
@@ -105,17 +102,8 @@ public sealed partial class UiPainter : IOverlayPainter, IDisposable
         return ui.BackdropEnd();
     }
 
-    /// <summary>
-    /// This frame's <see cref="Paint"/> draws the elements from <paramref name="from"/> on (the renderer drew the
-    /// ones before), planned for the picture <paramref name="holder"/> keeps; the plan is returned. Once a frame.
-    /// </summary>
-    internal Keeping PlanFrom(int from, object holder)
-    {
-        _from = from;
-        _plan = Plan(from, holder);
-        _planned = true;
-        return _plan;
-    }
+    /// <summary>The elements from <paramref name="from"/> on, planned for the picture <paramref name="holder"/> keeps (the renderer's). Once a frame.</summary>
+    internal Keeping PlanFrom(int from, object holder) => Plan(from, holder);
 
     /// <summary>Draws elements [<paramref name="from"/>, <paramref name="to"/>) now, into whatever is being drawn.</summary>
     internal void DrawNow(int from, int to)

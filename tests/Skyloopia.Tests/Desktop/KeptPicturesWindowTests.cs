@@ -102,6 +102,11 @@ public class KeptPicturesWindowTests
     private static readonly Dictionary<string, Action<Scene>> PictureChanges = new()
     {
         ["text"] = s => s.Label.Value = "Day 2",
+        ["text wrapped past its box"] = s =>
+        {
+            s.Label.Wrap = true;
+            s.Label.Value = "Come back tomorrow for a bigger gift, and the day after for a bigger one still";
+        },
         ["colour"] = s => s.Panel.Color = new Color(0.8f, 1f, 0.8f),
         ["shadow"] = s => s.Panel.ShadowColor = Color.Clear,
         ["sprite pixels"] = s => s.Sprite.SetPixels(2, 2, [0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255, 0, 0, 255, 255]),
