@@ -4,11 +4,13 @@ using Skyloopia.Engine;
 using Skyloopia.Engine.Desktop;
 using Skyloopia.Engine.UI;
 using Skyloopia.Scenes;
+using Skyloopia.Scenes.Workshop;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Bench;
 
 /// <summary>
-/// `frames --scene NAME [--level N | --design FILE] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]`:
+/// `frames --scene NAME [--level N | --design FILE] --frames N [--width W --height H] [--msaa] [--screenshot PATH] [--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]] [--library N]`:
 /// opens the window, draws the scene uncapped and prints one JSON line of frame times, what was drawn, the load
 /// time, the bytes allocated per frame and the collections. --design FILE loads the ride scene on a workshop design
 /// (as its RIDE does, in mode 2) instead of a level. --loads N then loads the scene again N - 1 times, a
@@ -17,7 +19,9 @@ namespace Skyloopia.Bench;
 /// repeat load comes after SCENE has been shown for a few seconds, as a ride comes after the menu. --baseline then draws the meshes the main camera saw
 /// with plain Raylib calls in the same window (<see cref="PlainRaylibView"/>) for as many frames. --pass 3d leaves the
 /// overlays (the UI) out of the timed frames, --pass ui the cameras (every one, those of views not shown yet too) and
-/// --pass none both (an empty frame), to tell what each costs.
+/// --pass none both (an empty frame), to tell what each costs. --library N (scene Workshop) fills a scratch data folder
+/// with N saved designs, opens the library over the workshop and scrolls it a row every four frames, end to end and
+/// back, through the timed frames.
 /// </summary>
 public sealed class FramesCommand : IBenchCommand
 {
@@ -29,13 +33,13 @@ public sealed class FramesCommand : IBenchCommand
     public string Name => "frames";
 
     public string Usage => "usage: frames --scene NAME [--level N | --design FILE] [--frames N] [--width W --height H] [--msaa] [--screenshot PATH] " +
-        "[--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]]";
+        "[--baseline] [--pass all|3d|ui|none] [--loads N [--via SCENE]] [--library N]";
 
     public int Run(string[] args)
     {
         string scene = "Demo";
         int frames = 600, width = 1280, height = 720, loads = 1;
-        int? level = null;
+        int? level = null, library = null;
         bool msaa = false, baseline = false;
         string? screenshot = null, via = null;
         Skyloopia.Workshop.CoasterDesign? design = null;
@@ -57,6 +61,7 @@ public sealed class FramesCommand : IBenchCommand
                 case "--loads": loads = a.Whole(1); break;
                 case "--via": via = a.Text(); break;
                 case "--pass": pass = a.OneOf("all", "3d", "ui", "none"); break;
+                case "--library": library = a.Whole(1); break;
                 default: throw a.Unknown();
             }
         }
@@ -85,9 +90,23 @@ public sealed class FramesCommand : IBenchCommand
             Console.Error.WriteLine($"frames: no scene named '{scene}'");
             return 2;
         }
+        string? designs = null;
+        if (library is { } count)
+        {
+            if (scene != WorkshopScene.Name)
+            {
+                Console.Error.WriteLine($"frames: --library is for --scene {WorkshopScene.Name}; {Usage}");
+                return 2;
+            }
+            designs = Path.Combine(Path.GetTempPath(), "skyloopia-bench", Guid.NewGuid().ToString("N"));
+            LibraryCommand.Fill(designs, count);
+            WorkshopSession.Of(world, designs).Editor.Open(ExampleDesigns.Load("family"));
+        }
         long loadStart = Stopwatch.GetTimestamp();
         world.LoadSceneNow(scene);
         double loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
+        var panel = library is null ? null : world.FindObjectOfType<LibraryPanel>(includeInactive: true);
+        panel?.Show();
 
         // the scene is loaded and prepared whole; only what is drawn changes
         if (pass is "3d" or "none") host.Overlays.Clear();
@@ -111,6 +130,12 @@ public sealed class FramesCommand : IBenchCommand
                 allocStart = GC.GetAllocatedBytesForCurrentThread();
                 gcStart = GC.CollectionCount(0);
             }
+            // end to end and back, a row every four frames
+            if (panel is not null && f % 4 == 0)
+            {
+                int span = Math.Max(1, panel.Entries.Count - LibraryPanel.VisibleRows), step = f / 4 % (2 * span);
+                panel.ScrollTo(step < span ? step : 2 * span - step);
+            }
             sw.Restart();
             host.Frame(1f / 60f);
             sw.Stop();
@@ -124,6 +149,8 @@ public sealed class FramesCommand : IBenchCommand
             present.Add(last.PresentMs);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocStart;
+        if (designs is not null)
+            try { Directory.Delete(designs, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         int collections = GC.CollectionCount(0) - gcStart;
         if (screenshot is not null) host.Screenshot(screenshot);
 

@@ -49,11 +49,7 @@ public sealed class LibraryCommand : IBenchCommand
         string data = Path.Combine(Path.GetTempPath(), "skyloopia-bench", Guid.NewGuid().ToString("N"));
         try
         {
-            var examples = ExampleDesigns.All();
-            var outlines = examples.Select(DesignRoutes.Outline).ToList();
-            var library = new DesignLibrary(data);
-            for (int i = 0; i < designs; i++)
-                library.SaveNew(new SavedDesign(examples[i % examples.Count].WithName($"Coaster {i + 1:000}")), out _, outlines[i % examples.Count]);
+            var library = Fill(data, designs);
             string index = Path.Combine(library.Folder, DesignLibrary.IndexName);
             long indexBytes = new FileInfo(index).Length;
 
@@ -93,6 +89,17 @@ public sealed class LibraryCommand : IBenchCommand
         {
             try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }
+    }
+
+    /// <summary>A library of <paramref name="designs"/> saved designs in <paramref name="data"/>, the examples over and over, each named.</summary>
+    internal static DesignLibrary Fill(string data, int designs)
+    {
+        var examples = ExampleDesigns.All();
+        var outlines = examples.Select(DesignRoutes.Outline).ToList();
+        var library = new DesignLibrary(data);
+        for (int i = 0; i < designs; i++)
+            library.SaveNew(new SavedDesign(examples[i % examples.Count].WithName($"Coaster {i + 1:000}")), out _, outlines[i % examples.Count]);
+        return library;
     }
 
     /// <summary>The workshop headless with the panel opened, then scrolled to the end and back; the open frame and each scroll frame, ms.</summary>

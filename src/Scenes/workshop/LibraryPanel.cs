@@ -43,7 +43,14 @@ public sealed class LibraryPanel : Component
         public required Text Name { get; init; }
         public required Text Details { get; init; }
         public required Text Bests { get; init; }
+
+        // each row keeps its own two pictures and repaints them in place: the GPU's copy is updated, never one more made
+        public required Sprite TopPicture { get; init; }
+        public required Sprite SidePicture { get; init; }
         public LibraryEntry? Shown;
+
+        /// <summary>Which entry of the list the row stands for (a row shows every fifth entry, so a scroll by one repaints one row).</summary>
+        public int Index = -1;
     }
 
     private const float DoubleClickSeconds = 0.4f;
@@ -55,7 +62,7 @@ public sealed class LibraryPanel : Component
     private Action<string>? _named;
 
     // the pictures of the entries seen lately, by their outline: painted once, not every time a row shows them
-    private readonly Dictionary<DesignOutline, (Sprite Top, Sprite Side)> _pictures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<DesignOutline, (byte[] Top, byte[] Side)> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<DesignOutline> _painted = new();
     private const int KeptPictures = 48;
 
@@ -217,14 +224,14 @@ public sealed class LibraryPanel : Component
         {
             _dragging = true;
             _dragRows = 0f;
-            for (int i = 0; i < Rows.Length; i++)
+            foreach (var row in Rows)
             {
-                if (!Rows[i].Go.ActiveSelf || !Rows[i].Face.RectTransform.ScreenRect.Contains(input.PointerPosition)) continue;
+                if (!row.Go.ActiveSelf || !row.Face.RectTransform.ScreenRect.Contains(input.PointerPosition)) continue;
                 // a second click on the same row soon after opens it, as a file list does
                 float now = World.Time.UnscaledTime;
-                bool again = _top + i == _selected && now - _lastClick < DoubleClickSeconds;
+                bool again = row.Index == _selected && now - _lastClick < DoubleClickSeconds;
                 _lastClick = now;
-                Choose(_top + i);
+                Choose(row.Index);
                 if (again)
                 {
                     _dragging = false;
@@ -286,8 +293,11 @@ public sealed class LibraryPanel : Component
         var entries = Entries;
         for (int i = 0; i < Rows.Length; i++)
         {
-            var row = Rows[i];
+            // the rows go round: the one whose entry scrolled away takes the one scrolling in, the others only move
             int index = _top + i;
+            var row = Rows[index % Rows.Length];
+            row.Index = index;
+            row.Face.RectTransform.AnchoredPosition = new Vector2(0f, -i * (RowHeight + 6f));
             bool shown = index < entries.Count;
             row.Go.SetActive(shown);
             if (!shown) { row.Shown = null; continue; }
@@ -303,10 +313,13 @@ public sealed class LibraryPanel : Component
             row.Name.Value = entry.Name;
             row.Details.Value = Details(entry);
             row.Bests.Value = Bests(entry);
-            var pictures = entry.Outline is { } o ? Pictures(o) : default;
-            row.TopView.Sprite = pictures.Top;
-            row.SideView.Sprite = pictures.Side;
-            row.TopView.Color = row.SideView.Color = pictures.Top is null ? Color.Clear : Color.White;
+            if (entry.Outline is { } o)
+            {
+                var (topPixels, sidePixels) = Pictures(o);
+                row.TopPicture.SetPixels(DesignThumbnail.TopWidth, DesignThumbnail.Height, topPixels);
+                row.SidePicture.SetPixels(DesignThumbnail.SideWidth, DesignThumbnail.Height, sidePixels);
+            }
+            row.TopView.Color = row.SideView.Color = entry.Outline is null ? Color.Clear : Color.White;
         }
         int count = entries.Count;
         Position.Value = count == 0 ? "No designs" : string.Create(CultureInfo.CurrentCulture,
@@ -343,11 +356,10 @@ public sealed class LibraryPanel : Component
         return parts.Count == 0 ? "no best yet" : "Best " + string.Join("   ", parts);
     }
 
-    private (Sprite? Top, Sprite? Side) Pictures(DesignOutline outline)
+    private (byte[] Top, byte[] Side) Pictures(DesignOutline outline)
     {
         if (_pictures.TryGetValue(outline, out var kept)) return kept;
-        var made = (Sprite.FromPixels("DesignTop", DesignThumbnail.TopWidth, DesignThumbnail.Height, DesignThumbnail.Top(outline)),
-            Sprite.FromPixels("DesignSide", DesignThumbnail.SideWidth, DesignThumbnail.Height, DesignThumbnail.Side(outline)));
+        var made = (DesignThumbnail.Top(outline), DesignThumbnail.Side(outline));
         _pictures[outline] = made;
         _painted.Enqueue(outline);
         while (_painted.Count > KeptPictures) _pictures.Remove(_painted.Dequeue());
@@ -387,17 +399,23 @@ public sealed class LibraryPanel : Component
             var frame = UiBuilder.CreatePanel(t, "Pictures", Color.FromHex(0x0C1426, 0.55f), 10f);
             frame.RectTransform.Place(Left, new Vector2(4, 0), new Vector2(DesignThumbnail.TopWidth + DesignThumbnail.SideWidth + 16, DesignThumbnail.Height + 4));
             frame.RaycastTarget = false;
-            var topView = UiBuilder.CreateImage(t, "TopView", null, Color.Clear);
+            var topPicture = Sprite.FromPixels("DesignTop" + i, DesignThumbnail.TopWidth, DesignThumbnail.Height, new byte[DesignThumbnail.TopWidth * DesignThumbnail.Height * 4]);
+            var sidePicture = Sprite.FromPixels("DesignSide" + i, DesignThumbnail.SideWidth, DesignThumbnail.Height, new byte[DesignThumbnail.SideWidth * DesignThumbnail.Height * 4]);
+            var topView = UiBuilder.CreateImage(t, "TopView", topPicture, Color.Clear);
             topView.RectTransform.Place(Left, new Vector2(8, 0), new Vector2(DesignThumbnail.TopWidth, DesignThumbnail.Height));
             topView.RaycastTarget = false;
-            var sideView = UiBuilder.CreateImage(t, "SideView", null, Color.Clear);
+            var sideView = UiBuilder.CreateImage(t, "SideView", sidePicture, Color.Clear);
             sideView.RectTransform.Place(Left, new Vector2(16 + DesignThumbnail.TopWidth, 0), new Vector2(DesignThumbnail.SideWidth, DesignThumbnail.Height));
             sideView.RaycastTarget = false;
             float x = 32 + DesignThumbnail.TopWidth + DesignThumbnail.SideWidth;
             var name = Label(t, "Name", "", 24f, MenuPalette.Text, TopLeft, new Vector2(x, -6), new Vector2(640, 32), alignment: TextAlignment.Left);
             var details = Label(t, "Details", "", 17f, MenuPalette.Text, TopLeft, new Vector2(x, -40), new Vector2(640, 20), bold: false, alignment: TextAlignment.Left);
             var bests = Label(t, "Bests", "", 17f, MenuPalette.Gold, TopLeft, new Vector2(x, -60), new Vector2(640, 20), bold: false, alignment: TextAlignment.Left);
-            rows[i] = new Row { Go = face.GameObject, Face = face, TopView = topView, SideView = sideView, Name = name, Details = details, Bests = bests };
+            rows[i] = new Row
+            {
+                Go = face.GameObject, Face = face, TopView = topView, SideView = sideView, Name = name, Details = details, Bests = bests,
+                TopPicture = topPicture, SidePicture = sidePicture,
+            };
         }
         p.Rows = rows;
 

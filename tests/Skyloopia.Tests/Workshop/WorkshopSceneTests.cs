@@ -136,6 +136,11 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
         Tap(Key.Enter, 2);
     }
 
+    // both pictures shown, with the route drawn in them
+    private static bool Drawn(LibraryPanel.Row row) =>
+        row.TopView.Color.A > 0 && row.SideView.Color.A > 0
+        && new[] { row.TopPicture, row.SidePicture }.All(p => p.Pixels.Where((_, i) => i % 4 == 3).Any(alpha => alpha > 0));
+
     private string Text(string name) => _world.AllObjects().First(g => g.Name == name && g.ActiveInHierarchy).GetComponent<Text>()!.Value;
 
     [Fact]
@@ -224,7 +229,7 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
             library.SaveNew(new SavedDesign(ExampleDesigns.Load("looping").WithName($"Coaster {i:000}")), out _, i == 99 ? null : outline);
         Click("LibraryButton");
         Assert.Equal("1–5 of 100 designs", Text("Position"));
-        Assert.NotNull(Panel.Rows[0].TopView.Sprite);
+        Assert.True(Drawn(Panel.Rows[0]));
 
         Tap(Key.PageDown);
         Assert.Equal("Coaster 005", Panel.Selected!.Name);
@@ -237,7 +242,7 @@ public sealed class WorkshopSceneTests() : WorkshopSceneFixture(CoasterDesign.Em
             _driver.Step();
         }
         Assert.NotNull(Panel.Rows[^1].Shown!.Outline);
-        Assert.NotNull(Panel.Rows[^1].SideView.Sprite);
+        Assert.True(Drawn(Panel.Rows[^1]));
 
         var list = Panel.ListArea;
         _driver.Scroll(list.GetComponent<RectTransform>()!, 3);
