@@ -25,7 +25,17 @@ internal sealed partial class UiShapes
         public bool Never; // too big, or a band that folds over itself
     }
 
-    public const int AtlasSize = 2048;
+    /// <summary>
+    /// The atlas is this wide, and half as tall for a window up to <see cref="ShortWindow"/> pixels high: shapes grow
+    /// with the window, and a 720-pixel one's screens take some 600 rows (a 1440-pixel one's, 1,400). 16 MB a half, twice
+    /// over with the copy.
+    /// </summary>
+    public const int AtlasSize = 2048, ShortWindow = 900;
+
+    /// <summary>Rows of the atlas for a window <paramref name="windowHeight"/> pixels high.</summary>
+    internal static int AtlasRowsFor(int windowHeight) => windowHeight <= ShortWindow ? AtlasSize / 2 : AtlasSize;
+
+    private int _rows = AtlasSize;
 
     /// <summary>Bigger shapes are drawn as triangles: few, and they would crowd the atlas.</summary>
     public const int MaxSlotSize = 512;
@@ -94,15 +104,26 @@ internal sealed partial class UiShapes
             _copy = default;
             Reset();
         }
+        int rows = AtlasRowsFor(Raylib.GetRenderHeight());
+        if (_atlas.Id != 0 && rows > _rows)
+        {
+            // the window grew past a short atlas: a full-height one takes over from the next shapes on
+            Raylib.UnloadRenderTexture(_atlas);
+            Raylib.UnloadTexture(_copy);
+            _atlas = default;
+            _copy = default;
+            Reset();
+        }
         if (_atlas.Id == 0)
         {
-            _atlas = LoadColourTarget(AtlasSize);
+            _rows = rows;
+            _atlas = LoadColourTarget(AtlasSize, _rows);
             if (_atlas.Id == 0)
             {
                 UseAtlas = false;
                 return false;
             }
-            var blank = Raylib.GenImageColor(AtlasSize, AtlasSize, Color.Blank);
+            var blank = Raylib.GenImageColor(AtlasSize, _rows, Color.Blank);
             _copy = Raylib.LoadTextureFromImage(blank);
             Raylib.UnloadImage(blank);
             Raylib.SetTextureFilter(_copy, TextureFilter.Point);
@@ -123,12 +144,12 @@ internal sealed partial class UiShapes
     /// A framebuffer with a colour texture only: the shapes are drawn without a depth test, and the depth buffer
     /// Raylib's render textures come with would hold another 16 MB for nothing.
     /// </summary>
-    private static RenderTexture2D LoadColourTarget(int size)
+    private static RenderTexture2D LoadColourTarget(int width, int height)
     {
         uint fbo = Rlgl.LoadFramebuffer();
         if (fbo == 0) return default;
         uint tex;
-        unsafe { tex = Rlgl.LoadTexture(null, size, size, PixelFormat.UncompressedR8G8B8A8, 1); }
+        unsafe { tex = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1); }
         Rlgl.EnableFramebuffer(fbo);
         Rlgl.FramebufferAttach(fbo, tex, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         bool complete = tex != 0 && Rlgl.FramebufferComplete(fbo);
@@ -136,7 +157,7 @@ internal sealed partial class UiShapes
         var target = new RenderTexture2D
         {
             Id = fbo,
-            Texture = new Texture2D { Id = tex, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+            Texture = new Texture2D { Id = tex, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
         };
         if (complete) return target;
         Raylib.UnloadRenderTexture(target);
@@ -166,7 +187,7 @@ internal sealed partial class UiShapes
         if (slot.Generation == _generation && _generation != 0)
         {
             slot.LastFrame = _frame;
-            var src = new Rectangle(slot.X, AtlasSize - slot.Y - slot.H, slot.W, -slot.H);
+            var src = new Rectangle(slot.X, _rows - slot.Y - slot.H, slot.W, -slot.H);
             var dest = new Rectangle(x0 - slot.Pad, y0 - slot.Pad, slot.W, slot.H);
             Raylib.DrawTexturePro(_copy, src, dest, Vector2.Zero, 0f, Color.White);
             CopiedThisFrame++;
@@ -211,7 +232,7 @@ internal sealed partial class UiShapes
                     Reset();
                     _lastReset = _frame;
                     Raylib.ClearBackground(Color.Blank);
-                    Changed(0, AtlasSize);
+                    Changed(0, _rows);
                     if (!Place(ref slot)) continue;
                 }
                 var at = new Rect(slot.X + slot.Pad + key.Fx, slot.Y + slot.Pad + key.Fy, key.W, key.H);
@@ -243,7 +264,7 @@ internal sealed partial class UiShapes
     private void Changed(int top, int bottom)
     {
         _changedTop = Math.Min(_changedTop, Math.Max(top, 0));
-        _changedBottom = Math.Max(_changedBottom, Math.Min(bottom, AtlasSize));
+        _changedBottom = Math.Max(_changedBottom, Math.Min(bottom, _rows));
     }
 
     /// <summary>
@@ -256,7 +277,7 @@ internal sealed partial class UiShapes
         changed = rows > 0;
         if (!changed || GlReadPixels == 0) return false;
         // the GL keeps the rows bottom up
-        int glRow = AtlasSize - _changedBottom;
+        int glRow = _rows - _changedBottom;
         void* pixels = NativeMemory.Alloc((nuint)rows * AtlasSize * 4);
         try
         {
@@ -270,7 +291,7 @@ internal sealed partial class UiShapes
     private unsafe void Refresh()
     {
         var img = Raylib.LoadImageFromTexture(_atlas.Texture);
-        if (img.Data != null && img.Width == AtlasSize && img.Height == AtlasSize) Raylib.UpdateTexture(_copy, img.Data);
+        if (img.Data != null && img.Width == AtlasSize && img.Height == _rows) Raylib.UpdateTexture(_copy, img.Data);
         Raylib.UnloadImage(img);
     }
 
@@ -288,7 +309,7 @@ internal sealed partial class UiShapes
             _shelfX = 0;
             _shelfH = 0;
         }
-        if (_shelfY + slot.H > AtlasSize) return false;
+        if (_shelfY + slot.H > _rows) return false;
         slot.X = _shelfX;
         slot.Y = _shelfY;
         _shelfX += slot.W;

@@ -39,11 +39,15 @@ public class UiShapesWindowTests
         }
     }
 
-    /// <summary>The frames to step and the shapes copied at least: with a crowd, the atlas fills up and keeps what it holds.</summary>
+    /// <summary>
+    /// The window's height, the frames to step and the shapes copied at least: with a crowd, the atlas fills up and keeps
+    /// what it holds. A taller window than the one the atlas was made for gets a taller atlas.
+    /// </summary>
     [WindowTheory]
-    [InlineData(0, 6, 5)] // the card's three, the pill's two; not the folded ring, not the growing one
-    [InlineData(24, 12, 16)] // the atlas holds 16 of the crowd's squares
-    public void SteadyShapesCopiedFromTheAtlasMatchTheirTriangles(int crowd, int frames, int copies) =>
+    [InlineData(720, 0, 6, 5)] // the card's three, the pill's two; not the folded ring, not the growing one
+    [InlineData(720, 24, 12, 8)] // a short window's atlas holds 8 of the crowd's squares
+    [InlineData(1080, 24, 12, 16)] // grown past it, the full-height one 16
+    public void SteadyShapesCopiedFromTheAtlasMatchTheirTriangles(int height, int crowd, int frames, int copies) =>
         WindowTestHost.Run(host =>
         {
             WindowTestHost.Attach(host);
@@ -51,6 +55,9 @@ public class UiShapesWindowTests
             host.Overlays.Add(painter);
             try
             {
+                // the atlas is made for the window it first draws in
+                WindowTestHost.Step(host, 2);
+                if (height != host.Height) Assert.True(host.Resize(WindowTestHost.Options.Width, height), $"no window {height} high");
                 byte[] Picture(bool atlas)
                 {
                     painter.Shapes.UseAtlas = atlas;
@@ -82,6 +89,7 @@ public class UiShapesWindowTests
             {
                 host.Overlays.Remove(painter);
                 painter.Shapes.Dispose(unload: true);
+                host.Resize(WindowTestHost.Options.Width, WindowTestHost.Options.Height);
             }
         });
 }
