@@ -249,9 +249,9 @@ public sealed class HouseAdNetworkTests
         var sprite = picture.Sprite!;
         AssertPaintedAsShown();
 
-        // a resize (or full screen) paints the same sprite again at the new size
+        // a resize (or full screen) paints the same sprite again at the new size, once the size holds
         r.Input.ScreenSize = new Vector2(width, height) * 0.75f + new Vector2(0, 100);
-        r.Driver.Step(2);
+        r.Wait(HouseAdPicture.SettleSeconds + 0.05f);
         AssertPaintedAsShown();
         Assert.Same(sprite, picture.Sprite);
 

@@ -47,35 +47,50 @@ internal static class HouseAdArt
         var backdrop = Backdrop(look.Environment);
         if (look.Sky == LevelSky.Snow) backdrop = Color.Lerp(backdrop, Color.White, 0.75f);
         bool space = look.Sky == LevelSky.Space;
+        // what each column needs, worked out once; then the rows, in parallel (each writes its own row only)
+        var ux = new float[w];
+        var hill = new float[w];
+        var back = new float[w];
+        var track = new float[w];
+        var normal = new float[w];
+        var supportAcross = new float[w];
+        var tieAcross = new float[w];
         for (int x = 0; x < w; x++)
         {
             float fx = x + 0.5f;
-            float ux = fx / across; // the design's x
-            float hill = h * (0.72f + 0.08f * MathF.Sin(ux * 0.035f) + 0.05f * MathF.Sin(ux * 0.011f + 1f));
-            float back = BackdropTop(look.Environment, ux, h, k);
-            float track = TrackY(fx, w, h);
+            float u = ux[x] = fx / across; // the design's x
+            hill[x] = h * (0.72f + 0.08f * MathF.Sin(u * 0.035f) + 0.05f * MathF.Sin(u * 0.011f + 1f));
+            back[x] = BackdropTop(look.Environment, u, h, k);
+            track[x] = TrackY(fx, w, h);
             float slope = TrackY(fx + 0.5f, w, h) - TrackY(fx - 0.5f, w, h);
-            float normal = 1f / MathF.Sqrt(1f + slope * slope); // a vertical distance times this is the distance to the line
+            normal[x] = 1f / MathF.Sqrt(1f + slope * slope); // a vertical distance times this is the distance to the line
             // a support every 28 units, 3 wide (none in space, as the rides there have none); a tie every 9 units
-            float supportAcross = space ? 0f : Cover(1.5f * k - MathF.Abs(Nearest(ux, 28f, 1.5f) * across));
-            float tieAcross = Cover(0.9f * k - MathF.Abs(Nearest(ux, 9f, 0f) * across));
-            for (int y = 0; y < h; y++)
+            supportAcross[x] = space ? 0f : Cover(1.5f * k - MathF.Abs(Nearest(u, 28f, 1.5f) * across));
+            tieAcross[x] = Cover(0.9f * k - MathF.Abs(Nearest(u, 9f, 0f) * across));
+        }
+        Parallel.For(0, h, y =>
+        {
+            float fy = y + 0.5f;
+            float uy = fy / k;
+            var sky = Color.Lerp(skyTop, skyBottom, fy / h);
+            for (int x = 0; x < w; x++)
             {
-                float fy = y + 0.5f;
-                float uy = fy / k;
-                var c = Color.Lerp(skyTop, skyBottom, fy / h);
-                if (space) c = Color.Lerp(c, Color.White, Speck(ux, uy, 9f, 0.6f, 0.35f) * 0.9f);
-                c = Color.Lerp(c, BackdropColour(look.Environment, backdrop, ux, uy, fy - back, k), Cover(fy - back));
-                if (supportAcross > 0f && fy > track) c = Color.Lerp(c, Support, supportAcross);
-                c = Color.Lerp(c, Color.Lerp(groundTop, groundBottom, (fy - hill) / (h - hill + 1f)), Cover(fy - hill));
-                if (tieAcross > 0f && fy > track && fy < track + 6f * k) c = Color.Lerp(c, Tie, tieAcross);
-                c = Color.Lerp(c, Rail, Cover(2.2f * k - MathF.Abs(fy - track) * normal));
-                c = Color.Lerp(c, Rail, Cover(1.2f * k - MathF.Abs(fy - track - 6f * k) * normal));
-                if (look.Sky == LevelSky.RainSky) c = Color.Lerp(c, Color.FromHex(0xDDE8F4), Streak(ux + uy * 0.25f, uy, k) * 0.55f);
-                if (look.Sky == LevelSky.Snow) c = Color.Lerp(c, Color.White, Speck(ux + uy * 0.1f, uy, 11f, 1.3f, 0.55f) * 0.95f);
+                var c = sky;
+                if (space) c = Color.Lerp(c, Color.White, Speck(ux[x], uy, 9f, 0.6f, 0.35f) * 0.9f);
+                float below = fy - back[x];
+                if (below > -1f) c = Color.Lerp(c, BackdropColour(look.Environment, backdrop, ux[x], uy, below, k), Cover(below));
+                if (supportAcross[x] > 0f && fy > track[x]) c = Color.Lerp(c, Support, supportAcross[x]);
+                float ground = fy - hill[x];
+                if (ground > -1f) c = Color.Lerp(c, Color.Lerp(groundTop, groundBottom, ground / (h - hill[x] + 1f)), Cover(ground));
+                float fromRail = fy - track[x];
+                if (tieAcross[x] > 0f && fromRail > 0f && fromRail < 6f * k) c = Color.Lerp(c, Tie, tieAcross[x]);
+                c = Color.Lerp(c, Rail, Cover(2.2f * k - MathF.Abs(fromRail) * normal[x]));
+                c = Color.Lerp(c, Rail, Cover(1.2f * k - MathF.Abs(fromRail - 6f * k) * normal[x]));
+                if (look.Sky == LevelSky.RainSky) c = Color.Lerp(c, Color.FromHex(0xDDE8F4), Streak(ux[x] + uy * 0.25f, uy, k) * 0.55f);
+                if (look.Sky == LevelSky.Snow) c = Color.Lerp(c, Color.White, Speck(ux[x] + uy * 0.1f, uy, 11f, 1.3f, 0.55f) * 0.95f);
                 Put(px, (y * w + x) * 4, c);
             }
-        }
+        });
         if (look.Environment == LevelEnvironment.None && space) PaintPlanet(px, w, h, 262f * across, 34f * k, 15f * k);
         if (look.Gift) PaintGift(px, w, h, 42f * across, h * 0.8f, k);
         // the game's four-car train climbing to the crest, the lead car in front, sitting on the top rail and leaning with it
@@ -153,13 +168,14 @@ internal static class HouseAdArt
 
     private static void PaintPlanet(byte[] px, int w, int h, float cx, float cy, float r)
     {
-        Stamp(px, w, h, cx, cy, r * 2.2f, p =>
+        Stamp(px, w, h, cx, cy, r * 2.2f, (p, c) =>
         {
             float d = Vector2.Distance(p, new Vector2(cx, cy));
             var body = Color.Lerp(Color.FromHex(0xF0B27A), Color.FromHex(0xB8643A), Math.Clamp((p.Y - cy + r) / (2f * r), 0f, 1f));
             float ring = MathF.Abs(Vector2.Distance(new Vector2((p.X - cx) * 0.45f, (p.Y - cy) * 1.6f), Vector2.Zero) - r * 0.75f);
             bool front = p.Y > cy || d > r;
-            return [(body, Cover(r - d)), (Color.FromHex(0xFFE2B0), front ? Cover(r * 0.08f - ring) : 0f)];
+            c = Color.Lerp(c, body, Cover(r - d));
+            return front ? Color.Lerp(c, Color.FromHex(0xFFE2B0), Cover(r * 0.08f - ring)) : c;
         });
     }
 
@@ -167,29 +183,32 @@ internal static class HouseAdArt
     {
         var half = new Vector2(17f * k, 13f * k);
         var centre = new Vector2(cx, bottom - half.Y);
-        Stamp(px, w, h, cx, centre.Y - 6f * k, 26f * k, p =>
+        Stamp(px, w, h, cx, centre.Y - 6f * k, 26f * k, (p, c) =>
         {
             var local = p - centre;
             float box = RoundedBox(local, half, 2f * k);
             float lid = RoundedBox(local + new Vector2(0, half.Y - 3f * k), new Vector2(half.X + 2f * k, 4f * k), 1.5f * k);
             float ribbon = MathF.Max(MathF.Abs(local.X) - 3f * k, MathF.Max(MathF.Abs(local.Y) - half.Y, 0f) - 0.01f);
             float bow = MathF.Min(Vector2.Distance(local, new Vector2(-5f * k, -half.Y - 5f * k)), Vector2.Distance(local, new Vector2(5f * k, -half.Y - 5f * k))) - 4.5f * k;
-            return [(Color.FromHex(0xE8403A), Cover(-box)), (Color.FromHex(0xF25A4E), Cover(-lid)), (UiStyle.Gold, Cover(-ribbon) * Cover(-MathF.Min(box, lid))), (UiStyle.Gold, Cover(-bow))];
+            c = Color.Lerp(c, Color.FromHex(0xE8403A), Cover(-box));
+            c = Color.Lerp(c, Color.FromHex(0xF25A4E), Cover(-lid));
+            c = Color.Lerp(c, UiStyle.Gold, Cover(-ribbon) * Cover(-MathF.Min(box, lid)));
+            return Color.Lerp(c, UiStyle.Gold, Cover(-bow));
         });
     }
 
-    /// <summary>Paints the layers <paramref name="layers"/> gives for each pixel within <paramref name="reach"/> of a point.</summary>
-    private static void Stamp(byte[] px, int w, int h, float cx, float cy, float reach, Func<Vector2, (Color, float)[]> layers)
+    /// <summary>Paints over each pixel within <paramref name="reach"/> of a point what <paramref name="paint"/> makes of it.</summary>
+    private static void Stamp(byte[] px, int w, int h, float cx, float cy, float reach, Func<Vector2, Color, Color> paint)
     {
-        for (int y = Math.Max(0, (int)(cy - reach)); y < Math.Min(h, (int)(cy + reach) + 1); y++)
-            for (int x = Math.Max(0, (int)(cx - reach)); x < Math.Min(w, (int)(cx + reach) + 1); x++)
+        int left = Math.Max(0, (int)(cx - reach)), right = Math.Min(w, (int)(cx + reach) + 1);
+        Parallel.For(Math.Max(0, (int)(cy - reach)), Math.Min(h, (int)(cy + reach) + 1), y =>
+        {
+            for (int x = left; x < right; x++)
             {
                 int i = (y * w + x) * 4;
-                var c = Get(px, i);
-                foreach (var (colour, cover) in layers(new Vector2(x + 0.5f, y + 0.5f)))
-                    if (cover > 0f) c = Color.Lerp(c, colour, cover);
-                Put(px, i, c);
+                Put(px, i, paint(new Vector2(x + 0.5f, y + 0.5f), Get(px, i)));
             }
+        });
     }
 
     private static void PaintCar(byte[] px, int w, int h, float x, float k, Color body, Color trim)
@@ -202,23 +221,18 @@ internal static class HouseAdArt
         var centre = new Vector2(x, track) + up * (2.2f * k + 6.5f * k);
         var half = new Vector2(10f * k, 6f * k);
         var wheel = Color.FromHex(0x33475F);
-        int reach = (int)MathF.Ceiling(13f * k);
-        for (int y = Math.Max(0, (int)centre.Y - reach); y < Math.Min(h, (int)centre.Y + reach); y++)
+        var wheelLeft = new Vector2(-6f * k, half.Y);
+        var wheelRight = new Vector2(6f * k, half.Y);
+        Stamp(px, w, h, centre.X, centre.Y, 13f * k, (p, c) =>
         {
-            for (int x0 = Math.Max(0, (int)centre.X - reach); x0 < Math.Min(w, (int)centre.X + reach); x0++)
-            {
-                var d = new Vector2(x0 + 0.5f, y + 0.5f) - centre;
-                var local = new Vector2(Vector2.Dot(d, along), -Vector2.Dot(d, up)); // y down, as the picture
-                int i = (y * w + x0) * 4;
-                var c = Get(px, i);
-                foreach (float wx in (ReadOnlySpan<float>)[-6f, 6f])
-                    c = Color.Lerp(c, wheel, Cover(2.4f * k - Vector2.Distance(local, new Vector2(wx * k, half.Y))));
-                float box = RoundedBox(local, half, 3f * k);
-                c = Color.Lerp(c, trim, Cover(-box));
-                c = Color.Lerp(c, body, Cover(-box - 1.2f * k));
-                Put(px, i, c);
-            }
-        }
+            var d = p - centre;
+            var local = new Vector2(Vector2.Dot(d, along), -Vector2.Dot(d, up)); // y down, as the picture
+            c = Color.Lerp(c, wheel, Cover(2.4f * k - Vector2.Distance(local, wheelLeft)));
+            c = Color.Lerp(c, wheel, Cover(2.4f * k - Vector2.Distance(local, wheelRight)));
+            float box = RoundedBox(local, half, 3f * k);
+            c = Color.Lerp(c, trim, Cover(-box));
+            return Color.Lerp(c, body, Cover(-box - 1.2f * k));
+        });
     }
 
     /// <summary>How much of a pixel an edge <paramref name="inside"/> pixels away covers (0 outside, 1 well inside).</summary>

@@ -13,11 +13,16 @@ public sealed class HouseAdPicture : Component
     /// <summary>The largest side painted: a picture wider than any screen would be a waste of memory.</summary>
     public const int MaxSide = 4096;
 
+    /// <summary>A new size is painted once it has held this long: a window being dragged is not painted every frame.</summary>
+    public const float SettleSeconds = 0.1f;
+
     private Sprite? _sprite;
     private bool _train;
     private Vector2 _units;
     private HouseAdLook? _look;
     private (int W, int H, HouseAdLook Look)? _painted;
+    private Vector2 _seen;
+    private float _seenFor;
 
     /// <summary>The picture's sprite, as painted now.</summary>
     public Sprite? Sprite => _sprite;
@@ -54,7 +59,11 @@ public sealed class HouseAdPicture : Component
     protected override void Update()
     {
         var shown = GetComponent<RectTransform>()!.ScreenRect;
-        if (shown.Width >= 1f && shown.Height >= 1f) Fit(new Vector2(shown.Width, shown.Height));
+        if (shown.Width < 1f || shown.Height < 1f) return;
+        var size = new Vector2(shown.Width, shown.Height);
+        _seenFor = size == _seen ? _seenFor + Time.UnscaledDeltaTime : 0f;
+        _seen = size;
+        if (_seenFor >= SettleSeconds) Fit(size);
     }
 
     private void Fit(Vector2 pixels)
