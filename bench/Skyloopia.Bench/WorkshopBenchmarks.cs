@@ -8,9 +8,9 @@ namespace Skyloopia.Bench;
 
 /// <summary>
 /// What the workshop does after an edit of a design: on the main thread, laying the design out and checking it,
-/// then drawing its track and the ghost of the next element (which lays the design out once more); off it, the
+/// then drawing its track and the ghost of the next element (laid from the end of the design's); off it, the
 /// preview's whole headless ride in the ride scene. The designs: "1km", the tall example with a hill, a turn and
-/// a straight more; "80" and "200", serpentines of that many elements (3.6 and 8.9 km). Each invocation changes
+/// a straight more; "80" and "200", serpentines of that many elements (about 3.4 and 8.4 km). Each invocation changes
 /// the last hill by a metre, as a stepper does, so nothing is reused from the one before.
 /// </summary>
 [MemoryDiagnoser]
@@ -19,6 +19,7 @@ namespace Skyloopia.Bench;
 public class WorkshopBenchmarks
 {
     private CoasterDesign _design = null!;
+    private DesignRoutes.Laid _laid = null!;
     private int _edit, _hill;
 
     [Params("1km", "80", "200")]
@@ -36,6 +37,7 @@ public class WorkshopBenchmarks
         }
         else _design = LongDesigns.Serpentine(int.Parse(Design, System.Globalization.CultureInfo.InvariantCulture), pickupEvery: 40f);
         _hill = _design.Elements.ToList().FindLastIndex(e => e.Kind == ElementKind.Hill);
+        _laid = DesignRoutes.Lay(_design);
     }
 
     private CoasterDesign Edited()
@@ -60,14 +62,12 @@ public class WorkshopBenchmarks
         return WorkshopTrackView.Track(route, 0f, route.Length, WorkshopTrackView.Forces(null, null), "Bench").Vertices.Length;
     }
 
-    /// <summary>The ghost of a 20 m straight after the last element, as the palette shows it.</summary>
+    /// <summary>The ghost of a 20 m straight after the last element, as the palette shows it after an edit laid the design out.</summary>
     [Benchmark]
     public int DrawGhost()
     {
-        var design = Edited();
-        var with = DesignRoutes.Lay(design.WithElements([.. design.Elements, new(ElementKind.Straight, 20)]));
-        var (start, end) = with.Shape.Elements[^1];
-        return WorkshopTrackView.Track(with.Route, start, end, _ => default, "Bench").Vertices.Length;
+        var next = DesignRoutes.Next(_laid, new(ElementKind.Straight, 20 + _edit++ % 4))!;
+        return WorkshopTrackView.Track(next, 0f, next.Length, _ => default, "Bench").Vertices.Length;
     }
 
     [Benchmark]

@@ -58,6 +58,9 @@ public sealed class RouteBuilder
     /// <summary>Where the path ends now.</summary>
     public Vector3 HerePosition => _positions[^1];
 
+    /// <summary>The compass heading the path ends on, degrees (0 faces +Z).</summary>
+    public float HereHeading => _yaw;
+
     /// <summary>Length of the element added last, metres (0 before any).</summary>
     public float LastElementLength => _segments.Count == 0 ? 0f : Here - _distances[_segments[^1].First];
 

@@ -16,7 +16,25 @@ public static class DesignRoutes
     /// <summary>The run-out after the last element to the buffer.</summary>
     public const float RunOut = 60f;
 
-    public sealed record Laid(Route Route, DesignShape Shape);
+    public sealed record Laid(Route Route, DesignShape Shape)
+    {
+        /// <summary>Where the design's last element ends (level, as every element ends), and the heading it ends on.</summary>
+        public System.Numerics.Vector3 End { get; init; }
+        public float EndHeading { get; init; }
+    }
+
+    /// <summary>
+    /// An element as it would lie after the design's last one, laid on its own from where that one ends (a long
+    /// design is not laid out again for it); null when the design stops short of its end or the builder cannot make it.
+    /// </summary>
+    public static Route? Next(Laid laid, DesignElement next)
+    {
+        if (laid.Shape.Failure is not null) return null;
+        var b = new RouteBuilder(LayoutName, laid.End, laid.EndHeading);
+        try { Add(b, next); }
+        catch (ArgumentException) { return null; }
+        return b.Build();
+    }
 
     /// <summary>The design's route in brief, for its library entry's pictures and length.</summary>
     public static DesignOutline Outline(CoasterDesign design)
@@ -50,6 +68,7 @@ public static class DesignRoutes
                 sharp.Add(at);
             }
         }
+        var (end, heading) = (b.HerePosition, b.HereHeading);
         b.EndOfRide(RunOut);
         foreach (var m in design.Markers) Mark(b, m);
         var route = b.Build();
@@ -68,7 +87,7 @@ public static class DesignRoutes
             Elements = [.. spans],
             Failure = failure,
             SharpTurns = [.. sharp],
-        });
+        }) { End = end, EndHeading = heading };
     }
 
     /// <summary>A turn or helix tight enough that the mode-2 rule derails a fast train in it.</summary>

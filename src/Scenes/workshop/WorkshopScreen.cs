@@ -439,12 +439,10 @@ public sealed class WorkshopScreen : Component
     /// <summary>The next element as it would lie at the end of the track, before it is placed.</summary>
     private Mesh? Ghost(CoasterDesign design)
     {
-        if (design.Elements.Count >= CoasterDesign.MaxElements) return null;
-        var with = DesignRoutes.Lay(design.WithElements([.. design.Elements, Session.Next]));
-        var (start, end) = with.Shape.Elements[^1];
+        if (design.Elements.Count >= CoasterDesign.MaxElements || _laid is null) return null;
         // one the builder cannot make shows no ghost; the checker says why once it is placed
-        if (with.Shape.Failure is not null || end <= start) return null;
-        return WorkshopTrackView.Track(with.Route, start, end, _ => GhostColor, "WorkshopGhost");
+        if (DesignRoutes.Next(_laid, Session.Next) is not { Length: > 0f } next) return null;
+        return WorkshopTrackView.Track(next, 0f, next.Length, _ => GhostColor, "WorkshopGhost");
     }
 
     private static readonly Color GhostColor = new(1f, 1f, 1f, 0.5f);

@@ -40,6 +40,33 @@ public sealed class DesignFileTests
 
     [Theory]
     [MemberData(nameof(Designs))]
+    public void The_next_element_laid_from_the_end_lies_where_the_whole_design_would_put_it(string name)
+    {
+        // the ghost the palette shows after the last element, which a long design does not lay out again for
+        var laid = DesignRoutes.Lay(Table[name]);
+        foreach (var info in ElementKinds.All)
+        {
+            var next = ElementKinds.Default(info.Kind);
+            var whole = DesignRoutes.Lay(Table[name].WithElements([.. Table[name].Elements, next]));
+            var (start, end) = whole.Shape.Elements[^1];
+            var alone = DesignRoutes.Next(laid, next);
+            Assert.NotNull(alone);
+            Assert.Equal(end - start, alone.Length, 0.05f);
+            for (float s = 0f; s <= alone.Length; s += 1f)
+            {
+                var (a, b) = (whole.Route.PoseAt(start + s), alone.PoseAt(s));
+                Assert.True(System.Numerics.Vector3.Distance(a.Position, b.Position) < 0.05f && System.Numerics.Vector3.Dot(a.Up, b.Up) > 0.9999f,
+                    $"{info.Name} after {name}, {s:0} m in: {a.Position} up {a.Up} laid whole, {b.Position} up {b.Up} alone");
+            }
+        }
+        // after an element the builder could not make, nothing is laid
+        var broken = DesignRoutes.Lay(new CoasterDesign("Broken", "park", [E(ElementKind.Climb, 20, 60), E(ElementKind.Straight, 20)]));
+        Assert.NotNull(broken.Shape.Failure);
+        Assert.Null(DesignRoutes.Next(broken, E(ElementKind.Straight, 20)));
+    }
+
+    [Theory]
+    [MemberData(nameof(Designs))]
     public void A_design_comes_back_from_its_file_and_lays_out_its_elements_in_order(string name)
     {
         var design = Table[name];
