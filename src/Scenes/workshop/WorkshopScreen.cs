@@ -507,7 +507,7 @@ public sealed class WorkshopScreen : Component
             _ => "does not reach the end in time",
         };
         Figures.Value = string.Create(CultureInfo.CurrentCulture,
-            $"Preview at {r.Speed:0}, mode {r.Mode}: {outcome}\nRide time {s.RideSeconds:0.0} s   top speed {s.TopSpeedReadout:0}\n" +
+            $"Preview at {r.Speed:0}, mode {r.Mode}: {outcome}\nRide time {s.RideSeconds:0.0} s   top speed {s.TopSpeedKmh:0} km/h\n" +
             $"Vertical {s.MinVertical:0.0} to {s.MaxVertical:0.0} g   lateral {s.MaxLateral:0.0} g\n" +
             $"Airtime {s.Airtime:0.0} s   intensity {s.Intensity}\n{char.ToUpperInvariant(r.Verdict[0])}{r.Verdict[1..]}");
     }
