@@ -82,9 +82,13 @@ public class Alphabetcheck : Component
         if (entering.CompareTag(SceneNames.Nword))
         {
             Show(Npanel);
-            if (WorkshopRide.Of(World) is null) Settings.SetInt(SavedKeys.NWord, 1);
             Show(AlphabetPanel);
-            Show(CongratspAnel);
+            // a workshop ride's letters win nothing, and its N may not even end a whole word
+            if (WorkshopRide.Of(World) is null)
+            {
+                Settings.SetInt(SavedKeys.NWord, 1);
+                Show(CongratspAnel);
+            }
             GameCues.Of(World).Play(Cue.WordComplete);
             World.Destroy(entering);
             Invoke(nameof(AlphabetPanelHide), 5.0f);

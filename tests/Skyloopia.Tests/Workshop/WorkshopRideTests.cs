@@ -124,6 +124,20 @@ public sealed class WorkshopRideTests
     }
 
     [Fact]
+    public void A_workshop_ride_shows_its_letters_but_never_says_a_coaster_was_won()
+    {
+        RideStatics.Reset();
+        var design = new CoasterDesign("Word", "park", [new(ElementKind.Straight, 100)],
+            [.. DesignMarker.Letters.Select((l, i) => new DesignMarker(PickupKind.Letter, 60 + 10 * i, l))]);
+        bool letters = false, won = false;
+        var ride = new RideRunner { OnFrame = (w, _) => { letters |= w.Find("AlphabetPanel") is not null; won |= w.Find("CongratspAnel") is not null; } }
+            .RunDesign(design, 1, 10f);
+        Assert.Equal("completed", ride.Outcome);
+        Assert.True(letters, "the letters panel showed");
+        Assert.False(won, "the panel that gives the player a coaster showed");
+    }
+
+    [Fact]
     public void A_saved_design_keeps_the_players_best_time_and_top_speed_on_it_like_a_levels()
     {
         RideStatics.Reset();
