@@ -6,7 +6,7 @@ namespace Skyloopia.Bench;
 
 /// <summary>
 /// The design code's own work, without the checks of the track: writing and reading the largest design the
-/// builder allows (80 elements, 200 pickups), and refusing the worst text a player could paste: the longest text
+/// builder allows (200 elements, 200 pickups), and refusing the worst text a player could paste: the longest text
 /// read at all (64 Ki characters of spaces round a code) and one of code characters that is too long to be one.
 /// </summary>
 [MemoryDiagnoser]
@@ -34,7 +34,7 @@ public class DesignCodeBenchmarks
         if (!DesignCode.Decode(_code).Ok) throw new InvalidOperationException("the benchmark's design does not come back from its code");
         int pad = (DesignCode.MaxTextLength - _code.Length) / 2;
         _padded = new string(' ', pad) + _code + new string(' ', pad);
-        _tooLong = "SKY1" + new string('7', DesignCode.MaxTextLength - 4);
+        _tooLong = $"SKY{DesignCode.Version}" + new string('7', DesignCode.MaxTextLength - 4);
     }
 
     [Benchmark]

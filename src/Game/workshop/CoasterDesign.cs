@@ -16,8 +16,8 @@ public sealed class CoasterDesign : IEquatable<CoasterDesign>
     public const int MaxMarkers = 200;
     public const int MaxNameLength = 40;
 
-    /// <summary>Longest route a design may make, metres (the ride's clock and the preview both stay short).</summary>
-    public const float MaxLength = 4000f;
+    /// <summary>Farthest along its route a design's pickups may stand, metres: past the end of the longest design's track (200 elements of 80 m).</summary>
+    public const float MaxLength = 16000f;
 
     /// <summary>The environments a design can stand in, as the levels show them.</summary>
     public static readonly IReadOnlyList<string> Environments = ["city", "park", "mountain", "jungle", "space"];

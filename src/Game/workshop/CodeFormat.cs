@@ -11,6 +11,12 @@ namespace Skyloopia.Workshop;
 /// Version 1's body, bit by bit: environment (3), name (byte count 8, UTF-8), elements (count 8, then each a tag
 /// of 4 and its numbers), pickups (count 8, then each a kind of 2, its distance in quarter metres, a coin row's
 /// count less one in 4, a letter's place in the word in 3), zeros to the byte.
+/// Version 2 packs each pickup against the one before it, as the workshop places them (a run of one kind, 10 m
+/// apart, rows of the same count, the letters in the word's order): its kind is a 0 for the one before's, else 1
+/// and which of the other two; its distance a 0 and the whole 10 m steps from the one before's (a signed
+/// Elias-gamma number), else 1 and the distance as version 1 has it (over version 2's longer range); a coin row's
+/// count a 0 for the last row's (5 before any), else 1 and the count as in version 1; a letter a 0 for the next in
+/// the word after the last one (D before any), else 1 and its place. The rest is version 1's.
 /// </summary>
 internal sealed class CodeFormat
 {
@@ -50,6 +56,9 @@ internal sealed class CodeFormat
     public required Number Distance { get; init; }
     public required string Letters { get; init; }
 
+    /// <summary>Version 2 on: pickups packed against the one before, their distances in whole steps of this; null packs each on its own.</summary>
+    public float? PickupStep { get; init; }
+
     private const int TagBits = 4, EnvironmentBits = 3, CountBits = 8, PickupBits = 2, CoinBits = 4, LetterBits = 3;
 
     public static readonly CodeFormat V1 = new()
@@ -72,10 +81,24 @@ internal sealed class CodeFormat
         Letters = "DRAGON",
     };
 
-    /// <summary>Every version's reader, by version; the newest writes.</summary>
-    public static readonly IReadOnlyDictionary<int, CodeFormat> Readers = new Dictionary<int, CodeFormat> { [1] = V1 };
+    public static readonly CodeFormat V2 = new()
+    {
+        Version = 2,
+        Environments = V1.Environments,
+        Kinds = V1.Kinds,
+        Pickups = V1.Pickups,
+        Distance = new("at", 0, 16000, 0.25f),
+        Letters = V1.Letters,
+        PickupStep = 10f,
+    };
 
-    public static CodeFormat Latest => V1;
+    /// <summary>Every version's reader, by version; the newest writes.</summary>
+    public static readonly IReadOnlyDictionary<int, CodeFormat> Readers = new Dictionary<int, CodeFormat> { [1] = V1, [2] = V2 };
+
+    public static CodeFormat Latest => V2;
+
+    // what version 2 takes a first pickup's "as before" to mean: a coin, a row of five, the word's first letter next
+    private const int FirstCoins = 5;
 
     public byte[] Write(CoasterDesign design)
     {
@@ -93,12 +116,26 @@ internal sealed class CodeFormat
             foreach (var n in kind.Numbers) n.Write(w, e[NumberOf(info, n.Name)]);
         }
         w.Write(Counted(design.Markers.Count, "pickups"), CountBits);
+        var before = new Before();
         foreach (var m in design.Markers)
         {
-            w.Write(Tag(Pickups, m.Kind.ToString().ToLowerInvariant(), "pickup"), PickupBits);
-            Distance.Write(w, m.Distance);
-            if (m.Kind == PickupKind.Coin) w.Write(Math.Clamp(m.Count - 1, 0, (1 << CoinBits) - 1), CoinBits);
-            if (m.Kind == PickupKind.Letter) w.Write(Math.Max(0, Letters.IndexOf(m.Letter)), LetterBits);
+            int tag = Tag(Pickups, m.Kind.ToString().ToLowerInvariant(), "pickup");
+            int coins = Math.Clamp(m.Count - 1, 0, (1 << CoinBits) - 1), place = Math.Max(0, Letters.IndexOf(m.Letter));
+            if (PickupStep is not { } step)
+            {
+                w.Write(tag, PickupBits);
+                Distance.Write(w, m.Distance);
+                if (m.Kind == PickupKind.Coin) w.Write(coins, CoinBits);
+                if (m.Kind == PickupKind.Letter) w.Write(place, LetterBits);
+                continue;
+            }
+            Either(w, tag == before.Tag, () => w.Write(Array.IndexOf(Others(before.Tag), tag), 1));
+            float steps = MathF.Round((m.Distance - before.At) / step);
+            bool stepped = float.IsFinite(steps) && MathF.Abs(steps) < 1 << 20 && before.At + (int)steps * step == m.Distance;
+            Either(w, stepped, () => Distance.Write(w, m.Distance), () => Gamma(w, (int)steps));
+            if (m.Kind == PickupKind.Coin) Either(w, coins == before.Coins, () => w.Write(coins, CoinBits));
+            if (m.Kind == PickupKind.Letter) Either(w, place == (before.Place + 1) % Letters.Length, () => w.Write(place, LetterBits));
+            before = before.After(tag, m.Distance, m.Kind == PickupKind.Coin ? coins : null, m.Kind == PickupKind.Letter ? place : null);
         }
         return w.ToArray();
     }
@@ -137,25 +174,66 @@ internal sealed class CodeFormat
         int pickups = r.Read(CountBits);
         if (pickups > CoasterDesign.MaxMarkers) return Bad($"it holds {pickups} pickups and a design holds up to {CoasterDesign.MaxMarkers}");
         var markers = new List<DesignMarker>(pickups);
+        var before = new Before();
         for (int i = 0; i < pickups && !r.Overrun; i++)
         {
-            int tag = r.Read(PickupBits);
+            bool packed = PickupStep is not null;
+            int tag = !packed ? r.Read(PickupBits) : r.Read(1) == 0 ? before.Tag : Others(before.Tag)[r.Read(1)];
             if (tag >= Pickups.Length) return Bad($"pickup {i + 1} is of a kind this version does not know");
             var kind = Enum.Parse<PickupKind>(Pickups[tag], ignoreCase: true);
-            float at = Distance.Read(ref r);
-            int count = kind == PickupKind.Coin ? r.Read(CoinBits) + 1 : 1;
-            char letter = '\0';
-            if (kind == PickupKind.Letter)
+            float at;
+            if (packed && r.Read(1) == 0)
             {
-                int place = r.Read(LetterBits);
-                if (place >= Letters.Length) return Bad($"pickup {i + 1} is a letter the word does not have");
-                letter = Letters[place];
+                if (Gamma(ref r) is not { } steps) return Bad($"pickup {i + 1}'s distance is not a number");
+                at = before.At + steps * PickupStep!.Value;
             }
-            markers.Add(new DesignMarker(kind, at, letter, count));
+            else at = Distance.Read(ref r);
+            int? coins = kind != PickupKind.Coin ? null : packed && r.Read(1) == 0 ? before.Coins : r.Read(CoinBits);
+            int? place = kind != PickupKind.Letter ? null : packed && r.Read(1) == 0 ? (before.Place + 1) % Letters.Length : r.Read(LetterBits);
+            if (place >= Letters.Length) return Bad($"pickup {i + 1} is a letter the word does not have");
+            markers.Add(new DesignMarker(kind, at, place is { } p ? Letters[p] : '\0', coins + 1 ?? 1));
+            before = before.After(tag, at, coins, place);
         }
         // the check matched, so a body that ends early or runs on was written wrong, not sent wrong: still no design
         if (r.Overrun || !r.OnlyPaddingLeft) return CodeResult.Fail(CodeFault.Damaged, "The code is damaged: it does not hold a whole design");
         return new CodeResult(new CoasterDesign(name, Environments[env], list, markers), CodeFault.None, "");
+    }
+
+    /// <summary>What version 2 packs a pickup against: the one before it, the last coin row and the last letter.</summary>
+    private readonly record struct Before(int Tag = 0, float At = 0f, int Coins = FirstCoins - 1, int Place = -1)
+    {
+        public Before After(int tag, float at, int? coins, int? place) => new(tag, at, coins ?? Coins, place ?? Place);
+    }
+
+    /// <summary>The two pickup tags other than this one, in table order (version 2 has three).</summary>
+    private int[] Others(int tag) => [.. Enumerable.Range(0, Pickups.Length).Where(t => t != tag)];
+
+    /// <summary>A 0 for "as before", else a 1 and what <paramref name="otherwise"/> writes; with <paramref name="same"/>, a 0 and what it writes.</summary>
+    private static void Either(BitWriter w, bool asBefore, Action otherwise, Action? same = null)
+    {
+        w.Write(asBefore ? 0 : 1, 1);
+        if (!asBefore) otherwise();
+        else same?.Invoke();
+    }
+
+    /// <summary>A whole number as Elias gamma of its zigzag (0, -1, 1, -2, ... as 1, 2, 3, 4, ...): 1 bit for 0, 3 for ±1, 5 up to ±3.</summary>
+    private static void Gamma(BitWriter w, int value)
+    {
+        uint n = (uint)((value << 1) ^ (value >> 31)) + 1;
+        int bits = 32 - int.LeadingZeroCount((int)n);
+        w.Write(0, bits - 1);
+        w.Write((int)n, bits);
+    }
+
+    /// <summary>What <see cref="Gamma(BitWriter, int)"/> wrote; null for a run of zeros longer than any number it writes.</summary>
+    private static int? Gamma(ref BitReader r)
+    {
+        int zeros = 0;
+        while (r.Read(1) == 0)
+            if (++zeros > 21 || r.Overrun) return null;
+        uint n = (1u << zeros) | (uint)r.Read(zeros);
+        uint zigzag = n - 1;
+        return (int)(zigzag >> 1) ^ -(int)(zigzag & 1);
     }
 
     private static CodeResult Bad(string why) => CodeResult.Fail(CodeFault.BadDesign, $"The code's design cannot be built: {why}");
@@ -170,7 +248,7 @@ internal sealed class CodeFormat
     private static int Tag(string[] table, string name, string what)
     {
         int tag = Array.IndexOf(table, name);
-        return tag >= 0 ? tag : throw new InvalidOperationException($"code version 1 has no tag for the {what} {name}");
+        return tag >= 0 ? tag : throw new InvalidOperationException($"the code has no tag for the {what} {name}");
     }
 
     private static int Counted(int count, string what) =>

@@ -42,7 +42,7 @@ public static class DesignCode
     public const string Prefix = "SKY";
 
     /// <summary>The format <see cref="Encode"/> writes.</summary>
-    public const int Version = 1;
+    public const int Version = 2;
 
     /// <summary>Text longer than this is refused before it is read at all (a pasted book, a wrong clipboard).</summary>
     public const int MaxTextLength = 64 * 1024;

@@ -192,7 +192,7 @@ public sealed class WorkshopScreen : Component
     public void MovePickup(int metres)
     {
         float length = _laid?.Route.Length ?? 100f;
-        _pickupAt = Math.Clamp(_pickupAt + metres, 0f, MathF.Max(0f, length - DesignRoutes.RunOut));
+        _pickupAt = Math.Clamp(_pickupAt + metres, 0f, Math.Clamp(length - DesignRoutes.RunOut, 0f, CoasterDesign.MaxLength));
         if (_laid is not null) PickupMesh.Mesh = WorkshopTrackView.Pickups(_laid.Route, _pickupAt, "WorkshopPickups");
         ShowPickup();
     }

@@ -20,6 +20,13 @@ public sealed class DesignCodeTests
             [new(PickupKind.Coin, 123.456f, Count: 3), new(PickupKind.Letter, 0.25f, 'N')]),
         ["every environment"] = new("City", "city", [E(ElementKind.Helix, 2.75f, 39.5f, -1)], [new(PickupKind.Diamond, 3999.75f)]),
         ["a long one"] = Long(CoasterDesign.MaxElements, CoasterDesign.MaxMarkers, seed: 3),
+        // runs, steps back and forth, rows and letters as they come and not, and the farthest a pickup stands
+        ["pickups any way"] = new("Pickups", "park", [E(ElementKind.Straight, 40)],
+        [
+            new(PickupKind.Coin, 500, Count: 5), new(PickupKind.Coin, 490, Count: 5), new(PickupKind.Coin, 480, Count: 3), new(PickupKind.Diamond, 10),
+            new(PickupKind.Letter, 20, 'D'), new(PickupKind.Letter, 30, 'R'), new(PickupKind.Letter, 25.5f, 'N'), new(PickupKind.Coin, 25.5f, Count: 3),
+            new(PickupKind.Diamond, CoasterDesign.MaxLength), new(PickupKind.Letter, 0, 'D'),
+        ]),
     };
 
     [Theory]
@@ -32,7 +39,7 @@ public sealed class DesignCodeTests
         Assert.True(read.Ok, read.Message);
         Assert.Equal(design, read.Design);
         Assert.Equal(code, DesignCode.Encode(read.Design!));
-        Assert.StartsWith("SKY1", code);
+        Assert.StartsWith($"SKY{DesignCode.Version}", code);
         Assert.All(code, c => Assert.Contains(c, "0123456789ABCDEFGHJKMNPQRSTVWXYZ"));
     }
 
@@ -41,6 +48,7 @@ public sealed class DesignCodeTests
     {
         // a kind with no tag could not be shared, and a range or step the code does not know makes every number a full float
         var format = CodeFormat.Latest;
+        Assert.Equal(DesignCode.Version, format.Version);
         foreach (var info in ElementKinds.All)
         {
             var kind = Assert.Single(format.Kinds, k => k.Name == info.Name);
@@ -55,25 +63,34 @@ public sealed class DesignCodeTests
     public void Sixty_elements_fit_a_chat_message_and_two_hundred_a_long_one()
     {
         Assert.InRange(DesignCode.Encode(Long(60, 20, seed: 1)).Length, 1, 399);
+        Assert.InRange(DesignCode.Encode(Long(60, 60, seed: 1)).Length, 1, 399);
         Assert.InRange(DesignCode.Encode(Long(200, 60, seed: 2)).Length, 1, 1999);
     }
 
-    /// <summary>Codes as version 1 wrote them: every later version must open them to the same designs.</summary>
-    public static TheoryData<string, string> StoredCodes => new()
+    /// <summary>Codes as each version wrote them: every later version must open them to the same designs.</summary>
+    public static TheoryData<int, string, string> StoredCodes => new()
     {
-        { "every kind", "SKY102S454AXK5E9WJ0TV9DSJ0G0C914DGA648878AC8GJ2CRG8401W244P434086W1GF0510GE26144P2PCY7GWM" },
-        { "smallest numbers", "SKY101FG00G0080080060004000500C00W00G0003M9R0T0" },
-        { "largest numbers", "SKY103F8M7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W0G2WCKMA9T74S64NRY5MWD9RZG0KX04K039Q7E" },
-        { "off its steps", "SKY1037C9C773EREQP6VV4CMGE574K41Q62VB50C7T20MSK6FYGHY000FX0RM000YGA80007Z83MSK6G27ZZM5XQ9F4M006G3P48D1S" },
+        { 1, "every kind", "SKY102S454AXK5E9WJ0TV9DSJ0G0C914DGA648878AC8GJ2CRG8401W244P434086W1GF0510GE26144P2PCY7GWM" },
+        { 1, "smallest numbers", "SKY101FG00G0080080060004000500C00W00G0003M9R0T0" },
+        { 1, "largest numbers", "SKY103F8M7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W0G2WCKMA9T74S64NRY5MWD9RZG0KX04K039Q7E" },
+        { 1, "off its steps", "SKY1037C9C773EREQP6VV4CMGE574K41Q62VB50C7T20MSK6FYGHY000FX0RM000YGA80007Z83MSK6G27ZZM5XQ9F4M006G3P48D1S" },
+        { 2, "every kind", "SKY202C454AXK5E9WJ0TV9DSJ0G0C914DGA648878AC8GJ2CRG840DMG4Y2W0M2GA18505FF8JEP" },
+        { 2, "smallest numbers", "SKY201CG00G0080080060004000500C00W00J4Y77NJ8" },
+        { 2, "largest numbers", "SKY203H8M7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W7GY3RF1W0G2WCKMA9T74S64NRY5MWD9RZG0G01J0WMQYDVBM" },
+        { 2, "off its steps", "SKY2037C9C773EREQP6VV4CMGE574K41Q62VB50C7T20MSK6FYGHY000FX0RM000YGA80007Z83MSK6G2FZZX1FDTBSJW003PG0PMNG" },
+        { 2, "pickups any way", "SKY201Y43N0TB3DDTQ0WR10E2G0SD0GAA05XKG680CVCNZ80C00S000J58GGSR" },
     };
 
     [Theory]
     [MemberData(nameof(StoredCodes))]
-    public void The_codes_each_version_wrote_still_open(string design, string code)
+    public void The_codes_each_version_wrote_still_open(int version, string design, string code)
     {
         var read = DesignCode.Decode(code);
         Assert.True(read.Ok, read.Message);
-        Assert.Equal(Table[design], read.Design);
+        Assert.Equal(version, DesignCode.Alphabet.IndexOf(code[3]));
+        // version 1's farthest pickup stood at 4 km
+        var written = version == 1 && design == "largest numbers" ? Table[design].WithMarkers([new(PickupKind.Coin, 4000, Count: DesignMarker.MaxCoins)]) : Table[design];
+        Assert.Equal(written, read.Design);
     }
 
     [Theory]
@@ -110,7 +127,7 @@ public sealed class DesignCodeTests
                 { "https://example.com/coaster", CodeFault.NotACode, "a code starts with SKY" },
                 { "SKY", CodeFault.CutShort, "cut short" },
                 { "SKY0" + good[4..], CodeFault.NotACode, "no code version 0" },
-                { "SKY2" + good[4..], CodeFault.NewerVersion, "newer version of the game (code version 2)" },
+                { "SKY3" + good[4..], CodeFault.NewerVersion, "newer version of the game (code version 3)" },
                 { good[..^5], CodeFault.CutShort, "5 of its" },
                 // all of it code symbols, but its length says no code could be this
                 { "SKY1 this is not it", CodeFault.Damaged, "does not give its own length right" },
@@ -122,11 +139,13 @@ public sealed class DesignCodeTests
                 { "SKY1" + new string('A', DesignCode.MaxCodeLength), CodeFault.TooLong, "too long" },
                 { DesignCode.Encode(Long(CoasterDesign.MaxElements + 1, 0, seed: 4)), CodeFault.BadDesign, "201 elements and a design holds up to 200" },
                 { DesignCode.Encode(new("Big", "park", [E(ElementKind.Loop, 30)])), CodeFault.BadDesign, "element 1: a loop's radius must be 6 to 20, not 30" },
-                { DesignCode.Encode(new("Late", "park", [], [new(PickupKind.Coin, 5000)])), CodeFault.BadDesign, "distance must be 0 to 4000" },
+                { DesignCode.Encode(new("Late", "park", [], [new(PickupKind.Coin, 16000.25f)])), CodeFault.BadDesign, "distance must be 0 to 16000" },
                 { DesignCode.Encode(new(new string('n', 41), "park", [])), CodeFault.BadDesign, "a name is up to 40" },
                 { Forged(0, 3, 7), CodeFault.BadDesign, "environment is not one this version knows" },
                 // the first element's tag: after the environment, the name's length and its ten bytes, and the count
                 { Forged(3 + 8 + 80 + 8, 4, 15), CodeFault.BadDesign, "element 1 is of a kind this version does not know" },
+                // a pickup a run of zeros from the one before: no number is that long, and none is read on and on
+                { Sealed(w => { w.Write(1, 3); w.Write(0, 8); w.Write(0, 8); w.Write(1, 8); w.Write(0, 2); w.Write(0, 30); }), CodeFault.BadDesign, "pickup 1's distance is not a number" },
                 { DesignCode.Encode(new("Circle", "park", [E(ElementKind.Climb, 40, 10), E(ElementKind.Turn, 270, 20, 0), E(ElementKind.Turn, 90, 20, 0), E(ElementKind.Straight, 40)])),
                     CodeFault.FailsChecks, "fails the checks: The track crosses itself" },
             };
@@ -180,6 +199,14 @@ public sealed class DesignCodeTests
             _ => new DesignMarker(PickupKind.Letter, 60 + 10 * i, DesignMarker.Letters[i % 6]),
         }).ToList();
         return new CoasterDesign($"Long {elements}", "park", list, markers);
+    }
+
+    /// <summary>A code of a body written bit by bit, its check made to match.</summary>
+    private static string Sealed(Action<BitWriter> write)
+    {
+        var w = new BitWriter();
+        write(w);
+        return DesignCode.Seal(w.ToArray());
     }
 
     /// <summary>A code whose body has <paramref name="bits"/> bits at <paramref name="at"/> set to a value and its check made to match: what a forger or a faulty writer could send.</summary>
