@@ -191,6 +191,28 @@ public sealed class HouseAdActionTests
     }
 
     [Fact]
+    public void TheKeyboardReachesABannersActionAndEnterTakesItThereAfterItIsNoLongerOffered()
+    {
+        var r = new Rig();
+        var banner = r.World.Find("HouseBanner")!.GetComponent<HouseAdOfferView>()!;
+        var go = banner.UsableAction!;
+        var keys = UiEventSystem.Of(r.World);
+        for (int i = 0; i < 40 && keys.Focused != go; i++) r.Driver.TapKey(Key.Tab);
+        Assert.Same(go, keys.Focused);
+
+        r.Driver.TapKey(Key.Enter);
+        r.Driver.Step(2);
+
+        Assert.True(r.IsShown("CoasterSelectionPanel"));
+        Assert.Equal(1, Garageee.Coastercounter);
+        // the garage on that coaster is where the player is: a GO that goes nowhere is not offered
+        Assert.Null(banner.UsableAction);
+        r.Driver.Click(r.Shown("NextCoaster"));
+        r.Driver.Step(2);
+        Assert.NotNull(banner.UsableAction);
+    }
+
+    [Fact]
     public void ABannersActionGoesFromTheMenuAndTheResultsButNeverFromARideUnderWay()
     {
         var r = new Rig();

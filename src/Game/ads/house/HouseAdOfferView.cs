@@ -63,9 +63,12 @@ public sealed class HouseAdOfferView : Component
     private void ShowAction()
     {
         if (!Action.IsAlive()) return;
-        bool can = HouseAdTrips.CanGo(World, MadeAt);
+        var place = HouseAdTrips.Where(World, MadeAt);
+        bool can = Offer is { } offer && HouseAdTrips.CanGo(World, offer, place);
         if (Action.GameObject.ActiveSelf != can) Action.GameObject.SetActive(can);
-        if (Note.IsAlive() && Note.GameObject.ActiveSelf == can) Note.GameObject.SetActive(!can);
+        // where it is the ride that keeps the player, the ad says where the offer waits; where they are there already, nothing
+        bool note = place == HouseAdPlace.Nowhere;
+        if (Note.IsAlive() && Note.GameObject.ActiveSelf != note) Note.GameObject.SetActive(note);
         bool ready = ActionReady?.Invoke() ?? true;
         if (Action.Interactable != ready) Action.Interactable = ready;
     }

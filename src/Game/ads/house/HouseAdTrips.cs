@@ -42,8 +42,19 @@ public sealed class HouseAdTrips
         return HouseAdPlace.Nowhere;
     }
 
-    /// <summary>Whether an ad's action can be taken from where the player is.</summary>
-    public static bool CanGo(World world, int openedAtSceneLoad) => Where(world, openedAtSceneLoad) != HouseAdPlace.Nowhere;
+    /// <summary>Whether the action of <paramref name="offer"/> can be taken from <paramref name="place"/>, and would take the player anywhere.</summary>
+    public static bool CanGo(World world, HouseAdOffer offer, HouseAdPlace place) =>
+        place != HouseAdPlace.Nowhere && !(place == HouseAdPlace.Menu && Menu(world) is { } menu && AlreadyThere(menu, offer));
+
+    /// <summary>The menu shows what the offer leads to already (the garage on its coaster, the open calendar).</summary>
+    private static bool AlreadyThere(MainMenu menu, HouseAdOffer offer) => offer.Kind switch
+    {
+        HouseAdOfferKind.Garage => Showing(menu.CoasterSelectionPanel) && Garageee.Coastercounter == offer.Target,
+        HouseAdOfferKind.DailyGift => Showing(Marlowfen.DailyRewardsInterface.WindowOf(menu.World) ?? menu.Dailyrewardcanvas),
+        _ => false,
+    };
+
+    private static bool Showing(GameObject? panel) => panel.IsAlive() && panel.ActiveInHierarchy;
 
     /// <summary>Takes the player to what <paramref name="offer"/> shows; false (and nothing done) where that cannot be done.</summary>
     public static bool Go(World world, HouseAdOffer offer, int openedAtSceneLoad)
