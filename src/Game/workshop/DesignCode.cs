@@ -47,7 +47,7 @@ public static class DesignCode
     /// <summary>Text longer than this is refused before it is read at all (a pasted book, a wrong clipboard).</summary>
     public const int MaxTextLength = 64 * 1024;
 
-    /// <summary>The most characters a code can have once spaces are skipped; the largest design the builder allows needs about half.</summary>
+    /// <summary>The most characters a code can have once spaces are skipped; the longest any design makes is some 6,900 (200 elements and 200 pickups, every number off its steps).</summary>
     public const int MaxCodeLength = 8192;
 
     internal const string Alphabet = "0123456789ABCDEFGHJKMNPQRSTVWXYZ";

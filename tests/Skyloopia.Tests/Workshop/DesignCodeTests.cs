@@ -20,6 +20,10 @@ public sealed class DesignCodeTests
             [new(PickupKind.Coin, 123.456f, Count: 3), new(PickupKind.Letter, 0.25f, 'N')]),
         ["every environment"] = new("City", "city", [E(ElementKind.Helix, 2.75f, 39.5f, -1)], [new(PickupKind.Diamond, 3999.75f)]),
         ["a long one"] = Long(CoasterDesign.MaxElements, CoasterDesign.MaxMarkers, seed: 3),
+        // the longest code there is: the most elements and pickups, every number off its steps, the widest name
+        ["the longest code"] = new(new string('€', CoasterDesign.MaxNameLength), "space",
+            [.. Enumerable.Range(0, CoasterDesign.MaxElements).Select(i => E(ElementKind.Turn, -262.5f + i * 0.01f, 10.25f, 2.5f))],
+            [.. Enumerable.Range(0, CoasterDesign.MaxMarkers).Select(i => new DesignMarker(PickupKind.Coin, 0.1f + i * 7.3f, Count: 1 + i % 10))]),
         // runs, steps back and forth, rows and letters as they come and not, and the farthest a pickup stands
         ["pickups any way"] = new("Pickups", "park", [E(ElementKind.Straight, 40)],
         [
