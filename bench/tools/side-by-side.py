@@ -24,10 +24,12 @@ def summary(rows):
             # ride seconds over the wall seconds of its frames alone
             s[f"{kind}.timesRealTime"] = spread([r["rideSeconds"] / (r["wallSeconds"] - r["loadSeconds"]) for r in of if r["wallSeconds"] > r["loadSeconds"]])
             s[f"{kind}.clearanceMicros"] = spread([(r.get("frameSplit") or {}).get("clearanceMicros") for r in of])
-        elif kind == "loads":
-            s["loads.firstLoadMs"] = spread([r["loadsMs"][0] for r in of if r.get("loadsMs")])
-            s["loads.frameAfterFirstLoadMs"] = spread([r["firstFramesMs"][0] for r in of if r.get("firstFramesMs")])
-            s["loads.peakRssMB"] = spread([r["peakRssKb"] / 1024 if r.get("peakRssKb") else None for r in of])
+        elif kind.startswith("loads"):
+            s[f"{kind}.firstLoadMs"] = spread([r["loadsMs"][0] for r in of if r.get("loadsMs")])
+            s[f"{kind}.frameAfterFirstLoadMs"] = spread([r["firstFramesMs"][0] for r in of if r.get("firstFramesMs")])
+            # the loads after the menu, each run's median
+            s[f"{kind}.laterLoadsMs"] = spread([statistics.median(r["loadsMs"][1:]) for r in of if len(r.get("loadsMs") or []) > 1])
+            s[f"{kind}.peakRssMB"] = spread([r["peakRssKb"] / 1024 if r.get("peakRssKb") else None for r in of])
         else:
             for key in ("medianMs", "baselineMedianMs", "overlayMs", "allocBytesPerFrame"):
                 s[f"{kind}.{key}"] = spread([r.get(key) for r in of])

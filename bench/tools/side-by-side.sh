@@ -3,12 +3,13 @@
 #   bench/tools/side-by-side.sh OLD_CHECKOUT NEW_CHECKOUT [ROUNDS] [OUT_DIR]
 # Each checkout must be built (dotnet build -c Release). Per round and build: the rides of LEVELS headless with --bare
 # (default "1 6 12 20"), the GamePlay (level 6) and MainMenu frames with --baseline at each of SIZES (default
-# "1280x720 2560x1440") under Xvfb, and four ride loads each after the menu (the frame after the first load, and the
-# process's peak RSS from /usr/bin/time when it is there). Every run's JSON line goes to OUT_DIR/old.jsonl and
-# OUT_DIR/new.jsonl; the medians and their spread are printed at the end (python3 summarises them).
+# "1280x720 2560x1440") under Xvfb, and four ride loads each after the menu on each of LOAD_LEVELS (default "1 6 20":
+# the first load and the frame after it, the later loads, and the process's peak RSS from /usr/bin/time when it is
+# there). Every run's JSON line goes to OUT_DIR/old.jsonl and OUT_DIR/new.jsonl; the medians and their spread are
+# printed at the end (python3 summarises them).
 set -euo pipefail
 old=$(cd "$1" && pwd); new=$(cd "$2" && pwd); rounds=${3:-5}; out=${4:-$(mktemp -d)}
-levels=${LEVELS:-1 6 12 20}; sizes=${SIZES:-1280x720 2560x1440}
+levels=${LEVELS:-1 6 12 20}; sizes=${SIZES:-1280x720 2560x1440}; load_levels=${LOAD_LEVELS:-1 6 20}
 mkdir -p "$out"; : > "$out/old.jsonl"; : > "$out/new.jsonl"
 here=$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)
 xvfb=(xvfb-run -a -s "-screen 0 2560x1440x24")
@@ -21,12 +22,12 @@ run() { # label kind command...
     return 0
 }
 
-loads() { # label command...: the JSON line with the peak RSS of the process added
-    local label=$1; shift
+loads() { # label kind command...: the JSON line with the peak RSS of the process added
+    local label=$1 kind=$2; shift 2
     local err; err=$(mktemp)
     local line; line=$("${xvfb[@]}" "${timer[@]}" "$@" 2>"$err" | tail -1) || true
     local rss; rss=$(sed -n 's/^peakRssKb \([0-9]*\)$/\1/p' "$err" | tail -1); rm -f "$err"
-    [[ $line == \{* ]] && printf '{"kind":"loads","peakRssKb":%s,%s\n' "${rss:-null}" "${line#\{}" >> "$out/$label.jsonl"
+    [[ $line == \{* ]] && printf '{"kind":"%s","peakRssKb":%s,%s\n' "$kind" "${rss:-null}" "${line#\{}" >> "$out/$label.jsonl"
     return 0
 }
 
@@ -41,7 +42,7 @@ for ((r = 1; r <= rounds; r++)); do
             run "$label" "gameplay$w" "${xvfb[@]}" "${bench[@]}" frames --scene GamePlay --level 6 --frames 300 --width "$w" --height "$h" --baseline
             run "$label" "menu$w" "${xvfb[@]}" "${bench[@]}" frames --scene MainMenu --frames 300 --width "$w" --height "$h" --baseline
         done
-        loads "$label" "${bench[@]}" frames --scene GamePlay --level 6 --frames 60 --loads 4 --via MainMenu
+        for level in $load_levels; do loads "$label" "loads$level" "${bench[@]}" frames --scene GamePlay --level "$level" --frames 60 --loads 4 --via MainMenu; done
     done
     echo "round $r of $rounds done" >&2
 done
