@@ -36,6 +36,7 @@ public sealed class HouseAdOfferTests
         settings.SetInt(SavedKeys.UnlockLevel(0), 1);
         for (int level = 1; level <= completed; level++) settings.SetInt(SavedKeys.UnlockLevel(level), 1);
         settings.SetInt(SavedKeys.Mode, mode);
+        settings.SetInt(SavedKeys.Coaster, 2); // the garage stored the green coaster on show, not owned
 
         var offer = HouseAdOffer.Level(settings);
 
@@ -43,6 +44,7 @@ public sealed class HouseAdOfferTests
         Assert.Equal(Math.Min(completed + 1, LevelCatalogue.Count), offer.Target);
         var plan = LevelCatalogue.Find(offer.Target)!;
         Assert.Equal((plan.Environment, plan.Sky), (offer.Look.Environment, offer.Look.Sky)); // the picture rides where the level does
+        Assert.Equal(0, offer.Look.Coaster); // on a coaster the player owns
     }
 
     [Theory]

@@ -88,8 +88,12 @@ public sealed record HouseAdOffer(HouseAdOfferKind Kind, string Headline, string
         return 1;
     }
 
-    /// <summary>The coaster the next ride takes (0 to 2).</summary>
-    private static int InUse(ISettingsStore settings) => Math.Clamp(settings.GetInt(SavedKeys.Coaster) - 1, 0, Garageee.CoasterNames.Length - 1);
+    /// <summary>The player's coaster the pictures show: the one stored last if it is owned (the garage stores the one on show, owned or not), else the first.</summary>
+    private static int InUse(ISettingsStore settings)
+    {
+        int stored = settings.GetInt(SavedKeys.Coaster) - 1;
+        return Garageee.Owns(settings, stored) ? stored : 0;
+    }
 
     private static string Amount(float amount) => amount.ToString("0.##", CultureInfo.InvariantCulture);
 }
