@@ -57,6 +57,10 @@ public sealed class WorkshopScreen : Component
             Refresh();
         });
         GameAnalytics.Of(World)?.WorkshopOpenEvent(Editor.Design.Elements.Count);
+        // the banners stay up across scenes, and at the top centre the small one covers the environment buttons;
+        // the menu puts it back when the player returns
+        AdsController.Of(World)?.HideAdMobBanner();
+        AdsController.Of(World)?.HideAdMobLargeBanner();
         // a file dropped on the window before the workshop opened was not meant for it
         PlatformServices.Of(World).TakeDroppedFiles();
     }

@@ -10,6 +10,8 @@ using Skyloopia.Tests.Menus;
 using Skyloopia.Scenes.Play;
 using Skyloopia.Scenes.Menu;
 using Skyloopia.Scenes.Splash;
+using Skyloopia.Scenes.Workshop;
+using Skyloopia.Workshop;
 
 namespace Skyloopia.Tests.Ads;
 
@@ -160,6 +162,20 @@ public sealed class AdMomentsTests
         new("the start's delayed banner waits while the settings card is open",
             g => { g.Load(MainMenuScene.Name); DailyGiftCalendar.PutAway(g.World); g.StartAds(); g.Click("SettingsButton"); },
             g => g.Wait(2.5f), [], g => Assert.True(g.World.FindObjectOfType<MainMenu>()!.SETTINGPANEL!.ActiveSelf)),
+        new("the workshop puts the banners away, which would cover its environment buttons", g => g.Menu(), g =>
+        {
+            var folder = Directory.CreateTempSubdirectory("ads-workshop").FullName;
+            try
+            {
+                WorkshopSession.Of(g.World, folder);
+                var hidesBefore = g.Net.Banners.Select(b => b.Hides).ToArray();
+                g.Load(WorkshopScene.Name);
+                Assert.All(g.Net.Banners.Zip(hidesBefore), b => Assert.True(b.First.Hides > b.Second, $"the {b.First.Size} banner was left up"));
+                g.World.FindObjectOfType<WorkshopScreen>()!.Back();
+                g.Wait(0.1f);
+            }
+            finally { Directory.Delete(folder, recursive: true); }
+        }, []),
         new("the garage coin video, finished", g => { g.Menu(); g.Click("PlayButton"); g.Click("NextCoaster"); },
             g => g.Click("CoinsVideoButton"), ["ShowVideoNetworkRewardedAd", "HandleShowResult", "GrantReward"],
             g => Assert.Equal(Garageee.CoinsPerVideo, g.World.Settings.GetFloat(SavedKeys.Total_Coins))),
