@@ -38,6 +38,7 @@ public sealed class WorkshopScreen : Component
 
     private DesignPreview? _preview;
     private DesignRoutes.Laid? _laid;
+    private CoasterDesign? _laidFor;
     private IReadOnlyList<DesignIssue> _issues = [];
     private PreviewResult? _result;
     private bool _dirty = true, _framed, _follow;
@@ -356,7 +357,8 @@ public sealed class WorkshopScreen : Component
     private string? Code()
     {
         var design = Editor.Design;
-        if (DesignCode.ChecksProblem(design, DesignRoutes.Lay(design).Shape) is { } problem)
+        var shape = ReferenceEquals(design, _laidFor) ? _laid!.Shape : DesignRoutes.Lay(design).Shape;
+        if (DesignCode.ChecksProblem(design, shape) is { } problem)
         {
             Warn($"No code for a design that fails the checks (it would not open): {problem}");
             return null;
@@ -409,8 +411,9 @@ public sealed class WorkshopScreen : Component
     private void Rebuild()
     {
         var design = Editor.Design;
-        _laid = DesignRoutes.Lay(design);
-        _issues = DesignChecker.Check(design, _laid.Shape, Session.Speed, Session.Mode);
+        // a new speed, mode, selection or next element leaves the design as it was: its layout stands
+        if (!ReferenceEquals(design, _laidFor)) (_laid, _laidFor) = (DesignRoutes.Lay(design), design);
+        _issues = DesignChecker.Check(design, _laid!.Shape, Session.Speed, Session.Mode);
         _result = null;
         _preview?.Request(design, Session.Speed, Session.Mode);
         ShowEnvironment(design.Environment);
