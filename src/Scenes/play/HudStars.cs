@@ -11,7 +11,7 @@ namespace Skyloopia.Scenes.Play;
 /// was for: the end stop, the pickups (coins against the threshold, the letter), the par time against the ride's.
 /// Filled from the shown train's recorder, which has the stars once the rules end the ride (before the panel shows).
 /// </summary>
-public sealed class HudStars : Component
+public sealed class HudStars : ShownRideView
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     public static readonly Color Lit = Color.FromHex(0xFFC83A);
@@ -21,23 +21,7 @@ public sealed class HudStars : Component
     public Image?[] Icons = [];
     public Text?[] Reasons = [];
 
-    private RideRecorder? _recorder;
-
-    protected override void OnEnable()
-    {
-        _recorder = RideRecorder.OfShownTrain(World);
-        if (_recorder is null) return;
-        _recorder.Finished += Refresh;
-        Refresh(_recorder);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_recorder is not null) _recorder.Finished -= Refresh;
-        _recorder = null;
-    }
-
-    private void Refresh(RideRecorder recorder)
+    protected override void Refresh(RideRecorder recorder)
     {
         if (recorder.Stars is not { } outcome) return;
         var lines = Lines(outcome);

@@ -11,7 +11,7 @@ namespace Skyloopia.Scenes.Play;
 /// rules end the ride before its end panel shows, so the figures are there when the card is; a card shown
 /// before the end fills in when the recorder finishes.
 /// </summary>
-public sealed class RideStatsView : Component
+public sealed class RideStatsView : ShownRideView
 {
     private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
     private static readonly Color NewBest = Color.FromHex(0xFFC83A);
@@ -23,7 +23,6 @@ public sealed class RideStatsView : Component
     public LineGraph? Chart;
 
     private RideStats? _shown;
-    private RideRecorder? _recorder;
 
     /// <summary>The badge colour per intensity word.</summary>
     public static Color IntensityColor(string word) => word switch
@@ -34,22 +33,7 @@ public sealed class RideStatsView : Component
         _ => Color.FromHex(0x3FA7F5),
     };
 
-    // the end panels show from callbacks late in a frame: fill in at once, so the first picture has the figures
-    protected override void OnEnable()
-    {
-        _recorder = RideRecorder.OfShownTrain(World);
-        if (_recorder is null) return;
-        _recorder.Finished += Refresh;
-        Refresh(_recorder);
-    }
-
-    protected override void OnDisable()
-    {
-        if (_recorder is not null) _recorder.Finished -= Refresh;
-        _recorder = null;
-    }
-
-    private void Refresh(RideRecorder recorder)
+    protected override void Refresh(RideRecorder recorder)
     {
         if (recorder.Stats is not { } stats) return;
         if (ReferenceEquals(stats, _shown)) return;
