@@ -97,19 +97,16 @@ internal sealed partial class UiShapes
         if (Raylib.GetRenderWidth() != Raylib.GetScreenWidth() || Raylib.GetRenderHeight() != Raylib.GetScreenHeight()) return false;
         nint window;
         unsafe { window = (nint)Raylib.GetWindowHandle(); }
-        if (_atlas.Id != 0 && window != _atlasWindow)
-        {
-            // a new window: the old textures went with the old context
-            _atlas = default;
-            _copy = default;
-            Reset();
-        }
         int rows = AtlasRowsFor(Raylib.GetRenderHeight());
-        if (_atlas.Id != 0 && rows > _rows)
+        // a new window: the old textures went with the old context; a window grown past a short atlas: a full-height
+        // one takes over from the next shapes on
+        if (_atlas.Id != 0 && (window != _atlasWindow || rows > _rows))
         {
-            // the window grew past a short atlas: a full-height one takes over from the next shapes on
-            Raylib.UnloadRenderTexture(_atlas);
-            Raylib.UnloadTexture(_copy);
+            if (window == _atlasWindow)
+            {
+                Raylib.UnloadRenderTexture(_atlas);
+                Raylib.UnloadTexture(_copy);
+            }
             _atlas = default;
             _copy = default;
             Reset();
