@@ -156,8 +156,7 @@ public sealed partial class UiPainter
             for (int j = m + 1; j < _lookCount; j++)
             {
                 if (_looks[j].Graphic is null || moving.Contains(j)) continue;
-                var other = Around(j);
-                if (around.X < other.XMax && other.X < around.XMax && around.Y < other.YMax && other.Y < around.YMax) return false;
+                if (Overlaps(around, Around(j))) return false;
             }
         }
         return true;
