@@ -107,7 +107,16 @@ internal sealed class LayerTexture
     }
 
     /// <summary>Draws the kept picture over the whole window, its colours as they are (the 3D view).</summary>
-    public void DrawOpaque() => Draw(BlendMode.Custom, One, Zero);
+    public void DrawOpaque()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendFactors(One, Zero, Add);
+        Raylib.BeginBlendMode(BlendMode.Custom);
+        // the copy's rows run bottom up, as the framebuffer's did
+        Raylib.DrawTextureRec(_picture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
+    }
 
     /// <summary>
     /// Draws the parts <paramref name="parts"/> (window pixels, top down, apart from each other) of the kept picture over
@@ -137,17 +146,6 @@ internal sealed class LayerTexture
 
     public static void EndLayerBlending()
     {
-        Rlgl.DrawRenderBatchActive();
-        Raylib.EndBlendMode();
-    }
-
-    private void Draw(BlendMode mode, int src, int dst)
-    {
-        Rlgl.DrawRenderBatchActive();
-        if (mode == BlendMode.Custom) Rlgl.SetBlendFactors(src, dst, Add);
-        Raylib.BeginBlendMode(mode);
-        // the copy's rows run bottom up, as the framebuffer's did
-        Raylib.DrawTextureRec(_picture, new Rectangle(0, 0, Width, -Height), Vector2.Zero, Color.White);
         Rlgl.DrawRenderBatchActive();
         Raylib.EndBlendMode();
     }
