@@ -90,7 +90,8 @@ public sealed class InputState
         (_previous, _current) = (_current, _previous);
         _current.Reset(_previous);
         Source?.Poll(_current);
-        _unheard.RemoveWhere(k => !_current.Keys.Contains(k));
+        // (the lambda captures this: a delegate each call, so not made on the frames with nothing to drop)
+        if (_unheard.Count > 0) _unheard.RemoveWhere(k => !_current.Keys.Contains(k));
         _edges.Clear();
         if (_current.PointerEdges.Count > 0) _edges.AddRange(_current.PointerEdges);
         else if (_current.PointerHeld != _previous.PointerHeld) _edges.Add(new PointerEdge(_current.PointerHeld, _current.PointerPosition));
