@@ -42,7 +42,13 @@ public sealed class DataFolderLockTests
 
             holder.Kill(); // SIGKILL, as a crash would
             holder.WaitForExit();
-            using var after = DataFolderLock.TryAcquire(dir.Path);
+            // flock(1)'s child shares the locked file until it closes it on its way to exec sleep; on a loaded machine
+            // the kill can land before the child has run that far, so the lock may outlive the holder by a moment. A
+            // stale lock would last the child's whole 120 s sleep, so waiting a bounded while still tells them apart.
+            var released = DateTime.UtcNow.AddSeconds(30);
+            DataFolderLock? after;
+            while ((after = DataFolderLock.TryAcquire(dir.Path)) is null && DateTime.UtcNow < released) Thread.Sleep(20);
+            using var _ = after;
             Assert.NotNull(after);
         }
         finally
